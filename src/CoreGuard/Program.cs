@@ -1,0 +1,10 @@
+namespace CoreGuard;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        Console.WriteLine("CoreGuard");
+        return args.Length;
+    }
+}

@@ -1,0 +1,126 @@
+namespace CoreGuard.Engine.Audio;
+
+/// <summary>
+/// The engine's sound service: the current output and the one mixer. Sources play through here,
+/// so a voice's gain is always its volume through its group and the master; when a mixer level
+/// changes, every playing voice takes the new gain at once (a slider moves the music while it plays).
+/// Headless, the output is a <see cref="NullAudioBackend"/>. Main thread only.
+/// </summary>
+public static class Audio
+{
+    public const float MinPitch = 0.05f;
+    public const float MaxPitch = 4f;
+
+    private static readonly Dictionary<int, (AudioGroup Group, float Volume)> live = new();
+    private static readonly List<int> finished = new();
+
+    static Audio()
+    {
+        Mixer.Changed += ApplyMixer;
+    }
+
+    public static IAudioBackend Backend { get; private set; } = new NullAudioBackend();
+
+    /// <summary>The volumes live here for the whole run, across scenes.</summary>
+    public static AudioMixer Mixer { get; } = new();
+
+    /// <summary>
+    /// Switches the output. Voices on the old backend are stopped; the caller keeps ownership of
+    /// both backends (and disposes the old one if it is done with it).
+    /// </summary>
+    public static void UseBackend(IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Backend.StopAll();
+        live.Clear();
+        Backend = backend;
+    }
+
+    /// <summary>Back to a fresh silent backend and a mixer at 0 dB (tests start from here).</summary>
+    public static NullAudioBackend Reset()
+    {
+        var backend = new NullAudioBackend();
+        UseBackend(backend);
+        Mixer.Reset();
+        return backend;
+    }
+
+    public static Voice Play(AudioClip clip, AudioGroup group, float volume, float pitch, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var voice = Backend.Play(clip, group, Mixer.OutputGain(group, volume), ClampPitch(pitch), loop);
+        if (!voice.IsNone)
+        {
+            live[voice.Id] = (group, volume);
+        }
+
+        return voice;
+    }
+
+    public static void Stop(Voice voice)
+    {
+        if (voice.IsNone)
+        {
+            return;
+        }
+
+        Backend.Stop(voice);
+        live.Remove(voice.Id);
+    }
+
+    public static bool IsPlaying(Voice voice) => !voice.IsNone && Backend.IsPlaying(voice);
+
+    public static void SetVolume(Voice voice, float volume)
+    {
+        if (live.TryGetValue(voice.Id, out var entry))
+        {
+            live[voice.Id] = (entry.Group, volume);
+            Backend.SetGain(voice, Mixer.OutputGain(entry.Group, volume));
+        }
+    }
+
+    public static void SetPitch(Voice voice, float pitch)
+    {
+        if (live.ContainsKey(voice.Id))
+        {
+            Backend.SetPitch(voice, ClampPitch(pitch));
+        }
+    }
+
+    /// <summary>Once per frame with the unscaled frame time (sound does not slow with the time scale).</summary>
+    public static void Update(float unscaledDeltaTime)
+    {
+        Backend.Update(unscaledDeltaTime);
+        foreach (var id in live.Keys)
+        {
+            if (!Backend.IsPlaying(new Voice(id)))
+            {
+                finished.Add(id);
+            }
+        }
+
+        foreach (var id in finished)
+        {
+            live.Remove(id);
+        }
+
+        finished.Clear();
+    }
+
+    public static void StopAll()
+    {
+        Backend.StopAll();
+        live.Clear();
+    }
+
+    /// <summary>Pitch as the backends take it: a positive speed factor (a NaN pitch plays at 1).</summary>
+    public static float ClampPitch(float pitch) => float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
+
+    private static void ApplyMixer()
+    {
+        foreach (var (id, entry) in live)
+        {
+            Backend.SetGain(new Voice(id), Mixer.OutputGain(entry.Group, entry.Volume));
+        }
+    }
+}

@@ -98,6 +98,7 @@ public static class Synth
         var lowStart = p.LowPass > 0 ? p.LowPass : 0f;
         var lowEnd = p.LowPassEnd > 0 ? p.LowPassEnd : lowStart;
         var lowSlide = lowStart > 0 ? MathF.Log(lowEnd / lowStart) : 0f;
+        var lowAlpha = lowStart > 0 ? OnePoleAlpha(lowStart, rate) : 0f;
         var highAlpha = p.HighPass > 0 ? OnePoleAlpha(p.HighPass, rate) : 0f;
         var drive = MathF.Max(1f, p.Drive);
         var driveNorm = drive > 1f ? 1f / MathF.Tanh(drive) : 1f;
@@ -107,6 +108,7 @@ public static class Synth
         var step = MathF.Max(1e-3f, p.ArpeggioStep);
         var noteFloor = p.NoteDecay > 0 ? MathF.Exp(-step / p.NoteDecay) : 1f;
 
+        var vibratoScale = p.VibratoDepth * MathF.Log(2f) / 12f;
         var phase = 0.0;
         var phase2 = 0.0;
         var held = (float)((random.NextDouble() * 2) - 1);
@@ -120,7 +122,7 @@ public static class Synth
             var t = duration > 0 ? i * duration / (n - 1) : 0f;
             var progress = duration > 0 ? t / duration : 0f;
 
-            var frequency = f0 * MathF.Exp(slide * progress);
+            var frequency = slide == 0 ? f0 : f0 * MathF.Exp(slide * progress);
             var noteGain = 1f;
             if (arpeggio.Count > 0)
             {
@@ -143,7 +145,7 @@ public static class Synth
 
             if (p.VibratoDepth != 0 && p.VibratoRate > 0)
             {
-                frequency *= MathF.Pow(2f, p.VibratoDepth * MathF.Sin(2 * MathF.PI * p.VibratoRate * t) / 12f);
+                frequency *= MathF.Exp(vibratoScale * MathF.Sin(2 * MathF.PI * p.VibratoRate * t));
             }
 
             var increment = Math.Min(frequency / rate, 0.5);
@@ -168,8 +170,7 @@ public static class Synth
 
             if (lowStart > 0)
             {
-                var cutoff = lowStart * MathF.Exp(lowSlide * progress);
-                var alpha = OnePoleAlpha(cutoff, rate);
+                var alpha = lowSlide == 0 ? lowAlpha : OnePoleAlpha(lowStart * MathF.Exp(lowSlide * progress), rate);
                 low1 += alpha * (s - low1);
                 low2 += alpha * (low1 - low2);
                 s = low2;

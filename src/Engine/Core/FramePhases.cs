@@ -1,0 +1,45 @@
+namespace CoreGuard.Engine.Core;
+
+/// <summary>Reads the devices and the on-screen controls at the top of the frame (input snapshot, then UI pointer events).</summary>
+public interface IInputPhase
+{
+    void BeginFrame(float unscaledDeltaTime);
+}
+
+/// <summary>One fixed physics step: the world step and its contact and trigger events.</summary>
+public interface IPhysicsPhase
+{
+    void FixedStep(float fixedDeltaTime);
+
+    void SceneUnloaded();
+}
+
+/// <summary>Advances tweens after routines.</summary>
+public interface ITweenPhase
+{
+    void Advance(float deltaTime, float unscaledDeltaTime);
+
+    void SceneUnloaded();
+}
+
+/// <summary>Raises became-visible and became-invisible after the late steps.</summary>
+public interface IVisibilityPhase
+{
+    void Compute();
+}
+
+/// <summary>Where a frame's time went, in stopwatch ticks, for the benchmarks.</summary>
+public sealed class FramePhaseTimes
+{
+    public long Input;
+    public long Start;
+    public long Fixed;
+    public long Update;
+    public long Routines;
+    public long Tweens;
+    public long Late;
+    public long Visibility;
+    public long Destroy;
+
+    public long Total => Input + Start + Fixed + Update + Routines + Tweens + Late + Visibility + Destroy;
+}

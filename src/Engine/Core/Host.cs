@@ -1,0 +1,695 @@
+using System.Diagnostics;
+using System.Numerics;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Scene;
+
+namespace CoreGuard.Engine.Core;
+
+/// <summary>
+/// The engine instance: the live objects, the frame loop, spawning and destroying, time and
+/// scenes. The desktop loop and the tests call the same <see cref="Frame"/>.
+/// </summary>
+public sealed partial class Host
+{
+    private static Host? current;
+
+    private readonly List<SceneObject> registry = new();
+    private readonly List<Behaviour> fixedSteppers = new();
+    private readonly List<Behaviour> steppers = new();
+    private readonly List<Behaviour> lateSteppers = new();
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<Behaviour> startBatch = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<SceneObject> destroyScratch = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly CloneMap cloneMap = new();
+    private readonly List<SceneObject> cloneCreated = new();
+    private bool spawning;
+
+    public Host()
+    {
+        Scenes = new SceneDirectory(this);
+        current = this;
+    }
+
+    /// <summary>The host the game runs in. Creating a host makes it current.</summary>
+    public static Host Current => current ?? throw new InvalidOperationException("No engine host has been created.");
+
+    public static bool HasCurrent => current is not null;
+
+    public Clock Clock { get; } = new();
+
+    public Scheduler Scheduler { get; } = new();
+
+    public SceneDirectory Scenes { get; }
+
+    public FramePhaseTimes PhaseTimes { get; } = new();
+
+    public IInputPhase? Input { get; set; }
+
+    public IPhysicsPhase? Physics { get; set; }
+
+    public ITweenPhase? Tweens { get; set; }
+
+    public IVisibilityPhase? Visibility { get; set; }
+
+    /// <summary>The window's size in pixels (the headless host pretends 1600x900).</summary>
+    public int ScreenWidth { get; set; } = 1600;
+
+    public int ScreenHeight { get; set; } = 900;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the platform not to dim or lock the screen while playing.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    public int ObjectCount => registry.Count;
+
+    public IReadOnlyList<SceneObject> Objects => registry;
+
+    public void MakeCurrent() => current = this;
+
+    public void Quit() => QuitRequested = true;
+
+    public void SetService<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds, in the fixed order of phases.</summary>
+    public void Frame(float dt)
+    {
+        MakeCurrent();
+        var unscaled = Math.Clamp(dt, 0f, Clock.MaximumDeltaTime);
+        var scaled = unscaled * Clock.TimeScale;
+        Clock.UnscaledDeltaTime = unscaled;
+        Clock.DeltaTime = scaled;
+        Clock.UnscaledElapsed += unscaled;
+        Clock.Elapsed += scaled;
+
+        var t = Stopwatch.GetTimestamp();
+        Input?.BeginFrame(unscaled);
+        t = Mark(ref PhaseTimes.Input, t);
+
+        RunPendingStarts();
+        t = Mark(ref PhaseTimes.Start, t);
+
+        RunFixedSteps(scaled);
+        t = Mark(ref PhaseTimes.Fixed, t);
+
+        Run(steppers, Step.Update);
+        t = Mark(ref PhaseTimes.Update, t);
+
+        Scheduler.Advance(scaled, unscaled);
+        t = Mark(ref PhaseTimes.Routines, t);
+
+        Tweens?.Advance(scaled, unscaled);
+        t = Mark(ref PhaseTimes.Tweens, t);
+
+        Run(lateSteppers, Step.Late);
+        t = Mark(ref PhaseTimes.Late, t);
+
+        Visibility?.Compute();
+        t = Mark(ref PhaseTimes.Visibility, t);
+
+        FlushDestroys();
+        Scenes.EndOfFrame();
+        Mark(ref PhaseTimes.Destroy, t);
+
+        Clock.FrameCount++;
+    }
+
+    public SceneObject Spawn(SceneObject template) =>
+        Spawn(template, template.Transform.LocalPosition, template.Transform.LocalRotation, null);
+
+    /// <summary>Copies <paramref name="template"/> into the scene at a world position and rotation, optionally under a parent.</summary>
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot spawn '{template.Name}': it is destroyed.");
+        }
+
+        // A spawn from inside a creation step gets its own scratch lists.
+        var nested = spawning;
+        var map = nested ? new CloneMap() : cloneMap;
+        var created = nested ? new List<SceneObject>() : cloneCreated;
+        map.Clear();
+        created.Clear();
+        spawning = true;
+        try
+        {
+            var root = Cloner.CloneTree(template, this, map, created);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+
+            root.Transform.SetPositionAndRotation(position, rotation);
+            foreach (var obj in created)
+            {
+                Register(obj);
+            }
+
+            foreach (var obj in created)
+            {
+                var active = obj.ActiveInHierarchy;
+                foreach (var c in obj.Components)
+                {
+                    EnterScene(c, active);
+                }
+            }
+
+            return root;
+        }
+        finally
+        {
+            created.Clear();
+            map.Clear();
+            spawning = nested;
+        }
+    }
+
+    /// <summary>Destroys at the end of the frame, or after <paramref name="delay"/> seconds of game time. Twice is harmless.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (obj.IsTemplate)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' is a template; templates are not destroyed.");
+        }
+
+        if (delay > 0f)
+        {
+            Scheduler.After(delay, () => Destroy(obj));
+            return;
+        }
+
+        if (!obj.IsDestroyPending)
+        {
+            obj.IsDestroyPending = true;
+            destroyQueue.Add(obj);
+        }
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed)
+        {
+            return;
+        }
+
+        componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once, skipping the end-of-frame queue (scene unloading, tests).</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.Transform.RemoveAllChildrenLinks();
+        DestroyTree(obj);
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in registry)
+        {
+            if (o.Name == name && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in registry)
+        {
+            if (o.Tag == tag && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var o in registry)
+        {
+            if (o.Tag == tag && o.ActiveInHierarchy)
+            {
+                into.Add(o);
+            }
+        }
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var o in registry)
+        {
+            if (includeInactive || o.ActiveInHierarchy)
+            {
+                var c = o.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        foreach (var o in registry)
+        {
+            if (includeInactive || o.ActiveInHierarchy)
+            {
+                o.GetComponents(into);
+            }
+        }
+    }
+
+    internal void Register(SceneObject obj)
+    {
+        obj.RegistryIndex = registry.Count;
+        registry.Add(obj);
+        obj.EnteredScene = true;
+    }
+
+    internal void ComponentAdded(Component c) => EnterScene(c, c.SceneObject.ActiveInHierarchy);
+
+    internal void ActivationChanged(SceneObject obj, bool active)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (active)
+            {
+                BecomeActive(c);
+            }
+            else
+            {
+                BecomeInactive(c);
+            }
+        }
+
+        if (!active)
+        {
+            Scheduler.StopAllOn(obj);
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            if (child.SceneObject.ActiveSelf)
+            {
+                ActivationChanged(child.SceneObject, active);
+            }
+        }
+    }
+
+    internal void BehaviourEnabledChanged(Behaviour b, bool enabled)
+    {
+        if (enabled)
+        {
+            Call(b, Step.Enable);
+            QueueStart(b);
+        }
+        else
+        {
+            Call(b, Step.Disable);
+        }
+    }
+
+    internal void UnloadAll()
+    {
+        destroyScratch.Clear();
+        foreach (var o in registry)
+        {
+            if (o.Transform.Parent is null)
+            {
+                destroyScratch.Add(o);
+            }
+        }
+
+        foreach (var o in destroyScratch)
+        {
+            DestroyTree(o);
+        }
+
+        destroyScratch.Clear();
+        registry.Clear();
+        destroyQueue.Clear();
+        componentDestroyQueue.Clear();
+        pendingStarts.Clear();
+        fixedSteppers.Clear();
+        steppers.Clear();
+        lateSteppers.Clear();
+        Scheduler.Clear();
+        Physics?.SceneUnloaded();
+        Tweens?.SceneUnloaded();
+    }
+
+    private static long Mark(ref long bucket, long since)
+    {
+        var now = Stopwatch.GetTimestamp();
+        bucket += now - since;
+        return now;
+    }
+
+    private void EnterScene(Component c, bool active)
+    {
+        c.OnEnterScene();
+        if (c is Behaviour b && !b.Registered)
+        {
+            b.Registered = true;
+            if (b.Callbacks.Has(CallbackSet.FixedUpdate))
+            {
+                fixedSteppers.Add(b);
+            }
+
+            if (b.Callbacks.Has(CallbackSet.Update))
+            {
+                steppers.Add(b);
+            }
+
+            if (b.Callbacks.Has(CallbackSet.LateUpdate))
+            {
+                lateSteppers.Add(b);
+            }
+        }
+
+        if (active)
+        {
+            BecomeActive(c);
+        }
+    }
+
+    private void BecomeActive(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (!b.Awakened)
+            {
+                b.Awakened = true;
+                Call(b, Step.Awake);
+                if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+                {
+                    return;
+                }
+            }
+
+            if (b.Enabled)
+            {
+                Call(b, Step.Enable);
+                QueueStart(b);
+            }
+        }
+        else
+        {
+            c.OnActiveChanged(true);
+        }
+    }
+
+    private void BecomeInactive(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.Awakened && b.Enabled)
+            {
+                Call(b, Step.Disable);
+            }
+        }
+        else
+        {
+            c.OnActiveChanged(false);
+        }
+    }
+
+    private void QueueStart(Behaviour b)
+    {
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            pendingStarts.Add(b);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may spawn objects whose own starts also run before this frame's steps.
+        while (pendingStarts.Count > 0)
+        {
+            startBatch.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var b in startBatch)
+            {
+                b.StartQueued = false;
+                if (b.Started || !b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                b.Started = true;
+                Call(b, Step.Start);
+            }
+
+            startBatch.Clear();
+        }
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        var step = Clock.FixedDeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+
+        Clock.FixedAccumulator += scaled;
+        var guard = 0;
+        while (Clock.FixedAccumulator >= step && guard++ < 16)
+        {
+            Clock.FixedAccumulator -= step;
+            Clock.InFixedStep = true;
+            try
+            {
+                Run(fixedSteppers, Step.Fixed);
+                Physics?.FixedStep(step);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        if (guard >= 16)
+        {
+            // Too far behind to catch up: drop the backlog rather than spiral.
+            Clock.FixedAccumulator = 0f;
+        }
+    }
+
+    /// <summary>Calls one step on every live, started, active behaviour of a list, dropping destroyed ones as it goes.</summary>
+    private static void Run(List<Behaviour> list, Step step)
+    {
+        var write = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsDestroyed)
+            {
+                continue;
+            }
+
+            list[write++] = b;
+            if (b.Started && b.Enabled && b.SceneObject.ActiveInHierarchy)
+            {
+                Call(b, step);
+            }
+        }
+
+        if (write < list.Count)
+        {
+            list.RemoveRange(write, list.Count - write);
+        }
+    }
+
+    private static void Call(Behaviour b, Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Awake:
+                    b.Awake();
+                    break;
+                case Step.Enable:
+                    b.OnEnable();
+                    break;
+                case Step.Start:
+                    b.Start();
+                    break;
+                case Step.Fixed:
+                    b.FixedUpdate();
+                    break;
+                case Step.Update:
+                    b.Update();
+                    break;
+                case Step.Late:
+                    b.LateUpdate();
+                    break;
+                case Step.Disable:
+                    b.OnDisable();
+                    break;
+                case Step.Destroy:
+                    b.OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            // One faulty behaviour must not stop the frame for the others.
+            Log.Exception(e);
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        if (componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in componentDestroyQueue)
+            {
+                DestroyComponent(c);
+            }
+
+            componentDestroyQueue.Clear();
+        }
+
+        // Destroy steps may queue more destroys; they happen in this same flush.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            if (!obj.IsDestroyed)
+            {
+                obj.Transform.RemoveAllChildrenLinks();
+                DestroyTree(obj);
+            }
+        }
+
+        destroyQueue.Clear();
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            if (b.Awakened && b.Enabled && b.SceneObject.ActiveInHierarchy)
+            {
+                Call(b, Step.Disable);
+            }
+
+            if (b.Awakened)
+            {
+                Call(b, Step.Destroy);
+            }
+        }
+
+        c.OnRemoved();
+        c.IsDestroyed = true;
+        c.SceneObject.DetachComponent(c);
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        var active = obj.ActiveInHierarchy;
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b && b.Awakened && b.Enabled && active)
+            {
+                Call(b, Step.Disable);
+            }
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b && b.Awakened)
+            {
+                Call(b, Step.Destroy);
+            }
+
+            try
+            {
+                c.OnRemoved();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+
+            c.IsDestroyed = true;
+        }
+
+        obj.IsDestroyed = true;
+        Unregister(obj);
+
+        var children = obj.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            DestroyTree(children[i].SceneObject);
+        }
+    }
+
+    private void Unregister(SceneObject obj)
+    {
+        var i = obj.RegistryIndex;
+        if (i < 0 || i >= registry.Count || registry[i] != obj)
+        {
+            return;
+        }
+
+        var last = registry.Count - 1;
+        if (i != last)
+        {
+            registry[i] = registry[last];
+            registry[i].RegistryIndex = i;
+        }
+
+        registry.RemoveAt(last);
+        obj.RegistryIndex = -1;
+    }
+
+    private enum Step
+    {
+        Awake,
+        Enable,
+        Start,
+        Fixed,
+        Update,
+        Late,
+        Disable,
+        Destroy,
+    }
+}

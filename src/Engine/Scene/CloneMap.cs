@@ -1,0 +1,23 @@
+namespace CoreGuard.Engine.Scene;
+
+/// <summary>The pairs of originals and copies made by one spawn.</summary>
+public sealed class CloneMap
+{
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The copy of <paramref name="original"/> when it lies inside the spawned tree, else the original itself.</summary>
+    public T Map<T>(T original)
+        where T : class => original is not null && map.TryGetValue(original, out var copy) ? (T)copy : original!;
+
+    public bool Contains(object original) => map.ContainsKey(original);
+
+    internal void Add(object original, object copy) => map[original] = copy;
+
+    internal void Clear() => map.Clear();
+}
+
+/// <summary>Marks a field that a spawn copy must not share with its template: the copy gets the default value.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotClonedAttribute : Attribute
+{
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+
+namespace CoreGuard.Engine.Scene;
+
+/// <summary>
+/// An object of a scene or of a template: a name, a tag, a layer, an active flag, a transform
+/// and its components. Template objects live outside every scene and never run.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private int layer;
+
+    /// <summary>Creates an object in the current host's scene (active, at the origin).</summary>
+    public SceneObject(string name)
+        : this(name, isTemplate: false)
+    {
+    }
+
+    private SceneObject(string name, bool isTemplate)
+    {
+        Name = name;
+        IsTemplate = isTemplate;
+        Transform = new Transform(this);
+        if (!isTemplate)
+        {
+            Host = Host.Current;
+            Host.Register(this);
+        }
+    }
+
+    /// <summary>A scene object that is not registered yet: a spawn copy being built.</summary>
+    private SceneObject(string name, Host host)
+    {
+        Name = name;
+        Host = host;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>The physics and camera layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            }
+
+            layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    public bool IsTemplate { get; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set when a destroy has been asked for (it happens at the end of the frame).</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>The template this object was spawned from, if any.</summary>
+    public SceneObject? SourceTemplate { get; internal set; }
+
+    internal Host? Host { get; private set; }
+
+    internal bool EnteredScene { get; set; }
+
+    /// <summary>The slot in the host's object registry.</summary>
+    internal int RegistryIndex { get; set; } = -1;
+
+    internal static SceneObject CreateUnregistered(string name, Host host) => new(name, host);
+
+    internal void CopyStateFrom(SceneObject source)
+    {
+        Tag = source.Tag;
+        layer = source.layer;
+        activeSelf = source.activeSelf;
+        Transform.CopyLocalFrom(source.Transform);
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.SceneObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public static bool Exists(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Creates the root of a new template.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, isTemplate: true);
+
+    /// <summary>Creates a child in the same realm (scene or template) as this object.</summary>
+    public SceneObject CreateChild(string name, Vector3 localPosition = default)
+    {
+        var child = new SceneObject(name, IsTemplate);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+
+        var before = ActiveInHierarchy;
+        activeSelf = value;
+        HierarchyActivationMayHaveChanged(before);
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds a ready-made component; in a running scene its creation step runs at once.</summary>
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{Name}' is destroyed.");
+        }
+
+        AttachComponent(component);
+        if (!IsTemplate && EnteredScene)
+        {
+            Host!.ComponentAdded(component);
+        }
+
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> into)
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own is not null)
+            {
+                return own;
+            }
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            GetComponents(into);
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.GetComponentsInChildren(into, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    internal void AttachComponent(Component component)
+    {
+        component.Attach(this);
+        if (component is Behaviour b)
+        {
+            b.ResolveCallbacks();
+        }
+
+        components.Add(component);
+    }
+
+    internal void DetachComponent(Component component) => components.Remove(component);
+
+    internal void HierarchyActivationMayHaveChanged(bool before)
+    {
+        if (IsTemplate || Host is null || !EnteredScene)
+        {
+            return;
+        }
+
+        var after = ActiveInHierarchy;
+        if (before != after)
+        {
+            Host.ActivationChanged(this, after);
+        }
+    }
+}

@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Scene;
+
+namespace CoreGuard.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private const float Dt = 1f / 60f;
+    private readonly Host host = new();
+
+    [Fact]
+    public void CreationRunsAtOnceAndStartBeforeTheFirstFrameStep()
+    {
+        var journal = new Journal();
+        var o = new SceneObject("o");
+        o.AddComponent(new Probe { journal = journal });
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+
+        host.Frame(Dt);
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void ObjectsSpawnedDuringStartAlsoStartBeforeTheFrameSteps()
+    {
+        var journal = new Journal();
+        var template = SceneObject.CreateTemplate("t");
+        template.AddComponent(new Probe { journal = journal, label = "b" });
+        var o = new SceneObject("a");
+        o.AddComponent(new Probe { journal = journal, label = "a", onStart = () => host.Spawn(template) });
+
+        host.Frame(Dt);
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "b.Awake", "b.OnEnable", "b.Start", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void InactiveObjectsWaitForTheirFirstActivation()
+    {
+        var journal = new Journal();
+        var o = new SceneObject("o");
+        o.SetActive(false);
+        o.AddComponent(new Probe { journal = journal });
+        host.Frame(Dt);
+        Assert.Empty(journal);
+
+        o.SetActive(true);
+        host.Frame(Dt);
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate"], journal);
+
+        journal.Clear();
+        o.SetActive(false);
+        host.Frame(Dt);
+        Assert.Equal(["p.OnDisable"], journal);
+    }
+
+    [Fact]
+    public void DeactivatingAParentStopsTheChildren()
+    {
+        var journal = new Journal();
+        var parent = new SceneObject("parent");
+        var child = parent.CreateChild("child");
+        child.AddComponent(new Probe { journal = journal });
+        host.Frame(Dt);
+        journal.Clear();
+
+        parent.SetActive(false);
+        host.Frame(Dt);
+        Assert.Equal(["p.OnDisable"], journal);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+    }
+
+    [Fact]
+    public void DestroyWaitsForTheEndOfTheFrameAndTwiceIsHarmless()
+    {
+        var journal = new Journal();
+        var victim = new SceneObject("victim");
+        victim.AddComponent(new Probe { journal = journal, label = "v" });
+        var killer = new SceneObject("killer");
+        var k = killer.AddComponent(new Probe { journal = journal, label = "k" });
+        host.Frame(Dt);
+        journal.Clear();
+
+        host.Destroy(victim);
+        host.Destroy(victim);
+        Assert.False(victim.IsDestroyed);
+        host.Frame(Dt);
+        Assert.True(victim.IsDestroyed);
+        Assert.Equal(["v.Update", "k.Update", "v.LateUpdate", "k.LateUpdate", "v.OnDisable", "v.OnDestroy"], journal);
+        Assert.DoesNotContain(victim, host.Objects);
+
+        journal.Clear();
+        host.Frame(Dt);
+        Assert.Equal(["k.Update", "k.LateUpdate"], journal);
+        Assert.False(Component.Exists(victim.GetComponent<Probe>()));
+        Assert.True(Component.Exists(k));
+    }
+
+    [Fact]
+    public void DelayedDestroyCountsGameTime()
+    {
+        var o = new SceneObject("o");
+        host.Destroy(o, 1f);
+        for (var i = 0; i < 50; i++)
+        {
+            host.Frame(0.02f);
+        }
+
+        Assert.False(o.IsDestroyed);
+        host.Frame(0.021f);
+        Assert.True(o.IsDestroyed);
+    }
+
+    [Fact]
+    public void DestroyingAParentDestroysItsChildren()
+    {
+        var journal = new Journal();
+        var parent = new SceneObject("parent");
+        var child = parent.CreateChild("child");
+        child.AddComponent(new Probe { journal = journal, label = "c" });
+        host.Frame(Dt);
+        host.Destroy(parent);
+        host.Frame(Dt);
+        Assert.True(child.IsDestroyed);
+        Assert.Contains("c.OnDestroy", journal);
+        Assert.Equal(0, host.ObjectCount);
+    }
+
+    [Fact]
+    public void AFaultyBehaviourIsReportedAndTheFrameGoesOn()
+    {
+        var seen = new Captured();
+        Log.AddReceiver(seen);
+        try
+        {
+            var journal = new Journal();
+            new SceneObject("bad").AddComponent(new Thrower());
+            new SceneObject("good").AddComponent(new Probe { journal = journal });
+            host.Frame(Dt);
+            Assert.Contains("p.Update", journal);
+            var (kind, message, stack) = Assert.Single(seen.Entries, e => e.Message.Contains("boom", StringComparison.Ordinal));
+            Assert.Equal(LogKind.Exception, kind);
+            Assert.Contains(nameof(Thrower), stack, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.RemoveReceiver(seen);
+        }
+    }
+
+    [Fact]
+    public void TimeScaleSlowsGameTimeButNotRealTime()
+    {
+        Time.TimeScale = 0.5f;
+        host.Frame(0.1f);
+        Assert.Equal(0.05f, Time.DeltaTime, 5);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
+        Time.TimeScale = 0f;
+        host.Frame(0.1f);
+        Assert.Equal(0.05f, Time.Elapsed, 5);
+        Assert.Equal(0.2f, Time.UnscaledElapsed, 5);
+    }
+
+    [Fact]
+    public void FixedStepsRunAtTheirOwnRate()
+    {
+        var counter = new SceneObject("c").AddComponent(new FixedCounter());
+        for (var i = 0; i < 60; i++)
+        {
+            host.Frame(1f / 60f);
+        }
+
+        // One second at 50 steps a second, give or take the rounding of the last frame.
+        Assert.InRange(counter.steps, 49, 50);
+        Assert.Equal(0.02f, counter.seenDt, 5);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int steps;
+        public float seenDt;
+
+        protected internal override void FixedUpdate()
+        {
+            steps++;
+            seenDt = Time.DeltaTime;
+        }
+    }
+
+    private sealed class Captured : ILogReceiver
+    {
+        public List<(LogKind Kind, string Message, string Stack)> Entries { get; } = new();
+
+        public void Receive(LogKind kind, string message, string stackTrace) => Entries.Add((kind, message, stackTrace));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Scene;
+
+namespace CoreGuard.Engine.Tests.Core;
+
+public class SpawnTests
+{
+    private readonly Host host = new();
+
+    private static (SceneObject Template, Probe Root, Probe Gun) BuildTemplate(SceneObject outside)
+    {
+        var t = SceneObject.CreateTemplate("Hero");
+        t.Tag = "Player";
+        t.Layer = 8;
+        var gun = t.CreateChild("Gun", new Vector3(1, 2, 0));
+        var muzzle = gun.CreateChild("Muzzle", new Vector3(0, 0, 1));
+        var gunProbe = gun.AddComponent(new Probe { label = "gun" });
+        var root = t.AddComponent(new Probe { label = "root", buddy = muzzle, partner = gunProbe });
+        root.parts.Add(gun);
+        root.parts.Add(outside);
+        gunProbe.partner = root;
+        gunProbe.buddy = outside;
+        return (t, root, gunProbe);
+    }
+
+    [Fact]
+    public void SpawnCopiesTheTreeAndRemapsInnerReferences()
+    {
+        var bulletTemplate = SceneObject.CreateTemplate("Bullet");
+        var (t, rootProbe, _) = BuildTemplate(bulletTemplate);
+
+        var copy = host.Spawn(t, new Vector3(10, 0, 0), Rotations.Euler(0, 90, 0));
+        var p = copy.GetComponent<Probe>()!;
+        var gun = copy.Transform.Find("Gun")!.SceneObject;
+        var gunProbe = gun.GetComponent<Probe>()!;
+
+        Assert.NotSame(rootProbe, p);
+        Assert.Equal("Player", copy.Tag);
+        Assert.Equal(8, copy.Layer);
+        Assert.Same(copy.Transform.Find("Gun/Muzzle")!.SceneObject, p.buddy);
+        Assert.Same(gunProbe, p.partner);
+        Assert.Same(p, gunProbe.partner);
+        // References leaving the tree are kept as they are.
+        Assert.Same(bulletTemplate, gunProbe.buddy);
+        // Lists are the copy's own, with inner entries remapped.
+        Assert.NotSame(rootProbe.parts, p.parts);
+        Assert.Same(gun, p.parts[0]);
+        Assert.Same(bulletTemplate, p.parts[1]);
+        // The copy sits where it was asked to, with the template's inner layout.
+        Assert.True(Vector3.Distance(new Vector3(10, 2, -1), gun.Transform.Position) < 1e-4f);
+        Assert.False(copy.IsTemplate);
+        Assert.Same(t, copy.SourceTemplate);
+    }
+
+    [Fact]
+    public void TemplatesNeverRunAndCopiesStartAtTheirFirstFrame()
+    {
+        var journal = new Journal();
+        var t = SceneObject.CreateTemplate("t");
+        t.AddComponent(new Probe { journal = journal });
+        host.Frame(0.02f);
+        Assert.Empty(journal);
+
+        var copy = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+        host.Frame(0.02f);
+        Assert.Contains("p.Start", journal);
+    }
+
+    [Fact]
+    public void SpawnUnderAParentPlacesInWorldSpace()
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        var t = SceneObject.CreateTemplate("t");
+        var copy = host.Spawn(t, new Vector3(1, 1, 1), Quaternion.Identity, parent.Transform);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 1, 1), copy.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(1, -4, 1), copy.Transform.LocalPosition) < 1e-4f);
+    }
+
+    [Fact]
+    public void AnInactiveTemplateChildStaysInactiveInTheCopy()
+    {
+        var journal = new Journal();
+        var t = SceneObject.CreateTemplate("t");
+        var hidden = t.CreateChild("hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent(new Probe { journal = journal });
+        var copy = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        host.Frame(0.02f);
+        Assert.Empty(journal);
+        copy.Transform.Find("hidden")!.SceneObject.SetActive(true);
+        Assert.Equal(["p.Awake", "p.OnEnable"], journal);
+    }
+
+    [Fact]
+    public void DelegatesBoundInsideTheTreeFollowTheCopy()
+    {
+        var t = SceneObject.CreateTemplate("t");
+        var target = t.AddComponent(new Probe { label = "target" });
+        var relay = t.AddComponent(new Relay());
+        relay.action = target.Ping;
+        var copy = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        copy.GetComponent<Relay>()!.action!();
+        Assert.Equal(1, copy.GetComponent<Probe>()!.pings);
+        Assert.Equal(0, target.pings);
+    }
+
+    private sealed class Relay : Behaviour
+    {
+        public Action? action;
+    }
+}

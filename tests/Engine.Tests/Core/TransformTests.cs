@@ -1,0 +1,158 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Scene;
+
+namespace CoreGuard.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private const float Eps = 1e-4f;
+
+    public TransformTests()
+    {
+        _ = new Host();
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = Eps) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    public static TheoryData<float, float, float, Vector3, Vector3> EulerCases => new()
+    {
+        // Positive x pitches the nose down, positive y turns right, positive z rolls right onto up.
+        { 90, 0, 0, new Vector3(0, 0, 1), new Vector3(0, -1, 0) },
+        { 0, 90, 0, new Vector3(0, 0, 1), new Vector3(1, 0, 0) },
+        { 0, 0, 90, new Vector3(1, 0, 0), new Vector3(0, 1, 0) },
+        // z first, then x, then y: the roll moves right to up, the pitch tips up to back, the yaw leaves y alone.
+        { 90, 90, 90, new Vector3(0, 1, 0), new Vector3(0, 0, 1) },
+        { 90, 90, 0, new Vector3(0, 0, 1), new Vector3(0, -1, 0) },
+        { 0, 90, 90, new Vector3(1, 0, 0), new Vector3(0, 1, 0) },
+        { 90, 0, 90, new Vector3(1, 0, 0), new Vector3(0, 0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(EulerCases))]
+    public void EulerAnglesComposeZThenXThenY(float x, float y, float z, Vector3 input, Vector3 expected)
+    {
+        Near(expected, Vector3.Transform(input, Rotations.Euler(x, y, z)));
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 45, 0)]
+    [InlineData(30, 200, 300)]
+    [InlineData(89.9f, 10, 0)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var q = Rotations.Euler(x, y, z);
+        var back = Rotations.Euler(Rotations.ToEuler(q));
+        Assert.True(Rotations.Angle(q, back) < 0.05f);
+    }
+
+    [Fact]
+    public void ChildFollowsParentPositionRotationAndScale()
+    {
+        var parent = new SceneObject("parent");
+        var child = parent.CreateChild("child", new Vector3(0, 0, 2));
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        Near(new Vector3(14, 0, 0), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward);
+        Near(new Vector3(2, 2, 2), child.Transform.LossyScale);
+
+        // Setting the world position goes back through the parent.
+        child.Transform.Position = new Vector3(10, 0, -4);
+        Near(new Vector3(2, 0, 0), child.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void ReparentingKeepsWorldPlacementWhenAsked()
+    {
+        var a = new SceneObject("a");
+        a.Transform.Position = new Vector3(5, 1, 0);
+        a.Transform.Rotation = Rotations.Euler(0, 45, 0);
+        var b = new SceneObject("b");
+        b.Transform.Position = new Vector3(1, 2, 3);
+        b.Transform.Rotation = Rotations.Euler(0, 10, 0);
+
+        b.Transform.SetParent(a.Transform, worldPositionStays: true);
+        Near(new Vector3(1, 2, 3), b.Transform.Position);
+        Assert.True(Rotations.Angle(Rotations.Euler(0, 10, 0), b.Transform.Rotation) < 0.01f);
+
+        b.Transform.SetParent(null, worldPositionStays: false);
+        Near(b.Transform.LocalPosition, b.Transform.Position);
+    }
+
+    [Fact]
+    public void ParentCannotBecomeChildOfItsChild()
+    {
+        var a = new SceneObject("a");
+        var b = a.CreateChild("b");
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+
+    [Fact]
+    public void TurningInOwnSpaceMultipliesOnTheRight()
+    {
+        var o = new SceneObject("o");
+        o.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        o.Transform.Rotate(-90, 0, 0, Space.Self);
+        // Pitching up in own space after facing +x points the nose up, not sideways.
+        Near(new Vector3(0, 1, 0), o.Transform.Forward);
+
+        var w = new SceneObject("w");
+        w.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        w.Transform.Rotate(-90, 0, 0, Space.World);
+        Near(new Vector3(1, 0, 0), w.Transform.Forward);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5)]
+    [InlineData(3, 4, -2)]
+    [InlineData(-1, -7, 0.5f)]
+    public void LookAtPointsForwardAtTheTargetAndKeepsUpUpward(float x, float y, float z)
+    {
+        var o = new SceneObject("o");
+        o.Transform.Position = new Vector3(1, 1, 1);
+        var target = new Vector3(x, y, z);
+        o.Transform.LookAt(target);
+        Near(Vector3.Normalize(target - new Vector3(1, 1, 1)), o.Transform.Forward);
+        Assert.True(o.Transform.Up.Y >= -Eps);
+        Assert.True(MathF.Abs(o.Transform.Right.Y) < Eps, "a look rotation does not roll");
+    }
+
+    [Fact]
+    public void LookRotationStraightUpIsStillValid()
+    {
+        var q = Rotations.LookRotation(new Vector3(0, 1, 0), Vector3.UnitY);
+        Near(new Vector3(0, 1, 0), Vector3.Transform(Vector3.UnitZ, q));
+    }
+
+    [Fact]
+    public void PointsAndDirectionsRoundTripThroughAChain()
+    {
+        var a = new SceneObject("a");
+        a.Transform.Position = new Vector3(3, 0, 0);
+        a.Transform.Rotation = Rotations.Euler(20, 30, 40);
+        a.Transform.LocalScale = new Vector3(2, 2, 2);
+        var b = a.CreateChild("b", new Vector3(1, 2, 3));
+        b.Transform.LocalRotation = Rotations.Euler(0, 50, 0);
+        var p = new Vector3(7, -2, 4);
+        Near(p, b.Transform.TransformPoint(b.Transform.InverseTransformPoint(p)), 1e-3f);
+        Near(Vector3.Normalize(p), b.Transform.TransformDirection(b.Transform.InverseTransformDirection(Vector3.Normalize(p))));
+    }
+
+    [Fact]
+    public void MovingAParentFlagsTheChildChanged()
+    {
+        var a = new SceneObject("a");
+        var b = a.CreateChild("b");
+        _ = b.Transform.Position;
+        b.Transform.HasChanged = false;
+        a.Transform.Position = new Vector3(1, 0, 0);
+        Assert.True(b.Transform.HasChanged);
+        Near(new Vector3(1, 0, 0), b.Transform.Position);
+    }
+}

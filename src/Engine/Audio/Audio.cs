@@ -13,6 +13,7 @@ public static class Audio
 
     private static readonly Dictionary<int, (AudioGroup Group, float Volume)> live = new();
     private static readonly List<int> finished = new();
+    private static float lastUpdateTime;
 
     static Audio()
     {
@@ -42,6 +43,7 @@ public static class Audio
         var backend = new NullAudioBackend();
         UseBackend(backend);
         Mixer.Reset();
+        lastUpdateTime = 0f;
         return backend;
     }
 
@@ -87,10 +89,16 @@ public static class Audio
         }
     }
 
-    /// <summary>Once per frame with the unscaled frame time (sound does not slow with the time scale).</summary>
-    public static void Update(float unscaledDeltaTime)
+    /// <summary>
+    /// Once per frame with the host's unscaled clock (<c>Time.UnscaledElapsed</c>: sound does not slow
+    /// with the time scale). The backend advances by the time since the last call, so calling twice
+    /// in one frame is harmless; a clock that went back (a new host) just resynchronises.
+    /// </summary>
+    public static void Update(float unscaledTime)
     {
-        Backend.Update(unscaledDeltaTime);
+        var delta = unscaledTime - lastUpdateTime;
+        lastUpdateTime = unscaledTime;
+        Backend.Update(delta > 0 ? delta : 0f);
         foreach (var id in live.Keys)
         {
             if (!Backend.IsPlaying(new Voice(id)))

@@ -79,21 +79,21 @@ public sealed record MusicLoop
     {
         public static readonly SoundPreset Bass = new()
         {
-            Name = "bass", Wave = Waveform.Saw, StartFrequency = 110, EndFrequency = 110,
+            Name = "bass", Wave = Waveform.Saw, StartFrequency = 110,
             Attack = 0.004f, Decay = 0.18f, Sustain = 0.55f, Release = 0.06f,
             LowPass = 900, LowPassEnd = 450, SecondRatio = 0.5f, SecondMix = 0.35f, Volume = 0.9f,
         };
 
         public static readonly SoundPreset Pad = new()
         {
-            Name = "pad", Wave = Waveform.Saw, StartFrequency = 220, EndFrequency = 220,
+            Name = "pad", Wave = Waveform.Saw, StartFrequency = 220,
             Attack = 0.25f, Decay = 0.4f, Sustain = 0.75f, Release = 0.5f,
             LowPass = 1600, SecondRatio = 1.007f, SecondMix = 0.5f, VibratoRate = 4.5f, VibratoDepth = 0.06f, Volume = 0.7f,
         };
 
         public static readonly SoundPreset Arp = new()
         {
-            Name = "arp", Wave = Waveform.Square, DutyCycle = 0.25f, StartFrequency = 440, EndFrequency = 440,
+            Name = "arp", Wave = Waveform.Square, DutyCycle = 0.25f, StartFrequency = 440,
             Attack = 0.003f, Decay = 0.12f, Sustain = 0.25f, Release = 0.08f, LowPass = 3200, Volume = 0.7f,
         };
 
@@ -119,7 +119,7 @@ public sealed record MusicLoop
 
         public static readonly SoundPreset Hat = new()
         {
-            Name = "hat", Wave = Waveform.Noise, StartFrequency = 20000, EndFrequency = 20000, Duration = 0.06f,
+            Name = "hat", Wave = Waveform.Noise, StartFrequency = 20000, Duration = 0.06f,
             Attack = 0.001f, Decay = 0.045f, Sustain = 0f, Release = 0.012f, NoiseMix = 1f, HighPass = 7000, Volume = 0.45f,
         };
     }

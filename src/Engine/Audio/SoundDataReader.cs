@@ -124,7 +124,6 @@ internal sealed class SoundDataReader
 
         var before = problems.Count;
         var preset = new SoundPreset { Name = name ?? EntryName(entry) };
-        var frequencySet = false;
         foreach (var field in element.EnumerateObject())
         {
             var v = field.Value;
@@ -135,15 +134,9 @@ internal sealed class SoundDataReader
                     break;
                 case "startFrequency":
                     preset = preset with { StartFrequency = Number(entry, field, 1, 22050) };
-                    if (!frequencySet)
-                    {
-                        preset = preset with { EndFrequency = preset.StartFrequency };
-                    }
-
                     break;
                 case "endFrequency":
                     preset = preset with { EndFrequency = Number(entry, field, 1, 22050) };
-                    frequencySet = true;
                     break;
                 case "duration":
                     preset = preset with { Duration = Number(entry, field, 0.005, 30) };

@@ -25,8 +25,8 @@ public sealed record SoundPreset
 
     public float StartFrequency { get; init; } = 440f;
 
-    /// <summary>Pitch at the end of the sound; the slide is exponential (even in semitones).</summary>
-    public float EndFrequency { get; init; } = 440f;
+    /// <summary>Pitch at the end of the sound (0 = no slide); the slide is exponential (even in semitones).</summary>
+    public float EndFrequency { get; init; }
 
     public float Duration { get; init; } = 0.25f;
 

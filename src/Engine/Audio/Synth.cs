@@ -93,7 +93,7 @@ public static class Synth
         var envelope = new Envelope(p, duration);
 
         var f0 = MathF.Max(1f, p.StartFrequency * pitchScale);
-        var f1 = MathF.Max(1f, p.EndFrequency * pitchScale);
+        var f1 = p.EndFrequency > 0 ? MathF.Max(1f, p.EndFrequency * pitchScale) : f0;
         var slide = MathF.Log(f1 / f0);
         var lowStart = p.LowPass > 0 ? p.LowPass : 0f;
         var lowEnd = p.LowPassEnd > 0 ? p.LowPassEnd : lowStart;
@@ -299,14 +299,16 @@ public static class Synth
                 return 0f;
             }
 
+            // Without a decay the attack climbs straight to the sustain level (no step down after it).
+            var top = decay > 0 ? 1f : sustain;
+            var level = sustain;
             if (t < attack)
             {
-                return t / attack;
+                level = top * t / attack;
             }
 
-            var level = sustain;
             var sinceAttack = t - attack;
-            if (sinceAttack < decay)
+            if (sinceAttack >= 0 && sinceAttack < decay)
             {
                 var x = 1 - (sinceAttack / decay);
                 level = sustain + ((1 - sustain) * x * x);

@@ -392,7 +392,7 @@ internal sealed class SoundDataReader
 
         if (loop.Length < 1f || loop.Length > 60f)
         {
-            Problem(entry, $"lasts {Show(loop.Length)} s; a loop must last 1 to 60 s ({loop.Bars} bars at {Show(loop.Tempo)} beats per minute)");
+            Problem(entry, $"lasts {Show(loop.Length)} s; a loop must last 1 to 60 s ({loop.Bars} bar{(loop.Bars == 1 ? "" : "s")} at {Show(loop.Tempo)} beats per minute)");
         }
 
         if (patterns.Count == 0)

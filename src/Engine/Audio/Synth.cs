@@ -119,7 +119,8 @@ public static class Synth
 
         for (var i = 0; i < n; i++)
         {
-            var t = duration > 0 ? i * duration / (n - 1) : 0f;
+            // The last sample sits exactly on the end, where the release reaches zero.
+            var t = i == n - 1 ? duration : i * duration / (n - 1);
             var progress = duration > 0 ? t / duration : 0f;
 
             var frequency = slide == 0 ? f0 : f0 * MathF.Exp(slide * progress);

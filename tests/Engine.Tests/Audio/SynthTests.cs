@@ -19,6 +19,7 @@ public class SynthTests
         { "arpeggio", Tone with { Wave = Waveform.Triangle, Arpeggio = [0, 4, 7, 12], ArpeggioStep = 0.05f, NoteDecay = 0.1f } },
         { "layers", Tone with { Layers = [Tone with { Wave = Waveform.Square, Volume = 1 }, Tone with { Delay = 0.2f, Duration = 0.3f, Wave = Waveform.Noise }] } },
         { "too long an envelope", Tone with { Attack = 2, Decay = 2, Release = 2 } },
+        { "a length that rounds badly", Tone with { Duration = 0.65f, Decay = 0, Sustain = 1, Release = 0.25f } },
     };
 
     [Theory]

@@ -4,16 +4,19 @@ namespace CoreGuard.Engine.Audio;
 /// The engine's sound service: the current output and the one mixer. Sources play through here,
 /// so a voice's gain is always its volume through its group and the master; when a mixer level
 /// changes, every playing voice takes the new gain at once (a slider moves the music while it plays).
-/// Headless, the output is a <see cref="NullAudioBackend"/>. Main thread only.
+/// The voices it hands out are its own: they never collide with those of an earlier backend, and
+/// all of them go quiet when the backend is switched. Headless, the output is a
+/// <see cref="NullAudioBackend"/>. Main thread only.
 /// </summary>
 public static class Audio
 {
     public const float MinPitch = 0.05f;
     public const float MaxPitch = 4f;
 
-    private static readonly Dictionary<int, (AudioGroup Group, float Volume)> live = new();
+    private static readonly Dictionary<int, LiveVoice> live = new();
     private static readonly List<int> finished = new();
     private static float lastUpdateTime;
+    private static int nextId;
 
     static Audio()
     {
@@ -24,6 +27,9 @@ public static class Audio
 
     /// <summary>The volumes live here for the whole run, across scenes.</summary>
     public static AudioMixer Mixer { get; } = new();
+
+    /// <summary>How many voices are sounding (as of the last update or play).</summary>
+    public static int PlayingCount => live.Count;
 
     /// <summary>
     /// Switches the output. Voices on the old backend are stopped; the caller keeps ownership of
@@ -50,42 +56,41 @@ public static class Audio
     public static Voice Play(AudioClip clip, AudioGroup group, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = Backend.Play(clip, group, Mixer.OutputGain(group, volume), ClampPitch(pitch), loop);
-        if (!voice.IsNone)
+        var output = Backend.Play(clip, group, Mixer.OutputGain(group, volume), ClampPitch(pitch), loop);
+        if (output.IsNone)
         {
-            live[voice.Id] = (group, volume);
+            return Voice.None;
         }
 
+        var voice = new Voice(++nextId);
+        live[voice.Id] = new LiveVoice(output, group, volume);
         return voice;
     }
 
     public static void Stop(Voice voice)
     {
-        if (voice.IsNone)
+        if (live.Remove(voice.Id, out var v))
         {
-            return;
+            Backend.Stop(v.Output);
         }
-
-        Backend.Stop(voice);
-        live.Remove(voice.Id);
     }
 
-    public static bool IsPlaying(Voice voice) => !voice.IsNone && Backend.IsPlaying(voice);
+    public static bool IsPlaying(Voice voice) => live.TryGetValue(voice.Id, out var v) && Backend.IsPlaying(v.Output);
 
     public static void SetVolume(Voice voice, float volume)
     {
-        if (live.TryGetValue(voice.Id, out var entry))
+        if (live.TryGetValue(voice.Id, out var v))
         {
-            live[voice.Id] = (entry.Group, volume);
-            Backend.SetGain(voice, Mixer.OutputGain(entry.Group, volume));
+            live[voice.Id] = v with { Volume = volume };
+            Backend.SetGain(v.Output, Mixer.OutputGain(v.Group, volume));
         }
     }
 
     public static void SetPitch(Voice voice, float pitch)
     {
-        if (live.ContainsKey(voice.Id))
+        if (live.TryGetValue(voice.Id, out var v))
         {
-            Backend.SetPitch(voice, ClampPitch(pitch));
+            Backend.SetPitch(v.Output, ClampPitch(pitch));
         }
     }
 
@@ -99,9 +104,9 @@ public static class Audio
         var delta = unscaledTime - lastUpdateTime;
         lastUpdateTime = unscaledTime;
         Backend.Update(delta > 0 ? delta : 0f);
-        foreach (var id in live.Keys)
+        foreach (var (id, v) in live)
         {
-            if (!Backend.IsPlaying(new Voice(id)))
+            if (!Backend.IsPlaying(v.Output))
             {
                 finished.Add(id);
             }
@@ -126,9 +131,11 @@ public static class Audio
 
     private static void ApplyMixer()
     {
-        foreach (var (id, entry) in live)
+        foreach (var v in live.Values)
         {
-            Backend.SetGain(new Voice(id), Mixer.OutputGain(entry.Group, entry.Volume));
+            Backend.SetGain(v.Output, Mixer.OutputGain(v.Group, v.Volume));
         }
     }
+
+    private readonly record struct LiveVoice(Voice Output, AudioGroup Group, float Volume);
 }

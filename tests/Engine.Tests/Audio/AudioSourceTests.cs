@@ -63,7 +63,7 @@ public sealed class AudioSourceTests : IDisposable
         source.PlayOneShot(Tune);
 
         Assert.Equal(4, output.Played.Count);
-        Assert.False(EngineAudio.IsPlaying(output.Played[0].Voice));
+        Assert.False(output.IsPlaying(output.Played[0].Voice));
         Assert.Equal(3, output.PlayingCount);
         Assert.Equal([1f, 1f, 0.5f, 1f], output.Played.Select(p => p.Gain));
     }
@@ -200,6 +200,22 @@ public sealed class AudioSourceTests : IDisposable
         }
 
         Assert.True(source.isPlaying, "0.4 s into a 0.5 s clip");
+    }
+
+    [Fact]
+    public void SwitchingTheOutputSilencesOldVoicesWithoutTouchingNewOnes()
+    {
+        var old = Source(new AudioSource { clip = Tune, loop = true });
+        old.Play();
+
+        EngineAudio.UseBackend(new NullAudioBackend());
+        var fresh = Source(new AudioSource { clip = Tune, loop = true });
+        fresh.Play();
+
+        Assert.Equal(0, output.PlayingCount);
+        Assert.False(old.isPlaying);
+        old.Stop();
+        Assert.True(fresh.isPlaying);
     }
 
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);

@@ -50,6 +50,9 @@ public sealed class DeviceInfo
         set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Forgets <see cref="Current"/>; the next use detects this machine again.</summary>
+    public static void Reset() => current = null;
+
     /// <summary>Reads the facts of this machine; the fallback device id is kept in the config folder.</summary>
     public static DeviceInfo Detect(DataPaths paths)
     {

@@ -41,6 +41,9 @@ public sealed class DataPaths
         set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Forgets <see cref="Current"/>; the next use resolves it from the environment again.</summary>
+    public static void Reset() => current = null;
+
     /// <summary>Sets <see cref="Current"/> from the value of the --data-dir flag (null when absent).</summary>
     public static DataPaths UseDataDirFlag(string? dataDirFlag) =>
         Current = Resolve(dataDirFlag, Environment.GetEnvironmentVariable);

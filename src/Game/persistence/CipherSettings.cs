@@ -64,6 +64,9 @@ public sealed class CipherSettings
         set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Forgets <see cref="Current"/>; the next use reads the settings files again.</summary>
+    public static void Reset() => current = null;
+
     /// <summary>The build values overlaid by each existing file in turn; missing files are skipped.</summary>
     public static CipherSettings Load(params string[] files)
     {

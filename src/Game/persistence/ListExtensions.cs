@@ -18,6 +18,9 @@ public static class ListExtensions
     /// </summary>
     internal static Random rnd = new(Environment.TickCount);
 
+    // Header (no name, no time), one empty final deflate block, CRC-32 0, size 0.
+    private static readonly byte[] EmptyGzip = [0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 0xff, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
     /// <summary>Shuffles the list in place (forward Fisher-Yates): every order is equally likely.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
@@ -45,8 +48,14 @@ public static class ListExtensions
         Span<byte> length = stackalloc byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(length, plain.Length);
         output.Write(length);
-        using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
+        if (plain.Length == 0)
         {
+            // GZipStream writes nothing at all for no input; a reader still expects a gzip member.
+            output.Write(EmptyGzip);
+        }
+        else
+        {
+            using var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true);
             gzip.Write(plain);
         }
 

@@ -48,4 +48,20 @@ public sealed class DeviceIdentityTests : IDisposable
         Assert.Equal(first, second);
         Assert.NotEqual(first, DeviceIdentity.Compute([folder.File("missing")], folder.File("other-device-id")));
     }
+
+    [Fact]
+    public void This_machine_is_described_without_touching_folders_outside_the_given_ones()
+    {
+        var paths = new CoreGuard.Engine.IO.DataPaths(folder.File("data"), folder.File("config"));
+
+        DeviceInfo device = DeviceInfo.Detect(paths);
+
+        Assert.Matches("^[0-9a-f]{64}$", device.DeviceUniqueIdentifier);
+        Assert.Equal(device.DeviceUniqueIdentifier, DeviceInfo.Detect(paths).DeviceUniqueIdentifier);
+        Assert.Equal("Desktop", device.DeviceType);
+        Assert.True(device.SystemMemorySize > 0);
+        Assert.False(string.IsNullOrWhiteSpace(device.OperatingSystem));
+        Assert.Equal(DeviceInfo.Unknown, device.GraphicsDeviceId);
+        Assert.False(Directory.Exists(folder.File("data")));
+    }
 }

@@ -9,6 +9,9 @@ public sealed class CloneMap
     public T Map<T>(T original)
         where T : class => original is not null && map.TryGetValue(original, out var copy) ? (T)copy : original!;
 
+    /// <summary>The untyped form of <see cref="Map{T}"/>.</summary>
+    public object? MapObject(object? original) => original is not null && map.TryGetValue(original, out var copy) ? copy : original;
+
     public bool Contains(object original) => map.ContainsKey(original);
 
     internal void Add(object original, object copy) => map[original] = copy;

@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace CoreGuard.Engine.Scene;
@@ -9,19 +9,15 @@ namespace CoreGuard.Engine.Scene;
 /// point inside the tree (objects, transforms, components, and delegates bound to them) are
 /// remapped to the copies; lists and arrays are copied so every spawn owns its own; fields
 /// marked <see cref="NotClonedAttribute"/> start at their default. Everything else is shared.
+/// Spawning is on the bullets' hot path, so each type's field work is compiled once.
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
-
-    private enum FieldKind
-    {
-        Reference,
-        Delegate,
-        List,
-        Array,
-        Reset,
-    }
+    private static readonly ConcurrentDictionary<Type, Action<Component, CloneMap>[]> plans = new();
+    private static readonly MethodInfo MapObjectMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.MapObject))!;
+    private static readonly MethodInfo CopyListMethod = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo CopyArrayMethod = typeof(Cloner).GetMethod(nameof(CopyArray), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo RebindMethod = typeof(Cloner).GetMethod(nameof(Rebind), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static SceneObject CloneTree(SceneObject source, Core.Host host, CloneMap map, List<SceneObject> created)
     {
@@ -47,7 +43,10 @@ internal static class Cloner
         {
             foreach (var cc in copy.Components)
             {
-                Remap(cc, map);
+                foreach (var step in plans.GetOrAdd(cc.GetType(), BuildPlan))
+                {
+                    step(cc, map);
+                }
             }
         }
 
@@ -79,106 +78,17 @@ internal static class Cloner
         return copy;
     }
 
-    private static void Remap(Component copy, CloneMap map)
+    private static Action<Component, CloneMap>[] BuildPlan(Type type)
     {
-        foreach (var plan in plans.GetOrAdd(copy.GetType(), BuildPlan))
-        {
-            var field = plan.Field;
-            switch (plan.Kind)
-            {
-                case FieldKind.Reset:
-                    field.SetValue(copy, null);
-                    break;
-                case FieldKind.Reference:
-                    {
-                        var v = field.GetValue(copy);
-                        if (v is not null && map.Contains(v))
-                        {
-                            field.SetValue(copy, map.Map(v));
-                        }
-
-                        break;
-                    }
-
-                case FieldKind.Delegate:
-                    {
-                        if (field.GetValue(copy) is Delegate d && d.Target is not null && map.Contains(d.Target) && d.GetInvocationList().Length == 1)
-                        {
-                            field.SetValue(copy, Delegate.CreateDelegate(d.GetType(), map.Map(d.Target), d.Method));
-                        }
-
-                        break;
-                    }
-
-                case FieldKind.List:
-                    {
-                        if (field.GetValue(copy) is IList list)
-                        {
-                            var fresh = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
-                            foreach (var item in list)
-                            {
-                                fresh.Add(item is not null && plan.RemapElements ? map.Map(item) : item);
-                            }
-
-                            field.SetValue(copy, fresh);
-                        }
-
-                        break;
-                    }
-
-                case FieldKind.Array:
-                    {
-                        if (field.GetValue(copy) is Array array)
-                        {
-                            var fresh = (Array)array.Clone();
-                            if (plan.RemapElements)
-                            {
-                                for (var i = 0; i < fresh.Length; i++)
-                                {
-                                    var item = fresh.GetValue(i);
-                                    if (item is not null)
-                                    {
-                                        fresh.SetValue(map.Map(item), i);
-                                    }
-                                }
-                            }
-
-                            field.SetValue(copy, fresh);
-                        }
-
-                        break;
-                    }
-            }
-        }
-    }
-
-    private static FieldPlan[] BuildPlan(Type type)
-    {
-        var result = new List<FieldPlan>();
+        var result = new List<Action<Component, CloneMap>>();
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var ft = f.FieldType;
-                if (f.IsDefined(typeof(NotClonedAttribute)))
+                var step = BuildStep(f);
+                if (step is not null)
                 {
-                    result.Add(new FieldPlan(f, FieldKind.Reset, false));
-                }
-                else if (IsSceneReference(ft))
-                {
-                    result.Add(new FieldPlan(f, FieldKind.Reference, true));
-                }
-                else if (typeof(Delegate).IsAssignableFrom(ft))
-                {
-                    result.Add(new FieldPlan(f, FieldKind.Delegate, true));
-                }
-                else if (ft.IsArray)
-                {
-                    result.Add(new FieldPlan(f, FieldKind.Array, IsSceneReference(ft.GetElementType()!)));
-                }
-                else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
-                {
-                    result.Add(new FieldPlan(f, FieldKind.List, IsSceneReference(ft.GetGenericArguments()[0])));
+                    result.Add(step);
                 }
             }
         }
@@ -186,8 +96,112 @@ internal static class Cloner
         return result.ToArray();
     }
 
+    private static Action<Component, CloneMap>? BuildStep(FieldInfo f)
+    {
+        var ft = f.FieldType;
+        MethodCallExpression Transform(ParameterExpression map, Expression value)
+        {
+            if (ft.IsArray)
+            {
+                var e = ft.GetElementType()!;
+                return Expression.Call(CopyArrayMethod.MakeGenericMethod(e), value, map, Expression.Constant(IsSceneReference(e)));
+            }
+
+            if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var e = ft.GetGenericArguments()[0];
+                return Expression.Call(CopyListMethod.MakeGenericMethod(e), value, map, Expression.Constant(IsSceneReference(e)));
+            }
+
+            if (typeof(Delegate).IsAssignableFrom(ft))
+            {
+                return Expression.Call(RebindMethod, Expression.Convert(value, typeof(Delegate)), map);
+            }
+
+            return Expression.Call(map, MapObjectMethod, Expression.Convert(value, typeof(object)));
+        }
+
+        if (f.IsDefined(typeof(NotClonedAttribute)))
+        {
+            return (c, _) => f.SetValue(c, null);
+        }
+
+        var handled = IsSceneReference(ft) || ft.IsArray || typeof(Delegate).IsAssignableFrom(ft)
+            || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>));
+        if (!handled)
+        {
+            return null;
+        }
+
+        var cp = Expression.Parameter(typeof(Component), "c");
+        var mp = Expression.Parameter(typeof(CloneMap), "map");
+        var owner = Expression.Convert(cp, f.DeclaringType!);
+        var field = Expression.Field(owner, f);
+        var fresh = Expression.Convert(Transform(mp, field), ft);
+        if (f.IsInitOnly)
+        {
+            // Read-only fields cannot be assigned by compiled code; reflection still can.
+            var read = Expression.Lambda<Func<Component, CloneMap, object?>>(Expression.Convert(fresh, typeof(object)), cp, mp).Compile();
+            return (c, map) => f.SetValue(c, read(c, map));
+        }
+
+        return Expression.Lambda<Action<Component, CloneMap>>(Expression.Assign(field, fresh), cp, mp).Compile();
+    }
+
+    private static List<T>? CopyList<T>(List<T>? source, CloneMap map, bool remap)
+    {
+        if (source is null)
+        {
+            return null;
+        }
+
+        var copy = new List<T>(source);
+        if (remap)
+        {
+            for (var i = 0; i < copy.Count; i++)
+            {
+                if (copy[i] is { } item)
+                {
+                    copy[i] = (T)map.MapObject(item)!;
+                }
+            }
+        }
+
+        return copy;
+    }
+
+    private static T[]? CopyArray<T>(T[]? source, CloneMap map, bool remap)
+    {
+        if (source is null)
+        {
+            return null;
+        }
+
+        var copy = (T[])source.Clone();
+        if (remap)
+        {
+            for (var i = 0; i < copy.Length; i++)
+            {
+                if (copy[i] is { } item)
+                {
+                    copy[i] = (T)map.MapObject(item)!;
+                }
+            }
+        }
+
+        return copy;
+    }
+
+    private static Delegate? Rebind(Delegate? d, CloneMap map)
+    {
+        if (d?.Target is null || !map.Contains(d.Target) || d.GetInvocationList().Length != 1)
+        {
+            return d;
+        }
+
+        return Delegate.CreateDelegate(d.GetType(), map.MapObject(d.Target)!, d.Method);
+    }
+
     private static bool IsSceneReference(Type t) =>
         t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface;
-
-    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind, bool RemapElements);
 }

@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text;
+using CoreGuard.Engine.Device;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
+
+namespace CoreGuard.Game.Persistence;
+
+/// <summary>
+/// The error log players can send us: warnings and messages are kept in memory as context, and
+/// every error, assertion or exception rewrites the day's file under the data folder's "logs"
+/// folder with everything gathered so far, headed by a description of the machine.
+/// </summary>
+/// <remarks>
+/// Each scene with a <c>LevelsManager</c> makes one; it stays registered for the rest of the run,
+/// so after several scene loads the newest handler that still writes has the last word in the file.
+/// </remarks>
+public class LogHandler : ILogReceiver
+{
+    public const string folder_base = "/logs";
+    public const string dataName = "/error";
+
+    /// <summary>A handler writes at most this many errors (numbered from 0), then ignores everything.</summary>
+    public const int MaxErrorNumber = 100;
+
+    public string output = string.Empty;
+    public string stack = string.Empty;
+    public string log = string.Empty;
+    public int errorNum;
+
+    private readonly string dataFolder;
+    private readonly DeviceInfo device;
+    private readonly TimeProvider clock;
+    private readonly DateTimeFormatInfo dateForms;
+
+    public LogHandler()
+        : this(DataPaths.Current, DeviceInfo.Current, TimeProvider.System, CultureInfo.CurrentCulture.DateTimeFormat)
+    {
+    }
+
+    /// <summary>A handler for the given folder, machine, clock and regional date forms.</summary>
+    public LogHandler(DataPaths paths, DeviceInfo device, TimeProvider clock, DateTimeFormatInfo dateForms)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        this.device = device ?? throw new ArgumentNullException(nameof(device));
+        this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        this.dateForms = dateForms ?? throw new ArgumentNullException(nameof(dateForms));
+        // The folder text ends with a separator; the "/logs" part brings its own.
+        dataFolder = Path.TrimEndingDirectorySeparator(paths.PersistentDataPath);
+        Log.AddReceiver(this);
+        FileStore.CreateFolder(getDirPath());
+    }
+
+    public string getDirPath() => dataFolder + folder_base;
+
+    /// <summary>Today's file: one per day, named from the start of the day in the local date and time forms.</summary>
+    public string getPath() => getDirPath() + dataName + "_" + DayStamp(clock.GetLocalNow().DateTime, dateForms) + ".log";
+
+    /// <summary>
+    /// The short date, "_", and midnight of that day in the short time form, with "/", "\",
+    /// spaces and ":" turned into "_" (12_17_2026_12_00_AM on a US phone).
+    /// </summary>
+    public static string DayStamp(DateTime localNow, DateTimeFormatInfo dateForms)
+    {
+        ArgumentNullException.ThrowIfNull(dateForms);
+        DateTime day = localNow.Date;
+        string stamp = day.ToString(dateForms.ShortDatePattern, dateForms) + "_" + day.ToString(dateForms.ShortTimePattern, dateForms);
+        var clean = new StringBuilder(stamp.Length);
+        foreach (char c in stamp)
+        {
+            // Some forms use a narrow no-break space before AM/PM; it is a space all the same.
+            clean.Append(c is '/' or '\\' or ':' || char.IsWhiteSpace(c) ? '_' : c);
+        }
+
+        return clean.ToString();
+    }
+
+    void ILogReceiver.Receive(LogKind kind, string message, string stackTrace) => HandleLog(message, stackTrace, kind);
+
+    public void HandleLog(string logString, string stackTrace, LogKind type)
+    {
+        if (errorNum > MaxErrorNumber)
+        {
+            return;
+        }
+
+        if (type is not (LogKind.Error or LogKind.Assert or LogKind.Exception))
+        {
+            log += "- trace:\n" + logString + "\n-trace-stack:\n" + stackTrace + "\n";
+            return;
+        }
+
+        if (errorNum == 0)
+        {
+            log += DeviceHeader();
+        }
+
+        log += "error #" + errorNum.ToString(CultureInfo.InvariantCulture) + "\n- log:\n" + logString + "\n-stack:\n" + stackTrace + "\n";
+        try
+        {
+            FileStore.CreateFolder(getDirPath());
+            FileStore.WriteAllText(getPath(), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to report it: logging the failure would come straight back here.
+        }
+
+        errorNum += 1;
+    }
+
+    /// <summary>The machine description at the head of the file, ending with a rule and an empty line.</summary>
+    public string DeviceHeader()
+    {
+        static string Or(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? DeviceInfo.Unknown;
+
+        var lines = new[]
+        {
+            "Game Version: " + device.AppVersion,
+            "operatingSystemFamily: " + device.OperatingSystemFamily,
+            "deviceModel: " + device.DeviceModel,
+            "deviceName: " + device.DeviceName,
+            "deviceType: " + device.DeviceType,
+            "systemMemorySize: " + device.SystemMemorySize.ToString(CultureInfo.InvariantCulture),
+            "graphicsDeviceID: " + device.GraphicsDeviceId,
+            "GC.GetTotalMemory: " + (GC.GetTotalMemory(false) / 1_000_000).ToString(CultureInfo.InvariantCulture) + " mb",
+            "graphicsMemorySize: " + Or(device.GraphicsMemorySize),
+            "maxTextureSize: " + Or(device.MaxTextureSize),
+            "operatingSystem: " + device.OperatingSystem,
+            "processorType: " + device.ProcessorType,
+        };
+        return string.Join("\n", lines) + "\n-----------\n\n";
+    }
+}

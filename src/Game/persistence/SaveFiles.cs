@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Json;
+
+namespace CoreGuard.Game.Persistence;
+
+/// <summary>
+/// The one way records outlive a run: the record's JSON, enciphered for this device, in a file
+/// whose path is the data folder's text immediately followed by the file name.
+/// </summary>
+public static class SaveFiles
+{
+    public const string StatsFile = "stats.json";
+    public const string LevelsFile = "levels.json";
+    public const string SettingsOtherFile = "settingOther.json";
+    public const string CurrentTeamAndLevelFile = "currentteamandlevel.json";
+
+    /// <summary>Every save file the game writes.</summary>
+    public static readonly IReadOnlyList<string> All = [StatsFile, LevelsFile, SettingsOtherFile, CurrentTeamAndLevelFile];
+
+    /// <summary>Suffix of a save that could not be read and was put aside.</summary>
+    public const string BadSuffix = ".bad";
+
+    /// <summary>
+    /// Whether save texts go through the cipher; the build flag <c>Config.isMobile</c> sets it
+    /// (true in every build we ship; plain JSON only for builds that turn it off).
+    /// </summary>
+    public static bool Enciphered { get; set; } = true;
+
+    /// <summary>Wall clock for the time stamps of files put aside.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The data folder's text and the file name, with nothing put between them.</summary>
+    public static string SavePath(string fileName) => DataPaths.Current.PersistentDataPath + fileName;
+
+    public static bool Exists(string fileName) => FileStore.Exists(SavePath(fileName));
+
+    /// <summary>What a save file holds for this record: its JSON, enciphered when <see cref="Enciphered"/>.</summary>
+    public static string ToSaveText<T>(T record)
+    {
+        string json = JsonRecords.ToJson(record);
+        return Enciphered ? CryptExtention.Encode(json) : json;
+    }
+
+    /// <summary>The JSON inside a save text (deciphered when <see cref="Enciphered"/>).</summary>
+    public static string ToJsonText(string saveText) => Enciphered ? CryptExtention.Decode(saveText) : saveText;
+
+    /// <summary>
+    /// Writes the record over the whole file. A failed write keeps the old file whole and is
+    /// reported to the log rather than thrown: losing one save is better than losing the run.
+    /// </summary>
+    public static bool Save<T>(string fileName, T record)
+    {
+        string path = SavePath(fileName);
+        string text = ToSaveText(record);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                FileStore.CreateFolder(folder);
+            }
+
+            FileStore.WriteAllText(path, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads a record, or null when there is none to use: the file is missing, or it could not be
+    /// read, deciphered or parsed. Such a file is renamed aside (…&lt;time&gt;.bad) and named in an
+    /// error on the log; the owner then carries on as if the file were missing.
+    /// </summary>
+    public static T? Load<T>(string fileName)
+        where T : class => Load<T>(fileName, out _);
+
+    /// <inheritdoc cref="Load{T}(string)"/>
+    /// <param name="json">The record's JSON text as read, for owners that keep it.</param>
+    public static T? Load<T>(string fileName, out string? json)
+        where T : class
+    {
+        json = null;
+        string path = SavePath(fileName);
+        if (!FileStore.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            string text = ToJsonText(FileStore.ReadAllText(path));
+            T record = JsonRecords.FromJson<T>(text);
+            json = text;
+            return record;
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            string? aside = SetAside(path);
+            Log.Error(aside is null
+                ? $"Save file {path} is unreadable ({Describe(e)}) and could not be moved aside; defaults are used."
+                : $"Save file {path} is unreadable ({Describe(e)}); kept as {aside}, defaults are used.");
+            return null;
+        }
+    }
+
+    /// <summary>Renames a file to "&lt;path&gt;.&lt;UTC stamp&gt;.bad"; returns the new path, or null if it cannot.</summary>
+    public static string? SetAside(string path) => MoveAside(path, BadSuffix);
+
+    /// <summary>Renames a file to "&lt;path&gt;.&lt;UTC stamp&gt;&lt;suffix&gt;", never over another file.</summary>
+    public static string? MoveAside(string path, string suffix)
+    {
+        string stamp = Clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        try
+        {
+            string target = $"{path}.{stamp}{suffix}";
+            for (int n = 2; File.Exists(target); n++)
+            {
+                target = $"{path}.{stamp}-{n}{suffix}";
+            }
+
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsUnreadable(Exception e) =>
+        e is FormatException or CryptographicException or JsonException or IOException or UnauthorizedAccessException;
+
+    private static string Describe(Exception e) => e switch
+    {
+        FormatException => "not cipher text",
+        CryptographicException => "written on another device, or damaged",
+        JsonException => "not a valid record: " + e.Message,
+        _ => e.Message,
+    };
+}

@@ -91,12 +91,15 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Plays <see cref="clip"/> from its start, replacing what the main voice was playing. No clip, no sound.</summary>
+    /// <summary>
+    /// Plays <see cref="clip"/> from its start, replacing what the main voice was playing. No clip, no
+    /// sound; a source on an inactive object or a disabled source stays quiet too.
+    /// </summary>
     public void Play()
     {
         Audio.Stop(mainVoice);
         mainVoice = Voice.None;
-        if (clip is not null)
+        if (clip is not null && CanSound)
         {
             mainVoice = Audio.Play(clip, output, volumeLevel, pitchLevel, loop);
         }
@@ -105,7 +108,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <paramref name="oneShotClip"/> once over whatever the source is already playing.</summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (oneShotClip is null)
+        if (oneShotClip is null || !CanSound)
         {
             return;
         }
@@ -119,6 +122,9 @@ public sealed class AudioSource : Behaviour
             shots.Add((voice, scale));
         }
     }
+
+    // A source not attached to any object (built in code) may always play.
+    private bool CanSound => !IsDestroyed && (!Exists(this) || IsActiveAndEnabled);
 
     /// <summary>Silences the main voice and every one-shot of this source.</summary>
     public void Stop()

@@ -9,6 +9,11 @@ internal static class MusicRenderer
 {
     public static float[] Render(MusicLoop loop, int seed, int rate)
     {
+        if (loop.Chords.Count == 0 || loop.BarsPerChord < 1 || loop.BeatsPerBar < 1 || loop.StepsPerBeat < 1 || !(loop.Tempo > 0))
+        {
+            throw new ArgumentException($"Music \"{loop.Name}\" needs chords, a positive tempo and at least one bar, beat and step.", nameof(loop));
+        }
+
         var totalSteps = loop.Bars * loop.StepsPerBar;
         var length = Math.Max(1, (int)Math.Round((double)loop.Length * rate));
         var stepSamples = (double)length / totalSteps;

@@ -152,6 +152,19 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void AnInactiveOrDisabledSourceStaysQuiet()
+    {
+        var hidden = Source(new AudioSource { clip = Shot });
+        hidden.SceneObject.SetActive(false);
+        var off = Source(new AudioSource { clip = Shot, Enabled = false });
+
+        hidden.Play();
+        off.PlayOneShot(Shot);
+
+        Assert.Empty(output.Played);
+    }
+
+    [Fact]
     public void PlayOnAwakeStartsWithTheObjectAndDeactivatingOrDestroyingSilencesIt()
     {
         var radio = new SceneObject("Radio");

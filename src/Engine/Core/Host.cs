@@ -112,6 +112,7 @@ public sealed partial class Host
         t = Mark(ref PhaseTimes.Late, t);
 
         Visibility?.Compute();
+        Audio.Audio.Update(Clock.UnscaledElapsed);
         t = Mark(ref PhaseTimes.Visibility, t);
 
         FlushDestroys();

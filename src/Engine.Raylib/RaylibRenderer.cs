@@ -22,6 +22,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int MaxBatchKeys = 256;
 
+    private static readonly Comparer<SeeThrough> FarthestFirst =
+        Comparer<SeeThrough>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+
     private readonly PrimitiveMeshes meshes;
     private readonly Shader lit;
     private readonly Shader sky;
@@ -215,8 +218,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         glows.Clear();
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
-        foreach (var r in scene.Renderers)
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsDrawn || r.color.a <= 0f || !camera.SeesLayer(r.SceneObject.Layer))
             {
                 continue;
@@ -308,7 +313,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
 
-        seeThrough.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        seeThrough.Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var s in seeThrough)
@@ -329,8 +334,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         const float size = TextKit.BaseSize;
-        foreach (var t in scene.Texts)
+        var texts = scene.Texts;
+        for (var k = 0; k < texts.Count; k++)
         {
+            var t = texts[k];
             if (!t.IsDrawn || !camera.SeesLayer(t.SceneObject.Layer))
             {
                 continue;
@@ -404,8 +411,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawParticles(Host host, Camera camera)
     {
         particleSources.Clear();
-        foreach (var o in host.Objects)
+        var objects = host.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.ActiveInHierarchy && camera.SeesLayer(o.Layer))
             {
                 o.GetComponents(particleSources);

@@ -52,10 +52,10 @@ internal static class Shaders
             // Fill light from above is brighter than the bounce from the ground.
             vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPosition - fragPosition);
-            float spec = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18;
+            float shine = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18;
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
             vec3 base = fragTint * colDiffuse.rgb;
-            vec3 color = base * (ambient + lightColor * diffuse) + lightColor * spec + ambientColor * rim + emission;
+            vec3 color = base * (ambient + lightColor * diffuse) + lightColor * shine + ambientColor * rim + emission;
             float d = length(viewPosition - fragPosition);
             float fog = fogRange.z * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);

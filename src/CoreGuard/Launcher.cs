@@ -1,8 +1,12 @@
+using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Platform;
 
 namespace CoreGuard;
@@ -11,7 +15,10 @@ namespace CoreGuard;
 internal static class Launcher
 {
     /// <summary>Commands by name; each gets the arguments after its name and returns the exit code.</summary>
-    private static readonly Dictionary<string, Func<string[], TextWriter, TextWriter, int>> Commands = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<string[], TextWriter, TextWriter, int>> Commands = new(StringComparer.Ordinal)
+    {
+        ["saves"] = SavesTool.Run,
+    };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -52,7 +59,7 @@ internal static class Launcher
             return 2;
         }
 
-        // options.DataDir goes to the data-folder service once it is wired in.
+        DataPaths.UseDataDirFlag(options.DataDir);
         VisibilitySystem.Install(host);
         host.ScreenWidth = options.Width;
         host.ScreenHeight = options.Height;
@@ -70,6 +77,17 @@ internal static class Launcher
             // Screenshots step a fixed time so the same command gives the same picture.
             FixedFrameTime = options.ScreenshotPath is null ? null : 1f / 60f,
         });
+        RaylibAudioBackend? audio = null;
+        desktop.Started = () =>
+        {
+            audio = RaylibAudioBackend.Open();
+            Audio.UseBackend(audio);
+        };
+        desktop.Stopping = () =>
+        {
+            Audio.Reset();
+            audio?.Dispose();
+        };
         return desktop.Run();
     }
 }

@@ -56,6 +56,11 @@ public static class CommandLine
           --screenshot FILE    save a PNG of the last frame to FILE, then quit
           --frames N           quit after N frames (60 with --screenshot)
           --help               show this text
+
+        Commands:
+          saves list           list the save files in the data folder
+          saves show FILE      decipher a save file and print its JSON
+          saves reset          move the save files aside (kept, renamed .reset)
         """;
 
     private const int MinSize = 320;

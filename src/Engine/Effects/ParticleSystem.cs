@@ -277,8 +277,9 @@ public sealed class ParticleSystem : Behaviour
                 continue;
             }
 
+            // Average of the velocities before and after: exact under constant gravity, whatever the frame rate.
+            p.position += (p.velocity + (gravity * 0.5f)) * dt;
             p.velocity += gravity;
-            p.position += p.velocity * dt;
             var life = p.age / p.lifetime;
             p.size = p.startSize * (1f + ((endSizeFactor - 1f) * life));
             if (colorOverLifetime)

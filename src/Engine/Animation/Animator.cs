@@ -167,6 +167,8 @@ public sealed class Animator : Behaviour
                 // Each cycle covers [from, end); the cycle that closes takes its end too.
                 if (e.Time >= from && (e.Time < end || (closes && e.Time <= 1f)))
                 {
+                    // The handler sees the play head at its event.
+                    normalized = e.Time;
                     Fire(clip, e.Operation);
                     if (version != stateVersion)
                     {

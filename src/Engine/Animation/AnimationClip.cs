@@ -101,6 +101,9 @@ public sealed class AnimationClip
     /// <summary>The events, in time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    /// <summary>The same, for the animator's per-frame walk without an enumerator.</summary>
+    internal List<AnimationEvent> EventList => events;
+
     public IReadOnlyList<PoseTrack> Tracks => tracks;
 
     /// <summary>Calls <paramref name="operation"/> (a parameterless method of a behaviour on the animated object) at <paramref name="normalizedTime"/>, once per play.</summary>

@@ -162,8 +162,10 @@ public sealed class Animator : Behaviour
         {
             var closes = to >= 1f;
             var end = closes ? 1f : to;
-            foreach (var e in clip.Events)
+            var events = clip.EventList;
+            for (var k = 0; k < events.Count; k++)
             {
+                var e = events[k];
                 // Each cycle covers [from, end); the cycle that closes takes its end too.
                 if (e.Time >= from && (e.Time < end || (closes && e.Time <= 1f)))
                 {
@@ -259,8 +261,10 @@ public sealed class Animator : Behaviour
     private AnimatorState? Choose()
     {
         var c = bound!;
-        foreach (var s in c.States)
+        var states = c.StateList;
+        for (var k = 0; k < states.Count; k++)
         {
+            var s = states[k];
             var slots = s.ConditionParameters;
             if (slots.Length == 0)
             {
@@ -270,7 +274,7 @@ public sealed class Animator : Behaviour
             var holds = true;
             for (var i = 0; i < slots.Length && holds; i++)
             {
-                holds = parameterValues[controllerParameterSlots[slots[i]]] == s.Conditions[i].Value;
+                holds = parameterValues[controllerParameterSlots[slots[i]]] == s.ConditionArray[i].Value;
             }
 
             if (holds)

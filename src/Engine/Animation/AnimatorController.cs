@@ -18,7 +18,7 @@ public sealed class AnimatorState
         Index = index;
         Name = name;
         Clip = clip;
-        Conditions = conditions;
+        ConditionArray = conditions;
         ConditionParameters = conditionParameters;
     }
 
@@ -29,7 +29,9 @@ public sealed class AnimatorState
 
     public AnimationClip Clip { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionArray;
+
+    internal AnimatorCondition[] ConditionArray { get; }
 
     /// <summary>The controller's parameter index of each condition.</summary>
     internal int[] ConditionParameters { get; }
@@ -58,6 +60,8 @@ public sealed class AnimatorController
     public string Name { get; }
 
     public IReadOnlyList<AnimatorState> States => states;
+
+    internal List<AnimatorState> StateList => states;
 
     public AnimatorState? DefaultState => defaultState;
 

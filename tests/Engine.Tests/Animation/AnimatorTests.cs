@@ -272,6 +272,41 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Playing_switching_and_firing_allocate_nothing_per_frame()
+    {
+        var controller = new AnimatorController("Enemy")
+            .AddState("Idle", ClipLibrary.Create("Idle"))
+            .AddState("Walk", ClipLibrary.Create("Walk").AddEvent(0.25f, "Count").AddEvent(0.75f, "Count"), AnimatorCondition.When("Move"));
+        var animators = new List<Animator>();
+        for (var i = 0; i < 20; i++)
+        {
+            var obj = new SceneObject("Enemy");
+            AddParts(obj);
+            obj.AddComponent<Counter>();
+            animators.Add(obj.AddComponent(new Animator { controller = controller }));
+        }
+
+        void Play(int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                foreach (var a in animators)
+                {
+                    a.SetBool("Move", f % 40 < 30);
+                    a.Advance(Frames.Step);
+                }
+            }
+        }
+
+        Play(80);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(200);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(animators[0].GetComponent<Counter>()!.count > 4);
+    }
+
+    [Fact]
     public void Bad_definitions_are_refused()
     {
         var clip = new AnimationClip("Walk", 1f, looping: true);
@@ -323,6 +358,13 @@ public class AnimatorTests
         private void Jam() => throw new InvalidOperationException("gun jammed");
 
         private void Record(string operation) => calls.Add((operation, Time.Elapsed, GetComponent<Animator>()!.NormalizedTime));
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int count;
+
+        private void Count() => count++;
     }
 
     private class EnemyBase : Behaviour

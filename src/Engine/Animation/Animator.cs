@@ -50,7 +50,7 @@ public sealed class Animator : Behaviour
     [NotCloned]
     private Dictionary<string, Action?>? operations;
 
-    /// <summary>The state playing now, or null without a controller.</summary>
+    /// <summary>The state playing now, or null without a controller. A changed bool chooses anew at the next step.</summary>
     public AnimatorState? CurrentState
     {
         get

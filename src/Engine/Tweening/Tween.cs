@@ -57,7 +57,7 @@ public abstract class Tween
     /// <summary>What the tween moves (a transform, or what <see cref="SetTarget"/> named); <see cref="Tweens.KillAll(object, bool)"/> finds it by this.</summary>
     public object? Target { get; private set; }
 
-    /// <summary>Which value of its transform the tween drives, for replacing; 0 for none.</summary>
+    /// <summary>Which value of its transform the tween drives, for replacing (None: it replaces nothing).</summary>
     internal TweenChannel Channel { get; set; }
 
     /// <summary>The object whose destruction ends the tween silently.</summary>

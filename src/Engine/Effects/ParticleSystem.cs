@@ -59,7 +59,7 @@ public enum SimulationSpace
 /// The particle buffer is made once per system (up to <see cref="maxParticles"/>) and reused;
 /// every spawn copy gets its own.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IParticleSource
 {
     /// <summary>No system holds more than this, whatever its settings.</summary>
     public const int HardCap = 10_000;
@@ -130,6 +130,41 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The live particles, in simulation space (see <see cref="SimulationToWorld"/>).</summary>
     public ReadOnlySpan<Particle> Live => buffer is null ? ReadOnlySpan<Particle>.Empty : buffer.AsSpan(0, count);
+
+    /// <summary>Sparks and flashes add light; smoke and dust cover what is behind.</summary>
+    public bool additive;
+
+    [NotCloned]
+    private ParticleView[]? views;
+
+    bool IParticleSource.Additive => additive;
+
+    /// <summary>The live particles in world space, for drawing.</summary>
+    ReadOnlySpan<ParticleView> IParticleSource.Particles
+    {
+        get
+        {
+            if (buffer is null || count == 0)
+            {
+                return ReadOnlySpan<ParticleView>.Empty;
+            }
+
+            if (views is null || views.Length < buffer.Length)
+            {
+                views = new ParticleView[buffer.Length];
+            }
+
+            var local = simulationSpace == SimulationSpace.Local;
+            var toWorld = local ? SimulationToWorld : Matrix4x4.Identity;
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var p = ref buffer[i];
+                views[i] = new ParticleView(local ? Vector3.Transform(p.position, toWorld) : p.position, p.size, p.color);
+            }
+
+            return views.AsSpan(0, count);
+        }
+    }
 
     public int ParticleCount => count;
 

@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     private uint sweepLayers;
     private SceneObject? sweepOwner;
     private bool sweepPassThrough;
+    private Collider? sweepRestingOn;
+    private bool sweepLeaving;
 
     /// <summary>Projectiles in flight (or stopped) in the simulation.</summary>
     public int ProjectileCount => projectileCount;
@@ -104,6 +106,7 @@ public sealed partial class PhysicsWorld
             if (t.HasChanged)
             {
                 s.Position = t.Position;
+                s.RestingOn = null;
             }
 
             s.Previous = s.Position;
@@ -129,6 +132,8 @@ public sealed partial class PhysicsWorld
             sweepLayers = layerCollisions[obj.Layer];
             sweepOwner = obj;
             sweepPassThrough = s.PassThrough;
+            sweepRestingOn = s.RestingOn;
+            sweepLeaving = s.RestingOn is not null && Vector3.Dot(move, s.RestNormal) >= 0f;
             sweepTouches.Clear();
             var from = s.Position.ToJ();
             var d = move.ToJ();
@@ -149,10 +154,13 @@ public sealed partial class PhysicsWorld
                 s.Position += move * lambda;
                 s.Velocity = Vector3.Zero;
                 s.Stopped = true;
+                s.RestingOn = struck;
+                s.RestNormal = -n;
             }
             else
             {
                 s.Position += move;
+                s.RestingOn = null;
             }
 
             t.Position = s.Position;
@@ -160,6 +168,7 @@ public sealed partial class PhysicsWorld
         }
 
         sweepOwner = null;
+        sweepRestingOn = null;
         sweepTouches.Clear();
     }
 
@@ -249,6 +258,12 @@ public sealed partial class PhysicsWorld
         }
 
         var c = cs.Collider;
+        if (sweepLeaving && c == sweepRestingOn && result.Lambda <= 0f)
+        {
+            // Starting on the surface it stopped against and moving off it.
+            return false;
+        }
+
         if (sweepPassThrough || c.IsTrigger)
         {
             sweepTouches.Add(new SweepTouch(c, result.Lambda, result.PointB.ToV(), result.Normal.ToV()));

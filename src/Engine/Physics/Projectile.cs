@@ -140,4 +140,8 @@ internal struct ProjectileState
     public bool UseGravity;
     public bool PassThrough;
     public bool Stopped;
+
+    /// <summary>What it last stopped against, and that surface's normal: leaving it is not a new hit.</summary>
+    public Collider? RestingOn;
+    public Vector3 RestNormal;
 }

@@ -45,6 +45,7 @@ public abstract class Collider : Component
     internal ShapeSpec built;
     internal int id;
     internal int listIndex = -1;
+    internal int layer;
     internal int contactCount;
     internal int triggerCount;
     internal bool removed;
@@ -148,6 +149,7 @@ public abstract class Collider : Component
         primitive = null;
         built = default;
         id = 0;
+        layer = 0;
         listIndex = -1;
         contactCount = 0;
         triggerCount = 0;

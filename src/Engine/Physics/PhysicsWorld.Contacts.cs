@@ -524,8 +524,10 @@ public sealed partial class PhysicsWorld
 
     private static bool Wants(SceneObject obj, CallbackSet flag)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Behaviour b && b.Callbacks.Has(flag))
             {
                 return true;

@@ -102,6 +102,11 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
     {
         CheckLayer(a);
         CheckLayer(b);
+        if (GetIgnoreLayerCollision(a, b) == ignore)
+        {
+            return;
+        }
+
         if (ignore)
         {
             layerCollisions[a] &= ~(1u << b);
@@ -112,6 +117,24 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             layerCollisions[a] |= 1u << b;
             layerCollisions[b] |= 1u << a;
         }
+
+        // Pairs already found keep their verdict: the colliders of both layers are paired afresh.
+        colliderScratch.Clear();
+        colliderScratch.AddRange(statics);
+        foreach (var rb in bodies)
+        {
+            colliderScratch.AddRange(rb.colliders!);
+        }
+
+        foreach (var c in colliderScratch)
+        {
+            if (c.layer == a || c.layer == b)
+            {
+                Refilter(c);
+            }
+        }
+
+        colliderScratch.Clear();
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)
@@ -169,8 +192,10 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.SceneObject.Components)
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component is Rigidbody rb && rb.CanSimulate)
                 {
                     return rb;
@@ -288,6 +313,22 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
 
         b.SetActivationState(true);
+    }
+
+    /// <summary>A body stopped (or started) detecting collisions: its colliders are paired afresh.</summary>
+    internal void DetectionChanged(Rigidbody rb)
+    {
+        if (rb.colliders is not { } list)
+        {
+            return;
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            Refilter(list[i]);
+        }
+
+        rb.body?.SetActivationState(true);
     }
 
     internal void Teleport(Rigidbody rb)
@@ -420,6 +461,29 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
     }
 
+    /// <summary>
+    /// The simulation asks the layer filter only when two shapes first come near each other, so a
+    /// change of layer, of the matrix or of a body's detection re-registers the shape: its contacts
+    /// end, and it is paired again under the new rules.
+    /// </summary>
+    private void Refilter(Collider c)
+    {
+        if (c.shape is not { } shape)
+        {
+            return;
+        }
+
+        EndContactsOf(c);
+        c.layer = c.SceneObject.Layer;
+        var body = shape.RigidBody;
+        body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (c.owner is { } rb)
+        {
+            MassChanged(rb);
+        }
+    }
+
     private static void CheckLayer(int layer)
     {
         if ((uint)layer > 31)
@@ -490,6 +554,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         c.primitive = primitive;
         c.shape = shape;
         c.built = spec;
+        c.layer = c.SceneObject.Layer;
         if (c.Transform != root)
         {
             // The offset was just read; the root's own flag still tells whether its body must follow.
@@ -538,8 +603,10 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 
     private void Gather(Transform t, Rigidbody rb)
     {
-        foreach (var component in t.SceneObject.Components)
+        var components = t.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Collider c && c.shape is not null && c.owner != rb)
             {
                 DetachShape(c);
@@ -550,8 +617,10 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             }
         }
 
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (var k = 0; k < children.Count; k++)
         {
+            var child = children[k];
             if (!HasSimulatedBody(child.SceneObject, rb))
             {
                 Gather(child, rb);
@@ -561,8 +630,10 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 
     private static bool HasSimulatedBody(SceneObject obj, Rigidbody except)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Rigidbody other && other != except && other.CanSimulate)
             {
                 return true;
@@ -633,6 +704,11 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         for (var i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
+            if (c.layer != c.SceneObject.Layer)
+            {
+                Refilter(c);
+            }
+
             var t = c.Transform;
             if (!t.HasChanged)
             {
@@ -676,6 +752,11 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             for (var k = 0; k < list.Count; k++)
             {
                 var c = list[k];
+                if (c.layer != c.SceneObject.Layer)
+                {
+                    Refilter(c);
+                }
+
                 var ct = c.Transform;
                 if (ct == t ? rootMoved : ct.HasChanged)
                 {

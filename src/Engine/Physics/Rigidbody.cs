@@ -134,8 +134,13 @@ public sealed class Rigidbody : Component
         get => detectCollisions;
         set
         {
+            if (detectCollisions == value)
+            {
+                return;
+            }
+
             detectCollisions = value;
-            body?.SetActivationState(true);
+            world?.DetectionChanged(this);
         }
     }
 

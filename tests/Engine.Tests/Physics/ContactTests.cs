@@ -7,9 +7,12 @@ namespace CoreGuard.Engine.Tests.Physics;
 
 public sealed class ContactTests : PhysicsTest
 {
-    [Fact]
-    public void ALandingBodyEntersStaysAndExitsOnBothSides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALandingBodyEntersStaysAndExitsOnBothSides(bool multiThread)
     {
+        World.MultiThreadFrom = multiThread ? 1 : int.MaxValue;
         var groundLog = Ground().AddComponent(new ContactLog());
         var (ball, body) = Ball("Ball", new Vector3(0, 3, 0));
         var ballLog = ball.AddComponent(new ContactLog());
@@ -148,6 +151,44 @@ public sealed class ContactTests : PhysicsTest
 
         World.IgnoreLayerCollision(8, 9, ignore: false);
         Assert.False(World.GetIgnoreLayerCollision(8, 9));
+    }
+
+    public enum Rule
+    {
+        DetectNothing,
+        MoveToIgnoredLayer,
+        IgnoreTheLayers,
+    }
+
+    [Theory]
+    [InlineData(Rule.DetectNothing)]
+    [InlineData(Rule.MoveToIgnoredLayer)]
+    [InlineData(Rule.IgnoreTheLayers)]
+    public void ChangingWhoCollidesLetsARestingBodyFallThrough(Rule rule)
+    {
+        var groundLog = Ground(layer: 9).AddComponent(new ContactLog());
+        var (ball, body) = Ball("Ball", new Vector3(0, 0.5f, 0));
+        ball.Layer = 8;
+        Step(20);
+        Assert.Equal(1, groundLog.Count("Enter:Ball"));
+
+        switch (rule)
+        {
+            case Rule.DetectNothing:
+                body.DetectCollisions = false;
+                break;
+            case Rule.MoveToIgnoredLayer:
+                World.IgnoreLayerCollision(7, 9);
+                ball.Layer = 7;
+                break;
+            case Rule.IgnoreTheLayers:
+                World.IgnoreLayerCollision(8, 9);
+                break;
+        }
+
+        Step(30);
+        Assert.True(ball.Transform.Position.Y < -1f, $"ball at {ball.Transform.Position}");
+        Assert.Equal(1, groundLog.Count("Exit:Ball"));
     }
 
     [Fact]

@@ -6,9 +6,12 @@ namespace CoreGuard.Engine.Tests.Physics;
 
 public sealed class TriggerTests : PhysicsTest
 {
-    [Fact]
-    public void ABodyFallingThroughATriggerIsReportedOnceEachWayAndNotSlowed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyFallingThroughATriggerIsReportedOnceEachWayAndNotSlowed(bool multiThread)
     {
+        World.MultiThreadFrom = multiThread ? 1 : int.MaxValue;
         var zone = Block("Zone", new Vector3(0, 5, 0), new Vector3(4, 2, 4), trigger: true);
         var zoneLog = zone.AddComponent(new ContactLog());
         var (ball, body) = Ball("Ball", new Vector3(0, 10, 0));

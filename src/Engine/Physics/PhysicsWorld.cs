@@ -252,6 +252,12 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             return;
         }
 
+        if (disposed)
+        {
+            rb.body = null;
+            return;
+        }
+
         rb.StoreMotion(b);
         if (rb.colliders is { Count: > 0 } list)
         {
@@ -570,6 +576,14 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             return;
         }
 
+        if (disposed)
+        {
+            c.shape = c.primitive = null;
+            c.owner = null;
+            c.staticBody = null;
+            return;
+        }
+
         EndContactsOf(c);
         EndTriggersOf(c);
         if (c.owner is { } rb)
@@ -741,11 +755,21 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             var rootMoved = t.HasChanged;
             if (rootMoved)
             {
+                // Only what really changed is written: each write drops the body's cached contact points.
                 t.HasChanged = false;
-                b.Position = t.Position.ToJ();
-                b.Orientation = t.Rotation.ToJ();
-                rb.previousPosition = rb.currentPosition = t.Position;
-                rb.previousRotation = rb.currentRotation = t.Rotation;
+                var position = t.Position;
+                var rotation = t.Rotation;
+                if (position != rb.currentPosition)
+                {
+                    b.Position = position.ToJ();
+                    rb.previousPosition = rb.currentPosition = position;
+                }
+
+                if (rotation != rb.currentRotation)
+                {
+                    b.Orientation = rotation.ToJ();
+                    rb.previousRotation = rb.currentRotation = rotation;
+                }
             }
 
             var list = rb.colliders!;

@@ -11,7 +11,7 @@ namespace CoreGuard.Engine.Physics;
 /// <see cref="Collider.IsTrigger"/> set it passes through everything and reports each collider
 /// it crosses as a trigger contact. It does not push what it hits; what it hits is found by its
 /// <see cref="LayerMask"/> and the layer collision matrix. Its transform follows it; move the
-/// transform to place it anew.
+/// transform to place it anew. Queries (rays, overlaps) do not see projectiles.
 /// </summary>
 public sealed class Projectile : Collider
 {

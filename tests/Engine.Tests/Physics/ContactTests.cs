@@ -214,6 +214,37 @@ public sealed class ContactTests : PhysicsTest
         Assert.Equal(1, groundLog.Count("Enter:Ball"));
     }
 
+    [Fact]
+    public void ASceneSwitchLeavesAnEmptyWorldAndTheNextSceneSimulates()
+    {
+        ContactLog? groundLog = null;
+        Host.Scenes.Register(0, "Level", _ =>
+        {
+            groundLog = Ground().AddComponent(new ContactLog());
+            Ball("Ball", new Vector3(0, 0.5f, 0));
+            Block("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+            new SceneObject("Shot").AddComponent(new Projectile { Velocity = Vector3.UnitX });
+        });
+        Host.Scenes.Register(1, "Map", _ => { });
+
+        Host.Scenes.LoadNow(0);
+        Step(10);
+        var firstLog = groundLog!;
+        Assert.Equal(1, firstLog.Count("Enter:Ball"));
+
+        Host.Scenes.LoadNow(1);
+        Assert.Equal(0, World.BodyCount);
+        Assert.Equal(0, World.StaticColliderCount);
+        Assert.Equal(0, World.ProjectileCount);
+        Assert.Equal(0, World.PendingEventCount);
+        Assert.False(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+
+        Host.Scenes.LoadNow(0);
+        Step(10);
+        Assert.Equal(1, groundLog!.Count("Enter:Ball"));
+        Assert.Equal(0, firstLog.Count("Exit:Ball"));
+    }
+
     private sealed class Throws : Behaviour
     {
         protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("on landing");

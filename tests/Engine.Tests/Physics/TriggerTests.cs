@@ -44,6 +44,35 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "TriggerEnter:Hero", "TriggerExit:Hero" }, zoneLog.Entries);
     }
 
+    [Theory]
+    [InlineData("destroy the body")]
+    [InlineData("deactivate the body")]
+    [InlineData("disable the trigger")]
+    public void ABodyTakenAwayFromATriggerLeavesIt(string removal)
+    {
+        Ground();
+        var zone = Block("Pickup", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.AddComponent(new ContactLog());
+        var (hero, _) = Ball("Hero", new Vector3(0, 0.5f, 0));
+        Step(5);
+
+        if (removal == "destroy the body")
+        {
+            Host.Destroy(hero);
+        }
+        else if (removal == "deactivate the body")
+        {
+            hero.SetActive(false);
+        }
+        else
+        {
+            zone.GetComponent<Collider>()!.Enabled = false;
+        }
+
+        Step(3);
+        Assert.Equal(new[] { "TriggerEnter:Hero", "TriggerExit:Hero" }, zoneLog.Entries);
+    }
+
     [Fact]
     public void AKinematicTriggerSweptThroughSceneryMeetsIt()
     {

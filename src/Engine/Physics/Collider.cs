@@ -42,7 +42,7 @@ public abstract class Collider : Component
     [NotCloned]
     internal RigidBodyShape? primitive;
 
-    internal ShapeSpec built;
+    internal ShapePlan built;
     internal int id;
     internal int listIndex = -1;
     internal int layer;
@@ -225,7 +225,7 @@ public abstract class Collider : Component
 }
 
 /// <summary>What a collider's Jitter2 shape was built from, in its body's frame.</summary>
-internal struct ShapeSpec
+internal struct ShapePlan
 {
     public ShapeKind Kind;
     public Vector3 Dimensions;
@@ -234,7 +234,7 @@ internal struct ShapeSpec
 
     public readonly bool IsDirect => Offset.LengthSquared() < 1e-12f && MathF.Abs(Rotation.W) > 0.9999995f;
 
-    public readonly bool Matches(in ShapeSpec other) =>
+    public readonly bool Matches(in ShapePlan other) =>
         Kind == other.Kind
         && Near(Dimensions, other.Dimensions)
         && Near(Offset, other.Offset)

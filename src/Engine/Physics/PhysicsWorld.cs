@@ -90,6 +90,9 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 
     internal World Jitter => world;
 
+    /// <summary>How far the frame is between the last fixed step and the next, for drawing.</summary>
+    internal float RenderAlpha => host.Clock.FixedInterpolation;
+
     /// <summary>The host's physics, created and installed on first use.</summary>
     public static PhysicsWorld For(Host host)
     {
@@ -434,23 +437,23 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 
         var body = c.shape.RigidBody;
         var root = c.owner?.Transform ?? c.Transform;
-        var spec = Describe(c, root);
-        if (spec.Matches(c.built))
+        var plan = Describe(c, root);
+        if (plan.Matches(c.built))
         {
             return;
         }
 
-        if (spec.IsDirect == c.built.IsDirect)
+        if (plan.IsDirect == c.built.IsDirect)
         {
-            Resize(c.primitive!, spec);
-            if (!spec.IsDirect)
+            Resize(c.primitive!, plan);
+            if (!plan.IsDirect)
             {
                 var wrapper = (TransformedShape)c.shape;
-                wrapper.Translation = spec.Offset.ToJ();
-                wrapper.Transformation = spec.RotationMatrix();
+                wrapper.Translation = plan.Offset.ToJ();
+                wrapper.Transformation = plan.RotationMatrix();
             }
 
-            c.built = spec;
+            c.built = plan;
         }
         else
         {
@@ -458,7 +461,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             EndContactsOf(c);
             body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             c.shape = null;
-            AttachShape(c, body, root, spec);
+            AttachShape(c, body, root, plan);
         }
 
         if (c.owner is { } rb)
@@ -498,7 +501,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
     }
 
-    private static ShapeSpec Describe(Collider c, Transform root)
+    private static ShapePlan Describe(Collider c, Transform root)
     {
         var t = c.Transform;
         var dims = c.ScaledDimensions(Vector3.Abs(t.LossyScale), out var axisTurn);
@@ -510,10 +513,10 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             rotation = -rotation;
         }
 
-        return new ShapeSpec { Kind = c.Kind, Dimensions = dims, Offset = offset, Rotation = rotation };
+        return new ShapePlan { Kind = c.Kind, Dimensions = dims, Offset = offset, Rotation = rotation };
     }
 
-    private static RigidBodyShape CreatePrimitive(Collider c, in ShapeSpec s)
+    private static RigidBodyShape CreatePrimitive(Collider c, in ShapePlan s)
     {
         const float Tiny = 1e-4f;
         var d = s.Dimensions;
@@ -527,7 +530,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         };
     }
 
-    private static void Resize(RigidBodyShape primitive, in ShapeSpec s)
+    private static void Resize(RigidBodyShape primitive, in ShapePlan s)
     {
         const float Tiny = 1e-4f;
         var d = s.Dimensions;
@@ -552,14 +555,14 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 
     private void AttachShape(Collider c, RigidBody body, Transform root) => AttachShape(c, body, root, Describe(c, root));
 
-    private void AttachShape(Collider c, RigidBody body, Transform root, in ShapeSpec spec)
+    private void AttachShape(Collider c, RigidBody body, Transform root, in ShapePlan plan)
     {
-        var primitive = CreatePrimitive(c, spec);
-        var shape = spec.IsDirect ? primitive : new OffsetColliderShape(c, primitive, spec.Offset.ToJ(), spec.RotationMatrix());
+        var primitive = CreatePrimitive(c, plan);
+        var shape = plan.IsDirect ? primitive : new OffsetColliderShape(c, primitive, plan.Offset.ToJ(), plan.RotationMatrix());
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.primitive = primitive;
         c.shape = shape;
-        c.built = spec;
+        c.built = plan;
         c.layer = c.SceneObject.Layer;
         if (c.Transform != root)
         {

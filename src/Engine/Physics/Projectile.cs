@@ -95,6 +95,9 @@ public sealed class Projectile : Collider
         return Vector3.Lerp(s.Previous, s.Position, Math.Clamp(alpha, 0f, 1f));
     }
 
+    /// <summary>Where to draw it this frame, by the host's fixed-step interpolation.</summary>
+    public Vector3 RenderPosition => InterpolatedPosition(world?.RenderAlpha ?? 1f);
+
     internal override Vector3 ScaledDimensions(Vector3 absScale, out Quaternion axisTurn)
     {
         axisTurn = Quaternion.Identity;

@@ -399,6 +399,11 @@ public sealed class Rigidbody : Component
     public Vector3 InterpolatedPosition(float alpha) =>
         body is null ? Transform.Position : Vector3.Lerp(previousPosition, currentPosition, Math.Clamp(alpha, 0f, 1f));
 
+    /// <summary>Where to draw the body this frame, by the host's fixed-step interpolation.</summary>
+    public Vector3 RenderPosition => InterpolatedPosition(world?.RenderAlpha ?? 1f);
+
+    public Quaternion RenderRotation => InterpolatedRotation(world?.RenderAlpha ?? 1f);
+
     public Quaternion InterpolatedRotation(float alpha) =>
         body is null ? Transform.Rotation : Quaternion.Slerp(previousRotation, currentRotation, Math.Clamp(alpha, 0f, 1f));
 

@@ -60,6 +60,7 @@ public sealed class TransformSyncTests : PhysicsTest
         // Half a step into the next frame the host's interpolation factor reads one half.
         Host.Frame(Dt / 2f);
         Assert.Equal(0.5f, Host.Clock.FixedInterpolation, 1e-4f);
+        Assert.Equal(current - (5f * Dt), body.RenderPosition.X, 1e-4f);
 
         ball.Transform.Position = new Vector3(100, 0, 0);
         Step(1);
@@ -113,6 +114,13 @@ public sealed class TransformSyncTests : PhysicsTest
         Assert.True(World.Raycast(new Vector3(0, 0, -10), Vector3.UnitZ, out hit));
         Assert.Equal(-1f, hit.Point.Z, 1e-3f);
         Assert.Equal(new Vector3(0, 0, 1), box.Bounds.Center, new Vector3EqualityComparer(1e-3f));
+
+        // Off centre, growing again: the ray from the side sees the new size at once.
+        box.Size = new Vector3(8, 8, 8);
+        Assert.True(World.Raycast(new Vector3(-10, 0, 1), Vector3.UnitX, out hit));
+        Assert.Equal(-4f, hit.Point.X, 1e-3f);
+        Assert.Equal(-3f, box.Bounds.Min.Z, 1e-3f);
+        Assert.True(World.CheckSphere(new Vector3(3.5f, 3.5f, 4.5f), 0.2f));
     }
 
     private sealed class Vector3EqualityComparer(float tolerance) : IEqualityComparer<Vector3>

@@ -88,6 +88,7 @@ public sealed partial class Host
         Clock.DeltaTime = scaled;
         Clock.UnscaledElapsed += unscaled;
         Clock.Elapsed += scaled;
+        LiftPoseOverlays();
 
         var t = Stopwatch.GetTimestamp();
         Input?.BeginFrame(unscaled);
@@ -109,6 +110,7 @@ public sealed partial class Host
         t = Mark(ref PhaseTimes.Tweens, t);
 
         Run(lateSteppers, Step.Late);
+        LayPoseOverlays();
         t = Mark(ref PhaseTimes.Late, t);
 
         Visibility?.Compute();

@@ -1,0 +1,17 @@
+using CoreGuard.Engine.Diagnostics;
+
+namespace CoreGuard.Engine.Tests.Support;
+
+/// <summary>Collects what reaches the log hub while it is alive.</summary>
+internal sealed class LogCapture : ILogReceiver, IDisposable
+{
+    public LogCapture() => Log.AddReceiver(this);
+
+    public List<(LogKind Kind, string Message)> Messages { get; } = new();
+
+    public IEnumerable<string> Of(LogKind kind) => Messages.Where(m => m.Kind == kind).Select(m => m.Message);
+
+    public void Receive(LogKind kind, string message, string stackTrace) => Messages.Add((kind, message));
+
+    public void Dispose() => Log.RemoveReceiver(this);
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Scene;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace CoreGuard.Bench;
+
+/// <summary>
+/// One 50 Hz physics step of a level at its busiest: 200 capsule enemies steered across a ground
+/// plane and 500 fast bullets, through the engine's physics layer and through Jitter2 directly
+/// with the same bodies and the same sphere sweeps (the baseline). Also 1,000 aiming rays.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class PhysicsBench
+{
+    private const int Enemies = 200;
+    private const int Bullets = 500;
+    private const int Rays = 1000;
+    private const float Dt = 1f / 50f;
+    private const float Arena = 60f;
+    private const float BulletSpeed = 300f;
+
+    private readonly Vector3[] enemyStarts = new Vector3[Enemies];
+    private readonly Vector3[] rayOrigins = new Vector3[Rays];
+    private readonly Vector3[] rayDirections = new Vector3[Rays];
+    private readonly Vector3[] launchFrom = new Vector3[Bullets * 4];
+    private readonly Vector3[] launchVelocity = new Vector3[Bullets * 4];
+
+    // The engine's side.
+    private Host host = null!;
+    private PhysicsWorld physics = null!;
+    private Rigidbody[] enemies = null!;
+    private Projectile[] bullets = null!;
+    private int layerLaunch;
+
+    // Jitter2 alone.
+    private World raw = null!;
+    private RigidBody[] rawEnemies = null!;
+    private Vector3[] rawPositions = null!;
+    private Vector3[] rawVelocities = null!;
+    private int rawLaunch;
+
+    [Params(false, true)]
+    public bool MultiThread { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new Random(1234);
+        for (var i = 0; i < Enemies; i++)
+        {
+            enemyStarts[i] = new Vector3(Spread(random), 2.01f, Spread(random));
+        }
+
+        for (var i = 0; i < launchFrom.Length; i++)
+        {
+            // From the arena's edge toward a point inside it, at body height.
+            var angle = (float)(random.NextDouble() * Math.PI * 2);
+            var from = new Vector3(MathF.Cos(angle) * Arena, 0.5f + ((float)random.NextDouble() * 3f), MathF.Sin(angle) * Arena);
+            var to = new Vector3(Spread(random) * 0.5f, from.Y, Spread(random) * 0.5f);
+            launchFrom[i] = from;
+            launchVelocity[i] = Vector3.Normalize(to - from) * BulletSpeed;
+        }
+
+        for (var i = 0; i < Rays; i++)
+        {
+            rayOrigins[i] = new Vector3(Spread(random), 1.5f, -Arena);
+            rayDirections[i] = Vector3.Normalize(new Vector3(Spread(random) * 0.3f, -0.01f, Arena));
+        }
+
+        SetupLayer();
+        SetupRaw();
+
+        // Let both settle into steady walking before measuring.
+        for (var i = 0; i < 50; i++)
+        {
+            LayerStep();
+            RawStep();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        physics.Dispose();
+        raw.Dispose();
+    }
+
+    [Benchmark(Baseline = true, Description = "Jitter2 step + sweeps")]
+    [BenchmarkCategory("Step")]
+    public void RawStep()
+    {
+        for (var i = 0; i < Enemies; i++)
+        {
+            var b = rawEnemies[i];
+            var v = Steer(b.Position.X, b.Position.Z, i);
+            b.Velocity = new JVector(v.X, b.Velocity.Y, v.Z);
+        }
+
+        raw.Step(Dt, MultiThread);
+
+        var tree = raw.DynamicTree;
+        for (var i = 0; i < Bullets; i++)
+        {
+            var p = rawPositions[i];
+            var move = rawVelocities[i] * Dt;
+            var hit = tree.SweepCastSphere(0.3f, new JVector(p.X, p.Y, p.Z), new JVector(move.X, move.Y, move.Z), 1f, null, null, out _, out _, out _, out _, out var lambda);
+            p += move * (hit ? lambda : 1f);
+            if (hit || OutOfArena(p))
+            {
+                var k = rawLaunch++ % launchFrom.Length;
+                rawPositions[i] = launchFrom[k];
+                rawVelocities[i] = launchVelocity[k];
+            }
+            else
+            {
+                rawPositions[i] = p;
+            }
+        }
+    }
+
+    [Benchmark(Description = "CoreGuard physics step")]
+    [BenchmarkCategory("Step")]
+    public void LayerStep()
+    {
+        for (var i = 0; i < Enemies; i++)
+        {
+            var rb = enemies[i];
+            var p = rb.Position;
+            var v = Steer(p.X, p.Z, i);
+            rb.Velocity = new Vector3(v.X, rb.Velocity.Y, v.Z);
+        }
+
+        physics.FixedStep(Dt);
+
+        for (var i = 0; i < Bullets; i++)
+        {
+            var bullet = bullets[i];
+            if (bullet.IsStopped || OutOfArena(bullet.Transform.Position))
+            {
+                var k = layerLaunch++ % launchFrom.Length;
+                bullet.Transform.Position = launchFrom[k];
+                bullet.Velocity = launchVelocity[k];
+            }
+        }
+    }
+
+    [Benchmark(Baseline = true, Description = "Jitter2 1,000 rays")]
+    [BenchmarkCategory("Rays")]
+    public int RawRays()
+    {
+        var tree = raw.DynamicTree;
+        var hits = 0;
+        for (var i = 0; i < Rays; i++)
+        {
+            var o = rayOrigins[i];
+            var d = rayDirections[i];
+            if (tree.RayCast(new JVector(o.X, o.Y, o.Z), new JVector(d.X, d.Y, d.Z), 200f, null, null, out _, out _, out _))
+            {
+                hits++;
+            }
+        }
+
+        return hits;
+    }
+
+    [Benchmark(Description = "CoreGuard 1,000 rays")]
+    [BenchmarkCategory("Rays")]
+    public int LayerRays()
+    {
+        var hits = 0;
+        for (var i = 0; i < Rays; i++)
+        {
+            if (physics.Raycast(rayOrigins[i], rayDirections[i], out _, 200f, ~(1 << 10)))
+            {
+                hits++;
+            }
+        }
+
+        return hits;
+    }
+
+    private static float Spread(Random random) => ((float)random.NextDouble() - 0.5f) * Arena;
+
+    private static bool OutOfArena(Vector3 p) => MathF.Abs(p.X) > Arena + 5f || MathF.Abs(p.Z) > Arena + 5f;
+
+    /// <summary>Enemies walk in circles around the arena's centre, so they keep meeting each other.</summary>
+    private static Vector3 Steer(float x, float z, int i)
+    {
+        var toCentre = new Vector3(-x, 0, -z);
+        var around = new Vector3(-z, 0, x);
+        var v = (toCentre * 0.05f) + (around * ((i % 2 == 0 ? 1f : -1f) * 0.1f));
+        var speed = v.Length();
+        return speed > 6f ? v * (6f / speed) : v;
+    }
+
+    private void SetupLayer()
+    {
+        host = new Host();
+        physics = PhysicsWorld.For(host);
+        physics.MultiThreadFrom = MultiThread ? 1 : int.MaxValue;
+
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(Arena * 3, 1, Arena * 3) });
+
+        var enemy = SceneObject.CreateTemplate("Enemy");
+        enemy.AddComponent(new CapsuleCollider { Radius = 1f, Height = 4f });
+        enemy.AddComponent(new Rigidbody { Mass = 80f, Constraints = RigidbodyConstraints.FreezeRotation });
+        enemies = new Rigidbody[Enemies];
+        for (var i = 0; i < Enemies; i++)
+        {
+            enemies[i] = host.Spawn(enemy, enemyStarts[i], Quaternion.Identity).GetComponent<Rigidbody>()!;
+        }
+
+        var bullet = SceneObject.CreateTemplate("Bullet");
+        bullet.AddComponent(new Projectile { Radius = 0.3f, UseGravity = false });
+        bullets = new Projectile[Bullets];
+        for (var i = 0; i < Bullets; i++)
+        {
+            var copy = host.Spawn(bullet, launchFrom[i], Quaternion.Identity);
+            bullets[i] = copy.GetComponent<Projectile>()!;
+            bullets[i].Velocity = launchVelocity[i];
+        }
+
+        layerLaunch = Bullets;
+    }
+
+    private void SetupRaw()
+    {
+        raw = new World
+        {
+            EnableAuxiliaryContactPoints = false,
+            SubstepCount = 1,
+            SolverIterations = (4, 2),
+        };
+
+        var ground = raw.CreateRigidBody();
+        ground.AddShape(new BoxShape(Arena * 3, 1, Arena * 3));
+        ground.Position = new JVector(0, -0.5f, 0);
+        ground.MotionType = MotionType.Static;
+
+        rawEnemies = new RigidBody[Enemies];
+        for (var i = 0; i < Enemies; i++)
+        {
+            var b = raw.CreateRigidBody();
+            b.AddShape(new CapsuleShape(1f, 2f));
+            var p = enemyStarts[i];
+            b.Position = new JVector(p.X, p.Y, p.Z);
+            b.AllowedMotion = MotionAxes.Linear;
+            b.SetMassInertia(80f);
+            b.Damping = (0f, 0.001f);
+            rawEnemies[i] = b;
+        }
+
+        rawPositions = new Vector3[Bullets];
+        rawVelocities = new Vector3[Bullets];
+        Array.Copy(launchFrom, rawPositions, Bullets);
+        Array.Copy(launchVelocity, rawVelocities, Bullets);
+        rawLaunch = Bullets;
+    }
+}

@@ -31,6 +31,12 @@ public enum Draw2DKind
 
     /// <summary>A PNG image from <see cref="Draw2D.TexturePath"/> stretched over the rectangle, tinted by the colour.</summary>
     Texture,
+
+    /// <summary>From here until the matching <see cref="ClipEnd"/>, draw only inside the rectangle (no colour; not nested).</summary>
+    ClipBegin,
+
+    /// <summary>Ends the clipping begun by <see cref="ClipBegin"/>.</summary>
+    ClipEnd,
 }
 
 /// <summary>Where text sits inside its rectangle.</summary>

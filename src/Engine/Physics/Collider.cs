@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Mathx;
 using System.Numerics;
 using CoreGuard.Engine.Scene;
 using Jitter2.Collision.Shapes;

@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Mathx;
 using System.Numerics;
 
 namespace CoreGuard.Engine.Rendering;

@@ -7,6 +7,7 @@ using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Persistence;
+using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Platform;
 
 namespace CoreGuard;
@@ -60,6 +61,7 @@ internal static class Launcher
         }
 
         DataPaths.UseDataDirFlag(options.DataDir);
+        Config.Apply();
         VisibilitySystem.Install(host);
         host.ScreenWidth = options.Width;
         host.ScreenHeight = options.Height;

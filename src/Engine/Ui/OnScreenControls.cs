@@ -148,8 +148,8 @@ public sealed class Joystick : Selectable, IDragHandler, IControlSource
         // Until the next layout pass, treat the base as already moved so the first offset is right.
         var centre = l.LocalToScreen(l.Rect.Center);
         var shift = screenCentre - centre;
-        l.ToScreen *= System.Numerics.Matrix3x2.CreateTranslation(shift);
-        System.Numerics.Matrix3x2.Invert(l.ToScreen, out l.FromScreen);
+        l.ToScreen *= Matrix3x2.CreateTranslation(shift);
+        Matrix3x2.Invert(l.ToScreen, out l.FromScreen);
         return l;
     }
 

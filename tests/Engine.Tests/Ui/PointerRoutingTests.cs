@@ -118,6 +118,35 @@ public class PointerRoutingTests
         Assert.Empty(clicks);
     }
 
+    private sealed class EndScreen : Scene.Behaviour
+    {
+        public int retries;
+
+        public void GameRetry() => retries++;
+    }
+
+    [Fact]
+    public void A_spawned_interface_takes_touches_with_its_buttons_bound_to_its_own_copy_and_goes_away_when_destroyed()
+    {
+        var f = new UiFixture();
+        var template = UiFactory.CreateCanvas("EndScreen", sortOrder: 10, template: true);
+        var screen = template.SceneObject.AddComponent<EndScreen>();
+        var retry = UiFactory.CreateButton(template.SceneObject, "Retry", "Retry", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 90));
+        retry.onClick = screen.GameRetry;
+
+        var copy = f.Host.Spawn(template.SceneObject);
+        f.Tap(new Vector2(800, 450));
+
+        Assert.Equal(1, copy.GetComponent<EndScreen>()!.retries);
+        Assert.Equal(0, screen.retries);
+        Assert.NotEqual(0, f.Draw().Count);
+
+        f.Host.Destroy(copy);
+        f.Frame();
+        Assert.Equal(0, f.Draw().Count);
+        Assert.Null(f.Ui.HitTest(new Vector2(800, 450)));
+    }
+
     [Fact]
     public void A_faulty_handler_is_logged_and_input_goes_on()
     {

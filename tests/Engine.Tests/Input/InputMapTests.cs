@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Tests.Support;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Tests.Ui;

@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Tests.Support;
 using System.Numerics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Ui;

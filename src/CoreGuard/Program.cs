@@ -2,9 +2,5 @@ namespace CoreGuard;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.WriteLine("CoreGuard");
-        return args.Length;
-    }
+    private static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
 }

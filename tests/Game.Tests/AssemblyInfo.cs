@@ -1,2 +1,2 @@
-// The engine keeps per-process statics (current host, log receivers, random state): one test at a time.
+// Engine statics (current host, log receivers) are shared by every test: one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

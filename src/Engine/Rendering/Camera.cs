@@ -66,8 +66,9 @@ public sealed class Camera : Behaviour
     {
         var cameras = RenderScene.For(host).Cameras;
         Camera? first = null;
-        foreach (var c in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;

@@ -57,7 +57,7 @@ public sealed class RenderSettings
     public float shadowGroundHeight;
 
     /// <summary>Darkness of a blob shadow right under its object, 0 to 1.</summary>
-    public float shadowStrength = 0.45f;
+    public float shadowStrength = 0.55f;
 
     /// <summary>The fill light the lit shader adds on top of the sun.</summary>
     public Color Ambient

@@ -37,8 +37,10 @@ public sealed class VisibilitySystem : IVisibilityPhase
     {
         var scene = RenderScene.For(host);
         cameras.Clear();
-        foreach (var c in scene.Cameras)
+        var all = scene.Cameras;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (c.IsActiveAndEnabled)
             {
                 cameras.Add(c);
@@ -104,8 +106,10 @@ public sealed class VisibilitySystem : IVisibilityPhase
     private void Raise(SceneObject obj, bool visible)
     {
         receivers.Clear();
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour b && b.Awakened && !b.IsDestroyed && b.Callbacks.Has(CallbackSet.Visibility))
             {
                 receivers.Add(b);

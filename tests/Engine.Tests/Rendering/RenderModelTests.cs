@@ -75,6 +75,32 @@ public class RenderModelTests
         AssertNear(new Vector3(0, -1, 0), sun.Direction);
     }
 
+    [Fact]
+    public void Loading_a_scene_leaves_only_its_own_drawables()
+    {
+        var host = new Host();
+        host.Scenes.Register(0, "busy", _ =>
+        {
+            new SceneObject("camera").AddComponent<Camera>();
+            new SceneObject("sun").AddComponent<Light>();
+            new SceneObject("label").AddComponent<TextMesh3D>();
+            for (var i = 0; i < 5; i++)
+            {
+                new SceneObject("box").AddComponent<MeshRenderer>();
+            }
+        });
+        host.Scenes.Register(1, "quiet", _ => new SceneObject("ball").AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Sphere);
+
+        host.Scenes.LoadNow(0);
+        host.Scenes.LoadNow(1);
+
+        var scene = RenderScene.For(host);
+        Assert.Equal(PrimitiveMesh.Sphere, Assert.Single(scene.Renderers).mesh);
+        Assert.Empty(scene.Cameras);
+        Assert.Empty(scene.Lights);
+        Assert.Empty(scene.Texts);
+    }
+
     /// <summary>
     /// Where on screen points of a text's layout land, with the text turned to the camera the game's way
     /// (that turn keeps the text readable while the camera is less than 45 degrees above or below it).

@@ -180,6 +180,33 @@ public class VisibilityTests
         Assert.Empty(RenderScene.For(host).Renderers);
     }
 
+    [Fact]
+    public void The_pass_and_the_main_camera_allocate_nothing_once_warm()
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            var obj = new SceneObject("thing");
+            obj.Transform.Position = new Vector3(((i % 20) * 2f) - 20f, 0, 50 + (i / 20 * 10f));
+            obj.AddComponent<MeshRenderer>();
+        }
+
+        var pass = host.Visibility!;
+        pass.Compute();
+        _ = Camera.Main;
+
+        // Turning the camera away and back makes every renderer change state twice.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        camera.Transform.Rotation = Mathx.Rotations.Euler(0, 180, 0);
+        pass.Compute();
+        camera.Transform.Rotation = Quaternion.Identity;
+        pass.Compute();
+        _ = Camera.Main;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(RenderScene.For(host).Renderers, r => Assert.True(r.IsVisible));
+    }
+
     private (SceneObject Obj, Watcher Watcher) Watched(Vector3 position)
     {
         var obj = new SceneObject("thing");

@@ -1,0 +1,75 @@
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Raylib;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Platform;
+
+namespace CoreGuard;
+
+/// <summary>Init, loop, shutdown of the desktop game, and the commands ("coreguard NAME ...").</summary>
+internal static class Launcher
+{
+    /// <summary>Commands by name; each gets the arguments after its name and returns the exit code.</summary>
+    private static readonly Dictionary<string, Func<string[], TextWriter, TextWriter, int>> Commands = new(StringComparer.Ordinal);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Length > 0 && CommandLine.IsCommandWord(args[0]))
+        {
+            if (Commands.TryGetValue(args[0], out var command))
+            {
+                return command(args[1..], stdout, stderr);
+            }
+
+            stderr.WriteLine($"coreguard: unknown command '{args[0]}'");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            stderr.WriteLine($"coreguard: {parsed.Error}");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        var options = parsed.Options;
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        Log.EchoToConsole = true;
+        var host = new Host();
+        GameScenes.Register(host);
+        if (!host.Scenes.Has(options.Scene))
+        {
+            stderr.WriteLine($"coreguard: there is no scene {options.Scene}");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        // options.DataDir goes to the data-folder service once it is wired in.
+        VisibilitySystem.Install(host);
+        host.ScreenWidth = options.Width;
+        host.ScreenHeight = options.Height;
+        host.Scenes.LoadNow(options.Scene);
+
+        var desktop = new DesktopHost(host, new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            VSync = options.VSync,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+
+            // Screenshots step a fixed time so the same command gives the same picture.
+            FixedFrameTime = options.ScreenshotPath is null ? null : 1f / 60f,
+        });
+        return desktop.Run();
+    }
+}

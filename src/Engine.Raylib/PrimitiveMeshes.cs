@@ -1,0 +1,180 @@
+using System.Numerics;
+using CoreGuard.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CoreGuard.Engine.Raylib;
+
+/// <summary>
+/// The built-in shapes as GPU meshes, made once per window. They match the engine's local
+/// bounds: every shape fills the unit cube around its origin, the capsule is 1 wide and 2 tall.
+/// All shapes are symmetric in z except the quad, which is built facing GL's +z, the game's -z.
+/// </summary>
+internal sealed unsafe class PrimitiveMeshes : IDisposable
+{
+    private readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+
+    public PrimitiveMeshes()
+    {
+        meshes[(int)PrimitiveMesh.Box] = GenMeshCube(1f, 1f, 1f);
+        meshes[(int)PrimitiveMesh.Sphere] = GenMeshSphere(0.5f, 20, 28);
+        meshes[(int)PrimitiveMesh.Cylinder] = Centre(GenMeshCylinder(0.5f, 1f, 28));
+        meshes[(int)PrimitiveMesh.Cone] = Centre(GenMeshCone(0.5f, 1f, 28));
+        meshes[(int)PrimitiveMesh.Plane] = GenMeshPlane(1f, 1f, 1, 1);
+        meshes[(int)PrimitiveMesh.Quad] = Upload(BuildQuad());
+        meshes[(int)PrimitiveMesh.Capsule] = Upload(BuildCapsule(0.5f, 1f, 10, 28));
+    }
+
+    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+
+    public void Dispose()
+    {
+        foreach (var m in meshes)
+        {
+            if (m.VaoId != 0)
+            {
+                UnloadMesh(m);
+            }
+        }
+    }
+
+    /// <summary>A quad in x-y facing GL's +z, as positions, normals, texture coordinates and indices.</summary>
+    internal static MeshData BuildQuad()
+    {
+        var d = new MeshData();
+        d.Add(new Vector3(-0.5f, -0.5f, 0), Vector3.UnitZ, new Vector2(0, 1));
+        d.Add(new Vector3(0.5f, -0.5f, 0), Vector3.UnitZ, new Vector2(1, 1));
+        d.Add(new Vector3(0.5f, 0.5f, 0), Vector3.UnitZ, new Vector2(1, 0));
+        d.Add(new Vector3(-0.5f, 0.5f, 0), Vector3.UnitZ, new Vector2(0, 0));
+        d.Triangle(0, 1, 2);
+        d.Triangle(0, 2, 3);
+        return d;
+    }
+
+    /// <summary>A capsule along y: a cylinder of the given half length between two hemispheres.</summary>
+    internal static MeshData BuildCapsule(float radius, float halfLength, int ringsPerCap, int slices)
+    {
+        var d = new MeshData();
+        var rings = (ringsPerCap * 2) + 1;
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            // Rings 0..ringsPerCap make the top cap; the rest the bottom one (the equator appears twice).
+            var top = ring <= ringsPerCap;
+            var phi = (top ? ring : ring - 1) * MathF.PI / (ringsPerCap * 2);
+            var offset = top ? halfLength : -halfLength;
+            for (var s = 0; s <= slices; s++)
+            {
+                var theta = s * 2f * MathF.PI / slices;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                var v = (ring / (float)rings);
+                d.Add((n * radius) + new Vector3(0, offset, 0), n, new Vector2(s / (float)slices, v));
+            }
+        }
+
+        var stride = slices + 1;
+        for (var ring = 0; ring < rings; ring++)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                var a = (ring * stride) + s;
+                var b = a + stride;
+                d.Triangle(a, b, a + 1);
+                d.Triangle(a + 1, b, b + 1);
+            }
+        }
+
+        return d;
+    }
+
+    private static Mesh Centre(Mesh mesh)
+    {
+        // raylib builds cylinders and cones from y = 0 up; the engine's shapes sit around the origin.
+        var count = mesh.VertexCount;
+        for (var i = 0; i < count; i++)
+        {
+            mesh.Vertices[(i * 3) + 1] -= 0.5f;
+        }
+
+        UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
+        return mesh;
+    }
+
+    private static Mesh Upload(MeshData data)
+    {
+        data.FaceOutwards();
+        var mesh = new Mesh
+        {
+            VertexCount = data.Positions.Count,
+            TriangleCount = data.Indices.Count / 3,
+        };
+        mesh.Vertices = (float*)MemAlloc((uint)(data.Positions.Count * 3 * sizeof(float)));
+        mesh.Normals = (float*)MemAlloc((uint)(data.Positions.Count * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)MemAlloc((uint)(data.Positions.Count * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)MemAlloc((uint)(data.Indices.Count * sizeof(ushort)));
+        for (var i = 0; i < data.Positions.Count; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            var uv = data.TexCoords[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[(i * 3) + 1] = p.Y;
+            mesh.Vertices[(i * 3) + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[(i * 3) + 1] = n.Y;
+            mesh.Normals[(i * 3) + 2] = n.Z;
+            mesh.TexCoords[i * 2] = uv.X;
+            mesh.TexCoords[(i * 2) + 1] = uv.Y;
+        }
+
+        for (var i = 0; i < data.Indices.Count; i++)
+        {
+            mesh.Indices[i] = checked((ushort)data.Indices[i]);
+        }
+
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}
+
+/// <summary>Triangles on the CPU before upload, in GL's frame (counter-clockwise is the front).</summary>
+internal sealed class MeshData
+{
+    public List<Vector3> Positions { get; } = new();
+
+    public List<Vector3> Normals { get; } = new();
+
+    public List<Vector2> TexCoords { get; } = new();
+
+    public List<int> Indices { get; } = new();
+
+    public void Add(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        Positions.Add(position);
+        Normals.Add(normal);
+        TexCoords.Add(uv);
+    }
+
+    public void Triangle(int a, int b, int c)
+    {
+        Indices.Add(a);
+        Indices.Add(b);
+        Indices.Add(c);
+    }
+
+    /// <summary>Turns every triangle so that it winds counter-clockwise seen from the side its normals point to.</summary>
+    public void FaceOutwards()
+    {
+        for (var i = 0; i < Indices.Count; i += 3)
+        {
+            var a = Positions[Indices[i]];
+            var b = Positions[Indices[i + 1]];
+            var c = Positions[Indices[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            var n = Normals[Indices[i]] + Normals[Indices[i + 1]] + Normals[Indices[i + 2]];
+            if (Vector3.Dot(face, n) < 0f)
+            {
+                (Indices[i + 1], Indices[i + 2]) = (Indices[i + 2], Indices[i + 1]);
+            }
+        }
+    }
+}

@@ -1,0 +1,544 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Scene;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = CoreGuard.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
+using EngineColor = CoreGuard.Engine.Rendering.Color;
+
+namespace CoreGuard.Engine.Raylib;
+
+/// <summary>
+/// Draws a host's scene as the main camera sees it: the sky, the lit shapes (one instanced draw
+/// per shape and glow colour), 3D texts, blob shadows, see-through shapes back to front,
+/// particles and glows, then the 2D overlay. Needs an open window; create it after InitWindow.
+/// Transforms are drawn as they stand after the frame.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int MaxBatchKeys = 256;
+
+    private static readonly Comparer<SeeThrough> FarthestFirst =
+        Comparer<SeeThrough>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+
+    private readonly PrimitiveMeshes meshes;
+    private readonly Shader lit;
+    private readonly Shader sky;
+    private readonly Texture2D softDot;
+    private readonly Texture2D blob;
+    private readonly TextKit text;
+    private readonly OverlayRenderer overlay;
+    private readonly Dictionary<BatchKey, Batch> opaque = new();
+    private readonly List<SeeThrough> seeThrough = new();
+    private readonly List<Spot> shadows = new();
+    private readonly List<Spot> glows = new();
+    private readonly List<IParticleSource> particleSources = new();
+    private readonly List<float> lineWidths = new();
+    private Material litMaterial;
+
+    private int locEmission;
+    private int locLightDirection;
+    private int locLightColor;
+    private int locAmbient;
+    private int locViewPosition;
+    private int locFogColor;
+    private int locFogRange;
+    private int locSkyResolution;
+    private int locSkyRight;
+    private int locSkyUp;
+    private int locSkyForward;
+    private int locSkySlope;
+    private int locSkyTop;
+    private int locSkyHorizon;
+    private int locSkyGround;
+    private int locSkySun;
+    private int locSkySunColor;
+
+    /// <summary>Loads meshes, shaders and fonts; <paramref name="contentRoot"/> is the folder holding content/.</summary>
+    public RaylibRenderer(string contentRoot)
+    {
+        meshes = new PrimitiveMeshes();
+        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
+        if (lit.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(lit))
+        {
+            Log.Error("The lit shader did not compile; shapes are drawn unlit.");
+        }
+
+        if (sky.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(sky))
+        {
+            Log.Error("The sky shader did not compile; the sky is a flat colour.");
+        }
+
+        // raylib feeds the instance matrices to the attribute at the model-matrix slot.
+        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
+        litMaterial = LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        locEmission = GetShaderLocation(lit, "emission");
+        locLightDirection = GetShaderLocation(lit, "lightDirection");
+        locLightColor = GetShaderLocation(lit, "lightColor");
+        locAmbient = GetShaderLocation(lit, "ambientColor");
+        locViewPosition = GetShaderLocation(lit, "viewPosition");
+        locFogColor = GetShaderLocation(lit, "fogColor");
+        locFogRange = GetShaderLocation(lit, "fogRange");
+        locSkyResolution = GetShaderLocation(sky, "resolution");
+        locSkyRight = GetShaderLocation(sky, "cameraRight");
+        locSkyUp = GetShaderLocation(sky, "cameraUp");
+        locSkyForward = GetShaderLocation(sky, "cameraForward");
+        locSkySlope = GetShaderLocation(sky, "viewSlope");
+        locSkyTop = GetShaderLocation(sky, "skyTop");
+        locSkyHorizon = GetShaderLocation(sky, "skyHorizon");
+        locSkyGround = GetShaderLocation(sky, "groundColor");
+        locSkySun = GetShaderLocation(sky, "sunDirection");
+        locSkySunColor = GetShaderLocation(sky, "sunColor");
+
+        var dot = GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        softDot = LoadTextureFromImage(dot);
+        UnloadImage(dot);
+        SetTextureFilter(softDot, TextureFilter.Bilinear);
+
+        // Shadows keep a darker middle than the glow dots.
+        var shade = GenImageGradientRadial(64, 64, 0.3f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        blob = LoadTextureFromImage(shade);
+        UnloadImage(shade);
+        SetTextureFilter(blob, TextureFilter.Bilinear);
+
+        text = new TextKit(Path.Combine(contentRoot, "content", "fonts"));
+        overlay = new OverlayRenderer(text, contentRoot);
+    }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var settings = RenderSettings.For(host);
+        var scene = RenderScene.For(host);
+        var camera = Camera.MainOf(host);
+        ClearBackground(RaylibConvert.ToRaylib(settings.fog ? settings.fogColor : settings.skybox.horizon));
+        if (camera is not null)
+        {
+            var light = scene.MainLight;
+            DrawSky(camera, settings, light);
+            Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+            BeginMode3D(RaylibConvert.ToCamera3D(camera));
+            try
+            {
+                SetFrameUniforms(camera, settings, light);
+                Collect(scene, camera, settings);
+                DrawOpaque();
+                DrawTexts(scene, camera);
+                DrawShadows();
+                DrawSeeThrough();
+                DrawParticles(host, camera);
+                DrawGlows(camera);
+            }
+            finally
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.EnableDepthMask();
+                EndMode3D();
+            }
+        }
+
+        overlay.Draw(host, host.ScreenWidth, host.ScreenHeight);
+    }
+
+    public void Dispose()
+    {
+        overlay.Dispose();
+        text.Dispose();
+        UnloadTexture(softDot);
+        UnloadTexture(blob);
+        UnloadShader(sky);
+        UnloadShader(lit);
+        meshes.Dispose();
+    }
+
+    /// <summary>The instance matrix the lit shader expects: the mirrored model with the colour in its bottom row.</summary>
+    internal static Matrix4x4 InstanceMatrix(in Matrix4x4 localToWorld, EngineColor color)
+    {
+        var m = RaylibConvert.ModelToGlRows(localToWorld);
+        m.M14 = color.r;
+        m.M24 = color.g;
+        m.M34 = color.b;
+        return Matrix4x4.Transpose(m);
+    }
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+
+    private void DrawSky(Camera camera, RenderSettings settings, Light? light)
+    {
+        var t = camera.Transform;
+        var slope = camera.orthographic ? 0.35f : MathF.Tan(camera.fieldOfView * 0.5f * Rotations.Deg2Rad);
+        SetShaderValue(sky, locSkyResolution, new Vector2(GetRenderWidth(), GetRenderHeight()), ShaderUniformDataType.Vec2);
+        SetVec3(sky, locSkyRight, t.Right);
+        SetVec3(sky, locSkyUp, t.Up);
+        SetVec3(sky, locSkyForward, t.Forward);
+        SetShaderValue(sky, locSkySlope, new Vector2(slope * camera.Aspect, slope), ShaderUniformDataType.Vec2);
+        SetVec3(sky, locSkyTop, RaylibConvert.Rgb(settings.skybox.top));
+        SetVec3(sky, locSkyHorizon, RaylibConvert.Rgb(settings.skybox.horizon));
+        SetVec3(sky, locSkyGround, RaylibConvert.Rgb(settings.fog ? settings.fogColor : settings.skybox.horizon));
+        SetVec3(sky, locSkySun, light is null ? Vector3.UnitY : -light.Direction);
+        SetVec3(sky, locSkySunColor, light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance));
+        BeginShaderMode(sky);
+        DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), Color.White);
+        EndShaderMode();
+    }
+
+    private void SetFrameUniforms(Camera camera, RenderSettings settings, Light? light)
+    {
+        SetVec3(lit, locLightDirection, RaylibConvert.ToGl(light?.Direction ?? -Vector3.UnitY));
+        SetVec3(lit, locLightColor, light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance));
+        SetVec3(lit, locAmbient, RaylibConvert.Rgb(settings.Ambient));
+        SetVec3(lit, locViewPosition, RaylibConvert.ToGl(camera.Transform.Position));
+        SetVec3(lit, locFogColor, RaylibConvert.Rgb(settings.fogColor));
+        SetVec3(lit, locFogRange, new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f));
+    }
+
+    private void Collect(RenderScene scene, Camera camera, RenderSettings settings)
+    {
+        if (opaque.Count > MaxBatchKeys)
+        {
+            // Glow colours that animate would otherwise pile up keys.
+            opaque.Clear();
+        }
+
+        foreach (var b in opaque.Values)
+        {
+            b.Count = 0;
+        }
+
+        seeThrough.Clear();
+        shadows.Clear();
+        glows.Clear();
+        var frustum = camera.Frustum;
+        var eye = camera.Transform.Position;
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn || r.color.a <= 0f || !camera.SeesLayer(r.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            var box = r.LocalBounds.Transformed(world);
+            if (r.castShadow)
+            {
+                AddShadow(box, eye, settings);
+            }
+
+            if (!frustum.Intersects(box))
+            {
+                continue;
+            }
+
+            var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
+            var instance = InstanceMatrix(world, r.color);
+            if (r.color.a < 1f)
+            {
+                seeThrough.Add(new SeeThrough(r.mesh, instance, emission, r.color.a, Vector3.DistanceSquared(box.Center, eye)));
+            }
+            else
+            {
+                var key = new BatchKey(r.mesh, emission);
+                if (!opaque.TryGetValue(key, out var batch))
+                {
+                    batch = new Batch();
+                    opaque[key] = batch;
+                }
+
+                batch.Add(instance);
+            }
+
+            if (r.HasEmission)
+            {
+                var size = MathF.Max(box.Extents.X, MathF.Max(box.Extents.Y, box.Extents.Z)) * 4.5f;
+                glows.Add(new Spot(box.Center, size, RaylibConvert.ToRaylib(r.emission, 0.35f * r.color.a)));
+            }
+        }
+    }
+
+    private void AddShadow(in Bounds box, Vector3 eye, RenderSettings settings)
+    {
+        var ground = settings.shadowGroundHeight;
+        var radius = MathF.Max(box.Extents.X, box.Extents.Z);
+        var height = box.Min.Y - ground;
+        if (radius <= 0f || height < -radius)
+        {
+            return;
+        }
+
+        // Higher objects cast fainter, smaller blobs.
+        var fade = Math.Clamp(1f - (MathF.Max(height, 0f) / ((radius * 4f) + 6f)), 0f, 1f);
+        var alpha = settings.shadowStrength * fade;
+        if (alpha <= 0.01f)
+        {
+            return;
+        }
+
+        var centre = new Vector3(box.Center.X, ground, box.Center.Z);
+        var lift = 0.05f + (Vector3.Distance(centre, eye) * 0.0006f);
+        shadows.Add(new Spot(centre + new Vector3(0, lift, 0), radius * (1.5f + fade), new Color(0, 0, 0, (int)(alpha * 255f))));
+    }
+
+    private void DrawOpaque()
+    {
+        litMaterial.Maps[0].Color = Color.White;
+        foreach (var (key, batch) in opaque)
+        {
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            SetVec3(lit, locEmission, key.Emission);
+            fixed (Matrix4x4* p = batch.Items)
+            {
+                DrawMeshInstanced(meshes[key.Mesh], litMaterial, p, batch.Count);
+            }
+        }
+    }
+
+    private void DrawSeeThrough()
+    {
+        if (seeThrough.Count == 0)
+        {
+            return;
+        }
+
+        seeThrough.Sort(FarthestFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var s in seeThrough)
+        {
+            litMaterial.Maps[0].Color = new Color(255, 255, 255, (int)(Math.Clamp(s.Alpha, 0f, 1f) * 255f));
+            SetVec3(lit, locEmission, s.Emission);
+            var m = s.Instance;
+            DrawMeshInstanced(meshes[s.Mesh], litMaterial, &m, 1);
+        }
+
+        Rlgl.EnableDepthMask();
+        litMaterial.Maps[0].Color = Color.White;
+    }
+
+    private void DrawTexts(RenderScene scene, Camera camera)
+    {
+        var frustum = camera.Frustum;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        const float size = TextKit.BaseSize;
+        var texts = scene.Texts;
+        for (var k = 0; k < texts.Count; k++)
+        {
+            var t = texts[k];
+            if (!t.IsDrawn || !camera.SeesLayer(t.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var font = text.Face(t.bold);
+            var lines = text.Set(t.text);
+            lineWidths.Clear();
+            var blockWidth = 0f;
+            for (var i = 0; i < lines; i++)
+            {
+                var w = text.LineWidth(i, font, size);
+                lineWidths.Add(w);
+                blockWidth = MathF.Max(blockWidth, w);
+            }
+
+            var advance = size * t.lineSpacing;
+            var blockHeight = size + ((lines - 1) * advance);
+            var scale = t.Transform.LossyScale;
+            var reach = t.characterSize * MathF.Max(blockWidth, blockHeight) / size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            if (!frustum.Intersects(t.Transform.Position, reach))
+            {
+                continue;
+            }
+
+            // Flatten depth: raylib gives 2D glyphs a small depth of their own.
+            var layout = Matrix4x4.CreateScale(1f, 1f, 0f) * t.LayoutToWorld(blockWidth, blockHeight, size);
+            var color = RaylibConvert.ToRaylib(t.color);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(RaylibConvert.ToWorldGl(layout));
+            for (var i = 0; i < lines; i++)
+            {
+                var x = t.alignment switch
+                {
+                    TextAlignment.Left => 0f,
+                    TextAlignment.Right => blockWidth - lineWidths[i],
+                    _ => (blockWidth - lineWidths[i]) * 0.5f,
+                };
+                text.DrawLine(i, font, new Vector2(x, i * advance), size, color);
+            }
+
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShadows()
+    {
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var s in shadows)
+        {
+            var h = s.Size;
+            var p = RaylibConvert.ToGl(s.Position);
+            Quad(blob, p + new Vector3(-h, 0, -h), p + new Vector3(-h, 0, h), p + new Vector3(h, 0, h), p + new Vector3(h, 0, -h), s.Color);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(Host host, Camera camera)
+    {
+        particleSources.Clear();
+        var objects = host.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.ActiveInHierarchy && camera.SeesLayer(o.Layer))
+            {
+                o.GetComponents(particleSources);
+            }
+        }
+
+        if (particleSources.Count == 0)
+        {
+            return;
+        }
+
+        var frustum = camera.Frustum;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var additive = pass == 1;
+            if (additive)
+            {
+                BeginBlendMode(BlendMode.Additive);
+            }
+
+            foreach (var source in particleSources)
+            {
+                if (source is Component c && c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (source.Additive != additive)
+                {
+                    continue;
+                }
+
+                foreach (ref readonly var p in source.Particles)
+                {
+                    if (p.size > 0f && p.color.a > 0f && frustum.Intersects(p.position, p.size))
+                    {
+                        Billboard(camera, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
+                    }
+                }
+            }
+
+            if (additive)
+            {
+                EndBlendMode();
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawGlows(Camera camera)
+    {
+        if (glows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        BeginBlendMode(BlendMode.Additive);
+        foreach (var g in glows)
+        {
+            Billboard(camera, g.Position, g.Size * 0.5f, g.Color);
+        }
+
+        EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Billboard(Camera camera, Vector3 position, float half, Color color)
+    {
+        var right = RaylibConvert.ToGl(camera.Transform.Right) * half;
+        var up = RaylibConvert.ToGl(camera.Transform.Up) * half;
+        var p = RaylibConvert.ToGl(position);
+        Quad(softDot, p - right + up, p - right - up, p + right - up, p + right + up, color);
+    }
+
+    private static void Quad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private readonly record struct BatchKey(PrimitiveMesh Mesh, Vector3 Emission);
+
+    private readonly record struct SeeThrough(PrimitiveMesh Mesh, Matrix4x4 Instance, Vector3 Emission, float Alpha, float DistanceSquared);
+
+    private readonly record struct Spot(Vector3 Position, float Size, Color Color);
+
+    private sealed class Batch
+    {
+        public Matrix4x4[] Items { get; private set; } = new Matrix4x4[64];
+
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Items.Length)
+            {
+                var bigger = new Matrix4x4[Items.Length * 2];
+                Array.Copy(Items, bigger, Count);
+                Items = bigger;
+            }
+
+            Items[Count++] = m;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+namespace CoreGuard.Engine.Raylib;
+
+/// <summary>The GLSL 330 programs of the renderer. Positions, normals and directions are in GL's frame.</summary>
+internal static class Shaders
+{
+    /// <summary>
+    /// Instanced lit shapes. Each instance's colour rides in the bottom row of its model matrix
+    /// (unused by affine transforms), so one draw serves every colour of a shape.
+    /// </summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragTint;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 fragTint;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -lightDirection;
+            float diffuse = max(dot(n, toLight), 0.0);
+            // Fill light from above is brighter than the bounce from the ground.
+            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float shine = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18;
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
+            vec3 base = fragTint * colDiffuse.rgb;
+            vec3 color = base * (ambient + lightColor * diffuse) + lightColor * shine + ambientColor * rim + emission;
+            float d = length(viewPosition - fragPosition);
+            float fog = fogRange.z * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>The sky, drawn behind everything as one screen-filling rectangle; it works in the game's frame.</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 resolution;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        uniform vec3 cameraForward;
+        uniform vec2 viewSlope;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 groundColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy / resolution) * 2.0 - 1.0;
+            vec3 dir = normalize(cameraForward + ndc.x * viewSlope.x * cameraRight + ndc.y * viewSlope.y * cameraUp);
+            float h = dir.y;
+            vec3 color;
+            if (h >= 0.0)
+            {
+                color = mix(skyHorizon, skyTop, pow(clamp(h * 1.8, 0.0, 1.0), 0.6));
+            }
+            else
+            {
+                color = mix(skyHorizon, groundColor, clamp(-h * 8.0, 0.0, 1.0));
+            }
+
+            float s = max(dot(dir, sunDirection), 0.0);
+            color += sunColor * (pow(s, 900.0) * 1.2 + pow(s, 10.0) * 0.18);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

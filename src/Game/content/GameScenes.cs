@@ -1,0 +1,21 @@
+using CoreGuard.Engine.Core;
+
+namespace CoreGuard.Game.Content;
+
+/// <summary>The game's scenes by index: 0 start screen, 1 planet map, 2 level.</summary>
+public static class GameScenes
+{
+    public const int StartScreen = 0;
+    public const int PlanetMap = 1;
+    public const int Level = 2;
+
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+
+        // Stand-ins that show the look until the real scene builders take these slots.
+        host.Scenes.Register(StartScreen, "Start screen", DemoScenes.BuildStartScreen);
+        host.Scenes.Register(PlanetMap, "Planet map", DemoScenes.BuildPlanetMap);
+        host.Scenes.Register(Level, "Level", DemoScenes.BuildLevel);
+    }
+}

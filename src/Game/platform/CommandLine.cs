@@ -1,0 +1,199 @@
+using System.Globalization;
+
+namespace CoreGuard.Game.Platform;
+
+/// <summary>What the player (or a test script) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1600;
+
+    public int Height { get; init; } = 900;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>The persistent data folder chosen with --data-dir, or null for the usual one.</summary>
+    public string? DataDir { get; init; }
+
+    public int Scene { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before stopping; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public bool Help { get; init; }
+}
+
+/// <summary>The outcome of reading the arguments: options, or the reason they were refused.</summary>
+public sealed record ParsedCommandLine(LaunchOptions Options, string? Error)
+{
+    public bool Ok => Error is null;
+}
+
+/// <summary>
+/// Reads the game's options. Values follow their flag ("--width 1280") or an equals sign
+/// ("--width=1280"). A first argument without dashes is a command ("coreguard saves ..."),
+/// which the executable dispatches before it reads options.
+/// </summary>
+public static class CommandLine
+{
+    public const int DefaultScreenshotFrames = 60;
+
+    public const string Usage = """
+        Usage: coreguard [options]
+               coreguard <command> [arguments]
+
+        Options:
+          --windowed           play in a window (the default)
+          --fullscreen         play full screen
+          --width N            window width in pixels (default 1600)
+          --height N           window height in pixels (default 900)
+          --no-vsync           do not wait for the display between frames
+          --data-dir DIR       keep saves, settings and logs in DIR
+          --scene N            start in scene N (0 start screen, 1 planet map, 2 level)
+          --screenshot FILE    save a PNG of the last frame to FILE, then quit
+          --frames N           quit after N frames (60 with --screenshot)
+          --help               show this text
+        """;
+
+    private const int MinSize = 320;
+    private const int MaxSize = 16384;
+
+    /// <summary>True for a first argument that names a command rather than an option.</summary>
+    public static bool IsCommandWord(string arg) => arg.Length > 0 && arg[0] != '-';
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new LaunchOptions();
+        bool windowed = false, fullscreen = false;
+        int? frames = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    return new ParsedCommandLine(o with { Help = true }, null);
+                case "--windowed":
+                    windowed = true;
+                    error = NoValue(name, inline);
+                    break;
+                case "--fullscreen":
+                    fullscreen = true;
+                    error = NoValue(name, inline);
+                    break;
+                case "--no-vsync":
+                    o = o with { VSync = false };
+                    error = NoValue(name, inline);
+                    break;
+                case "--width":
+                    error = Int(args, ref i, name, inline, MinSize, MaxSize, out var w);
+                    o = o with { Width = w };
+                    break;
+                case "--height":
+                    error = Int(args, ref i, name, inline, MinSize, MaxSize, out var h);
+                    o = o with { Height = h };
+                    break;
+                case "--scene":
+                    error = Int(args, ref i, name, inline, 0, 999, out var scene);
+                    o = o with { Scene = scene };
+                    break;
+                case "--frames":
+                    error = Int(args, ref i, name, inline, 1, int.MaxValue, out var n);
+                    frames = n;
+                    break;
+                case "--data-dir":
+                    error = Text(args, ref i, name, inline, out var dir);
+                    o = o with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    error = Text(args, ref i, name, inline, out var file);
+                    o = o with { ScreenshotPath = file };
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return new ParsedCommandLine(o, error);
+            }
+        }
+
+        if (windowed && fullscreen)
+        {
+            return new ParsedCommandLine(o, "--windowed and --fullscreen cannot be used together");
+        }
+
+        o = o with
+        {
+            Fullscreen = fullscreen,
+            Frames = frames ?? (o.ScreenshotPath is null ? 0 : DefaultScreenshotFrames),
+        };
+        return new ParsedCommandLine(o, null);
+    }
+
+    private static string? NoValue(string name, string? inline) => inline is null ? null : $"{name} takes no value";
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value)
+    {
+        if (inline is not null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = string.Empty;
+            return $"{name} needs a value";
+        }
+
+        return null;
+    }
+
+    private static string? Int(IReadOnlyList<string> args, ref int i, string name, string? inline, int min, int max, out int result)
+    {
+        result = 0;
+        var error = Value(args, ref i, name, inline, out var text);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out result) || result < min || result > max)
+        {
+            return $"{name} wants a whole number from {min} to {max}, not '{text}'";
+        }
+
+        return null;
+    }
+
+    private static string? Text(IReadOnlyList<string> args, ref int i, string name, string? inline, out string result)
+    {
+        var error = Value(args, ref i, name, inline, out result);
+        if (error is null && string.IsNullOrWhiteSpace(result))
+        {
+            return $"{name} needs a value";
+        }
+
+        return error;
+    }
+}

@@ -1,0 +1,67 @@
+using CoreGuard.Game.Platform;
+
+namespace CoreGuard.Game.Tests.Platform;
+
+public class CommandLineTests
+{
+    private static readonly LaunchOptions Defaults = new();
+
+    public static TheoryData<string[], LaunchOptions> Accepted => new()
+    {
+        { Array.Empty<string>(), Defaults },
+        { new[] { "--windowed" }, Defaults },
+        { new[] { "--fullscreen" }, Defaults with { Fullscreen = true } },
+        { new[] { "--width", "1280", "--height", "720" }, Defaults with { Width = 1280, Height = 720 } },
+        { new[] { "--width=1280", "--height=720" }, Defaults with { Width = 1280, Height = 720 } },
+        { new[] { "--no-vsync" }, Defaults with { VSync = false } },
+        { new[] { "--scene", "2" }, Defaults with { Scene = 2 } },
+        { new[] { "--data-dir", "/tmp/cg data" }, Defaults with { DataDir = "/tmp/cg data" } },
+        { new[] { "--screenshot", "shot.png" }, Defaults with { ScreenshotPath = "shot.png", Frames = 60 } },
+        { new[] { "--screenshot", "shot.png", "--frames", "30" }, Defaults with { ScreenshotPath = "shot.png", Frames = 30 } },
+        { new[] { "--frames", "30", "--screenshot", "shot.png" }, Defaults with { ScreenshotPath = "shot.png", Frames = 30 } },
+        { new[] { "--frames", "5" }, Defaults with { Frames = 5 } },
+        { new[] { "--scene", "1", "--help", "--bogus" }, Defaults with { Scene = 1, Help = true } },
+        { new[] { "-h" }, Defaults with { Help = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepted_arguments_give_their_options(string[] args, LaunchOptions expected)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.True(parsed.Ok, parsed.Error);
+        Assert.Equal(expected, parsed.Options);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'stray'", "--scene", "1", "stray")]
+    [InlineData("--width needs a value", "--width")]
+    [InlineData("--width wants a whole number", "--width", "wide")]
+    [InlineData("--width wants a whole number", "--width", "100")]
+    [InlineData("--height wants a whole number", "--height", "1e3")]
+    [InlineData("--scene wants a whole number", "--scene", "-1")]
+    [InlineData("--frames wants a whole number", "--frames", "0")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
+    [InlineData("--data-dir needs a value", "--data-dir", " ")]
+    [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("cannot be used together", "--windowed", "--fullscreen")]
+    public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.False(parsed.Ok);
+        Assert.Contains(reason, parsed.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("saves", true)]
+    [InlineData("autoplay", true)]
+    [InlineData("--scene", false)]
+    [InlineData("-h", false)]
+    [InlineData("", false)]
+    public void A_first_word_without_dashes_is_a_command(string arg, bool command)
+    {
+        Assert.Equal(command, CommandLine.IsCommandWord(arg));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+
+namespace CoreGuard.Window.Tests;
+
+/// <summary>Runs the built game in a real window for each scene and checks the picture it saved.</summary>
+public class WindowSmokeTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_scene_renders_a_real_picture(int scene)
+    {
+        var work = Directory.CreateTempSubdirectory("coreguard-window-");
+        try
+        {
+            var shot = Path.Combine(work.FullName, $"scene{scene}.png");
+            var data = Directory.CreateDirectory(Path.Combine(work.FullName, "data")).FullName;
+            var (code, stderr) = RunGame("--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--frames", "30", "--data-dir", data);
+
+            Assert.True(code == 0, $"the game exited with {code}:\n{stderr}");
+            Assert.DoesNotContain("[Error]", stderr, StringComparison.Ordinal);
+            Assert.DoesNotContain("[Exception]", stderr, StringComparison.Ordinal);
+            Assert.True(File.Exists(shot), "no screenshot was written");
+
+            var png = Png.Read(shot);
+            Assert.Equal((1600, 900), (png.Width, png.Height));
+
+            // A lit scene with a sky gradient and text has thousands of colours; a blank or failed frame a handful.
+            var colours = new HashSet<int>();
+            for (var y = 0; y < png.Height; y += 3)
+            {
+                for (var x = 0; x < png.Width; x += 3)
+                {
+                    var (r, g, b) = png.Pixel(x, y);
+                    colours.Add((r << 16) | (g << 8) | b);
+                }
+            }
+
+            Assert.True(colours.Count >= 256, $"only {colours.Count} colours: the frame looks empty");
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static (int Code, string Stderr) RunGame(params string[] args)
+    {
+        var dll = GameDll();
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        if (Display.HasDisplay)
+        {
+            start.FileName = "dotnet";
+        }
+        else
+        {
+            start.FileName = Display.XvfbRun!;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1600x900x24");
+            start.ArgumentList.Add("dotnet");
+        }
+
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {Limit}");
+        }
+
+        return (process.ExitCode, stderr.Result + stdout.Result);
+    }
+
+    /// <summary>The game built in the same configuration as this test: src/CoreGuard/bin/&lt;configuration&gt;/net10.0/coreguard.dll.</summary>
+    private static string GameDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "CoreGuard.slnx")))
+            {
+                var dll = Path.Combine(dir.FullName, "src", "CoreGuard", "bin", configuration, framework, "coreguard.dll");
+                Assert.True(File.Exists(dll), $"build the game first: {dll} is missing");
+                return dll;
+            }
+        }
+
+        throw new InvalidOperationException($"No CoreGuard.slnx above {here.FullName}.");
+    }
+}

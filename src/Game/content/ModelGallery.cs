@@ -10,66 +10,68 @@ namespace CoreGuard.Game.Content;
 /// <summary>Where the gallery's camera stands.</summary>
 public enum GalleryView
 {
-    /// <summary>High and far: every row at once.</summary>
+    /// <summary>High and far: every lane at once.</summary>
     Overview,
 
-    /// <summary>The game's own view of the hero row: 150 behind, a little above, looking slightly down.</summary>
+    /// <summary>The game's own view of the heroes and the Core: 150 behind, a little above, looking slightly down.</summary>
     Heroes,
 
-    /// <summary>The game's view of the two enemy rows.</summary>
-    Enemies,
+    /// <summary>The game's view of the ground enemies.</summary>
+    Walkers,
 
-    /// <summary>The bosses' row from the distance they are usually seen at.</summary>
+    /// <summary>The game's view of the drones, the bomb and the spider.</summary>
+    Crawlers,
+
+    /// <summary>The bosses from the distance they are usually seen at.</summary>
     Bosses,
 
-    /// <summary>The props and loot row, nearer.</summary>
+    /// <summary>Scenery and placed items.</summary>
     Props,
 
-    /// <summary>Close-ups for checking the details.</summary>
-    HeroesClose,
-    EnemiesClose,
-    DronesClose,
-    PropsClose,
+    /// <summary>The loot shapes, near.</summary>
+    Loot,
 
     /// <summary>The map's planets.</summary>
     Planets,
+
+    // Close-ups for checking the details.
+    HeroesClose,
+    WalkersClose,
+    CrawlersClose,
+    BossesClose,
+    PropsClose,
 }
 
+/// <summary>One row of figures, standing along x around its origin, and the views that look at it.</summary>
+public sealed record GalleryLane(string Name, Vector3 Origin, float Spacing, GalleryView View, GalleryView? Close);
+
 /// <summary>
-/// A scene that lays every figure out on a lit ground, row by row, each with its name on a label,
-/// for looking at the models (screenshots, tuning). Heroes and the Core stand in the front row,
-/// the ground enemies behind them, then the drones and crawlers, then the bosses; props and loot
-/// lie in front, and the planets float far behind.
+/// A scene that lays every figure out on a lit ground, lane by lane, each with its name on a label,
+/// for looking at the models (screenshots, tuning). Lanes lie far enough apart that a lane's own
+/// views do not look through another lane; the planets float far behind everything.
+/// Figures are turned three-quarter on to the cameras.
 /// </summary>
 public static class ModelGallery
 {
-    public const float HeroRowZ = 0f;
-    public const float WalkerRowZ = 45f;
-    public const float CrawlerRowZ = 85f;
-    public const float BossRowZ = 160f;
-    public const float PropRowZ = -30f;
-    public const float LootRowZ = -48f;
-    public const float PlanetRowZ = 520f;
-
-    /// <summary>Drones are shown at this height above the ground.</summary>
-    public const float DroneHeight = 12f;
-
     /// <summary>Figures are turned this much from facing away, so the camera sees them three-quarter on.</summary>
     public const float FacingYaw = 200f;
 
-    private static readonly Dictionary<GalleryView, (Vector3 Eye, Vector3 Target)> Views = new()
-    {
-        [GalleryView.Overview] = (new Vector3(0, 170, -260), new Vector3(0, 0, 70)),
-        [GalleryView.Heroes] = (new Vector3(0, 45, HeroRowZ - 150), new Vector3(0, 8, HeroRowZ)),
-        [GalleryView.Enemies] = (new Vector3(0, 45, WalkerRowZ - 150), new Vector3(0, 8, WalkerRowZ + 15)),
-        [GalleryView.Bosses] = (new Vector3(0, 70, BossRowZ - 250), new Vector3(0, 20, BossRowZ)),
-        [GalleryView.Props] = (new Vector3(0, 36, LootRowZ - 95), new Vector3(0, 2, (PropRowZ + LootRowZ) * 0.5f)),
-        [GalleryView.HeroesClose] = (new Vector3(0, 14, HeroRowZ - 62), new Vector3(0, 6, HeroRowZ)),
-        [GalleryView.EnemiesClose] = (new Vector3(0, 20, WalkerRowZ - 95), new Vector3(0, 6, WalkerRowZ)),
-        [GalleryView.DronesClose] = (new Vector3(0, 22, CrawlerRowZ - 95), new Vector3(0, 7, CrawlerRowZ)),
-        [GalleryView.PropsClose] = (new Vector3(-30, 14, PropRowZ - 40), new Vector3(-30, 2, PropRowZ)),
-        [GalleryView.Planets] = (new Vector3(0, 110, PlanetRowZ - 260), new Vector3(0, 100, PlanetRowZ)),
-    };
+    /// <summary>Drones are shown at this height above the ground (bosses twice as high).</summary>
+    public const float DroneHeight = 12f;
+
+    /// <summary>The game camera's distance behind the hero and its height over the target.</summary>
+    public const float GameDistance = 150f;
+
+    public static readonly GalleryLane Heroes = new("Heroes", new Vector3(0, 0, 0), 20f, GalleryView.Heroes, GalleryView.HeroesClose);
+    public static readonly GalleryLane Walkers = new("Walkers", new Vector3(0, 0, 320), 18f, GalleryView.Walkers, GalleryView.WalkersClose);
+    public static readonly GalleryLane Crawlers = new("Crawlers", new Vector3(360, 0, 320), 24f, GalleryView.Crawlers, GalleryView.CrawlersClose);
+    public static readonly GalleryLane Bosses = new("Bosses", new Vector3(0, 0, 640), 42f, GalleryView.Bosses, GalleryView.BossesClose);
+    public static readonly GalleryLane Props = new("Props", new Vector3(360, 0, 0), 10f, GalleryView.Props, GalleryView.PropsClose);
+    public static readonly GalleryLane Loot = new("Loot", new Vector3(360, 0, -45), 9f, GalleryView.Loot, null);
+
+    public static readonly Vector3 PlanetCentre = new(180, 150, 1150);
+
+    public static IReadOnlyList<GalleryLane> Lanes { get; } = [Heroes, Walkers, Crawlers, Bosses, Props, Loot];
 
     /// <summary>The scene builder: the overview.</summary>
     public static void Build(Host host) => Build(host, GalleryView.Overview);
@@ -79,27 +81,19 @@ public static class ModelGallery
         ArgumentNullException.ThrowIfNull(host);
         host.MakeCurrent();
         Stage(host, view);
-
         var facing = Rotations.Euler(0, FacingYaw, 0);
 
-        // Front row: the heroes either side of the Core.
-        float[] heroX = [-44f, -26f, 26f, 44f];
-        foreach (var hero in HeroModels.All)
-        {
-            Place(host, HeroModels.Build(hero), new Vector3(heroX[(int)hero], 0, HeroRowZ), facing, 2.4f);
-        }
+        // The heroes either side of the Core.
+        var heroes = HeroModels.All.Select(HeroModels.Build).ToList();
+        heroes.Insert(2, CoreModel.Build());
+        PlaceLane(host, Heroes, heroes, facing, 2.4f);
 
-        Place(host, CoreModel.Build(), new Vector3(0, 0, HeroRowZ), Quaternion.Identity, 2.4f);
+        var walkers = EnemyModels.All.Where(f => !EnemyModels.IsBoss(f) && EnemyModels.FamilyOf(f) == EnemyFamily.Walker);
+        var crawlers = EnemyModels.All.Where(f => !EnemyModels.IsBoss(f) && EnemyModels.FamilyOf(f) != EnemyFamily.Walker);
+        PlaceLane(host, Walkers, walkers.Select(EnemyModels.Build).ToList(), facing, 2.4f);
+        PlaceLane(host, Crawlers, crawlers.Select(EnemyModels.Build).ToList(), facing, 2.6f);
+        PlaceLane(host, Bosses, EnemyModels.All.Where(EnemyModels.IsBoss).Select(EnemyModels.Build).ToList(), facing, 3.2f);
 
-        // The enemy rows: walkers, then drones and crawlers, then bosses.
-        var walkers = EnemyModels.All.Where(f => !EnemyModels.IsBoss(f) && EnemyModels.FamilyOf(f) == EnemyFamily.Walker).ToList();
-        var crawlers = EnemyModels.All.Where(f => !EnemyModels.IsBoss(f) && EnemyModels.FamilyOf(f) != EnemyFamily.Walker).ToList();
-        var bosses = EnemyModels.All.Where(EnemyModels.IsBoss).ToList();
-        PlaceRow(host, walkers, WalkerRowZ, 18f, facing, 2.4f);
-        PlaceRow(host, crawlers, CrawlerRowZ, 24f, facing, 2.6f);
-        PlaceRow(host, bosses, BossRowZ, 42f, facing, 5f);
-
-        // Props in front, loot in front of them.
         var props = new List<SceneObject>
         {
             PropModels.Fence(),
@@ -109,6 +103,7 @@ public static class ModelGallery
             PropModels.Turret(),
             PropModels.Wall(),
             PropModels.Mine(),
+            PropModels.CartridgeCase(),
         };
         for (var i = 0; i < PropModels.Variants; i++)
         {
@@ -118,31 +113,48 @@ public static class ModelGallery
 
         props.Add(PropModels.Crystal(0));
         props.Add(PropModels.Crystal(1));
-        props.Add(PropModels.CartridgeCase());
-        PlaceLine(host, props, PropRowZ, 9.5f, 0f);
+        PlaceLane(host, Props, props, facing, 1.4f);
+        PlaceLane(host, Loot, Enum.GetValues<PickupShape>().Select(PropModels.Pickup).ToList(), facing, 1.2f);
 
-        // Loot hovers as it does in play.
-        var loot = Enum.GetValues<PickupShape>().Select(PropModels.Pickup).ToList();
-        PlaceLine(host, loot, LootRowZ, 7f, 2.5f);
-
-        // Trees stand at the sides like scenery.
-        for (var i = 0; i < 6; i++)
+        // Trees stand about like scenery, clear of the lanes.
+        for (var i = 0; i < 8; i++)
         {
-            var side = i % 2 == 0 ? -1f : 1f;
-            Place(host, PropModels.Tree(i % 3), new Vector3(side * (130f + (i * 12f)), 0, 20f + (i * 35f)), Quaternion.Identity, 0f);
+            var x = -260f + ((i % 4) * 260f) + (i * 7f);
+            var z = i < 4 ? 160f : 480f;
+            Place(host, PropModels.Tree(i % 3), new Vector3(x, 0, z), Rotations.Euler(0, i * 50f, 0), 0f);
         }
 
-        // Planets float far behind.
         var planets = PropModels.PlanetLooks.Count;
         for (var i = 0; i < planets; i++)
         {
-            var x = (i - ((planets - 1) * 0.5f)) * 75f;
-            Place(host, PropModels.Planet(i), new Vector3(x, 100f, PlanetRowZ), Rotations.Euler(0, i * 40f, 0), 0f);
+            var offset = new Vector3((i - ((planets - 1) * 0.5f)) * 95f, 0, 0);
+            Place(host, PropModels.Planet(i), PlanetCentre + offset, Rotations.Euler(0, i * 40f, 0), 0f);
         }
     }
 
     /// <summary>Where the camera of a view stands and what it looks at.</summary>
-    public static (Vector3 Eye, Vector3 Target) ViewOf(GalleryView view) => Views[view];
+    public static (Vector3 Eye, Vector3 Target) ViewOf(GalleryView view)
+    {
+        (Vector3, Vector3) From(GalleryLane lane, float distance, float height, float targetHeight) =>
+            (lane.Origin + new Vector3(0, targetHeight + height, -distance), lane.Origin + new Vector3(0, targetHeight, 0));
+
+        return view switch
+        {
+            GalleryView.Heroes => From(Heroes, GameDistance, 37f, 8f),
+            GalleryView.Walkers => From(Walkers, GameDistance, 37f, 8f),
+            GalleryView.Crawlers => From(Crawlers, GameDistance, 37f, 8f),
+            GalleryView.Bosses => From(Bosses, 250f, 50f, 20f),
+            GalleryView.Props => From(Props, 120f, 30f, 2f),
+            GalleryView.Loot => From(Loot, 45f, 12f, 2.5f),
+            GalleryView.HeroesClose => From(Heroes, 60f, 6f, 6f),
+            GalleryView.WalkersClose => From(Walkers, 75f, 8f, 7f),
+            GalleryView.CrawlersClose => From(Crawlers, 85f, 12f, 6f),
+            GalleryView.BossesClose => From(Bosses, 150f, 10f, 15f),
+            GalleryView.PropsClose => (Props.Origin + new Vector3(-45, 14, -40), Props.Origin + new Vector3(-45, 2, 0)),
+            GalleryView.Planets => (PlanetCentre + new Vector3(0, 10, -300), PlanetCentre),
+            _ => (new Vector3(180, 520, -420), new Vector3(180, 0, 330)),
+        };
+    }
 
     private static void Stage(Host host, GalleryView view)
     {
@@ -151,45 +163,53 @@ public static class ModelGallery
         settings.skybox = new SkyMaterial(Palette.Stage.SkyTop, Palette.Stage.SkyHorizon);
         settings.ambientIntensity = 0.9f;
         settings.fogColor = Palette.Stage.SkyHorizon;
-        settings.fogStartDistance = 450f;
-        settings.fogEndDistance = 1600f;
+        settings.fogStartDistance = 500f;
+        settings.fogEndDistance = 2200f;
 
         var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(3000f, 1f, 3000f);
+        ground.Transform.LocalScale = new Vector3(4000f, 1f, 4000f);
         ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = Palette.Stage.Ground });
-        var path = new SceneObject("Path");
-        path.Transform.Position = new Vector3(0, 0.02f, 60f);
-        path.Transform.LocalScale = new Vector3(40f, 1f, 260f);
-        path.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = Palette.Stage.GroundPath });
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         sun.AddComponent(new Light { color = Palette.Stage.Sun, intensity = 1.05f });
 
-        var (eye, target) = Views[view];
+        var (eye, target) = ViewOf(view);
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
-        cam.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 3000f });
+        cam.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 4000f });
     }
 
-    private static void PlaceRow(Host host, List<EnemyFigure> figures, float z, float spacing, Quaternion facing, float labelSize)
+    private static void PlaceLane(Host host, GalleryLane lane, List<SceneObject> templates, Quaternion facing, float labelSize)
     {
-        var x0 = -(figures.Count - 1) * spacing * 0.5f;
-        for (var i = 0; i < figures.Count; i++)
-        {
-            var figure = figures[i];
-            var y = EnemyModels.FamilyOf(figure) == EnemyFamily.Drone ? DroneHeight * (EnemyModels.IsBoss(figure) ? 2f : 1f) : 0f;
-            Place(host, EnemyModels.Build(figure), new Vector3(x0 + (i * spacing), y, z), facing, labelSize);
-        }
-    }
+        // A strip of path under the lane, so it reads as a row.
+        var width = (templates.Count * lane.Spacing) + 10f;
+        var path = new SceneObject($"{lane.Name}Path");
+        path.Transform.Position = lane.Origin + new Vector3(0, 0.02f, -labelSize * 2.5f);
+        path.Transform.LocalScale = new Vector3(width, 1f, 12f + (labelSize * 8f));
+        path.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = Palette.Stage.GroundPath });
 
-    private static void PlaceLine(Host host, List<SceneObject> templates, float z, float spacing, float lift)
-    {
-        var x0 = -(templates.Count - 1) * spacing * 0.5f;
+        var x0 = -(templates.Count - 1) * lane.Spacing * 0.5f;
         for (var i = 0; i < templates.Count; i++)
         {
-            Place(host, templates[i], new Vector3(x0 + (i * spacing), lift, z), Rotations.Euler(0, 180, 0), 1.4f);
+            var t = templates[i];
+            var pos = lane.Origin + new Vector3(x0 + (i * lane.Spacing), 0, 0);
+            if (lane == Loot)
+            {
+                // Loot hovers as it does in play.
+                pos.Y = 2.5f;
+            }
+            else if (t.Name == "Sleeve")
+            {
+                pos.Y = 0.25f;
+            }
+            else if (Enum.TryParse<EnemyFigure>(t.Name, out var figure) && EnemyModels.FamilyOf(figure) == EnemyFamily.Drone)
+            {
+                pos.Y = DroneHeight * (EnemyModels.IsBoss(figure) ? 2f : 1f);
+            }
+
+            Place(host, t, pos, t.Name == "Core" ? Quaternion.Identity : facing, labelSize);
         }
     }
 

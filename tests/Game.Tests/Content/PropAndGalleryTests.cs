@@ -85,31 +85,35 @@ public class PropAndGalleryTests
         host.Frame(1f / 60f);
     }
 
-    [Theory]
-    [InlineData(GalleryView.Heroes, ModelGallery.HeroRowZ)]
-    [InlineData(GalleryView.Enemies, ModelGallery.WalkerRowZ)]
-    [InlineData(GalleryView.Enemies, ModelGallery.CrawlerRowZ)]
-    [InlineData(GalleryView.Bosses, ModelGallery.BossRowZ)]
-    [InlineData(GalleryView.Props, ModelGallery.PropRowZ)]
-    [InlineData(GalleryView.Props, ModelGallery.LootRowZ)]
-    public void Each_view_sees_the_whole_of_its_row(GalleryView view, float rowZ)
-    {
-        var host = new Host();
-        ModelGallery.Build(host, view);
-        var camera = Camera.MainOf(host)!;
-        var row = host.Objects
-            .Where(o => o.Transform.Parent is null && o.Name is not ("Ground" or "Path") && ModelTree.Renderers(o).Count > 0 && MathF.Abs(o.Transform.Position.Z - rowZ) < 0.01f)
-            .ToList();
-        Assert.NotEmpty(row);
+    public static TheoryData<string> Lanes() => new(ModelGallery.Lanes.Select(l => l.Name));
 
-        foreach (var figure in row)
+    [Theory]
+    [MemberData(nameof(Lanes))]
+    public void A_lanes_views_see_the_whole_of_it(string name)
+    {
+        var lane = ModelGallery.Lanes.Single(l => l.Name == name);
+        foreach (var view in new[] { lane.View, lane.Close }.OfType<GalleryView>())
         {
-            var b = ModelTree.BoundsOf(figure);
-            foreach (var corner in new[] { b.Min, b.Max })
+            var host = new Host();
+            ModelGallery.Build(host, view);
+            var camera = Camera.MainOf(host)!;
+            var row = host.Objects
+                .Where(o => o.Transform.Parent is null && o.GetComponent<MeshRenderer>() is null && MathF.Abs(o.Transform.Position.Z - lane.Origin.Z) < 0.01f)
+                .Where(o => MathF.Abs(o.Transform.Position.X - lane.Origin.X) < 200f && ModelTree.Renderers(o).Count > 0)
+                .ToList();
+            Assert.True(row.Count >= 4, $"{name} has {row.Count} figures");
+
+            // The game-distance view holds every figure whole; a close-up holds at least the middle ones.
+            var seen = row.Where(figure =>
             {
-                var p = camera.WorldToScreenPoint(corner);
-                Assert.True(p.Z > 0f && p.X >= 0f && p.X <= host.ScreenWidth && p.Y >= 0f && p.Y <= host.ScreenHeight, $"{figure.Name} is off the {view} view at {p}");
-            }
+                var b = ModelTree.BoundsOf(figure);
+                return new[] { b.Min, b.Max }.All(corner =>
+                {
+                    var p = camera.WorldToScreenPoint(corner);
+                    return p.Z > 0f && p.X >= 0f && p.X <= host.ScreenWidth && p.Y >= 0f && p.Y <= host.ScreenHeight;
+                });
+            }).Count();
+            Assert.True(view == lane.View ? seen == row.Count : seen >= 2, $"{view} sees {seen} of {row.Count}");
         }
     }
 }

@@ -41,7 +41,7 @@ public static class CoreModel
 
         var head = ModelKit.Point(root, FigureNames.Head, new Vector3(0, HeadHeight, 0));
         var cube = ModelKit.Part(head, "Cube", PrimitiveMesh.Box, C.Shell, Vector3.Zero, new Vector3(CubeSize));
-        cube.GetComponent<MeshRenderer>()!.emission = C.Glow.Scaled(0.7f);
+        cube.GetComponent<MeshRenderer>()!.emission = C.Glow.Scaled(0.4f);
 
         // Dark bars along the twelve edges give the cube its machined look.
         var h = CubeSize * 0.5f;

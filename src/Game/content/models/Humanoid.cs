@@ -47,8 +47,7 @@ public static class Humanoid
             // See-through, in the figure's glow colour: the only part of a figure that is not opaque.
             // Its bottom rests on the ground.
             var radius = 7.5f * MathF.Max(1f, b * 0.85f);
-            var shield = ModelKit.Part(root, FigureNames.Shield, PrimitiveMesh.Sphere, look.WeaponGlow.WithAlpha(0.3f), V(0, radius, 0.2f), V(2f, 2f, 2f) * radius);
-            shield.GetComponent<MeshRenderer>()!.emission = ModelKit.Shade(look.WeaponGlow, 0.35f);
+            ModelKit.Part(root, FigureNames.Shield, PrimitiveMesh.Sphere, look.WeaponGlow.WithAlpha(0.3f), V(0, radius, 0.2f), V(2f, 2f, 2f) * radius);
         }
 
         ModelKit.Point(root, FigureNames.HpBar, V(0, 12.6f, 0));
@@ -108,7 +107,7 @@ public static class Humanoid
             for (var i = 0; i < 4; i++)
             {
                 var x = (-0.9f + (i * 0.6f)) * b;
-                ModelKit.Part(body, $"BeltGrenade{i}", PrimitiveMesh.Sphere, look.WeaponColor, V(x, 0.62f, front + 0.22f), V(0.55f, 0.62f, 0.55f));
+                ModelKit.Part(body, $"BeltGrenade{i}", PrimitiveMesh.Sphere, look.WeaponTrim, V(x, 0.62f, front + 0.22f), V(0.55f, 0.62f, 0.55f));
             }
         }
 
@@ -247,21 +246,21 @@ public static class Humanoid
 
         if (look.Outfit.HasFlag(Outfit.Beard))
         {
-            ModelKit.Part(head, "Beard", PrimitiveMesh.Box, look.HairColor, V(0, cy - 0.6f, frontZ - 0.35f), V(1.55f, 0.95f, 0.75f));
+            ModelKit.Part(head, "Beard", PrimitiveMesh.Sphere, look.HairColor, V(0, cy - 0.5f, frontZ - 0.5f), V(1.6f, 1.1f, 1.1f));
         }
 
         switch (look.Hair)
         {
             case HairStyle.Short:
-                ModelKit.Part(head, "Hair", PrimitiveMesh.Sphere, look.HairColor, V(0, cy + 0.42f, -0.12f), V(2.15f, 1.35f, 2.2f));
+                ModelKit.Part(head, "Hair", PrimitiveMesh.Sphere, look.HairColor, V(0, cy + 0.3f, -0.22f), V(2.2f, 1.75f, 2.2f));
                 break;
             case HairStyle.Ponytail:
-                ModelKit.Part(head, "Hair", PrimitiveMesh.Sphere, look.HairColor, V(0, cy + 0.42f, -0.12f), V(2.15f, 1.35f, 2.2f));
+                ModelKit.Part(head, "Hair", PrimitiveMesh.Sphere, look.HairColor, V(0, cy + 0.3f, -0.22f), V(2.2f, 1.75f, 2.2f));
                 ModelKit.Part(head, "HairTie", PrimitiveMesh.Sphere, look.Trim, V(0, cy + 0.45f, -1.1f), V(0.55f, 0.55f, 0.4f));
                 ModelKit.Segment(head, "Ponytail", PrimitiveMesh.Capsule, look.HairColor, V(0, cy + 0.4f, -1.25f), V(0, cy - 1.6f, -1.75f), 0.75f * s);
                 break;
             case HairStyle.Bun:
-                ModelKit.Part(head, "Hair", PrimitiveMesh.Sphere, look.HairColor, V(0, cy + 0.42f, -0.12f), V(2.15f, 1.35f, 2.2f));
+                ModelKit.Part(head, "Hair", PrimitiveMesh.Sphere, look.HairColor, V(0, cy + 0.3f, -0.22f), V(2.2f, 1.75f, 2.2f));
                 ModelKit.Part(head, "Bun", PrimitiveMesh.Sphere, look.HairColor, V(0, cy + 0.95f, -0.75f), V(1.0f, 1.0f, 1.0f));
                 break;
             case HairStyle.Mohawk:
@@ -291,8 +290,9 @@ public static class Humanoid
 
                 break;
             case Headgear.Hood:
-                ModelKit.Part(head, "Hood", PrimitiveMesh.Sphere, gear, V(0, cy + 0.2f, -0.35f), V(2.5f, 2.7f, 2.45f));
-                ModelKit.Part(head, "HoodTip", PrimitiveMesh.Cone, gear, V(0, cy + 1.0f, -1.05f), V(1.0f, 1.5f, 1.0f), new Vector3(-50, 0, 0));
+                // Pulled back far enough that the face and its eyes show at the front.
+                ModelKit.Part(head, "Hood", PrimitiveMesh.Sphere, gear, V(0, cy + 0.25f, -0.6f), V(2.5f, 2.7f, 2.45f));
+                ModelKit.Part(head, "HoodTip", PrimitiveMesh.Cone, gear, V(0, cy + 1.0f, -1.3f), V(1.0f, 1.5f, 1.0f), new Vector3(-50, 0, 0));
                 break;
             case Headgear.Bucket:
                 ModelKit.Part(head, "Bucket", PrimitiveMesh.Cylinder, gear, V(0, cy + 0.55f, 0), V(2.2f, 1.7f, 2.2f));

@@ -30,10 +30,11 @@ public static class Palette
         public static readonly Color JohnVest = Color.FromHex("#9E2E1C");
         public static readonly Color JohnPants = Color.FromHex("#6E4424");
 
-        // Bob: the rifleman; tan helmet, brick-red field uniform.
-        public static readonly Color BobHelmet = Color.FromHex("#C79A55");
-        public static readonly Color BobUniform = Color.FromHex("#B2442A");
-        public static readonly Color BobPants = Color.FromHex("#8A6236");
+        // Bob: the rifleman; khaki field uniform under a dark tan helmet, brick-red webbing.
+        public static readonly Color BobHelmet = Color.FromHex("#8C6A36");
+        public static readonly Color BobUniform = Color.FromHex("#C0904E");
+        public static readonly Color BobWebbing = Color.FromHex("#A8402A");
+        public static readonly Color BobPants = Color.FromHex("#6E4E2C");
         public static readonly Color BobVisor = Color.FromHex("#FFB23A");
 
         // Alice: the grenadier; yellow jumpsuit with orange straps.
@@ -83,7 +84,7 @@ public static class Palette
     {
         public static readonly Color Glow = Color.FromHex("#7AF6FF");
         public static readonly Color GlowWhite = Color.FromHex("#E6FFFF");
-        public static readonly Color Shell = Color.FromHex("#BDF7FF");
+        public static readonly Color Shell = Color.FromHex("#3CB6C8");
         public static readonly Color Frame = Color.FromHex("#28313E");
         public static readonly Color FrameLight = Color.FromHex("#51627A");
         public static readonly Color Plinth = Color.FromHex("#4A5260");

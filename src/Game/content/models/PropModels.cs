@@ -34,7 +34,7 @@ public enum PickupShape
 }
 
 /// <summary>The look of one planet of the map.</summary>
-public readonly record struct PlanetLook(string Name, Color Surface, Color Bands, int BandCount, bool Ring, bool GlowingBands);
+public readonly record struct PlanetLook(string Name, Color Surface, Color Bands, int BandCount, bool Ring, bool Moon);
 
 /// <summary>
 /// Scenery, placed items and loot. Breakable props (fence, crate) are made of loose pieces
@@ -48,12 +48,12 @@ public static class PropModels
 
     private static readonly PlanetLook[] Planets =
     [
-        new("Dune", Palette.Planet.Dune, Palette.Planet.DuneBand, 3, Ring: true, GlowingBands: false),
-        new("Ocean", Palette.Planet.Ocean, Palette.Planet.OceanBand, 2, Ring: false, GlowingBands: false),
-        new("Jungle", Palette.Planet.Jungle, Palette.Planet.JungleBand, 3, Ring: false, GlowingBands: false),
-        new("Lava", Palette.Planet.Lava, Palette.Planet.LavaBand, 3, Ring: false, GlowingBands: true),
-        new("Ice", Palette.Planet.Ice, Palette.Planet.IceBand, 2, Ring: true, GlowingBands: false),
-        new("Gas", Palette.Planet.Gas, Palette.Planet.GasBand, 4, Ring: true, GlowingBands: false),
+        new("Dune", Palette.Planet.Dune, Palette.Planet.DuneBand, 3, Ring: true, Moon: false),
+        new("Ocean", Palette.Planet.Ocean, Palette.Planet.OceanBand, 2, Ring: false, Moon: true),
+        new("Jungle", Palette.Planet.Jungle, Palette.Planet.JungleBand, 3, Ring: false, Moon: false),
+        new("Lava", Palette.Planet.Lava, Palette.Planet.LavaBand, 3, Ring: false, Moon: true),
+        new("Ice", Palette.Planet.Ice, Palette.Planet.IceBand, 2, Ring: true, Moon: false),
+        new("Gas", Palette.Planet.Gas, Palette.Planet.GasBand, 4, Ring: true, Moon: true),
     ];
 
     public static IReadOnlyList<PlanetLook> PlanetLooks => Planets;
@@ -213,14 +213,17 @@ public static class PropModels
         return root;
     }
 
-    /// <summary>A rock about 6 across, its lumps drawn from <paramref name="seed"/>: same seed, same rock.</summary>
+    /// <summary>
+    /// A rock about 6 across, its lumps drawn from <paramref name="seed"/>: same seed, same rock.
+    /// Rocks and crystals sit in the ground and throw no blob shadow.
+    /// </summary>
     public static SceneObject Rock(int seed)
     {
         var r = new ShapeRandom(seed);
         var root = ModelKit.Template($"Rock{seed}");
         Color[] stones = [P.Stone, P.StoneDark, P.StoneWarm];
+        // Odd seeds give broken, angular rocks: slabs leaning on a rounded core.
         var angular = seed % 2 != 0;
-        var mesh = angular ? PrimitiveMesh.Box : PrimitiveMesh.Sphere;
         var main = new Vector3(r.Range(4.5f, 6.5f), r.Range(2.8f, 4.2f), r.Range(4f, 6f));
         var lumps = 3 + (int)(r.Next() * 2.99f);
         for (var i = 0; i < lumps; i++)
@@ -229,14 +232,11 @@ public static class PropModels
             var pos = i == 0
                 ? new Vector3(0, main.Y * 0.4f, 0)
                 : new Vector3(r.Range(-2.4f, 2.4f), scale.Y * 0.35f, r.Range(-2.4f, 2.4f));
-            var tilt = angular ? 18f : 6f;
+            var slab = angular && i > 0;
+            var tilt = slab ? 35f : 6f;
             var euler = new Vector3(r.Range(-tilt, tilt), r.Range(0f, 360f), r.Range(-tilt, tilt));
             var color = ModelKit.Shade(stones[(int)(r.Next() * 2.99f)], r.Range(0.9f, 1.1f));
-            var part = ModelKit.Part(root, $"Lump{i}", mesh, color, pos, scale, euler);
-            if (i == 0)
-            {
-                ModelKit.Shadowed(part);
-            }
+            ModelKit.Part(root, $"Lump{i}", slab ? PrimitiveMesh.Box : PrimitiveMesh.Sphere, color, pos, slab ? scale * 0.8f : scale, euler);
         }
 
         return root;
@@ -296,7 +296,7 @@ public static class PropModels
     {
         var r = new ShapeRandom(seed + 2000);
         var root = ModelKit.Template($"Crystal{seed}");
-        ModelKit.Shadowed(ModelKit.Part(root, "Base", PrimitiveMesh.Sphere, P.StoneDark, new Vector3(0, 0.3f, 0), new Vector3(4.5f, 1.6f, 4f)));
+        ModelKit.Part(root, "Base", PrimitiveMesh.Sphere, P.StoneDark, new Vector3(0, 0.3f, 0), new Vector3(4.5f, 1.6f, 4f));
         var shards = 4 + (int)(r.Next() * 2.99f);
         for (var i = 0; i < shards; i++)
         {
@@ -382,9 +382,12 @@ public static class PropModels
             case PickupShape.CoreShield:
                 {
                     var face = shape == PickupShape.Shield ? P.ShieldGold : P.HealCyan;
-                    var plate = ModelKit.Shadowed(ModelKit.Part(root, "Plate", PrimitiveMesh.Sphere, face, Vector3.Zero, new Vector3(2.3f, 2.7f, 0.6f)));
+                    // A heater shield: a broad top narrowing to a point.
+                    var plate = ModelKit.Shadowed(ModelKit.Part(root, "Plate", PrimitiveMesh.Box, face, new Vector3(0, 0.45f, 0), new Vector3(2.3f, 1.4f, 0.5f)));
                     plate.GetComponent<MeshRenderer>()!.emission = ModelKit.Shade(face, 0.25f);
-                    ModelKit.Part(root, "Boss", PrimitiveMesh.Sphere, ModelKit.Shade(face, 0.7f), new Vector3(0, 0.1f, 0.3f), new Vector3(0.8f, 0.8f, 0.4f));
+                    var tip = ModelKit.Part(root, "Point", PrimitiveMesh.Cone, face, new Vector3(0, -1.0f, 0), new Vector3(2.3f, 1.5f, 0.5f), new Vector3(0, 0, 180));
+                    tip.GetComponent<MeshRenderer>()!.emission = ModelKit.Shade(face, 0.25f);
+                    ModelKit.Part(root, "Boss", PrimitiveMesh.Sphere, ModelKit.Shade(face, 0.7f), new Vector3(0, 0.2f, 0.3f), new Vector3(0.8f, 0.8f, 0.4f));
                     break;
                 }
 
@@ -407,7 +410,7 @@ public static class PropModels
         return root;
     }
 
-    /// <summary>A planet of the map with radius 20: a ball with latitude bands and, for some, a ring.</summary>
+    /// <summary>A planet of the map with radius 20: a ball with latitude bands and, for some, a ring or a moon.</summary>
     public static SceneObject Planet(int index)
     {
         const float radius = 20f;
@@ -419,11 +422,12 @@ public static class PropModels
             // Bands spread over the latitudes, each a short cylinder just proud of the surface.
             var y = radius * (-0.55f + (1.1f * (i + 0.5f) / look.BandCount));
             var r = MathF.Sqrt((radius * radius) - (y * y)) + 0.35f;
-            var band = ModelKit.Part(root, $"Band{i}", PrimitiveMesh.Cylinder, look.Bands, new Vector3(0, y, 0), new Vector3(r * 2f, radius * 0.12f, r * 2f));
-            if (look.GlowingBands)
-            {
-                band.GetComponent<MeshRenderer>()!.emission = look.Bands;
-            }
+            ModelKit.Part(root, $"Band{i}", PrimitiveMesh.Cylinder, look.Bands, new Vector3(0, y, 0), new Vector3(r * 2f, radius * 0.12f, r * 2f));
+        }
+
+        if (look.Moon)
+        {
+            ModelKit.Part(root, "Moon", PrimitiveMesh.Sphere, Palette.Prop.Stone, new Vector3(radius * 1.9f, radius * 0.55f, -radius * 0.4f), new Vector3(radius * 0.45f));
         }
 
         if (look.Ring)

@@ -63,14 +63,15 @@ internal static class Weapons
         switch (look.Weapon)
         {
             case WeaponKind.Shotgun:
-                ModelKit.Part(weapon, "Receiver", PrimitiveMesh.Box, c, V(0, 0.35f, 0.6f), V(0.75f, 0.85f, 1.9f));
-                ModelKit.Part(weapon, "BarrelLeft", PrimitiveMesh.Cylinder, c, V(-0.21f, 0.6f, 2.75f), V(0.4f, 2.7f, 0.4f), along);
-                ModelKit.Part(weapon, "BarrelRight", PrimitiveMesh.Cylinder, c, V(0.21f, 0.6f, 2.75f), V(0.4f, 2.7f, 0.4f), along);
-                ModelKit.Part(weapon, "Pump", PrimitiveMesh.Box, t, V(0, 0.25f, 2.2f), V(0.62f, 0.5f, 1.1f));
-                ModelKit.Part(weapon, "Stock", PrimitiveMesh.Box, t, V(0, 0.15f, -0.95f), V(0.55f, 0.8f, 1.5f), new Vector3(-8, 0, 0));
-                ModelKit.Part(weapon, "Grip", PrimitiveMesh.Box, t, V(0, -0.3f, 0.05f), V(0.42f, 0.8f, 0.5f), new Vector3(15, 0, 0));
-                Eject(0.42f, 0.55f, 0.75f);
-                return Muzzle(0.6f, 4.1f);
+                // Short, fat and double-barrelled: it reads as a shotgun from across the field.
+                ModelKit.Part(weapon, "Receiver", PrimitiveMesh.Box, c, V(0, 0.4f, 0.6f), V(0.95f, 1.05f, 1.9f));
+                ModelKit.Part(weapon, "BarrelLeft", PrimitiveMesh.Cylinder, c, V(-0.27f, 0.65f, 2.5f), V(0.55f, 2.3f, 0.55f), along);
+                ModelKit.Part(weapon, "BarrelRight", PrimitiveMesh.Cylinder, c, V(0.27f, 0.65f, 2.5f), V(0.55f, 2.3f, 0.55f), along);
+                ModelKit.Part(weapon, "Pump", PrimitiveMesh.Box, t, V(0, 0.22f, 2.15f), V(0.85f, 0.6f, 1.2f));
+                ModelKit.Part(weapon, "Stock", PrimitiveMesh.Box, t, V(0, 0.15f, -0.95f), V(0.7f, 1.0f, 1.5f), new Vector3(-8, 0, 0));
+                ModelKit.Part(weapon, "Grip", PrimitiveMesh.Box, t, V(0, -0.3f, 0.05f), V(0.5f, 0.85f, 0.55f), new Vector3(15, 0, 0));
+                Eject(0.5f, 0.6f, 0.75f);
+                return Muzzle(0.65f, 3.65f);
 
             case WeaponKind.LongRifle:
                 ModelKit.Part(weapon, "Receiver", PrimitiveMesh.Box, c, V(0, 0.3f, 0.7f), V(0.5f, 0.7f, 2.3f));
@@ -95,17 +96,17 @@ internal static class Weapons
                 return Muzzle(0.6f, 3.5f);
 
             case WeaponKind.Blaster:
-                ModelKit.Part(weapon, "Frame", PrimitiveMesh.Box, c, V(0, 0.3f, 1.0f), V(0.4f, 0.55f, 2.6f));
-                ModelKit.Part(weapon, "Emitter", PrimitiveMesh.Cylinder, t, V(0, 0.35f, 2.95f), V(0.3f, 1.5f, 0.3f), along);
+                ModelKit.Part(weapon, "Frame", PrimitiveMesh.Box, c, V(0, 0.35f, 1.1f), V(0.55f, 0.75f, 3.0f));
+                ModelKit.Part(weapon, "Emitter", PrimitiveMesh.Cylinder, t, V(0, 0.4f, 3.3f), V(0.42f, 1.6f, 0.42f), along);
                 for (var i = 0; i < 3; i++)
                 {
-                    ModelKit.Glow(weapon, $"Coil{i}", PrimitiveMesh.Cylinder, g, V(0, 0.35f, 2.45f + (i * 0.42f)), V(0.5f, 0.14f, 0.5f), along);
+                    ModelKit.Glow(weapon, $"Coil{i}", PrimitiveMesh.Cylinder, g, V(0, 0.4f, 2.75f + (i * 0.45f)), V(0.72f, 0.18f, 0.72f), along);
                 }
 
-                ModelKit.Glow(weapon, "Cell", PrimitiveMesh.Box, g, V(0, 0.66f, 0.6f), V(0.26f, 0.2f, 0.9f));
-                ModelKit.Part(weapon, "Grip", PrimitiveMesh.Box, t, V(0, -0.25f, 0.05f), V(0.34f, 0.75f, 0.42f), new Vector3(15, 0, 0));
-                Eject(0.22f, 0.4f, 0.6f);
-                return Muzzle(0.35f, 3.75f);
+                ModelKit.Glow(weapon, "Cell", PrimitiveMesh.Box, g, V(0, 0.82f, 0.7f), V(0.34f, 0.26f, 1.1f));
+                ModelKit.Part(weapon, "Grip", PrimitiveMesh.Box, t, V(0, -0.25f, 0.05f), V(0.4f, 0.8f, 0.48f), new Vector3(15, 0, 0));
+                Eject(0.3f, 0.45f, 0.6f);
+                return Muzzle(0.4f, 4.15f);
 
             case WeaponKind.Rifle:
                 ModelKit.Part(weapon, "Receiver", PrimitiveMesh.Box, c, V(0, 0.35f, 0.6f), V(0.6f, 0.85f, 2.1f));

@@ -148,7 +148,7 @@ public static class ModelGallery
             GalleryView.Loot => From(Loot, 45f, 12f, 2.5f),
             GalleryView.HeroesClose => From(Heroes, 60f, 6f, 6f),
             GalleryView.WalkersClose => From(Walkers, 75f, 8f, 7f),
-            GalleryView.CrawlersClose => From(Crawlers, 85f, 12f, 6f),
+            GalleryView.CrawlersClose => From(Crawlers, 60f, 6f, 8f),
             GalleryView.BossesClose => From(Bosses, 150f, 10f, 15f),
             GalleryView.PropsClose => (Props.Origin + new Vector3(-45, 14, -40), Props.Origin + new Vector3(-45, 2, 0)),
             GalleryView.Planets => (PlanetCentre + new Vector3(0, 10, -300), PlanetCentre),

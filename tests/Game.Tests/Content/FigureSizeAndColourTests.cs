@@ -67,6 +67,22 @@ public class FigureSizeAndColourTests
     public void Enemies_are_painted_cold(EnemyFigure enemy) =>
         AssertMostlyInHues(EnemyModels.Build(enemy), h => h is >= 165f and <= 290f, "cold");
 
+    [Fact]
+    public void Each_hero_has_a_portrait_of_its_own_in_its_figures_colours()
+    {
+        var portraits = HeroModels.All.Select(HeroModels.Portrait).ToList();
+        Assert.Equal(portraits.Count, portraits.Distinct().Count());
+        foreach (var hero in HeroModels.All)
+        {
+            // The portrait's outfit and face are colours the figure is actually painted with.
+            var paint = ModelTree.Renderers(HeroModels.Build(hero)).Select(r => r.color).ToHashSet();
+            var p = HeroModels.Portrait(hero);
+            Assert.Contains(p.Outfit, paint);
+            Assert.Contains(p.Skin, paint);
+            Assert.Contains(p.HairColor, paint);
+        }
+    }
+
     /// <summary>
     /// Of the coloured (not grey, not glowing) paint, weighted by the size of the parts, at least three
     /// quarters falls in the faction's hues; greys, steel and glows may be anything.

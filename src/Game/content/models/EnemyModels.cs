@@ -127,7 +127,7 @@ public static class EnemyModels
         Torso = E.Blue,
         Trim = E.SteelDark,
         Legs = E.Navy,
-        Outfit = Outfit.RocketPods | Outfit.ChestPlate | Outfit.Visor | Outfit.Belt,
+        Outfit = Outfit.RocketPods | Outfit.ChestPlate | Outfit.ChestCore | Outfit.Visor | Outfit.Belt,
         Weapon = WeaponKind.ArmCannon,
         WeaponTrim = E.Navy,
     };
@@ -214,7 +214,7 @@ public static class EnemyModels
         {
             Height = 28f,
             Bulk = 1.25f,
-            Outfit = Outfit.Robe | Outfit.Beads | Outfit.Belt | Outfit.Shield,
+            Outfit = Outfit.Robe | Outfit.Beads | Outfit.Belt | Outfit.Shield | Outfit.ChestCore,
             Weapon = WeaponKind.None,
         },
         [EnemyFigure.EnemySpawnerBoss] = Robot with
@@ -225,7 +225,7 @@ public static class EnemyModels
             Trim = E.Indigo,
             Gear = Headgear.HornedHelmet,
             GearColor = E.Indigo,
-            Outfit = Outfit.PortalPack | Outfit.ShoulderPads | Outfit.Visor | Outfit.Belt,
+            Outfit = Outfit.PortalPack | Outfit.ShoulderPads | Outfit.ShoulderSpikes | Outfit.Visor | Outfit.Belt,
             WeaponGlow = E.EyeViolet,
         },
         [EnemyFigure.EnemyRocketBoss] = RocketBoss,
@@ -235,7 +235,7 @@ public static class EnemyModels
             Trim = E.PurpleDeep,
             Legs = E.Indigo,
             Eyes = E.EyeViolet,
-            Outfit = Outfit.RainPods | Outfit.ChestPlate | Outfit.Visor | Outfit.Belt,
+            Outfit = Outfit.RainPods | Outfit.ChestPlate | Outfit.ChestCore | Outfit.ShoulderSpikes | Outfit.Visor | Outfit.Belt,
             Weapon = WeaponKind.Rifle,
             WeaponGlow = E.EyeViolet,
         },
@@ -243,7 +243,7 @@ public static class EnemyModels
         {
             Height = 25f,
             Bulk = 1.5f,
-            Outfit = Outfit.GrenadeBelt | Outfit.Belt | Outfit.Backpack | Outfit.ShoulderPads,
+            Outfit = Outfit.GrenadeBelt | Outfit.Belt | Outfit.Backpack | Outfit.ShoulderPads | Outfit.ShoulderSpikes | Outfit.ChestCore,
             Weapon = WeaponKind.DrumLauncher,
             WeaponTrim = E.SteelDark,
         },

@@ -14,6 +14,10 @@ public static class FigureNames
     public const string LeftLeg = "LeftLeg";
     public const string RightLeg = "RightLeg";
 
+    /// <summary>Elbow joints under the arms; the arms' rest pose bends them to hold the weapon.</summary>
+    public const string LeftForearm = "LeftForearm";
+    public const string RightForearm = "RightForearm";
+
     // Points the game reads.
     public const string LeftHand = "LeftHand";
     public const string RightHand = "RightHand";

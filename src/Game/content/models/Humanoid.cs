@@ -97,6 +97,23 @@ public static class Humanoid
             ModelKit.Part(body, "ChestPlate", PrimitiveMesh.Box, look.Trim, V(0, 2.55f, front + 0.1f), V(2.2f * b, 1.5f, 0.3f));
         }
 
+        if (o.HasFlag(Outfit.ChestCore))
+        {
+            ModelKit.Glow(body, "ChestCore", PrimitiveMesh.Sphere, look.WeaponGlow, V(0, 2.55f, front + 0.28f), V(0.95f, 0.95f, 0.5f));
+        }
+
+        if (o.HasFlag(Outfit.ShoulderSpikes))
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                for (var i = 0; i < 2; i++)
+                {
+                    var z = i == 0 ? 0.3f : -0.35f;
+                    ModelKit.Part(body, $"Spike{(side < 0 ? "L" : "R")}{i}", PrimitiveMesh.Cone, Palette.Enemy.Ice, V(side * 1.55f * b, 3.95f, z * b), V(0.45f, 1.3f, 0.45f), new Vector3(0, 0, side * -25f));
+                }
+            }
+        }
+
         if (o.HasFlag(Outfit.Bandolier))
         {
             ModelKit.Part(body, "Bandolier", PrimitiveMesh.Box, look.Trim, V(0, 2.0f, front + 0.08f), V(0.5f, 3.9f * b, 0.2f), new Vector3(0, 0, 38));
@@ -343,8 +360,8 @@ public static class Humanoid
                 break;
         }
 
-        BuildArm(body, FigureNames.LeftArm, FigureNames.LeftHand, left, leftPose, look, s, b);
-        var rightHand = BuildArm(body, FigureNames.RightArm, FigureNames.RightHand, right, rightPose, look, s, b);
+        BuildArm(body, (FigureNames.LeftArm, FigureNames.LeftForearm, FigureNames.LeftHand), left, leftPose, look, s, b);
+        var rightHand = BuildArm(body, (FigureNames.RightArm, FigureNames.RightForearm, FigureNames.RightHand), right, rightPose, look, s, b);
         if (look.Weapon == WeaponKind.None)
         {
             return null;
@@ -364,14 +381,15 @@ public static class Humanoid
         return muzzle;
     }
 
-    private static SceneObject BuildArm(SceneObject body, string name, string handName, Vector3 shoulder, (Quaternion Upper, Quaternion Fore) pose, HumanoidLook look, float s, float b)
+    private static SceneObject BuildArm(SceneObject body, (string Arm, string Forearm, string Hand) names, Vector3 shoulder, (Quaternion Upper, Quaternion Fore) pose, HumanoidLook look, float s, float b)
     {
         var sleeve = look.Arms ?? look.Torso;
-        var arm = ModelKit.Joint(body, name, shoulder * s, pose.Upper);
+        var arm = ModelKit.Joint(body, names.Arm, shoulder * s, pose.Upper);
         ModelKit.Limb(arm, "UpperArm", UpperArm * s, 0.85f * b * s, sleeve);
-        var forearm = ModelKit.Joint(arm, name.Replace("Arm", "Forearm", StringComparison.Ordinal), new Vector3(0, -UpperArm * s, 0), pose.Fore);
+        var forearm = ModelKit.Joint(arm, names.Forearm, new Vector3(0, -UpperArm * s, 0), pose.Fore);
+        ModelKit.Part(forearm, "Elbow", PrimitiveMesh.Sphere, sleeve, Vector3.Zero, new Vector3(0.8f * b, 0.8f * b, 0.8f * b) * s);
         ModelKit.Limb(forearm, "Forearm", Forearm * s, 0.78f * b * s, sleeve);
-        var hand = ModelKit.Point(forearm, handName, new Vector3(0, -Forearm * s, 0));
+        var hand = ModelKit.Point(forearm, names.Hand, new Vector3(0, -Forearm * s, 0));
         ModelKit.Part(hand, "Fist", PrimitiveMesh.Sphere, look.Hands ?? look.Skin, Vector3.Zero, new Vector3(0.82f * b, 0.82f * b, 0.82f * b) * s);
         return hand;
     }

@@ -56,6 +56,12 @@ public enum Outfit
     Visor = 1 << 14,
     Beard = 1 << 15,
     Shield = 1 << 16,
+
+    /// <summary>A glowing gem in the chest: the mark of a boss.</summary>
+    ChestCore = 1 << 17,
+
+    /// <summary>Horn-like spikes on the shoulders.</summary>
+    ShoulderSpikes = 1 << 18,
 }
 
 /// <summary>What a figure holds in its right hand.</summary>

@@ -152,7 +152,7 @@ public static class ModelGallery
             GalleryView.BossesClose => From(Bosses, 150f, 10f, 15f),
             GalleryView.PropsClose => (Props.Origin + new Vector3(-45, 14, -40), Props.Origin + new Vector3(-45, 2, 0)),
             GalleryView.Planets => (PlanetCentre + new Vector3(0, 10, -300), PlanetCentre),
-            _ => (new Vector3(180, 520, -420), new Vector3(180, 0, 330)),
+            _ => (new Vector3(180, 360, -300), new Vector3(180, 0, 330)),
         };
     }
 
@@ -178,7 +178,7 @@ public static class ModelGallery
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
-        cam.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 4000f });
+        cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 1f, farClipPlane = 4000f });
     }
 
     private static void PlaceLane(Host host, GalleryLane lane, List<SceneObject> templates, Quaternion facing, float labelSize)
@@ -186,7 +186,7 @@ public static class ModelGallery
         // A strip of path under the lane, so it reads as a row.
         var width = (templates.Count * lane.Spacing) + 10f;
         var path = new SceneObject($"{lane.Name}Path");
-        path.Transform.Position = lane.Origin + new Vector3(0, 0.02f, -labelSize * 2.5f);
+        path.Transform.Position = lane.Origin + new Vector3(0, 0.12f, -labelSize * 2.5f);
         path.Transform.LocalScale = new Vector3(width, 1f, 12f + (labelSize * 8f));
         path.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = Palette.Stage.GroundPath });
 
@@ -223,7 +223,7 @@ public static class ModelGallery
 
         // The name lies on the ground in front of the figure, readable from the gallery's cameras.
         var label = new SceneObject($"{template.Name}Label");
-        label.Transform.Position = new Vector3(position.X, 0.05f, position.Z - (labelSize * 2.5f));
+        label.Transform.Position = new Vector3(position.X, 0.2f, position.Z - (labelSize * 2.5f));
         label.Transform.Rotation = Rotations.Euler(70f, 0f, 0f);
         label.AddComponent(new TextMesh3D { text = template.Name, characterSize = labelSize, color = Color.White, bold = true });
     }

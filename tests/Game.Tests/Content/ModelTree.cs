@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 

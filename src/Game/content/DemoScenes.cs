@@ -48,7 +48,7 @@ internal static class DemoScenes
         orbit.angle = -20f;
         orbit.degreesPerSecond = 5f;
 
-        host.SetService<IOverlaySource>(new TitleOverlay(host.Scenes.ActiveName, "TAP TO START", hud: false));
+        TitleCard.Build(host.Scenes.ActiveName, "TAP TO START", hud: false);
     }
 
     public static void BuildPlanetMap(Host host)
@@ -104,7 +104,7 @@ internal static class DemoScenes
         var cam = MainCamera(28f, 3000f);
         cam.Transform.Position = new Vector3(0, 26, -110);
 
-        host.SetService<IOverlaySource>(new TitleOverlay(host.Scenes.ActiveName, "CHOOSE A PLANET", hud: false));
+        TitleCard.Build(host.Scenes.ActiveName, "CHOOSE A PLANET", hud: false);
     }
 
     public static void BuildLevel(Host host)
@@ -146,7 +146,7 @@ internal static class DemoScenes
         cam.Transform.Position = hero.Transform.Position + new Vector3(0, 30, -150);
         cam.Transform.LookAt(hero.Transform.Position + new Vector3(0, 12, 0));
 
-        host.SetService<IOverlaySource>(new TitleOverlay(host.Scenes.ActiveName, "WAVE 3 OF 10", hud: true));
+        TitleCard.Build(host.Scenes.ActiveName, "WAVE 3 OF 10", hud: true);
     }
 
     private static Camera MainCamera(float fieldOfView, float far)

@@ -1,6 +1,10 @@
 using System.Numerics;
+using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
@@ -61,7 +65,10 @@ internal sealed class OrbitCamera : Behaviour
     }
 }
 
-/// <summary>Keeps a 3D text readable from the main camera, the way the game turns its floating texts.</summary>
+/// <summary>
+/// Keeps a 3D text readable from the main camera, the way the game turns its floating texts:
+/// look at the camera, then half a turn about the text's own up axis.
+/// </summary>
 internal sealed class FaceCamera : Behaviour
 {
     protected override void LateUpdate()
@@ -73,8 +80,7 @@ internal sealed class FaceCamera : Behaviour
         }
 
         Transform.LookAt(cam.Transform.Position);
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(e.X, e.Y - 180f, e.Z);
+        Transform.Rotate(0f, -180f, 0f, Space.Self);
     }
 }
 
@@ -158,6 +164,7 @@ internal static class TitleCard
         Label(root, "Title shadow", "CoreGuard", 78, Top, new Vector2(0, -31), new Vector2(900, 90), new Color(0f, 0f, 0f, 0.35f), bold: true);
         Label(root, "Title", "CoreGuard", 78, Top, new Vector2(0, -28), new Vector2(900, 90), Cream, bold: true);
         Panel(root, "Rule", Top, new Vector2(0, -126), new Vector2(300, 3), Amber);
+        Label(root, "Scene name shadow", sceneName, 30, Top, new Vector2(0, -140), new Vector2(900, 40), new Color(0f, 0f, 0f, 0.3f));
         Label(root, "Scene name", sceneName, 30, Top, new Vector2(0, -138), new Vector2(900, 40), new Color(1f, 0.93f, 0.8f, 0.95f));
 
         if (hint is not null)
@@ -245,5 +252,262 @@ internal static class TitleCard
 
         Panel(root, "Ammo icon", topRight, new Vector2(-150, -136), new Vector2(34, 34), Color.White, SpriteIcons.Bullet);
         Label(root, "Ammo", "30 / 120", 24, topRight, new Vector2(-10, -136), new Vector2(136, 34), Color.White, TextAlign.Left);
+    }
+}
+
+/// <summary>Walks its object round a circle, facing the way it goes.</summary>
+internal sealed class CircleWalk : Behaviour
+{
+    public Vector3 centre;
+
+    public float radius = 8f;
+
+    /// <summary>Units per second along the circle.</summary>
+    public float speed = 7f;
+
+    /// <summary>Where on the circle it is, in degrees.</summary>
+    public float angle;
+
+    protected override void Start() => Place();
+
+    protected override void Update()
+    {
+        angle += speed / MathF.Max(radius, 0.01f) * Rotations.Rad2Deg * Time.DeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        var a = angle * Rotations.Deg2Rad;
+        var outward = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        Transform.Position = centre + (outward * radius);
+
+        // The way ahead as the angle grows.
+        Transform.Rotation = Rotations.LookRotation(new Vector3(outward.Z, 0f, -outward.X));
+    }
+}
+
+/// <summary>Flashes its muzzle when the shooting clip's "Fire" event comes.</summary>
+internal sealed class Gunner : Behaviour
+{
+    public ParticleSystem? muzzle;
+
+    public int sparks = 14;
+
+    private void Fire() => muzzle?.Emit(sparks);
+}
+
+/// <summary>Kicks up dust when the kicking clip's "Stomp" event comes.</summary>
+internal sealed class Stomper : Behaviour
+{
+    public ParticleSystem? dust;
+
+    public int grains = 24;
+
+    private void Stomp() => dust?.Emit(grains);
+}
+
+/// <summary>
+/// A figure the named controls drive: "Move" walks it (runs when pushed far), "Melee" kicks,
+/// "Action" shoots, "Skill" sets off a burst and "TactikMode" toggles slow motion.
+/// </summary>
+internal sealed class PlayerFigure : Behaviour
+{
+    public float walkSpeed = 9f;
+
+    public float runSpeed = 20f;
+
+    /// <summary>How far from the centre of the field it may go.</summary>
+    public float fieldHalfSize = 55f;
+
+    public ParticleSystem? burst;
+
+    private Animator? animator;
+    private bool slowMotion;
+
+    public bool SlowMotion => slowMotion;
+
+    protected override void Start() => animator = GetComponent<Animator>();
+
+    protected override void Update()
+    {
+        var move = Controls.Axes;
+        var push = MathF.Min(move.Length(), 1f);
+        var moving = push > 0.05f;
+        if (moving)
+        {
+            // The camera looks along +z: up on the stick is away from it.
+            var dir = Vector3.Normalize(new Vector3(move.X, 0f, move.Y));
+            var speed = push > 0.7f ? runSpeed : walkSpeed;
+            var at = Transform.Position + (dir * speed * push * Time.DeltaTime);
+            at.X = Math.Clamp(at.X, -fieldHalfSize, fieldHalfSize);
+            at.Z = Math.Clamp(at.Z, -fieldHalfSize, fieldHalfSize);
+            Transform.Position = at;
+            Transform.Rotation = Rotations.LookRotation(dir);
+        }
+
+        if (animator is not null)
+        {
+            animator.SetBool("Move", moving);
+            animator.SetBool("Fast", push > 0.7f);
+            animator.SetBool("Kick", Controls.GetButton(ControlNames.Melee));
+            animator.SetBool("Shoot", Controls.GetButton(ControlNames.Action));
+        }
+
+        if (Controls.GetButtonDown(ControlNames.Skill))
+        {
+            burst?.Emit(60);
+        }
+
+        if (Controls.GetButtonDown(ControlNames.TactikMode))
+        {
+            slowMotion = !slowMotion;
+            Time.TimeScale = slowMotion ? 0.25f : 1f;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // Slow motion belongs to this field, not to the next scene.
+        if (slowMotion)
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+}
+
+/// <summary>Keeps a pile of boxes tumbling: every so often the box that fell first is dropped again from above.</summary>
+internal sealed class BoxPile : Behaviour
+{
+    public float interval = 0.9f;
+
+    public float dropHeight = 24f;
+
+    public float spread = 6f;
+
+    public List<Rigidbody> boxes = new();
+
+    private readonly Random rng = new(17);
+    private float clock;
+    private int next;
+
+    protected override void Update()
+    {
+        clock += Time.DeltaTime;
+        if (clock < interval || boxes.Count == 0)
+        {
+            return;
+        }
+
+        clock -= interval;
+        var box = boxes[next];
+        next = (next + 1) % boxes.Count;
+        if (!Component.Exists(box))
+        {
+            return;
+        }
+
+        var offset = new Vector3(Spread(), 0f, Spread());
+        box.Position = Transform.Position + offset + new Vector3(0f, dropHeight, 0f);
+        box.Rotation = Rotations.Euler(Spread() * 12f, Spread() * 30f, Spread() * 12f);
+        box.Velocity = Vector3.Zero;
+        box.AngularVelocity = new Vector3(Spread(), Spread(), Spread()) * 0.5f;
+        box.WakeUp();
+    }
+
+    private float Spread() => ((float)rng.NextDouble() - 0.5f) * 2f * spread;
+}
+
+/// <summary>Turns the camera round a point with the look controls and the drag area.</summary>
+internal sealed class LookOrbit : Behaviour
+{
+    public Vector3 pivot;
+
+    public float distance = 120f;
+
+    public float yaw;
+
+    public float pitch = 18f;
+
+    /// <summary>Degrees per pixel of drag.</summary>
+    public float sensitivity = 0.15f;
+
+    public DragArea? dragArea;
+
+    protected override void Start() => Place();
+
+    protected override void LateUpdate()
+    {
+        var drag = Controls.LookDelta + (dragArea?.TouchDist ?? Vector2.Zero);
+        if (drag != Vector2.Zero)
+        {
+            yaw += drag.X * sensitivity;
+            pitch = Math.Clamp(pitch - (drag.Y * sensitivity), 5f, 60f);
+        }
+
+        Place();
+    }
+
+    private void Place()
+    {
+        var turn = Rotations.Euler(pitch, yaw, 0f);
+        Transform.Position = pivot - (Vector3.Transform(Rotations.Forward, turn) * distance);
+        Transform.Rotation = turn;
+    }
+}
+
+/// <summary>Lights a lamp per named control while it is held, and shows the move stick's value.</summary>
+internal sealed class ControlReadout : Behaviour
+{
+    public List<string> names = new();
+
+    public List<Image> lamps = new();
+
+    public Text? moveText;
+
+    public Color lit = new(1f, 0.78f, 0.3f);
+
+    public Color unlit = new(1f, 1f, 1f, 0.25f);
+
+    private Vector2 shown = new(float.NaN);
+
+    protected override void Update()
+    {
+        for (var i = 0; i < names.Count && i < lamps.Count; i++)
+        {
+            lamps[i].color = Controls.GetButton(names[i]) ? lit : unlit;
+        }
+
+        // Rounded so the label only changes (and allocates) when the shown value does.
+        var move = Controls.Axes;
+        var rounded = new Vector2(MathF.Round(move.X, 2), MathF.Round(move.Y, 2));
+        if (moveText is not null && rounded != shown)
+        {
+            shown = rounded;
+            moveText.text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"MOVE {rounded.X:+0.00;-0.00; 0.00}  {rounded.Y:+0.00;-0.00; 0.00}");
+        }
+    }
+}
+
+/// <summary>Runs an image's fill from empty to full over and over (gauges, clipped pictures).</summary>
+internal sealed class FillSweep : Behaviour
+{
+    public float seconds = 3f;
+
+    public float phase;
+
+    private Image? image;
+
+    protected override void Start() => image = GetComponent<Image>();
+
+    protected override void Update()
+    {
+        if (image is null || seconds <= 0f)
+        {
+            return;
+        }
+
+        var t = ((Time.Elapsed / seconds) + phase) % 1f;
+        image.fillAmount = t < 0.85f ? t / 0.85f : 1f;
     }
 }

@@ -17,7 +17,7 @@ public static class GameScenes
         // Stand-ins that show the look until the real scene builders take these slots.
         host.Scenes.Register(StartScreen, "Start screen", DemoScenes.BuildStartScreen);
         host.Scenes.Register(PlanetMap, "Planet map", DemoScenes.BuildPlanetMap);
-        host.Scenes.Register(Level, "Level", DemoScenes.BuildLevel);
+        host.Scenes.Register(Level, "Level", LevelScene.Build);
 
         // The engine's showcase: every part of the engine in one field, for the window test.
         host.Scenes.Register(EngineTestField, "Engine test field", DemoScenes.BuildEngineTestField);

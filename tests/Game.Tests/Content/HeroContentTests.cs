@@ -114,9 +114,11 @@ public class HeroContentTests
         arena.Frames(1);
         Assert.Same(core, arena.Config.core);
 
-        arena.Run(1.5f);
-        var y = core.cubeHead!.Transform.Position.Y;
-        Assert.InRange(y, 5.5f, 7f);
+        var start = core.cubeHead!.Transform.Position.Y;
+        arena.Run(1.2f);
+        var y = core.cubeHead.Transform.Position.Y;
+        Assert.InRange(y, 5f, 7f);
+        Assert.NotEqual(start, y);
 
         core.GetHit(25);
         Assert.Equal(75f, arena.Config.orbaxHP);

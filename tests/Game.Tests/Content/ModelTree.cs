@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Mathx;
 using System.Globalization;
 using System.Numerics;
 using System.Text;

@@ -143,14 +143,16 @@ public static class EndScreenBuilder
         var next = Button(panel, "Next level", "NEXT LEVEL", new Vector2(0f, -215f), ButtonWarm, levels.NextLevel);
         var done = Button(panel, "Done", "EXIT", new Vector2(200f, -215f), ButtonColor, levels.GameDone);
 
-        // The answers of the two questions wait out of view at x ±600 and ±700 and slide in to ±200.
+        // The answers of the two questions wait beyond the screen's edges at x ±600 and ±700 (in
+        // this row's enlarged units) and slide in to ±200.
         var answers = Widget(panel, "Answers");
-        answers.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0f, -390f), new Vector2(0f, 0f));
-        answers.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-        var yes = Button(answers, "Retry yes", "YES", new Vector2(700f, 60f), ButtonWarm, levels.GameRetryYes);
-        var no = Button(answers, "Retry no", "NO", new Vector2(-700f, 60f), ButtonColor, levels.GameRetryNo);
-        var quit = Button(answers, "Game out", "QUIT", new Vector2(600f, 60f), ButtonWarm, levels.GameOut);
-        var map = Button(answers, "Game to menu", "MAP", new Vector2(-600f, 60f), ButtonColor, levels.GameToMenu);
+        answers.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(0f, 0f));
+        answers.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1f);
+        var answerSize = new Vector2(120f, 40f);
+        var yes = Button(answers, "Retry yes", "YES", new Vector2(700f, 60f), ButtonWarm, levels.GameRetryYes, answerSize);
+        var no = Button(answers, "Retry no", "NO", new Vector2(-700f, 60f), ButtonColor, levels.GameRetryNo, answerSize);
+        var quit = Button(answers, "Game out", "QUIT", new Vector2(600f, 60f), ButtonWarm, levels.GameOut, answerSize);
+        var map = Button(answers, "Game to menu", "MAP", new Vector2(-600f, 60f), ButtonColor, levels.GameToMenu, answerSize);
         panel.SetActive(false);
 
         return new EndScreen
@@ -210,15 +212,15 @@ public static class EndScreenBuilder
         return label.AddComponent(new Text { text = text, fontSize = fontSize, color = color, wrap = false });
     }
 
-    private static SceneObject Button(SceneObject parent, string name, string caption, Vector2 at, Color color, Action onClick)
+    private static SceneObject Button(SceneObject parent, string name, string caption, Vector2 at, Color color, Action onClick, Vector2? size = null)
     {
         var obj = Widget(parent, name);
-        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), at, new Vector2(170f, 56f));
+        obj.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), at, size ?? new Vector2(170f, 56f));
         var image = obj.AddComponent(new Image { color = color });
         obj.AddComponent(new Button { targetGraphic = image, onClick = onClick });
         var label = Widget(obj, "Label");
         label.AddComponent<RectTransform>().Stretch();
-        label.AddComponent(new Text { text = caption, fontSize = 26f, bold = true, color = Color.White, wrap = false });
+        label.AddComponent(new Text { text = caption, fontSize = size is null ? 26f : 20f, bold = true, color = Color.White, wrap = false });
         return obj;
     }
 

@@ -215,6 +215,15 @@ public class UnitSpawner : Behaviour
         RaiseBanner(shoppingTime);
     }
 
+    /// <summary>Developer hook: the shopping banner's rise on its own (the caller shows it).</summary>
+    public void TestShoppingTime()
+    {
+        if (shoppingTime is not null && !shoppingTime.IsDestroyed)
+        {
+            shoppingTime.Transform.DoLocalMoveY(300f, 2f).SetEase(Ease.InBack).OnComplete(SetMSGOnStart);
+        }
+    }
+
     /// <summary>Hides both banners and puts them back at their start place.</summary>
     public void SetMSGOnStart()
     {

@@ -36,14 +36,14 @@ public static class DeviceIdentity
         ArgumentNullException.ThrowIfNull(machineIdFiles);
         foreach (string file in machineIdFiles)
         {
-            string? id = TryRead(file);
+            string? id = ReadTrimmed(file);
             if (id is not null)
             {
                 return FromMachineId(id);
             }
         }
 
-        string? kept = TryRead(fallbackFile);
+        string? kept = ReadTrimmed(fallbackFile);
         if (kept is null)
         {
             kept = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
@@ -61,7 +61,8 @@ public static class DeviceIdentity
         return FromMachineId(kept);
     }
 
-    private static string? TryRead(string file)
+    /// <summary>A small system file's text without surrounding white space, or null when it is missing, empty or unreadable.</summary>
+    internal static string? ReadTrimmed(string file)
     {
         try
         {

@@ -60,7 +60,7 @@ public sealed class DeviceInfo
         return new DeviceInfo
         {
             DeviceUniqueIdentifier = DeviceIdentity.Compute(DeviceIdentity.MachineIdFiles, paths.ConfigPath + DeviceIdentity.FallbackFileName),
-            DeviceModel = FirstLine("/sys/devices/virtual/dmi/id/product_name") ?? RuntimeInformation.OSArchitecture + " computer",
+            DeviceModel = DeviceIdentity.ReadTrimmed("/sys/devices/virtual/dmi/id/product_name") ?? RuntimeInformation.OSArchitecture + " computer",
             DeviceName = SafeHostName(),
             OperatingSystem = RuntimeInformation.OSDescription,
             OperatingSystemFamily = OsFamily(),
@@ -125,23 +125,5 @@ public sealed class DeviceInfo
         }
 
         return null;
-    }
-
-    private static string? FirstLine(string file)
-    {
-        try
-        {
-            if (!File.Exists(file))
-            {
-                return null;
-            }
-
-            string text = File.ReadAllText(file).Trim();
-            return text.Length == 0 ? null : text;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 }

@@ -51,6 +51,7 @@ public sealed class InputState
         {
             state = new InputState();
             host.SetService(state);
+            host.Scenes.Loaded += state.SceneLoaded;
         }
 
         return state;
@@ -113,6 +114,23 @@ public sealed class InputState
     /// <summary>The axes of a named on-screen stick this frame, or zero.</summary>
     public Vector2 GetStick(string name) =>
         slots.TryGetValue(name, out var s) && s.enabled && s.stickActive ? s.stick : Vector2.Zero;
+
+    /// <summary>
+    /// The on-screen controls belong to a scene: a new scene starts with every control enabled
+    /// (a window closed by leaving the scene cannot leave them off). What is still held from
+    /// before must be let go first.
+    /// </summary>
+    internal void SceneLoaded(int sceneIndex)
+    {
+        foreach (var s in slotList)
+        {
+            if (!s.enabled)
+            {
+                s.enabled = true;
+                s.needsRelease = s.raw;
+            }
+        }
+    }
 
     internal void ClearTouches() => touches.Clear();
 

@@ -72,7 +72,7 @@ public sealed class InputSystem : IInputPhase
         state.Wheel = current.Wheel;
 
         ui.Layout(host.ScreenWidth, host.ScreenHeight);
-        ui.ReleaseLostPointers();
+        ui.BeginPointerFrame();
         UpdatePointers();
         UpdateControls(unscaledDeltaTime);
         polledOnce = true;

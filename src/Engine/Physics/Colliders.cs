@@ -50,11 +50,8 @@ public sealed class SphereCollider : Collider
     }
 }
 
-/// <summary>
-/// A capsule along <see cref="Direction"/>: <see cref="Height"/> is the full length, caps included;
-/// a height below two radii makes a ball.
-/// </summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>The round shapes that lie along one axis: a radius, a length and the axis.</summary>
+public abstract class AxialCollider : Collider
 {
     private float radius = 0.5f;
     private float height = 2f;
@@ -89,58 +86,31 @@ public sealed class CapsuleCollider : Collider
             ShapeChanged();
         }
     }
+}
 
+/// <summary>
+/// A capsule along <see cref="Direction"/>: <see cref="Height"/> is the full length, caps included;
+/// a height below two radii makes a ball.
+/// </summary>
+public sealed class CapsuleCollider : AxialCollider
+{
     internal override ShapeKind Kind => ShapeKind.Capsule;
 
     internal override Vector3 ScaledDimensions(Vector3 absScale, out Quaternion axisTurn)
     {
-        var (r, h) = AxisScaled.Dimensions(direction, radius, height, absScale, out axisTurn);
+        var (r, h) = AxisScaled.Dimensions(Direction, Radius, Height, absScale, out axisTurn);
         return new Vector3(r, MathF.Max(0f, h - (2f * r)), 0f);
     }
 }
 
 /// <summary>A cylinder of <see cref="Height"/> along <see cref="Direction"/>.</summary>
-public sealed class CylinderCollider : Collider
+public sealed class CylinderCollider : AxialCollider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-    private Axis direction = Axis.Y;
-
-    public float Radius
-    {
-        get => radius;
-        set
-        {
-            radius = MathF.Abs(value);
-            ShapeChanged();
-        }
-    }
-
-    public float Height
-    {
-        get => height;
-        set
-        {
-            height = MathF.Abs(value);
-            ShapeChanged();
-        }
-    }
-
-    public Axis Direction
-    {
-        get => direction;
-        set
-        {
-            direction = value;
-            ShapeChanged();
-        }
-    }
-
     internal override ShapeKind Kind => ShapeKind.Cylinder;
 
     internal override Vector3 ScaledDimensions(Vector3 absScale, out Quaternion axisTurn)
     {
-        var (r, h) = AxisScaled.Dimensions(direction, radius, height, absScale, out axisTurn);
+        var (r, h) = AxisScaled.Dimensions(Direction, Radius, Height, absScale, out axisTurn);
         return new Vector3(r, h, 0f);
     }
 }

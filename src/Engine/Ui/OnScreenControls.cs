@@ -148,8 +148,8 @@ public sealed class Joystick : Selectable, IDragHandler, IControlSource
         // Until the next layout pass, treat the base as already moved so the first offset is right.
         var centre = l.LocalToScreen(l.Rect.Center);
         var shift = screenCentre - centre;
-        l.ToScreen *= System.Numerics.Matrix3x2.CreateTranslation(shift);
-        System.Numerics.Matrix3x2.Invert(l.ToScreen, out l.FromScreen);
+        l.ToScreen *= Matrix3x2.CreateTranslation(shift);
+        Matrix3x2.Invert(l.ToScreen, out l.FromScreen);
         return l;
     }
 
@@ -210,13 +210,15 @@ public sealed class DragArea : UiBehaviour, IPointerDownHandler, IPointerUpHandl
 
     public bool Pressed { get; private set; }
 
+    private long PointerFrame => UiSystem.Of(OwnerHost).PointerFrame;
+
     public int PointerId { get; private set; } = -1;
 
     /// <summary>Where the finger was at the last event.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>How far the finger moved this frame, in pixels; zero in a frame without movement.</summary>
-    public Vector2 TouchDist => distFrame == CurrentFrame ? dist : Vector2.Zero;
+    /// <summary>How far the finger moved in this frame's input phase, in pixels; zero in a frame without movement.</summary>
+    public Vector2 TouchDist => distFrame == PointerFrame ? dist : Vector2.Zero;
 
     public void OnPointerDown(PointerEvent e)
     {
@@ -246,7 +248,7 @@ public sealed class DragArea : UiBehaviour, IPointerDownHandler, IPointerUpHandl
             return;
         }
 
-        var frame = CurrentFrame;
+        var frame = PointerFrame;
         if (distFrame != frame)
         {
             dist = Vector2.Zero;

@@ -18,9 +18,6 @@ public abstract class UiBehaviour : Behaviour
     /// <summary>The host this component lives in (the current one for a component still being built).</summary>
     internal Host OwnerHost => SceneObject.Host ?? Host.Current;
 
-    /// <summary>The frame number used to tell "this frame" from earlier ones.</summary>
-    internal long CurrentFrame => OwnerHost.Clock.FrameCount;
-
     public Vector2 ScreenToLocal(Vector2 screen) => layout.ScreenToLocal(screen);
 
     protected internal override void OnCloned(CloneMap map)

@@ -210,9 +210,13 @@ public sealed partial class UiSystem : IOverlaySource
     /// <summary>The component that owns a pointer now, or null.</summary>
     public Component? OwnerOf(int pointerId) => captures.TryGetValue(pointerId, out var c) ? c.Owner : null;
 
-    /// <summary>Lets go of pointers whose owner was destroyed, hidden, switched off or disabled.</summary>
-    public void ReleaseLostPointers()
+    /// <summary>Counts input phases: what widgets heard since the last one is "this frame".</summary>
+    public long PointerFrame { get; private set; }
+
+    /// <summary>Starts an input phase's pointer events: lets go of pointers whose owner was destroyed, hidden, switched off or disabled.</summary>
+    public void BeginPointerFrame()
     {
+        PointerFrame++;
         idScratch.Clear();
         foreach (var (id, c) in captures)
         {

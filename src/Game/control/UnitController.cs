@@ -1,6 +1,7 @@
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Control;
@@ -15,6 +16,9 @@ public class UnitController : Behaviour
 
     /// <summary>The hero; set by the hero's start step.</summary>
     public BasicUnit? currentHero;
+
+    /// <summary>The same hero as a hero.</summary>
+    public Hero? hero;
 
     // Parts of the HUD that the level's end hides and a revive shows again.
     public SceneObject? AllUI;

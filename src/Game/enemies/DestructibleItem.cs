@@ -46,7 +46,7 @@ public class DestructibleItem : BasicGameObject
     public bool rotationCheck;
 
     /// <summary>A blow of strength <paramref name="str"/>: it always shows the hit and breaks the item once its lives are gone.</summary>
-    public void KickBreak(int str)
+    public virtual void KickBreak(int str)
     {
         lives -= str;
         var fx = (world ?? World.instance)?.worldConfig?.enemyMeleeHit;

@@ -7,11 +7,13 @@ internal sealed class LogCapture : ILogReceiver, IDisposable
 {
     public LogCapture() => Log.AddReceiver(this);
 
-    public List<(LogKind Kind, string Message)> Messages { get; } = new();
+    public List<(LogKind Kind, string Message)> Entries { get; } = new();
 
-    public IEnumerable<string> Of(LogKind kind) => Messages.Where(m => m.Kind == kind).Select(m => m.Message);
+    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
 
-    public void Receive(LogKind kind, string message, string stackTrace) => Messages.Add((kind, message));
+    public IEnumerable<string> Of(LogKind kind) => Entries.Where(m => m.Kind == kind).Select(m => m.Message);
+
+    public void Receive(LogKind kind, string message, string stackTrace) => Entries.Add((kind, message));
 
     public void Dispose() => Log.RemoveReceiver(this);
 }

@@ -14,7 +14,7 @@ namespace CoreGuard.Game.Tests.Combat;
 
 public sealed class ExplosionTests : IDisposable
 {
-    private readonly LevelScene s = new();
+    private readonly LevelRig s = new();
 
     public ExplosionTests()
     {
@@ -65,13 +65,15 @@ public sealed class ExplosionTests : IDisposable
     [MemberData(nameof(FlagCases))]
     public void TheFlagsChooseWhichWeaponsDamageEnemiesTake(bool drone, bool bullet, bool tactic, bool skill, int[] expected)
     {
-        (s.Config.droneBulletDamage, s.Config.bulletDamage, s.Config.tacticPower, s.Config.skillWeaponPower) = (7, 12, 200, 9.8f);
         s.Core.SceneObject.AddComponent(new BoxCollider { Size = new Vector3(4f) });
         var near = Thing("near", new Vector3(3, 0, 0), new FixtureEnemy());
         var far = Thing("far", new Vector3(-3, 0, 2), new FixtureEnemy());
         var outside = Thing("outside", new Vector3(30, 0, 0), new FixtureEnemy());
         Thing("hero", new Vector3(0, 0, 4), new FixtureHero());
         s.Frames(1);
+
+        // After the hero's start, which copies its own weapons in.
+        (s.Config.droneBulletDamage, s.Config.bulletDamage, s.Config.tacticPower, s.Config.skillWeaponPower) = (7, 12, 200, 9.8f);
         var blast = Blast(radius: 10f);
         var physics = blast.GetComponent<ExplodePhysics>()!;
         (physics.droneBulletFx, physics.bulletExplodeFX, physics.tackticWeaponFX, physics.skillExplodeFX) = (drone, bullet, tactic, skill);
@@ -184,7 +186,7 @@ public sealed class ExplosionTests : IDisposable
         var t = SceneObject.CreateTemplate("Blast");
         t.Transform.LocalScale = new Vector3(10f);
         var source = t.AddComponent(new AudioSource());
-        t.AddComponent(new CheckExplodeDecal { source = source, rocketExplodes = [LevelScene.Clip("boom"), LevelScene.Clip("boom#2")] });
+        t.AddComponent(new CheckExplodeDecal { source = source, rocketExplodes = [LevelRig.Clip("boom"), LevelRig.Clip("boom#2")] });
         t.AddComponent(new ExplodeCameraShake());
 
         var blast = s.Host.Spawn(t, new Vector3(0, 8, 0), Quaternion.Identity);
@@ -211,21 +213,20 @@ public sealed class ExplosionTests : IDisposable
         var bullet = new SceneObject("bullet");
         bullet.Transform.Position = new Vector3(0, 20, -6);
         bullet.AddComponent(new SphereCollider { Radius = 0.5f });
-        bullet.AddComponent(new Bullet());
-        Body(bullet).Velocity = new Vector3(0, 0, 40);
+        Body(bullet);
+        // It launches along its facing at speed × its first frame's time: 40 units a second.
+        bullet.AddComponent(new Bullet { speed = 40f / LevelRig.Dt });
 
         s.Frames(3);
 
         var parts = s.Host.Objects.Where(o => o.SourceTemplate == fragment).ToList();
         Assert.Equal(5, parts.Count);
         var aim = Vector3.Normalize(new Vector3(200, 5, 40) - parts[0].Transform.Position);
-        // Signed turn of each fragment from the heading toward the hero, about the vertical.
-        var yaws = parts.Select(p => MathF.Sign(Vector3.Cross(aim, p.Transform.Forward).Y) * Rotations.Angle(aim, p.Transform.Forward)).ToArray();
-        Assert.InRange(MathF.Abs(yaws[0]), 0f, 2f);
-        var turns = yaws[1..].Select(y => MathF.Round(y)).ToArray();
-        var side = MathF.Sign(turns[0]);
-        // −15, +15, −25, +25 degrees of yaw: the first and third turn the same way.
-        Assert.Equal([15f * side, -15f * side, 25f * side, -25f * side], turns);
+        // Signed turn of each fragment from the heading toward the hero, about the vertical: one
+        // straight on (within its small random spread), the others 15 and 25 degrees to either side.
+        var turns = parts.Select(p => MathF.Sign(Vector3.Cross(aim, p.Transform.Forward).Y) * Rotations.Angle(aim, p.Transform.Forward)).Order().ToArray();
+        Assert.InRange(MathF.Abs(turns[2]), 0f, 2f);
+        Assert.Equal([-25f, -15f, 15f, 25f], new[] { turns[0], turns[1], turns[3], turns[4] }.Select(t => MathF.Round(t)));
 
         var flashes = s.Host.Objects.Where(o => o.SourceTemplate == flash).ToList();
         Assert.Single(flashes);

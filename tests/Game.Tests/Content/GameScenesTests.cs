@@ -11,6 +11,7 @@ public class GameScenesTests
     [InlineData(GameScenes.StartScreen)]
     [InlineData(GameScenes.PlanetMap)]
     [InlineData(GameScenes.Level)]
+    [InlineData(GameScenes.EngineTestField)]
     public void Each_scene_builds_cleanly_and_shows_something(int index)
     {
         var faults = new FaultSink();
@@ -33,9 +34,13 @@ public class GameScenesTests
 
             var overlay = host.GetService<IOverlaySource>();
             Assert.NotNull(overlay);
-            var list = new DrawList2D();
-            overlay.BuildOverlay(list, host.ScreenWidth, host.ScreenHeight);
-            Assert.Contains(list.Items.ToArray(), c => c.Kind == Draw2DKind.Text && c.Text == host.Scenes.ActiveName);
+            if (index != GameScenes.Level)
+            {
+                // The stand-in scenes carry their name as a title.
+                var list = new DrawList2D();
+                overlay.BuildOverlay(list, host.ScreenWidth, host.ScreenHeight);
+                Assert.Contains(list.Items.ToArray(), c => c.Kind == Draw2DKind.Text && c.Text == host.Scenes.ActiveName);
+            }
         }
         finally
         {

@@ -11,7 +11,7 @@ namespace CoreGuard.Game.Tests.Enemies;
 
 public sealed class DestructibleItemTests : IDisposable
 {
-    private readonly LevelScene s = new();
+    private readonly LevelRig s = new();
     private readonly SceneObject hitFx = SceneObject.CreateTemplate("Hit");
 
     public DestructibleItemTests()

@@ -9,10 +9,10 @@ namespace CoreGuard.Game.Tests.Level;
 public class HandOffTests
 {
     /// <summary>A level scene with a level entry of three teams whose heroes have 100, 120 and 60 base health.</summary>
-    private static (LevelScene Scene, TeamAndLevelLoader Loader) Entry(int levels = 17)
+    private static (LevelRig Scene, TeamAndLevelLoader Loader) Entry(int levels = 17)
     {
-        var s = new LevelScene();
-        s.Spawner.levelConfigs = Enumerable.Range(0, levels).Select(_ => LevelScene.Level(s.Wave(1, 1000f, 0f))).ToList();
+        var s = new LevelRig();
+        s.Spawner.levelConfigs = Enumerable.Range(0, levels).Select(_ => LevelRig.Level(s.Wave(1, 1000f, 0f))).ToList();
         var loader = new SceneObject("Level entry").AddComponent(new TeamAndLevelLoader { center = new Vector3(0f, 1f, 0f) });
         foreach (var hp in new[] { 100, 120, 60 })
         {
@@ -33,7 +33,7 @@ public class HandOffTests
     [Fact]
     public void TheHandOffIsWrittenAsCompactJsonInFieldOrder()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         HandOver(2, 5, 1);
 
         Assert.Equal("""{"currentTeam":2,"currentLevel":5,"difficulty":1}""", s.Saved(SaveFiles.CurrentTeamAndLevelFile));
@@ -42,7 +42,7 @@ public class HandOffTests
     [Fact]
     public void TheSavedDifficultyIs100UntilAChoiceIsSavedAndReadingLeavesTheRecordAlone()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         Assert.Equal(100, TeamAndLevelSitter.LoadCurrentDifficulty());
 
         HandOver(3, 9, 2);

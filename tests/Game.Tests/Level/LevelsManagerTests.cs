@@ -4,24 +4,25 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
+using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
 public class LevelsManagerTests
 {
-    private static LevelScene Scene(int level = 1, int team = 0)
+    private static LevelRig Scene(int level = 1, int team = 0)
     {
-        var s = new LevelScene(level);
+        var s = new LevelRig(level);
         s.Config.currentTeam = team;
         s.Play(s.Wave(1, 1000f, 0f));
         s.Frames(1);
         return s;
     }
 
-    private static Stats TeamStats(LevelScene s, int team) =>
+    private static Stats TeamStats(LevelRig s, int team) =>
         JsonRecords.FromJson<AllStats>(s.Saved(SaveFiles.StatsFile)).allStats[team].stats;
 
-    private static FixtureHero AddHero(LevelScene s, SceneObject? template = null)
+    private static FixtureHero AddHero(LevelRig s, SceneObject? template = null)
     {
         var hero = template is null ? new SceneObject("Hero").AddComponent(new FixtureHero()) : s.Host.Spawn(template).GetComponent<FixtureHero>()!;
         hero.SceneObject.AddComponent(new Engine.Animation.Animator());
@@ -238,7 +239,7 @@ public class LevelsManagerTests
         Assert.Equal(0.5f, s.Screen.blackScreen.color.a, 3);
         s.Seconds(2f);
         var alpha = s.Screen.blackScreen.color.a;
-        Assert.InRange(alpha, 1f, 1f + (LevelScene.Dt / 3f) + 1e-4f);
+        Assert.InRange(alpha, 1f, 1f + (LevelRig.Dt / 3f) + 1e-4f);
         s.Seconds(1f);
         Assert.Equal(alpha, s.Screen.blackScreen.color.a);
     }
@@ -287,8 +288,8 @@ public class LevelsManagerTests
     public void TheEndButtonsSlideTheirAnswersInAndOut()
     {
         using var s = Scene();
-        s.Config.openSettingClip = LevelScene.Clip("open");
-        s.Config.closeSettingClip = LevelScene.Clip("close");
+        s.Config.openSettingClip = LevelRig.Clip("open");
+        s.Config.closeSettingClip = LevelRig.Clip("close");
         s.Config.orbaxHP = 0f;
         s.Frames(1);
 
@@ -305,5 +306,37 @@ public class LevelsManagerTests
 
         s.Screen.GameOut.GetComponent<Engine.Ui.Button>()!.Click();
         Assert.True(s.Host.QuitRequested);
+    }
+
+    private sealed class PlanetMap(int teams) : IPlanetMap
+    {
+        public int TeamCount => teams;
+
+        public int Opened { get; private set; }
+
+        public void OpenAllTeamCamPosition() => Opened++;
+    }
+
+    [Fact]
+    public void OnTheMapAPlayerPastTrainingGetsTheTeamsALaterVersionAdds()
+    {
+        using var sandbox = new PersistenceSandbox();
+        var record = new LevelsData { totalLevels = 17 };
+        record.levels.Add(new LevelSave(0) { teamsOpened = [new Team(0)] });
+        record.levels.Add(new LevelSave(1) { teamsOpened = [new Team(1), new Team(2), new Team(3), new Team(0)] });
+        SaveFiles.Save(SaveFiles.LevelsFile, record);
+        _ = new Engine.Core.Host();
+        var map = new PlanetMap(teams: 6);
+        var hint = new SceneObject("Play the training first");
+
+        var levels = new SceneObject("Levels").AddComponent(new LevelsManager { teamPlanetLevelSwaper = map, trainingReq = hint });
+        Engine.Diagnostics.Log.RemoveReceiver(levels.LogFile!);
+
+        Assert.Equal([1, 2, 3, 0, 4, 5], LevelsManager.data.levels[1].teamsOpened.Select(t => t.teamId));
+        Assert.Contains("\"teamId\":5", CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile))), StringComparison.Ordinal);
+        Assert.Contains(sandbox.Logged, l => l.Message == "more");
+        Assert.Equal(1, map.Opened);
+        Assert.False(hint.ActiveSelf);
+        LevelsManager.data = new LevelsData();
     }
 }

@@ -9,12 +9,12 @@ namespace CoreGuard.Game.Tests.Level;
 public class UnitSpawnerTests
 {
     /// <summary>Runs frames and records, after each, how many enemies exist (created, started or not).</summary>
-    private static List<int> CreatedPerFrame(LevelScene s, int frames)
+    private static List<int> CreatedPerFrame(LevelRig s, int frames)
     {
         var counts = new List<int>();
         for (var i = 0; i < frames; i++)
         {
-            s.Host.Frame(LevelScene.Dt);
+            s.Host.Frame(LevelRig.Dt);
             counts.Add(s.Host.Objects.Count(o => o.SourceTemplate == s.Enemy));
         }
 
@@ -30,7 +30,7 @@ public class UnitSpawnerTests
     [InlineData(0, 7, 30f, 7)]
     public void AWaveSendsItsQuotaWhileTheFieldIsNeverCleared(int difficulty, int enemyInWave, float pause, int expected)
     {
-        using var s = new LevelScene(level: 1, difficulty: difficulty);
+        using var s = new LevelRig(level: 1, difficulty: difficulty);
         s.Play(s.Wave(enemyInWave, 1f, pause));
 
         s.Seconds(40f);
@@ -42,14 +42,14 @@ public class UnitSpawnerTests
     [Fact]
     public void WavesWithoutPauseFollowOnTheLastCreationAndTheTimerCarriesOver()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         s.Play(s.Wave(3, 1f, 0f), s.Wave(2, 2f, 0f));
 
         var counts = CreatedPerFrame(s, 40);
 
         // A creation every second in the first wave; the second wave's first comes 2 s after the
         // first wave's last, because the timer restarted at that creation and was not reset between waves.
-        var creationTimes = Enumerable.Range(1, 5).Select(n => (counts.IndexOf(n) + 1) * LevelScene.Dt).ToArray();
+        var creationTimes = Enumerable.Range(1, 5).Select(n => (counts.IndexOf(n) + 1) * LevelRig.Dt).ToArray();
         Assert.Equal([1f, 2f, 3f, 5f, 7f], creationTimes);
         Assert.Equal(2, s.Spawner.waveNumber);
         Assert.Equal(5, s.Updater.enemies.Count);
@@ -64,7 +64,7 @@ public class UnitSpawnerTests
     [Fact]
     public void AWaveWithAPauseEndsOnAClearFieldThenHoldsTheShopOpen()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         s.Play(s.Wave(2, 1f, 10f), s.Wave(1, 1f, 0f));
         s.Seconds(5f);
         Assert.Equal(2, s.Updater.enemies.Count);
@@ -108,7 +108,7 @@ public class UnitSpawnerTests
     [Fact]
     public void ALevelHasOneBossCreatedAtOnceCloserInThanTheEnemies()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         var boss = SceneObject.CreateTemplate("Boss");
         boss.AddComponent(new FixtureEnemy());
         s.Play(s.Wave(2, 1f, 0f, boss), s.Wave(2, 1f, 0f, boss));
@@ -133,8 +133,8 @@ public class UnitSpawnerTests
     [InlineData(1, true)]
     public void OnlyTheTrainingLevelIsNeverEndedByTheSpawner(int level, bool ends)
     {
-        using var s = new LevelScene(level);
-        s.Spawner.levelConfigs = [LevelScene.Level(s.Wave(1, 1f, 0f)), LevelScene.Level(s.Wave(1, 1f, 0f))];
+        using var s = new LevelRig(level);
+        s.Spawner.levelConfigs = [LevelRig.Level(s.Wave(1, 1f, 0f)), LevelRig.Level(s.Wave(1, 1f, 0f))];
         s.Seconds(2f);
         s.KillAll();
 
@@ -147,7 +147,7 @@ public class UnitSpawnerTests
     [Fact]
     public void NothingAdvancesWhileTheLevelIsPaused()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         s.Play(s.Wave(1, 1f, 5f), s.Wave(3, 1f, 0f));
         s.Frames(2);
         s.Updater.Pause();
@@ -170,8 +170,8 @@ public class UnitSpawnerTests
     [Fact]
     public void ALevelWithoutWavesIsReportedOnceAndTheFrameLoopGoesOn()
     {
-        using var s = new LevelScene(level: 5);
-        s.Spawner.levelConfigs = [LevelScene.Level(s.Wave(1, 1f, 0f))];
+        using var s = new LevelRig(level: 5);
+        s.Spawner.levelConfigs = [LevelRig.Level(s.Wave(1, 1f, 0f))];
 
         s.Seconds(3f);
 
@@ -182,7 +182,7 @@ public class UnitSpawnerTests
     [Fact]
     public void TheLastEnemyCreatedOntoAClearFieldStillHasToBeBeaten()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         s.Play(s.Wave(1, 1f, 10f), s.Wave(1, 1f, 0f));
 
         s.Seconds(3f);
@@ -198,7 +198,7 @@ public class UnitSpawnerTests
     [Fact]
     public void ATestUnitComesAtItsRangeAndHeightFacingTheCore()
     {
-        using var s = new LevelScene();
+        using var s = new LevelRig();
         s.Play(s.Wave(1, 100f, 0f));
         s.Frames(1);
 

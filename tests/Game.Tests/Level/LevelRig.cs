@@ -20,12 +20,12 @@ namespace CoreGuard.Game.Tests.Level;
 /// the Core with its two lights, a hero controller and camera with the objects the end hides, the
 /// music animators, the shop flag, the banners, and the end screen. Enemies come from a fixture template.
 /// </summary>
-internal sealed class LevelScene : IDisposable
+internal sealed class LevelRig : IDisposable
 {
     /// <summary>A frame of exactly a quarter second, so that timers add up without rounding.</summary>
     public const float Dt = 0.25f;
 
-    public LevelScene(int level = 1, int difficulty = 0, List<LevelConfig>? levels = null)
+    public LevelRig(int level = 1, int difficulty = 0, List<LevelConfig>? levels = null)
     {
         Sandbox = new PersistenceSandbox();
         Audio = Engine.Audio.Audio.Reset();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
-using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
@@ -88,9 +87,9 @@ public static class EnemyTemplates
     private static readonly WeaponFrame Bat = new(new Vector3(0f, 0f, -0.3f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 4f);
 
     /// <summary>
-    /// Reads enemies.json and builds the templates. <paramref name="blasts"/> are the level's
-    /// explosion templates by the names the data gives (with their damage and push); a blast it
-    /// lacks is drawn but harms nothing. <paramref name="trainingCoin"/> is what the training dummy
+    /// Reads enemies.json and builds the templates. <paramref name="blasts"/> are the explosion
+    /// templates by the names the data gives (the level's three sizes when not given); a name
+    /// missing there refuses the data. <paramref name="trainingCoin"/> is what the training dummy
     /// drops (a stand-in coin without one).
     /// </summary>
     public static EnemyContent Build(GameContent content, IReadOnlyDictionary<string, SceneObject>? blasts = null, SceneObject? trainingCoin = null)
@@ -105,6 +104,8 @@ public static class EnemyTemplates
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(table);
+        blasts ??= ExplosionTemplates.BuildAll(content.Sounds);
+        CheckBlasts(table, blasts);
         var kit = new Kit(content, blasts);
         var ordnance = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var o in table.Ordnance)
@@ -121,6 +122,21 @@ public static class EnemyTemplates
         }
 
         return new EnemyContent(enemies, ordnance, table);
+    }
+
+    /// <summary>Every blast the data names must be among the templates given.</summary>
+    private static void CheckBlasts(EnemyTable table, IReadOnlyDictionary<string, SceneObject> blasts)
+    {
+        var file = EnemyTuningFile.FileName;
+        var problems = table.Enemies.Select(e => ("enemy", e.Name, (string?)e.Blast))
+            .Concat(table.Ordnance.Select(o => ("ordnance", o.Name, o.Blast)))
+            .Where(x => x.Item3 is { } b && !blasts.ContainsKey(b))
+            .Select(x => $"{file}: {x.Item1} \"{x.Name}\": \"blast\" names \"{x.Item3}\", which is not an explosion template (there are: {string.Join(", ", blasts.Keys)})")
+            .ToList();
+        if (problems.Count > 0)
+        {
+            throw new EnemyDataException(file, problems);
+        }
     }
 
     private static SceneObject Enemy(EnemyTuning t, Kit kit, SceneObject? bullet, SceneObject coin)
@@ -252,10 +268,8 @@ public static class EnemyTemplates
     private sealed record WeaponFrame(Vector3 Centre, Quaternion Turn, float Scale);
 
     /// <summary>What the enemy and projectile templates share: the sounds, the blasts, the numbers and the flash.</summary>
-    internal sealed class Kit(GameContent content, IReadOnlyDictionary<string, SceneObject>? blasts)
+    internal sealed class Kit(GameContent content, IReadOnlyDictionary<string, SceneObject> blasts)
     {
-        private readonly Dictionary<string, SceneObject> drawnBlasts = new(StringComparer.Ordinal);
-
         public GameContent Content { get; } = content;
 
         public SceneObject HitText { get; } = TextTemplates.EnemyHit();
@@ -266,26 +280,6 @@ public static class EnemyTemplates
 
         public List<AudioClip> Bag(string sound) => Content.Bag(sound);
 
-        /// <summary>The level's blast of that name, or a harmless drawn one when the level has none.</summary>
-        public SceneObject Blast(string name)
-        {
-            if (blasts is not null && blasts.TryGetValue(name, out var given))
-            {
-                return given;
-            }
-
-            if (blasts is not null)
-            {
-                Log.Warning($"{EnemyTuningFile.FileName}: no explosion template \"{name}\" was given; its blasts are drawn but harm nothing.");
-            }
-
-            if (!drawnBlasts.TryGetValue(name, out var drawn))
-            {
-                drawn = EffectTemplates.Blast(name, new Color(1f, 0.55f, 0.25f), name.Contains("Dinamite", StringComparison.Ordinal) ? 16f : 10f);
-                drawnBlasts[name] = drawn;
-            }
-
-            return drawn;
-        }
+        public SceneObject Blast(string name) => blasts[name];
     }
 }

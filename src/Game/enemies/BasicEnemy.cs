@@ -497,7 +497,7 @@ public abstract class BasicEnemy : BasicUnit
     }
 
     /// <summary>Whether the prop being kicked is gone (broken or removed).</summary>
-    protected bool ItemGone => !Component.Exists(destructableOnWay);
+    protected bool ItemGone => !Component.Exists(destructableOnWay) || !destructableOnWay!.alive;
 
     /// <summary>Leaves a prop that is gone and walks on to the Core; footsteps as they were.</summary>
     protected void LeaveBrokenItem()

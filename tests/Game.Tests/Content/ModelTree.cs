@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Mathx;
 using System.Globalization;
 using System.Numerics;
 using System.Text;

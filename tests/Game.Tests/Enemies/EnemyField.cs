@@ -21,6 +21,8 @@ internal sealed class EnemyField : IDisposable
     /// <summary>Enemies stand this far from the Core unless a test wants them near it.</summary>
     public static readonly Vector3 FarFromCore = new(0f, 0f, 400f);
 
+    public const float Dt = Arena.Dt;
+
     public EnemyField(int difficulty = 1, int seed = 7)
     {
         Arena = new Arena(seed: seed);

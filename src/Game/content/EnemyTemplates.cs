@@ -67,6 +67,12 @@ public static class EnemyTemplates
     private static readonly Color BarFill = new(0.95f, 0.27f, 0.22f);
     private static readonly Color Smoke = new(0.55f, 0.57f, 0.62f, 0.55f);
 
+    // Frames on the drawn weapons whose axes and scale fit each class's falling-weapon box
+    // (declared before the looks that use them).
+    private static readonly WeaponFrame Gun = new(new Vector3(0f, 0.3f, 1.35f), Rotations.LookRotation(-Vector3.UnitX), 4.5f);
+    private static readonly WeaponFrame Pistol = new(new Vector3(0f, 0.3f, 0.5f), Rotations.LookRotation(-Vector3.UnitX), 1.3f);
+    private static readonly WeaponFrame Bat = new(new Vector3(0f, 0f, -0.3f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 4f);
+
     /// <summary>How each class's template is put together.</summary>
     private static readonly Dictionary<string, ClassLook> Looks = new()
     {
@@ -80,11 +86,6 @@ public static class EnemyTemplates
         ["EnemyDinamite"] = new(() => new EnemyDinamite(), EnemyAnimation.Runner, null),
         ["EnemyGranader"] = new(() => new EnemyGranader(), EnemyAnimation.Kicker, null),
     };
-
-    // Where the falling weapon's box sits: a frame on the weapon whose axes match the box, scaled to the drawn weapon.
-    private static readonly WeaponFrame Gun = new(new Vector3(0f, 0.3f, 1.35f), Rotations.LookRotation(-Vector3.UnitX), 4.5f);
-    private static readonly WeaponFrame Pistol = new(new Vector3(0f, 0.3f, 0.5f), Rotations.LookRotation(-Vector3.UnitX), 1.3f);
-    private static readonly WeaponFrame Bat = new(new Vector3(0f, 0f, -0.3f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 4f);
 
     /// <summary>
     /// Reads enemies.json and builds the templates. <paramref name="blasts"/> are the explosion

@@ -40,10 +40,11 @@ public class CameraController : Behaviour
     public Vector3 heroDiedPlace;
 
     /// <summary>Follow the anchor of <paramref name="newCurrentUnit"/> from now on.</summary>
-    public void SetNewCameraPostition(BasicUnit newCurrentUnit)
+    public virtual void SetNewCameraPostition(BasicUnit newCurrentUnit)
     {
+        ArgumentNullException.ThrowIfNull(newCurrentUnit);
         currentUnit = newCurrentUnit;
-        cameraPosition = newCurrentUnit?.cameraPosition;
+        cameraPosition = newCurrentUnit.cameraPosition;
     }
 
     protected override void Start()

@@ -12,7 +12,6 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
-using Hero = CoreGuard.Game.Control.HeroStandIn;
 using RaycastHit = CoreGuard.Engine.Physics.RaycastHit;
 
 namespace CoreGuard.Game.Control;
@@ -404,9 +403,14 @@ public class UnitController : Behaviour
 
     private void SetAutoFire(bool on)
     {
-        if (hero is not null)
+        switch (hero)
         {
-            hero.fire = on;
+            case Bob bob:
+                bob.fire = on;
+                break;
+            case Jenny jenny:
+                jenny.fire = on;
+                break;
         }
     }
 

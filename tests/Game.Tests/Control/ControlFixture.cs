@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
@@ -29,6 +30,7 @@ internal sealed class ControlFixture : IDisposable
         Physics = PhysicsWorld.For(Host);
         Sound = CoreGuard.Engine.Audio.Audio.Reset();
         Rng.Seed(7);
+        Analytics.Sink = Events = new MemoryAnalyticsSink();
         Input = new ScriptedInput();
         InputSystem.Install(Host, Input);
 
@@ -96,6 +98,8 @@ internal sealed class ControlFixture : IDisposable
 
     public NullAudioBackend Sound { get; }
 
+    public MemoryAnalyticsSink Events { get; }
+
     public ScriptedInput Input { get; }
 
     public World World { get; }
@@ -158,6 +162,22 @@ internal sealed class ControlFixture : IDisposable
         }
 
         return indicator;
+    }
+
+    /// <summary>Turns the camera to look along <paramref name="yaw"/> degrees and lets it catch up with its anchor.</summary>
+    public void SettleCamera(float yaw = 0f)
+    {
+        Controller.cameraAngle = yaw;
+        Frames(300);
+    }
+
+    /// <summary>A static box; a wall or a floor for the aiming rays.</summary>
+    public static SceneObject Block(string name, Vector3 centre, Vector3 size, string tag = SceneObject.Untagged)
+    {
+        var block = new SceneObject(name) { Tag = tag };
+        block.Transform.Position = centre;
+        block.AddComponent(new BoxCollider { Size = size });
+        return block;
     }
 
     /// <summary>The perk ticking runs, as after a timed pickup.</summary>

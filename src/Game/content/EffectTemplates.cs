@@ -1,0 +1,104 @@
+using System.Numerics;
+using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Combat;
+
+namespace CoreGuard.Game.Content;
+
+/// <summary>The short effects of the fight: muzzle flashes, impact sparks, blasts, spent cases and the pickup flash.</summary>
+public static class EffectTemplates
+{
+    /// <summary>A burst of sparks that flies along the effect's forward axis and removes itself.</summary>
+    public static SceneObject Impact(string name, Color colour, int sparks = 14, float speed = 30f)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var p = Burst(root, colour, sparks, 0.25f, 0.5f, speed * 0.5f, speed, 0.4f, 0.9f);
+        p.coneAngle = 55f;
+        p.gravityModifier = 2f;
+        root.AddComponent(new AutoDestroy { lifetime = 1f });
+        return root;
+    }
+
+    /// <summary>A hot flash at the muzzle, pointed along the shot; gone in half a second.</summary>
+    public static SceneObject MuzzleFlash(string name, Color colour, float size = 1.6f)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var core = Burst(root, colour, 10, 0.06f, 0.12f, 4f, 14f, size * 0.6f, size);
+        core.coneAngle = 18f;
+        core.endSizeFactor = 0.2f;
+        var smoke = Burst(root, new Color(0.8f, 0.78f, 0.74f, 0.35f), 5, 0.3f, 0.5f, 2f, 5f, size * 0.5f, size * 0.9f);
+        smoke.additive = false;
+        smoke.endSizeFactor = 2.5f;
+        root.AddComponent(new AutoDestroy { lifetime = 0.5f });
+        return root;
+    }
+
+    /// <summary>
+    /// The look of a grenade's blast: a fireball, sparks and smoke. The level adds the blast's
+    /// damage and push to it (or hands the hero content a blast template of its own).
+    /// </summary>
+    public static SceneObject Blast(string name, Color colour, float size = 10f)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var fire = Burst(root, colour, 40, 0.3f, 0.7f, size * 0.8f, size * 2.2f, size * 0.25f, size * 0.5f);
+        fire.shape = EmitShape.Sphere;
+        fire.radius = size * 0.15f;
+        fire.endSizeFactor = 1.8f;
+        var sparks = Burst(root, new Color(1f, 0.9f, 0.5f), 30, 0.4f, 0.9f, size * 2f, size * 4f, 0.4f, 0.8f);
+        sparks.shape = EmitShape.Sphere;
+        sparks.gravityModifier = 3f;
+        var smoke = Burst(root, new Color(0.3f, 0.28f, 0.26f, 0.5f), 18, 1f, 1.6f, size * 0.3f, size, size * 0.3f, size * 0.6f);
+        smoke.shape = EmitShape.Sphere;
+        smoke.additive = false;
+        smoke.endSizeFactor = 2.2f;
+        root.AddComponent(new AutoDestroy { lifetime = 2f });
+        return root;
+    }
+
+    /// <summary>A spent case: a small brass body that tumbles out, bounces on the ground and is removed by its shooter.</summary>
+    public static SceneObject Sleeve(string name = "Sleeve")
+    {
+        var root = SceneObject.CreateTemplate(name);
+        root.Layer = GameLayers.Cases;
+        ModelKit.Part(root, "Brass", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.35f, 0.9f, 0.35f), new Color(0.85f, 0.66f, 0.25f)).Transform.LocalRotation =
+            Engine.Mathx.Rotations.Euler(90f, 0f, 0f);
+        root.AddComponent(new BoxCollider { Size = new Vector3(0.35f, 0.35f, 0.9f) });
+        root.AddComponent(new Rigidbody { Mass = 3f, AngularDrag = 2f });
+        return root;
+    }
+
+    /// <summary>The flash when the hero takes an item; the hero tints it with the item's colour.</summary>
+    public static SceneObject PickupFlash(string name = "GetItemFx")
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var p = Burst(root, Color.White, 36, 0.4f, 0.8f, 10f, 22f, 0.8f, 1.6f);
+        p.shape = EmitShape.Sphere;
+        p.radius = 2f;
+        p.endSizeFactor = 0.1f;
+        return root;
+    }
+
+    private static ParticleSystem Burst(SceneObject root, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax)
+    {
+        var holder = root.Components.Count == 0 ? root : root.CreateChild("Particles");
+        var p = holder.AddComponent<ParticleSystem>();
+        p.duration = 0.1f;
+        p.looping = false;
+        p.burstCount = count;
+        p.rateOverTime = 0f;
+        p.lifetimeMin = lifeMin;
+        p.lifetimeMax = lifeMax;
+        p.startSpeedMin = speedMin;
+        p.startSpeedMax = speedMax;
+        p.startSizeMin = sizeMin;
+        p.startSizeMax = sizeMax;
+        p.startColor = colour;
+        p.colorOverLifetime = true;
+        p.endColor = colour.WithAlpha(0f);
+        p.additive = true;
+        p.maxParticles = Math.Max(count, 8);
+        return p;
+    }
+}

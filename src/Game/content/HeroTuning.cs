@@ -1,0 +1,427 @@
+using System.Globalization;
+using System.Text.Json;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Game.Heroes;
+
+namespace CoreGuard.Game.Content;
+
+/// <summary>A hero's tactic weapon or extra item as the data names it.</summary>
+public sealed record HeroGear(string Kind, int Damage, float ReloadTime);
+
+/// <summary>A hero's bullet: launch factor, damages, size, whether it falls, and its colour.</summary>
+public sealed record BulletTuning(float Speed, int Damage, int DestrDamage, float Radius, bool Gravity, Color Colour);
+
+/// <summary>One hero of heroes.json.</summary>
+public sealed record HeroTuning(
+    HeroName Hero,
+    Color Suit,
+    Color Trim,
+    Color Skin,
+    Color Hair,
+    int HeroHp,
+    float Speed,
+    float Ammo,
+    float DelayShootTime,
+    float CriticalDamagePerc,
+    int CriticalDamageValue,
+    int MeleeDamage,
+    HeroGear TacticWeapon,
+    HeroGear ExtraItem,
+    BulletTuning Bullet,
+    string ShotSound,
+    string HitSound,
+    string DamageSound)
+{
+    /// <summary>The heroes that fire by themselves while the button is held.</summary>
+    public bool FiresAutomatically => Hero is HeroName.Bob or HeroName.Jenny;
+}
+
+/// <summary>A hero data file was refused; every problem names the file, the hero and what is wrong.</summary>
+public sealed class HeroDataException : Exception
+{
+    public HeroDataException(string file, IReadOnlyList<string> problems)
+        : base(string.Join(Environment.NewLine, problems))
+    {
+        File = file;
+        Problems = problems;
+    }
+
+    public HeroDataException()
+        : this("", [])
+    {
+    }
+
+    public HeroDataException(string message)
+        : this("", [message])
+    {
+    }
+
+    public HeroDataException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+        Problems = [message];
+    }
+
+    public string File { get; } = "";
+
+    public IReadOnlyList<string> Problems { get; } = [];
+}
+
+/// <summary>
+/// Reads and checks heroes.json: the four heroes in team order, every field present, of its kind
+/// and within its range, no unknown fields (which catches typos). All problems are gathered
+/// before the file is refused.
+/// </summary>
+public static class HeroTuningFile
+{
+    public const string FileName = "heroes.json";
+
+    /// <summary>Tactic weapon kinds, by the object type the controller branches on.</summary>
+    public static readonly IReadOnlyList<string> TacticKinds = ["Mine", "Rocket", "VacumSphere", "TacticWall"];
+
+    public static readonly IReadOnlyList<string> ExtraKinds = ["Turret", "Barrel", "Trap", "Fence"];
+
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    private static readonly string[] HeroFields =
+    [
+        "name", "suit", "trim", "skin", "hair", "heroHp", "speed", "ammo", "delayShootTime",
+        "criticalDamagePerc", "criticalDamageValue", "meleeDamage", "tacticWeapon", "extraItem", "bullet",
+        "shotSound", "hitSound", "damageSound",
+    ];
+
+    private static readonly string[] GearFields = ["kind", "damage", "reloadTime"];
+    private static readonly string[] BulletFields = ["speed", "damage", "destrDamage", "radius", "gravity", "colour"];
+
+    /// <summary>Reads a file; <paramref name="soundExists"/>, when given, checks the sound names too.</summary>
+    public static IReadOnlyList<HeroTuning> Load(string path, Func<string, bool>? soundExists = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var name = Path.GetFileName(path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new HeroDataException(name, [$"{name}: cannot be read: {e.Message}"]);
+        }
+
+        return Parse(json, name, soundExists);
+    }
+
+    /// <summary>Reads data text; <paramref name="file"/> is the name problems are reported under.</summary>
+    public static IReadOnlyList<HeroTuning> Parse(string json, string file, Func<string, bool>? soundExists = null)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var reader = new Reader(file, soundExists);
+        var heroes = reader.Read(json);
+        if (reader.Problems.Count > 0)
+        {
+            throw new HeroDataException(file, reader.Problems);
+        }
+
+        return heroes;
+    }
+
+    private sealed class Reader(string file, Func<string, bool>? soundExists)
+    {
+        public List<string> Problems { get; } = new();
+
+        public List<HeroTuning> Read(string json)
+        {
+            var heroes = new List<HeroTuning>();
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(json, Options);
+            }
+            catch (JsonException e)
+            {
+                Problems.Add($"{file}: is not valid JSON: {e.Message}");
+                return heroes;
+            }
+
+            using (document)
+            {
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("heroes", out var list) || list.ValueKind != JsonValueKind.Array)
+                {
+                    Problems.Add($"{file}: must be an object with a \"heroes\" list");
+                    return heroes;
+                }
+
+                foreach (var p in root.EnumerateObject())
+                {
+                    if (p.Name != "heroes")
+                    {
+                        Problems.Add($"{file}: has an unknown field \"{p.Name}\"");
+                    }
+                }
+
+                var index = 0;
+                foreach (var entry in list.EnumerateArray())
+                {
+                    if (ReadHero(entry, index) is { } hero)
+                    {
+                        heroes.Add(hero);
+                    }
+
+                    index++;
+                }
+
+                if (index != 4)
+                {
+                    Problems.Add($"{file}: lists {index} heroes; it must list the four heroes John, Bob, Alice and Jenny in that order");
+                }
+            }
+
+            return heroes;
+        }
+
+        private HeroTuning? ReadHero(JsonElement e, int index)
+        {
+            var expected = index < 4 ? ((HeroName)index).ToString() : null;
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                Problems.Add($"{file}: hero {index + 1} is not an object");
+                return null;
+            }
+
+            var label = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : $"{index + 1}";
+            var where = $"{file}: hero \"{label}\"";
+            if (expected is null)
+            {
+                Problems.Add($"{where}: there are only four heroes");
+                return null;
+            }
+
+            if (label != expected)
+            {
+                Problems.Add($"{where}: entry {index + 1} must be \"{expected}\" (the team order is John, Bob, Alice, Jenny)");
+            }
+
+            Unknown(e, HeroFields, where);
+            var hero = (HeroName)index;
+            var automatic = hero is HeroName.Bob or HeroName.Jenny;
+            var delay = 0f;
+            if (automatic)
+            {
+                delay = Float(e, "delayShootTime", where, min: 0f, minIncluded: false);
+            }
+            else if (e.TryGetProperty("delayShootTime", out _))
+            {
+                Problems.Add($"{where}: has \"delayShootTime\", but {expected} fires once per press");
+            }
+
+            var before = Problems.Count;
+            var tuning = new HeroTuning(
+                hero,
+                Colour(e, "suit", where),
+                Colour(e, "trim", where),
+                Colour(e, "skin", where),
+                Colour(e, "hair", where),
+                Int(e, "heroHp", where, min: 1),
+                Float(e, "speed", where, min: 0f, minIncluded: false),
+                Float(e, "ammo", where, min: 0f),
+                delay,
+                Float(e, "criticalDamagePerc", where, min: 0f, max: 100f),
+                Int(e, "criticalDamageValue", where, min: 0),
+                Int(e, "meleeDamage", where, min: 0),
+                Gear(e, "tacticWeapon", where, TacticKinds),
+                Gear(e, "extraItem", where, ExtraKinds),
+                BulletOf(e, where),
+                Sound(e, "shotSound", where),
+                Sound(e, "hitSound", where),
+                Sound(e, "damageSound", where));
+            return Problems.Count == before ? tuning : null;
+        }
+
+        private HeroGear Gear(JsonElement e, string field, string where, IReadOnlyList<string> kinds)
+        {
+            if (!Object(e, field, where, out var g))
+            {
+                return new HeroGear("", 0, 0f);
+            }
+
+            var at = $"{where}: {field}";
+            Unknown(g, GearFields, at);
+            var kind = String(g, "kind", at);
+            if (kind.Length > 0 && !kinds.Contains(kind))
+            {
+                Problems.Add($"{at}: kind \"{kind}\" is not one of {string.Join(", ", kinds)}");
+            }
+
+            return new HeroGear(kind, Int(g, "damage", at, min: 0), Float(g, "reloadTime", at, min: 0f, minIncluded: false));
+        }
+
+        private BulletTuning BulletOf(JsonElement e, string where)
+        {
+            if (!Object(e, "bullet", where, out var b))
+            {
+                return new BulletTuning(0, 0, 0, 0, false, Color.White);
+            }
+
+            var at = $"{where}: bullet";
+            Unknown(b, BulletFields, at);
+            var gravity = false;
+            if (!b.TryGetProperty("gravity", out var g))
+            {
+                Problems.Add($"{at}: \"gravity\" is missing");
+            }
+            else if (g.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                gravity = g.GetBoolean();
+            }
+            else
+            {
+                Problems.Add($"{at}: \"gravity\" must be true or false");
+            }
+
+            return new BulletTuning(
+                Float(b, "speed", at, min: 0f, minIncluded: false),
+                Int(b, "damage", at, min: 0),
+                Int(b, "destrDamage", at, min: 0),
+                Float(b, "radius", at, min: 0f, minIncluded: false, max: 5f),
+                gravity,
+                Colour(b, "colour", at));
+        }
+
+        private bool Object(JsonElement e, string field, string where, out JsonElement value)
+        {
+            if (!e.TryGetProperty(field, out value))
+            {
+                Problems.Add($"{where}: \"{field}\" is missing");
+                return false;
+            }
+
+            if (value.ValueKind != JsonValueKind.Object)
+            {
+                Problems.Add($"{where}: \"{field}\" must be an object");
+                return false;
+            }
+
+            return true;
+        }
+
+        private void Unknown(JsonElement e, string[] known, string where)
+        {
+            foreach (var p in e.EnumerateObject())
+            {
+                if (Array.IndexOf(known, p.Name) < 0)
+                {
+                    Problems.Add($"{where}: unknown field \"{p.Name}\"");
+                }
+            }
+        }
+
+        private string String(JsonElement e, string field, string where)
+        {
+            if (!e.TryGetProperty(field, out var v))
+            {
+                Problems.Add($"{where}: \"{field}\" is missing");
+                return "";
+            }
+
+            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+            {
+                Problems.Add($"{where}: \"{field}\" must be a non-empty text");
+                return "";
+            }
+
+            return v.GetString()!;
+        }
+
+        private string Sound(JsonElement e, string field, string where)
+        {
+            var name = String(e, field, where);
+            if (name.Length > 0 && soundExists is not null && !soundExists(name))
+            {
+                Problems.Add($"{where}: \"{field}\" names \"{name}\", which is not in the sound library");
+            }
+
+            return name;
+        }
+
+        private Color Colour(JsonElement e, string field, string where)
+        {
+            var text = String(e, field, where);
+            if (text.Length == 0)
+            {
+                return Color.White;
+            }
+
+            try
+            {
+                return Color.FromHex(text);
+            }
+            catch (FormatException)
+            {
+                Problems.Add($"{where}: \"{field}\" is \"{text}\", not a colour (#RRGGBB)");
+                return Color.White;
+            }
+        }
+
+        private float Float(JsonElement e, string field, string where, float min, bool minIncluded = true, float max = float.MaxValue)
+        {
+            if (!Number(e, field, where, out var v))
+            {
+                return 0f;
+            }
+
+            if (v < min || (!minIncluded && v == min) || v > max || !double.IsFinite(v))
+            {
+                Problems.Add($"{where}: \"{field}\" is {v.ToString(CultureInfo.InvariantCulture)}; it must be {Range(min, minIncluded, max)}");
+            }
+
+            return (float)v;
+        }
+
+        private int Int(JsonElement e, string field, string where, int min)
+        {
+            if (!Number(e, field, where, out var v))
+            {
+                return 0;
+            }
+
+            if (v != Math.Floor(v) || v > int.MaxValue)
+            {
+                Problems.Add($"{where}: \"{field}\" is {v.ToString(CultureInfo.InvariantCulture)}; it must be a whole number");
+                return 0;
+            }
+
+            if (v < min)
+            {
+                Problems.Add($"{where}: \"{field}\" is {v.ToString(CultureInfo.InvariantCulture)}; it must be at least {min}");
+            }
+
+            return (int)v;
+        }
+
+        private bool Number(JsonElement e, string field, string where, out double value)
+        {
+            value = 0;
+            if (!e.TryGetProperty(field, out var v))
+            {
+                Problems.Add($"{where}: \"{field}\" is missing");
+                return false;
+            }
+
+            if (v.ValueKind != JsonValueKind.Number)
+            {
+                Problems.Add($"{where}: \"{field}\" must be a number");
+                return false;
+            }
+
+            value = v.GetDouble();
+            return true;
+        }
+
+        private static string Range(float min, bool minIncluded, float max)
+        {
+            var low = minIncluded ? $"at least {min.ToString(CultureInfo.InvariantCulture)}" : $"above {min.ToString(CultureInfo.InvariantCulture)}";
+            return max == float.MaxValue ? low : $"{low} and at most {max.ToString(CultureInfo.InvariantCulture)}";
+        }
+    }
+}

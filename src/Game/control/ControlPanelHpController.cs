@@ -18,7 +18,7 @@ public class ControlPanelHpController : Behaviour
     /// <summary>The bar's frame in the scene, turned to the main camera every frame.</summary>
     public SceneObject? bar;
 
-    /// <summary>The scene bar's fill, a child of <see cref="bar"/> scaled along x from its left end.</summary>
+    /// <summary>The scene bar's fill, a box child of <see cref="bar"/>; it shrinks along x toward one end.</summary>
     public Transform? barFill;
 
     /// <summary>Shows "300 / 400" when set.</summary>
@@ -47,8 +47,7 @@ public class ControlPanelHpController : Behaviour
 
         if (barFill is not null)
         {
-            var s = barFill.LocalScale;
-            barFill.LocalScale = new Vector3(MathF.Min(fill, 1f), s.Y, s.Z);
+            SizeFill(barFill, MathF.Min(fill, 1f));
         }
 
         var camera = Camera.Main;
@@ -58,9 +57,29 @@ public class ControlPanelHpController : Behaviour
         }
     }
 
+    [NotCloned]
+    private bool fillMeasured;
+
+    private Vector3 fillScale;
+    private Vector3 fillPosition;
+
     protected override void Start()
     {
         world = World.instance;
         healthBar ??= SceneObject.GetComponent<Image>();
+    }
+
+    private void SizeFill(Transform fill, float amount)
+    {
+        if (!fillMeasured)
+        {
+            fillMeasured = true;
+            fillScale = fill.LocalScale;
+            fillPosition = fill.LocalPosition;
+        }
+
+        // One end stays put; the fill stays on the camera's side of the frame, which the bar faces.
+        fill.LocalScale = new Vector3(fillScale.X * amount, fillScale.Y, fillScale.Z);
+        fill.LocalPosition = new Vector3(fillPosition.X - (fillScale.X * 0.5f * (1f - amount)), fillPosition.Y, MathF.Abs(fillPosition.Z));
     }
 }

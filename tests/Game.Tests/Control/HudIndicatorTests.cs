@@ -110,11 +110,12 @@ public class HudIndicatorTests
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent(new Camera());
         cam.Transform.Position = new Vector3(0, 50, -200);
-        var bar3D = new SceneObject("CoreBar");
-        bar3D.Transform.Position = new Vector3(0, 40, 0);
+        var (bar3D, fill3D) = HudBuilder.BuildSceneBar(new SceneObject("Core"), new Vector3(0, 40, 0));
         var image = hud.Add(new ControlPanelHpController(), text: false).SceneObject.GetComponent<Image>()!;
         var panel = image.SceneObject.GetComponent<ControlPanelHpController>()!;
         panel.bar = bar3D;
+        panel.barFill = fill3D;
+        var leftEnd = fill3D.LocalPosition.X - (fill3D.LocalScale.X / 2f);
         hud.Frame();
         hud.Config.orbaxHP = 300f;
         hud.Config.orbaxStartHP = 400f;
@@ -123,6 +124,9 @@ public class HudIndicatorTests
         Assert.Equal(0.75f, image.fillAmount);
         var toCamera = Vector3.Normalize(cam.Transform.Position - bar3D.Transform.Position);
         Assert.True(Vector3.Dot(bar3D.Transform.Forward, toCamera) > 0.9999f);
+        Assert.Equal(11.4f * 0.75f, fill3D.LocalScale.X, 1e-4f);
+        Assert.Equal(leftEnd, fill3D.LocalPosition.X - (fill3D.LocalScale.X / 2f), 1e-4f);
+        Assert.True(fill3D.LocalPosition.Z > 0f, "the fill lies on the camera's side of the frame");
 
         image.SceneObject.SetActive(false);
         hud.Config.orbaxHP = 100f;

@@ -22,7 +22,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         meshes[(int)PrimitiveMesh.Cone] = Centre(GenMeshCone(0.5f, 1f, 28));
         meshes[(int)PrimitiveMesh.Plane] = GenMeshPlane(1f, 1f, 1, 1);
         meshes[(int)PrimitiveMesh.Quad] = Upload(BuildQuad());
-        meshes[(int)PrimitiveMesh.Capsule] = Upload(BuildCapsule(0.5f, 1f, 10, 28));
+        meshes[(int)PrimitiveMesh.Capsule] = Upload(UnitCapsule());
     }
 
     public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
@@ -50,6 +50,9 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         d.Triangle(0, 2, 3);
         return d;
     }
+
+    /// <summary>The engine's capsule: 1 wide and 2 tall, caps included, like its bounds say.</summary>
+    internal static MeshData UnitCapsule() => BuildCapsule(0.5f, 0.5f, 10, 28);
 
     /// <summary>A capsule along y: a cylinder of the given half length between two hemispheres.</summary>
     internal static MeshData BuildCapsule(float radius, float halfLength, int ringsPerCap, int slices)

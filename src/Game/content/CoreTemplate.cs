@@ -3,14 +3,15 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Content;
 
 /// <summary>
-/// The Core: a glowing cube head hovering over its platform, a gun in its face, the green and
-/// red lights of the pause and the wave, and its health bar hanging above it.
+/// The Core: its figure (the hovering cube head with the muzzle in its face, the green and red
+/// lights of the pause and the wave) with its auto-gun, damage numbers and health bar.
 /// </summary>
 public static class CoreTemplate
 {
@@ -24,35 +25,20 @@ public static class CoreTemplate
     public static SceneObject Build(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var root = SceneObject.CreateTemplate("Core");
+        var root = CoreModel.Build();
         root.Layer = GameLayers.Core;
-        root.AddComponent(new BoxCollider { Center = new Vector3(0f, 4.5f, 0f), Size = new Vector3(16f, 9f, 16f) });
+        root.AddComponent(new BoxCollider { Center = new Vector3(0f, 5f, 0f), Size = new Vector3(14f, 10f, 14f) });
 
-        var stone = new Color(0.5f, 0.53f, 0.6f);
-        ModelKit.Part(root, "Platform", PrimitiveMesh.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(20f, 1.2f, 20f), stone);
-        ModelKit.Part(root, "Ring", PrimitiveMesh.Cylinder, new Vector3(0f, 1.3f, 0f), new Vector3(13f, 0.3f, 13f), CoreBlue.Scaled(0.6f), glow: CoreGlow.Scaled(0.6f));
-        foreach (var (x, z) in new[] { (-7f, -7f), (7f, -7f), (-7f, 7f), (7f, 7f) })
-        {
-            ModelKit.Part(root, "Pylon", PrimitiveMesh.Box, new Vector3(x, 2f, z), new Vector3(1.4f, 2.8f, 1.4f), stone.Scaled(0.8f));
-        }
-
-        var head = ModelKit.Pivot(root, "CubeHead", new Vector3(0f, 5f, 0f));
-        ModelKit.Part(head, "Cube", PrimitiveMesh.Box, Vector3.Zero, new Vector3(7f), CoreBlue, shadow: true, glow: CoreGlow);
-        ModelKit.Part(head, "Frame", PrimitiveMesh.Box, Vector3.Zero, new Vector3(7.4f, 1f, 7.4f), new Color(0.2f, 0.25f, 0.32f));
-        ModelKit.Part(head, "Eye", PrimitiveMesh.Sphere, new Vector3(0f, 0.9f, 3.5f), new Vector3(2.2f, 1.4f, 0.8f), Color.White, glow: new Color(0.6f, 0.95f, 1f));
-        ModelKit.Barrel(head, "Gun", new Vector3(0f, -1.6f, 4.2f), 0.9f, 2f, new Color(0.2f, 0.22f, 0.26f));
-        var muzzle = ModelKit.Pivot(head, "Muzzle", new Vector3(0f, -1.6f, 5.4f));
-        var motes = head.CreateChild("Motes");
-        motes.AddComponent(new CoreMotes { radius = 7f, count = 40 });
-
-        var green = Light(root, "GreenLight", new Vector3(8.5f, 1.8f, 8.5f), new Color(0.3f, 1f, 0.4f));
+        var head = Find(root, FigureNames.Head);
+        var muzzle = Find(root, FigureNames.Muzzle);
+        var green = Find(root, FigureNames.GreenLight);
         green.AddComponent<GreenLightAnimator>();
         green.SetActive(false);
-        var red = Light(root, "RedLight", new Vector3(-8.5f, 1.8f, 8.5f), new Color(1f, 0.25f, 0.2f));
+        var red = Find(root, FigureNames.RedLight);
 
-        var bar = ModelKit.Pivot(root, "HpBar", new Vector3(0f, 17f, 0f));
-        ModelKit.Part(bar, "Back", PrimitiveMesh.Box, Vector3.Zero, new Vector3(12f, 1.3f, 0.3f), new Color(0.08f, 0.1f, 0.14f));
-        ModelKit.Part(bar, "Fill", PrimitiveMesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(11.4f, 0.8f, 0.3f), CoreBlue, glow: CoreGlow);
+        var bar = Find(root, FigureNames.HpBar);
+        ShapeKit.Part(bar, "Back", PrimitiveMesh.Box, Vector3.Zero, new Vector3(12f, 1.3f, 0.3f), new Color(0.08f, 0.1f, 0.14f));
+        ShapeKit.Part(bar, "Fill", PrimitiveMesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(11.4f, 0.8f, 0.3f), CoreBlue, glow: CoreGlow);
         bar.SetActive(false);
 
         var core = new Core
@@ -71,13 +57,8 @@ public static class CoreTemplate
         return root;
     }
 
-    private static SceneObject Light(SceneObject root, string name, Vector3 at, Color colour)
-    {
-        var post = ModelKit.Pivot(root, name + "Post", at);
-        ModelKit.Part(post, "Stem", PrimitiveMesh.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.6f, 2.2f, 0.6f), new Color(0.3f, 0.3f, 0.34f));
-        var light = ModelKit.Part(post, name, PrimitiveMesh.Sphere, new Vector3(0f, 1.6f, 0f), new Vector3(1.5f), colour, glow: colour.Scaled(0.9f));
-        return light;
-    }
+    private static SceneObject Find(SceneObject root, string name) =>
+        root.Transform.FindDeep(name)?.SceneObject ?? throw new InvalidOperationException($"The Core's figure has no \"{name}\".");
 
     private static SceneObject Bullet()
     {
@@ -85,8 +66,8 @@ public static class CoreTemplate
         root.Layer = GameLayers.Shots;
         root.AddComponent(new TurretBullet { objectType = ObjectType.Bullet, speed = 24000f, damage = BulletDamage, destrDamage = 2, impact = EffectTemplates.Impact("CoreImpact", CoreBlue) });
         root.AddComponent(new Projectile { Radius = 0.4f, UseGravity = false, LayerMask = GameLayers.CoreShotMask });
-        ModelKit.Part(root, "Ball", PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.8f), CoreBlue, glow: CoreGlow);
-        ModelKit.Part(root, "Tracer", PrimitiveMesh.Box, new Vector3(0f, 0f, -2.4f), new Vector3(0.4f, 0.4f, 4.8f), CoreBlue.WithAlpha(0.6f), glow: CoreGlow);
+        ShapeKit.Part(root, "Ball", PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.8f), CoreBlue, glow: CoreGlow);
+        ShapeKit.Part(root, "Tracer", PrimitiveMesh.Box, new Vector3(0f, 0f, -2.4f), new Vector3(0.4f, 0.4f, 4.8f), CoreBlue.WithAlpha(0.6f), glow: CoreGlow);
         return root;
     }
 }

@@ -62,7 +62,7 @@ public static class EffectTemplates
     {
         var root = SceneObject.CreateTemplate(name);
         root.Layer = GameLayers.Cases;
-        ModelKit.Part(root, "Brass", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.35f, 0.9f, 0.35f), new Color(0.85f, 0.66f, 0.25f)).Transform.LocalRotation =
+        ShapeKit.Part(root, "Brass", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.35f, 0.9f, 0.35f), new Color(0.85f, 0.66f, 0.25f)).Transform.LocalRotation =
             Engine.Mathx.Rotations.Euler(90f, 0f, 0f);
         root.AddComponent(new BoxCollider { Size = new Vector3(0.35f, 0.35f, 0.9f) });
         root.AddComponent(new Rigidbody { Mass = 3f, AngularDrag = 2f });

@@ -26,7 +26,7 @@ public static class TextTemplates
     private static SceneObject Make(string name, float size, Color colour, Behaviour motion)
     {
         var root = SceneObject.CreateTemplate(name);
-        var mesh = ModelKit.Text(root, "", size, colour);
+        var mesh = ShapeKit.Text(root, "", size, colour);
         switch (motion)
         {
             case Hit h:

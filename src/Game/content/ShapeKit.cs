@@ -36,7 +36,7 @@ public static class GameLayers
 }
 
 /// <summary>Building figures and props from primitives, in templates or in a scene.</summary>
-internal static class ModelKit
+internal static class ShapeKit
 {
     /// <summary>A visible primitive under <paramref name="parent"/>.</summary>
     public static SceneObject Part(SceneObject parent, string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color colour, bool shadow = false, Color? glow = null)

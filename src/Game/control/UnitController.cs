@@ -135,7 +135,8 @@ public class UnitController : Behaviour
             SkillPressed();
         }
 
-        if (Controls.GetButtonUp(ControlNames.Action) && IsAutoFireHero())
+        // A release missed while the controls were off (a window was open) must not leave the gun firing.
+        if (IsAutoFireHero() && (Controls.GetButtonUp(ControlNames.Action) || !Controls.GetButton(ControlNames.Action)))
         {
             SetAutoFire(false);
         }

@@ -203,6 +203,16 @@ public class UnitControllerTests
         f.Input.Release(MouseButtons.Left);
         f.Frames(1);
         Assert.False(Firing());
+
+        // Let go while the controls are off (a window is open): the gun stops once they are back.
+        f.Input.Press(MouseButtons.Left);
+        f.Frames(1);
+        f.Updater.unitControl = false;
+        f.Input.Release(MouseButtons.Left);
+        f.Frames(3);
+        f.Updater.unitControl = true;
+        f.Frames(1);
+        Assert.False(Firing());
     }
 
     [Fact]

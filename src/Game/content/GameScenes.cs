@@ -16,6 +16,6 @@ public static class GameScenes
         // Stand-ins that show the look until the real scene builders take these slots.
         host.Scenes.Register(StartScreen, "Start screen", DemoScenes.BuildStartScreen);
         host.Scenes.Register(PlanetMap, "Planet map", DemoScenes.BuildPlanetMap);
-        host.Scenes.Register(Level, "Level", DemoScenes.BuildLevel);
+        host.Scenes.Register(Level, "Level", LevelScene.Build);
     }
 }

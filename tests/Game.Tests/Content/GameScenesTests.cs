@@ -33,9 +33,13 @@ public class GameScenesTests
 
             var overlay = host.GetService<IOverlaySource>();
             Assert.NotNull(overlay);
-            var list = new DrawList2D();
-            overlay.BuildOverlay(list, host.ScreenWidth, host.ScreenHeight);
-            Assert.Contains(list.Items.ToArray(), c => c.Kind == Draw2DKind.Text && c.Text == host.Scenes.ActiveName);
+            if (index != GameScenes.Level)
+            {
+                // The stand-in scenes carry their name as a title.
+                var list = new DrawList2D();
+                overlay.BuildOverlay(list, host.ScreenWidth, host.ScreenHeight);
+                Assert.Contains(list.Items.ToArray(), c => c.Kind == Draw2DKind.Text && c.Text == host.Scenes.ActiveName);
+            }
         }
         finally
         {

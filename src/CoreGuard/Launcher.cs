@@ -1,9 +1,11 @@
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Raylib;
+using CoreGuard.Engine.Raylib.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Persistence;
@@ -63,6 +65,7 @@ internal static class Launcher
         DataPaths.UseDataDirFlag(options.DataDir);
         Config.Apply();
         VisibilitySystem.Install(host);
+        InstallInput(host, screenshot: options.ScreenshotPath is not null);
         host.ScreenWidth = options.Width;
         host.ScreenHeight = options.Height;
         host.Scenes.LoadNow(options.Scene);
@@ -91,5 +94,21 @@ internal static class Launcher
             audio?.Dispose();
         };
         return desktop.Run();
+    }
+
+    /// <summary>
+    /// Keyboard, mouse, gamepad and touches drive the named controls through the player's
+    /// mapping table. A screenshot run reads no device and the default table, so a stray mouse
+    /// or a changed key file cannot change the picture.
+    /// </summary>
+    private static void InstallInput(Host host, bool screenshot)
+    {
+        if (screenshot)
+        {
+            InputSystem.Install(host, new ScriptedInput(), InputMap.CreateDefault());
+            return;
+        }
+
+        InputSystem.Install(host, new RaylibInputDevice(), InputMap.LoadOrDefault(DataPaths.Current.ConfigPath));
     }
 }

@@ -2,28 +2,39 @@ using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Color = Raylib_cs.Color;
 
 namespace CoreGuard.Engine.Raylib;
 
-/// <summary>Draws the interface layer's 2D commands over the 3D picture, in list order.</summary>
+/// <summary>
+/// Draws the interface layer's 2D commands over the 3D picture, in list order (pixels from the
+/// top left, y down). It also hands the interface layer a text measurer backed by the same
+/// fonts, so wrapped and fitted labels come out as they were laid out.
+/// </summary>
 internal sealed class OverlayRenderer : IDisposable
 {
+    /// <summary>Distance between the tops of two lines, in font sizes.</summary>
+    internal const float LineAdvance = 1.18f;
+
     private const int CircleSegments = 64;
-    private const float LineAdvance = 1.18f;
 
     private readonly TextKit text;
     private readonly string contentRoot;
     private readonly DrawList2D list = new();
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private bool clipping;
 
     public OverlayRenderer(TextKit text, string contentRoot)
     {
         this.text = text;
         this.contentRoot = contentRoot;
+        Measurer = new FontTextMeasurer(text);
     }
+
+    public ITextMeasurer Measurer { get; }
 
     public void Draw(Host host, int width, int height)
     {
@@ -31,6 +42,12 @@ internal sealed class OverlayRenderer : IDisposable
         if (source is null)
         {
             return;
+        }
+
+        // Only the headless estimate is replaced: a measurer the game set on purpose stays.
+        if (host.GetService<UiSystem>() is { TextMeasurer: EstimatedTextMeasurer } ui)
+        {
+            ui.TextMeasurer = Measurer;
         }
 
         list.Clear();
@@ -43,9 +60,17 @@ internal sealed class OverlayRenderer : IDisposable
             Log.Exception(e);
         }
 
-        foreach (ref readonly var cmd in list.Items)
+        try
         {
-            DrawCommand(cmd);
+            foreach (ref readonly var cmd in list.Items)
+            {
+                DrawCommand(cmd);
+            }
+        }
+        finally
+        {
+            // A clip left open must not cut the next frame's sky.
+            EndClip();
         }
     }
 
@@ -73,6 +98,24 @@ internal sealed class OverlayRenderer : IDisposable
         return cross > 0f ? (a, c, b) : (a, b, c);
     }
 
+    /// <summary>
+    /// The whole pixels a clip rectangle covers, any part of a pixel counting; x, y is the top
+    /// left (raylib's scissor space is y down too). Empty or inside-out boxes clip everything.
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) ScissorBox(in Draw2D cmd)
+    {
+        if (!(cmd.Width > 0f) || !(cmd.Height > 0f))
+        {
+            return (0, 0, 0, 0);
+        }
+
+        var x0 = (int)MathF.Floor(cmd.X);
+        var y0 = (int)MathF.Floor(cmd.Y);
+        var x1 = (int)MathF.Ceiling(cmd.X + cmd.Width);
+        var y1 = (int)MathF.Ceiling(cmd.Y + cmd.Height);
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>Top-left corner of one line of text inside its box.</summary>
     internal static Vector2 LinePosition(in Draw2D cmd, float lineWidth, int line, int lines)
     {
@@ -97,6 +140,17 @@ internal sealed class OverlayRenderer : IDisposable
 
     private void DrawCommand(in Draw2D cmd)
     {
+        // Clips have no colour of their own.
+        switch (cmd.Kind)
+        {
+            case Draw2DKind.ClipBegin:
+                BeginClip(cmd);
+                return;
+            case Draw2DKind.ClipEnd:
+                EndClip();
+                return;
+        }
+
         var color = RaylibConvert.ToRaylib(cmd.Color);
         if (color.A == 0)
         {
@@ -181,11 +235,40 @@ internal sealed class OverlayRenderer : IDisposable
         Rlgl.PopMatrix();
     }
 
+    private void BeginClip(in Draw2D cmd)
+    {
+        // Not nested: a second clip replaces the first.
+        var (x, y, w, h) = ScissorBox(cmd);
+        BeginScissorMode(x, y, w, h);
+        clipping = true;
+    }
+
+    private void EndClip()
+    {
+        if (clipping)
+        {
+            EndScissorMode();
+            clipping = false;
+        }
+    }
+
     private void DrawText(in Draw2D cmd, Color color)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f)
         {
             return;
+        }
+
+        var turned = cmd.Rotation != 0f;
+        if (turned)
+        {
+            // Turn the box about its centre, as rectangles are.
+            var cx = cmd.X + (cmd.Width * 0.5f);
+            var cy = cmd.Y + (cmd.Height * 0.5f);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(cx, cy, 0f);
+            Rlgl.Rotatef(cmd.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-cx, -cy, 0f);
         }
 
         var font = text.Face(cmd.Bold);
@@ -194,6 +277,11 @@ internal sealed class OverlayRenderer : IDisposable
         {
             var width = text.LineWidth(i, font, cmd.FontSize);
             text.DrawLine(i, font, LinePosition(cmd, width, i, lines), cmd.FontSize, color);
+        }
+
+        if (turned)
+        {
+            Rlgl.PopMatrix();
         }
     }
 

@@ -16,7 +16,9 @@ namespace CoreGuard.Engine.Raylib;
 /// Draws a host's scene as the main camera sees it: the sky, the lit shapes (one instanced draw
 /// per shape and glow colour), 3D texts, blob shadows, see-through shapes back to front,
 /// particles and glows, then the 2D overlay. Needs an open window; create it after InitWindow.
-/// Transforms are drawn as they stand after the frame.
+/// Transforms are drawn as they stand after the frame, except that what a dynamic body carries
+/// is drawn between its last two physics steps (<see cref="RenderPose"/>), so motion at the
+/// physics rate looks smooth at any frame rate.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -227,7 +229,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            var world = r.Transform.LocalToWorld;
+            var world = RenderPose.LocalToWorld(r.Transform);
             var box = r.LocalBounds.Transformed(world);
             if (r.castShadow)
             {
@@ -358,13 +360,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var blockHeight = size + ((lines - 1) * advance);
             var scale = t.Transform.LossyScale;
             var reach = t.characterSize * MathF.Max(blockWidth, blockHeight) / size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            if (!frustum.Intersects(t.Transform.Position, reach))
+            var placed = RenderPose.LocalToWorld(t.Transform);
+            if (!frustum.Intersects(placed.Translation, reach))
             {
                 continue;
             }
 
             // Flatten depth: raylib gives 2D glyphs a small depth of their own.
-            var layout = Matrix4x4.CreateScale(1f, 1f, 0f) * t.LayoutToWorld(blockWidth, blockHeight, size);
+            var layout = Matrix4x4.CreateScale(1f, 1f, 0f) * t.LayoutToWorld(blockWidth, blockHeight, size, placed);
             var color = RaylibConvert.ToRaylib(t.color);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(RaylibConvert.ToWorldGl(layout));

@@ -21,6 +21,7 @@ internal sealed unsafe class TextKit : IDisposable
     private readonly bool ownsFonts;
     private byte[] text = new byte[256];
     private byte[] line = new byte[256];
+    private byte[] measured = new byte[256];
 
     public TextKit(string fontFolder)
     {
@@ -77,6 +78,28 @@ internal sealed unsafe class TextKit : IDisposable
     public float LineWidth(int index, Font font, float size)
     {
         fixed (byte* p = Line(index))
+        {
+            return MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
+        }
+    }
+
+    /// <summary>The width of one line of characters, as <see cref="DrawLine"/> would draw it.</summary>
+    public float LineWidth(ReadOnlySpan<char> chars, Font font, float size)
+    {
+        if (chars.IsEmpty)
+        {
+            return 0f;
+        }
+
+        var n = Encoding.UTF8.GetByteCount(chars);
+        if (measured.Length < n + 1)
+        {
+            measured = new byte[Math.Max(n + 1, measured.Length * 2)];
+        }
+
+        Encoding.UTF8.GetBytes(chars, measured);
+        measured[n] = 0;
+        fixed (byte* p = measured)
         {
             return MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
         }

@@ -43,7 +43,7 @@ public class RaylibAgreementTests
         {
             var world = cam.Transform.TransformPoint(local);
             var ours = cam.WorldToScreenPoint(world);
-            var theirs = Raylib.GetWorldToScreenEx(RaylibConvert.ToGl(world), rlCam, host.ScreenWidth, host.ScreenHeight);
+            var theirs = FromTop(Raylib.GetWorldToScreenEx(RaylibConvert.ToGl(world), rlCam, host.ScreenWidth, host.ScreenHeight), host.ScreenHeight);
             Assert.True(Vector2.Distance(new Vector2(ours.X, ours.Y), theirs) < 0.5f, $"{world}: engine {ours}, raylib {theirs}");
         }
     }
@@ -99,6 +99,9 @@ public class RaylibAgreementTests
             AssertNear(RaylibConvert.ToGl(Vector3.Transform(p, layout)), Raymath.Vector3Transform(p, gl));
         }
     }
+
+    /// <summary>raylib counts screen y down from the top; the engine counts it up from the bottom.</summary>
+    private static Vector2 FromTop(Vector2 p, int height) => new(p.X, height - p.Y);
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

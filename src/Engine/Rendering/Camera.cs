@@ -8,8 +8,10 @@ namespace CoreGuard.Engine.Rendering;
 /// <summary>
 /// A view into the scene from its object's position, looking along the object's forward (+z)
 /// with its up (+y); +x is to the right of the picture.
-/// Screen points are window pixels with the origin at the top left and y growing downwards,
-/// the same space as the touches and the 2D overlay; the size is the host's screen size.
+/// Screen points are window pixels with the origin at the bottom left and y growing upwards,
+/// the same space as the touches and the interface layer, so a touch position goes straight
+/// into <see cref="ScreenPointToRay"/>; the size is the host's screen size. (Only the 2D draw
+/// list, <see cref="DrawList2D"/>, counts y downwards from the top.)
 /// View space is the camera's own frame (x right, y up, z the depth in front); clip space is
 /// x, y and z in -w..w, row vectors (p × View × Projection).
 /// </summary>
@@ -117,7 +119,7 @@ public sealed class Camera : Behaviour
         var w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
         var ndcX = clip.X / w;
         var ndcY = clip.Y / w;
-        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (1f - ndcY) * 0.5f * PixelHeight, view.Z);
+        return new Vector3((ndcX + 1f) * 0.5f * PixelWidth, (ndcY + 1f) * 0.5f * PixelHeight, view.Z);
     }
 
     /// <summary>The world point at screen pixel (x, y) and depth z in front of the camera.</summary>
@@ -168,6 +170,6 @@ public sealed class Camera : Behaviour
     {
         var w = Math.Max(1, PixelWidth);
         var h = Math.Max(1, PixelHeight);
-        return ((2f * x / w) - 1f, 1f - (2f * y / h));
+        return ((2f * x / w) - 1f, (2f * y / h) - 1f);
     }
 }

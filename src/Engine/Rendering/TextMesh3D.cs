@@ -66,13 +66,17 @@ public sealed class TextMesh3D : Component
     /// Carries layout space (x right, y down, in the same units as <paramref name="lineHeight"/>,
     /// origin at the block's top left) onto the world, for a block of the given size.
     /// </summary>
-    public Matrix4x4 LayoutToWorld(float blockWidth, float blockHeight, float lineHeight)
+    public Matrix4x4 LayoutToWorld(float blockWidth, float blockHeight, float lineHeight) =>
+        LayoutToWorld(blockWidth, blockHeight, lineHeight, Transform.LocalToWorld);
+
+    /// <summary>The same, onto the object placed by <paramref name="localToWorld"/> (where it is drawn this frame).</summary>
+    public Matrix4x4 LayoutToWorld(float blockWidth, float blockHeight, float lineHeight, in Matrix4x4 localToWorld)
     {
         var a = AnchorPoint(anchor);
         var s = lineHeight > 0f ? characterSize / lineHeight : 0f;
         return Matrix4x4.CreateTranslation(-a.X * blockWidth, -a.Y * blockHeight, 0f) *
             Matrix4x4.CreateScale(s, -s, 1f) *
-            Transform.LocalToWorld;
+            localToWorld;
     }
 
     internal override void OnEnterScene() => RenderScene.Of(this).Add(this);

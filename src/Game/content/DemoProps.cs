@@ -1,8 +1,13 @@
 using System.Numerics;
+using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
 
 namespace CoreGuard.Game.Content;
 
@@ -60,7 +65,10 @@ internal sealed class OrbitCamera : Behaviour
     }
 }
 
-/// <summary>Keeps a 3D text readable from the main camera, the way the game turns its floating texts.</summary>
+/// <summary>
+/// Keeps a 3D text readable from the main camera, the way the game turns its floating texts:
+/// look at the camera, then half a turn about the text's own up axis.
+/// </summary>
 internal sealed class FaceCamera : Behaviour
 {
     protected override void LateUpdate()
@@ -72,8 +80,7 @@ internal sealed class FaceCamera : Behaviour
         }
 
         Transform.LookAt(cam.Transform.Position);
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(e.X, e.Y - 180f, e.Z);
+        Transform.Rotate(0f, -180f, 0f, Space.Self);
     }
 }
 
@@ -140,75 +147,367 @@ internal sealed class CoreMotes : Behaviour, IParticleSource
     }
 }
 
-/// <summary>The title and the scene's name over the picture, until the game's own interface exists.</summary>
-internal sealed class TitleOverlay : IOverlaySource
+/// <summary>The title and the scene's name over the picture, as interface widgets, until the game's own interface exists.</summary>
+internal static class TitleCard
 {
-    private readonly string sceneName;
-    private readonly string hint;
-    private readonly bool hud;
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Color Cream = new(1f, 0.97f, 0.9f);
+    private static readonly Color Amber = new(1f, 0.8f, 0.4f, 0.9f);
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
 
-    public TitleOverlay(string sceneName, string hint, bool hud)
+    /// <summary>A canvas with the game's title, the scene's name and a hint; <paramref name="hud"/> adds a level's gauges.</summary>
+    public static Canvas Build(string sceneName, string? hint, bool hud)
     {
-        this.sceneName = sceneName;
-        this.hint = hint;
-        this.hud = hud;
-    }
+        var canvas = UiFactory.CreateCanvas("Title card");
+        var root = canvas.SceneObject;
+        Label(root, "Title shadow", "CoreGuard", 78, Top, new Vector2(0, -31), new Vector2(900, 90), new Color(0f, 0f, 0f, 0.35f), bold: true);
+        Label(root, "Title", "CoreGuard", 78, Top, new Vector2(0, -28), new Vector2(900, 90), Cream, bold: true);
+        Panel(root, "Rule", Top, new Vector2(0, -126), new Vector2(300, 3), Amber);
+        Label(root, "Scene name shadow", sceneName, 30, Top, new Vector2(0, -140), new Vector2(900, 40), new Color(0f, 0f, 0f, 0.3f));
+        Label(root, "Scene name", sceneName, 30, Top, new Vector2(0, -138), new Vector2(900, 40), new Color(1f, 0.93f, 0.8f, 0.95f));
 
-    public void BuildOverlay(DrawList2D list, int screenWidth, int screenHeight)
-    {
-        var k = screenHeight / 900f;
-        var shade = new Color(0f, 0f, 0f, 0.35f);
-        list.Text("CoreGuard", 0, (28 * k) + (3 * k), screenWidth, 90 * k, 78 * k, shade, TextAlign.Center, bold: true);
-        list.Text("CoreGuard", 0, 28 * k, screenWidth, 90 * k, 78 * k, new Color(1f, 0.97f, 0.9f), TextAlign.Center, bold: true);
-        list.Add(new Draw2D
+        if (hint is not null)
         {
-            Kind = Draw2DKind.Line,
-            P0 = new Vector2((screenWidth * 0.5f) - (150 * k), 128 * k),
-            P1 = new Vector2((screenWidth * 0.5f) + (150 * k), 128 * k),
-            Thickness = 3 * k,
-            Color = new Color(1f, 0.8f, 0.4f, 0.9f),
-        });
-        list.Text(sceneName, 0, 138 * k, screenWidth, 40 * k, 30 * k, new Color(1f, 0.93f, 0.8f, 0.95f), TextAlign.Center);
-
-        var bw = 360 * k;
-        var bh = 64 * k;
-        var bx = (screenWidth - bw) * 0.5f;
-        var by = screenHeight - (120 * k);
-        list.Add(new Draw2D { Kind = Draw2DKind.RoundedRect, X = bx, Y = by, Width = bw, Height = bh, Thickness = 0.5f, Color = new Color(0.1f, 0.12f, 0.2f, 0.6f) });
-        list.Add(new Draw2D { Kind = Draw2DKind.RectOutline, X = bx + (8 * k), Y = by + (8 * k), Width = bw - (16 * k), Height = bh - (16 * k), Thickness = 1.5f * k, Color = new Color(1f, 0.8f, 0.4f, 0.5f) });
-        list.Text(hint, bx, by, bw, bh, 28 * k, Color.White, TextAlign.Center, bold: true);
+            var box = Panel(root, "Hint", Bottom, new Vector2(0, 56), new Vector2(360, 64), new Color(0.1f, 0.12f, 0.2f, 0.6f));
+            Outline(box.SceneObject, 8f, 1.5f, new Color(1f, 0.8f, 0.4f, 0.5f));
+            var text = UiFactory.CreateText(box.SceneObject, "Hint text", hint, 28, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 64));
+            text.bold = true;
+        }
 
         if (hud)
         {
-            Hud(list, screenWidth, k);
+            Hud(root);
+        }
+
+        return canvas;
+    }
+
+    /// <summary>A flat rectangle that lets touches through.</summary>
+    public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        var image = UiFactory.CreateImage(parent, name, color, anchor, position, size, sprite);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, Color color, TextAlign align = TextAlign.Center, bool bold = false)
+    {
+        var t = UiFactory.CreateText(parent, name, text, size, anchor, position, box, align);
+        t.color = color;
+        t.bold = bold;
+        return t;
+    }
+
+    /// <summary>A thin frame inside its parent's rectangle.</summary>
+    public static void Outline(SceneObject parent, float inset, float thickness, Color color)
+    {
+        var frame = UiFactory.CreateStretched(parent, "Outline", inset).SceneObject;
+        Edge(frame, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -thickness), Vector2.Zero, color);
+        Edge(frame, Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, thickness), color);
+        Edge(frame, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(thickness, 0), color);
+        Edge(frame, new Vector2(1, 0), Vector2.One, new Vector2(-thickness, 0), Vector2.Zero, color);
+    }
+
+    /// <summary>A bar of <paramref name="size"/> with a left-to-right fill and a name on it.</summary>
+    public static Image Gauge(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fill, Color color, Color textColor)
+    {
+        var back = Panel(parent, name, anchor, position, size, Shade);
+        var bar = Panel(back.SceneObject, "Fill", new Vector2(0, 0.5f), new Vector2(4, 0), size - new Vector2(8, 8), color);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = fill;
+        Label(back.SceneObject, "Name", name.ToUpperInvariant(), 18, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(200, size.Y), textColor, TextAlign.Left, bold: true);
+        return bar;
+    }
+
+    private static void Edge(SceneObject frame, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color)
+    {
+        var rt = frame.CreateChild("Edge").AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = Vector2.Zero;
+        rt.sizeDelta = offsetMax - offsetMin;
+        rt.anchoredPosition = offsetMin;
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+    }
+
+    private static void Hud(SceneObject root)
+    {
+        // Hero and Core health, a reload dial and an ammunition count.
+        var topLeft = new Vector2(0, 1);
+        var topRight = new Vector2(1, 1);
+        Gauge(root, "Hero", topLeft, new Vector2(40, -40), new Vector2(320, 30), 0.74f, new Color(0.95f, 0.3f, 0.25f), Color.White);
+        Gauge(root, "Core", topLeft, new Vector2(40, -82), new Vector2(320, 30), 0.93f, new Color(0.3f, 0.85f, 1f), new Color(0.05f, 0.1f, 0.2f));
+
+        var dial = Panel(root, "Reload", topRight, new Vector2(-40, -40), new Vector2(70, 70), Shade, SpriteIcons.Disc);
+        var slice = Panel(dial.SceneObject, "Slice", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58, 58), new Color(1f, 0.75f, 0.3f, 0.9f), SpriteIcons.Disc);
+        slice.type = ImageType.Filled;
+        slice.fillOrigin = FillOrigin.RadialTop;
+        slice.fillAmount = 250f / 360f;
+        Panel(dial.SceneObject, "Rim", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(82, 82), new Color(1f, 1f, 1f, 0.8f), SpriteIcons.RingGauge);
+        Label(root, "Wave", "WAVE 3", 26, topRight, new Vector2(-130, -40), new Vector2(140, 70), Color.White, TextAlign.Right, bold: true);
+
+        Panel(root, "Ammo icon", topRight, new Vector2(-150, -136), new Vector2(34, 34), Color.White, SpriteIcons.Bullet);
+        Label(root, "Ammo", "30 / 120", 24, topRight, new Vector2(-10, -136), new Vector2(136, 34), Color.White, TextAlign.Left);
+    }
+}
+
+/// <summary>Walks its object round a circle, facing the way it goes.</summary>
+internal sealed class CircleWalk : Behaviour
+{
+    public Vector3 centre;
+
+    public float radius = 8f;
+
+    /// <summary>Units per second along the circle.</summary>
+    public float speed = 7f;
+
+    /// <summary>Where on the circle it is, in degrees.</summary>
+    public float angle;
+
+    protected override void Start() => Place();
+
+    protected override void Update()
+    {
+        angle += speed / MathF.Max(radius, 0.01f) * Rotations.Rad2Deg * Time.DeltaTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        var a = angle * Rotations.Deg2Rad;
+        var outward = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+        Transform.Position = centre + (outward * radius);
+
+        // The way ahead as the angle grows.
+        Transform.Rotation = Rotations.LookRotation(new Vector3(outward.Z, 0f, -outward.X));
+    }
+}
+
+/// <summary>Flashes its muzzle when the shooting clip's "Fire" event comes.</summary>
+internal sealed class Gunner : Behaviour
+{
+    public ParticleSystem? muzzle;
+
+    public int sparks = 14;
+
+    private void Fire() => muzzle?.Emit(sparks);
+}
+
+/// <summary>Kicks up dust when the kicking clip's "Stomp" event comes.</summary>
+internal sealed class Stomper : Behaviour
+{
+    public ParticleSystem? dust;
+
+    public int grains = 24;
+
+    private void Stomp() => dust?.Emit(grains);
+}
+
+/// <summary>
+/// A figure the named controls drive: "Move" walks it (runs when pushed far), "Melee" kicks,
+/// "Action" shoots, "Skill" sets off a burst and "TactikMode" toggles slow motion.
+/// </summary>
+internal sealed class PlayerFigure : Behaviour
+{
+    public float walkSpeed = 9f;
+
+    public float runSpeed = 20f;
+
+    /// <summary>How far from the centre of the field it may go.</summary>
+    public float fieldHalfSize = 55f;
+
+    public ParticleSystem? burst;
+
+    private Animator? animator;
+    private bool slowMotion;
+
+    public bool SlowMotion => slowMotion;
+
+    protected override void Start() => animator = GetComponent<Animator>();
+
+    protected override void Update()
+    {
+        var move = Controls.Axes;
+        var push = MathF.Min(move.Length(), 1f);
+        var moving = push > 0.05f;
+        if (moving)
+        {
+            // The camera looks along +z: up on the stick is away from it.
+            var dir = Vector3.Normalize(new Vector3(move.X, 0f, move.Y));
+            var speed = push > 0.7f ? runSpeed : walkSpeed;
+            var at = Transform.Position + (dir * speed * push * Time.DeltaTime);
+            at.X = Math.Clamp(at.X, -fieldHalfSize, fieldHalfSize);
+            at.Z = Math.Clamp(at.Z, -fieldHalfSize, fieldHalfSize);
+            Transform.Position = at;
+            Transform.Rotation = Rotations.LookRotation(dir);
+        }
+
+        if (animator is not null)
+        {
+            animator.SetBool("Move", moving);
+            animator.SetBool("Fast", push > 0.7f);
+            animator.SetBool("Kick", Controls.GetButton(ControlNames.Melee));
+            animator.SetBool("Shoot", Controls.GetButton(ControlNames.Action));
+        }
+
+        if (Controls.GetButtonDown(ControlNames.Skill))
+        {
+            burst?.Emit(60);
+        }
+
+        if (Controls.GetButtonDown(ControlNames.TactikMode))
+        {
+            slowMotion = !slowMotion;
+            Time.TimeScale = slowMotion ? 0.25f : 1f;
         }
     }
 
-    private static void Hud(DrawList2D list, int screenWidth, float k)
+    protected override void OnDestroy()
     {
-        // Hero and Core health, a reload dial and an ammunition marker: every shape the interface uses.
-        var x = 40 * k;
-        var y = 40 * k;
-        list.Add(new Draw2D { Kind = Draw2DKind.RoundedRect, X = x, Y = y, Width = 320 * k, Height = 30 * k, Thickness = 0.6f, Color = new Color(0, 0, 0, 0.45f) });
-        list.Add(new Draw2D { Kind = Draw2DKind.RoundedRect, X = x + (4 * k), Y = y + (4 * k), Width = 230 * k, Height = 22 * k, Thickness = 0.6f, Color = new Color(0.95f, 0.3f, 0.25f) });
-        list.Text("HERO", x + (12 * k), y, 200 * k, 30 * k, 18 * k, Color.White, TextAlign.Left, bold: true);
-        y += 42 * k;
-        list.Add(new Draw2D { Kind = Draw2DKind.RoundedRect, X = x, Y = y, Width = 320 * k, Height = 30 * k, Thickness = 0.6f, Color = new Color(0, 0, 0, 0.45f) });
-        list.Add(new Draw2D { Kind = Draw2DKind.RoundedRect, X = x + (4 * k), Y = y + (4 * k), Width = 290 * k, Height = 22 * k, Thickness = 0.6f, Color = new Color(0.3f, 0.85f, 1f) });
-        list.Text("CORE", x + (12 * k), y, 200 * k, 30 * k, 18 * k, new Color(0.05f, 0.1f, 0.2f), TextAlign.Left, bold: true);
+        // Slow motion belongs to this field, not to the next scene.
+        if (slowMotion)
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+}
 
-        var cx = screenWidth - (110 * k);
-        var cy = 40 * k;
-        var d = 70 * k;
-        list.Add(new Draw2D { Kind = Draw2DKind.Pie, X = cx, Y = cy, Width = d, Height = d, StartAngle = 0, SweepAngle = 360, Color = new Color(0, 0, 0, 0.45f) });
-        list.Add(new Draw2D { Kind = Draw2DKind.Pie, X = cx + (6 * k), Y = cy + (6 * k), Width = d - (12 * k), Height = d - (12 * k), StartAngle = 0, SweepAngle = 250, Color = new Color(1f, 0.75f, 0.3f, 0.9f) });
-        list.Add(new Draw2D { Kind = Draw2DKind.Ring, X = cx - (6 * k), Y = cy - (6 * k), Width = d + (12 * k), Height = d + (12 * k), Thickness = 4 * k, StartAngle = 0, SweepAngle = 360, Color = new Color(1f, 1f, 1f, 0.8f) });
-        list.Text("WAVE 3", cx - (160 * k), cy, 140 * k, d, 26 * k, Color.White, TextAlign.Right, bold: true);
+/// <summary>Keeps a pile of boxes tumbling: every so often the box that fell first is dropped again from above.</summary>
+internal sealed class BoxPile : Behaviour
+{
+    public float interval = 0.9f;
 
-        var ax = screenWidth - (180 * k);
-        var ay = 140 * k;
-        list.Add(new Draw2D { Kind = Draw2DKind.Triangle, P0 = new Vector2(ax, ay), P1 = new Vector2(ax + (24 * k), ay + (14 * k)), P2 = new Vector2(ax, ay + (28 * k)), Color = new Color(1f, 0.85f, 0.35f) });
-        list.Text("30 / 120", ax + (34 * k), ay, 140 * k, 28 * k, 24 * k, Color.White, TextAlign.Left);
-        list.Add(new Draw2D { Kind = Draw2DKind.Rect, X = ax - (4 * k), Y = ay + (40 * k), Width = 150 * k, Height = 3 * k, Rotation = 0f, Color = new Color(1f, 1f, 1f, 0.4f) });
+    public float dropHeight = 24f;
+
+    public float spread = 6f;
+
+    public List<Rigidbody> boxes = new();
+
+    private readonly Random rng = new(17);
+    private float clock;
+    private int next;
+
+    protected override void Update()
+    {
+        clock += Time.DeltaTime;
+        if (clock < interval || boxes.Count == 0)
+        {
+            return;
+        }
+
+        clock -= interval;
+        var box = boxes[next];
+        next = (next + 1) % boxes.Count;
+        if (!Component.Exists(box))
+        {
+            return;
+        }
+
+        var offset = new Vector3(Spread(), 0f, Spread());
+        box.Position = Transform.Position + offset + new Vector3(0f, dropHeight, 0f);
+        box.Rotation = Rotations.Euler(Spread() * 12f, Spread() * 30f, Spread() * 12f);
+        box.Velocity = Vector3.Zero;
+        box.AngularVelocity = new Vector3(Spread(), Spread(), Spread()) * 0.5f;
+        box.WakeUp();
+    }
+
+    private float Spread() => ((float)rng.NextDouble() - 0.5f) * 2f * spread;
+}
+
+/// <summary>Turns the camera round a point with the look controls and the drag area.</summary>
+internal sealed class LookOrbit : Behaviour
+{
+    public Vector3 pivot;
+
+    public float distance = 120f;
+
+    public float yaw;
+
+    public float pitch = 18f;
+
+    /// <summary>Degrees per pixel of drag.</summary>
+    public float sensitivity = 0.15f;
+
+    public DragArea? dragArea;
+
+    protected override void Start() => Place();
+
+    protected override void LateUpdate()
+    {
+        var drag = Controls.LookDelta + (dragArea?.TouchDist ?? Vector2.Zero);
+        if (drag != Vector2.Zero)
+        {
+            yaw += drag.X * sensitivity;
+            pitch = Math.Clamp(pitch - (drag.Y * sensitivity), 5f, 60f);
+        }
+
+        Place();
+    }
+
+    private void Place()
+    {
+        var turn = Rotations.Euler(pitch, yaw, 0f);
+        Transform.Position = pivot - (Vector3.Transform(Rotations.Forward, turn) * distance);
+        Transform.Rotation = turn;
+    }
+}
+
+/// <summary>Lights a lamp per named control while it is held, and shows the move stick's value.</summary>
+internal sealed class ControlReadout : Behaviour
+{
+    public List<string> names = new();
+
+    public List<Image> lamps = new();
+
+    public Text? moveText;
+
+    public Color lit = new(1f, 0.78f, 0.3f);
+
+    public Color unlit = new(1f, 1f, 1f, 0.25f);
+
+    private Vector2 shown = new(float.NaN);
+
+    protected override void Update()
+    {
+        for (var i = 0; i < names.Count && i < lamps.Count; i++)
+        {
+            lamps[i].color = Controls.GetButton(names[i]) ? lit : unlit;
+        }
+
+        // Rounded so the label only changes (and allocates) when the shown value does.
+        var move = Controls.Axes;
+        var rounded = new Vector2(MathF.Round(move.X, 2), MathF.Round(move.Y, 2));
+        if (moveText is not null && rounded != shown)
+        {
+            shown = rounded;
+            moveText.text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"MOVE {rounded.X:+0.00;-0.00; 0.00}  {rounded.Y:+0.00;-0.00; 0.00}");
+        }
+    }
+}
+
+/// <summary>Runs an image's fill from empty to full over and over (gauges, clipped pictures).</summary>
+internal sealed class FillSweep : Behaviour
+{
+    public float seconds = 3f;
+
+    public float phase;
+
+    private Image? image;
+
+    protected override void Start() => image = GetComponent<Image>();
+
+    protected override void Update()
+    {
+        if (image is null || seconds <= 0f)
+        {
+            return;
+        }
+
+        var t = ((Time.Elapsed / seconds) + phase) % 1f;
+        image.fillAmount = t < 0.85f ? t / 0.85f : 1f;
     }
 }

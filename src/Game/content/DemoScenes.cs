@@ -1,15 +1,20 @@
 using System.Numerics;
+using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
 
 namespace CoreGuard.Game.Content;
 
 /// <summary>
-/// Small stand-in scenes built from primitives: the start screen's field, the planet map and a
-/// level's field. Sizes follow the game's scale: a hero is about 11 units tall and the camera
-/// sits 150 behind it.
+/// Small stand-in scenes built from primitives: the start screen's field, the planet map, a
+/// level's field, and the engine's test field. Sizes follow the game's scale: a hero is about
+/// 11 units tall and the camera sits 150 behind it.
 /// </summary>
 internal static class DemoScenes
 {
@@ -48,7 +53,7 @@ internal static class DemoScenes
         orbit.angle = -20f;
         orbit.degreesPerSecond = 5f;
 
-        host.SetService<IOverlaySource>(new TitleOverlay(host.Scenes.ActiveName, "TAP TO START", hud: false));
+        TitleCard.Build(host.Scenes.ActiveName, "TAP TO START", hud: false);
     }
 
     public static void BuildPlanetMap(Host host)
@@ -104,7 +109,7 @@ internal static class DemoScenes
         var cam = MainCamera(28f, 3000f);
         cam.Transform.Position = new Vector3(0, 26, -110);
 
-        host.SetService<IOverlaySource>(new TitleOverlay(host.Scenes.ActiveName, "CHOOSE A PLANET", hud: false));
+        TitleCard.Build(host.Scenes.ActiveName, "CHOOSE A PLANET", hud: false);
     }
 
     public static void BuildLevel(Host host)
@@ -146,7 +151,371 @@ internal static class DemoScenes
         cam.Transform.Position = hero.Transform.Position + new Vector3(0, 30, -150);
         cam.Transform.LookAt(hero.Transform.Position + new Vector3(0, 12, 0));
 
-        host.SetService<IOverlaySource>(new TitleOverlay(host.Scenes.ActiveName, "WAVE 3 OF 10", hud: true));
+        TitleCard.Build(host.Scenes.ActiveName, "WAVE 3 OF 10", hud: true);
+    }
+
+    /// <summary>
+    /// The engine's showcase: posed characters playing the standard clips, a fountain and a
+    /// burst, labels turned to the camera, a pile of falling boxes, and the on-screen controls,
+    /// one of which drives the figure in front.
+    /// </summary>
+    public static void BuildEngineTestField(Host host)
+    {
+        // Particles draw their chance from the game's generator: seeded, the field looks the same every run.
+        Rng.Seed(2024);
+        var look = RenderSettings.For(host);
+        look.Reset();
+        look.skybox = new SkyMaterial(new Color(0.2f, 0.44f, 0.82f), new Color(0.8f, 0.88f, 0.96f));
+        look.ambientIntensity = 0.8f;
+        look.fogColor = new Color(0.8f, 0.87f, 0.95f);
+        look.fogStartDistance = 220f;
+        look.fogEndDistance = 1000f;
+        Sun(new Vector3(48, -38, 0), new Color(1f, 0.95f, 0.86f), 1.15f);
+        Ground(new Color(0.43f, 0.6f, 0.32f));
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(800, 1, 800) });
+        TestPad(new Vector3(0, 0, 30), 140f, 100f);
+        Scatter(new Random(9), 70, 160f, 700f);
+
+        // One figure per standard clip, each with its name over its head.
+        var suits = new[] { new Color(0.95f, 0.55f, 0.2f), new Color(0.9f, 0.3f, 0.3f), new Color(0.3f, 0.62f, 0.4f), new Color(0.35f, 0.42f, 0.8f) };
+        var walker = Character("Walk", Vector3.Zero, Quaternion.Identity, suits[0], Solo(ClipLibrary.Create("Walk")), gun: false);
+        var walk = walker.AddComponent<CircleWalk>();
+        walk.centre = new Vector3(-48, 0, 34);
+        walk.radius = 7f;
+        walk.speed = 7f;
+        walk.angle = 200f;
+        var runner = Character("Run", Vector3.Zero, Quaternion.Identity, suits[1], Solo(ClipLibrary.Create("Run")), gun: false);
+        var run = runner.AddComponent<CircleWalk>();
+        run.centre = new Vector3(-17, 0, 40);
+        run.radius = 9f;
+        run.speed = 19f;
+        run.angle = 240f;
+        var kicker = Character("Kick", new Vector3(17, 0, 36), Rotations.Euler(0, 200, 0), suits[2], Solo(ClipLibrary.Create("Kick").AddEvent(0.55f, "Stomp")), gun: false);
+        kicker.AddComponent<Stomper>().dust = Dust(kicker.Transform.Find("RightLeg")!.SceneObject, new Vector3(0, -4.2f, 1.5f));
+        var shooter = Character("Shoot", new Vector3(48, 0, 34), Rotations.Euler(0, 140, 0), suits[3], Solo(ClipLibrary.Create("Shoot").AddEvent(0.1f, "Fire")), gun: true);
+        shooter.AddComponent<Gunner>().muzzle = Muzzle(shooter);
+        foreach (var figure in new[] { walker, runner, kicker, shooter })
+        {
+            var label = Label(figure.Name.ToUpperInvariant(), Vector3.Zero, 2.6f, Color.White);
+            label.GetComponent<TextMesh3D>()!.bold = true;
+            label.Transform.SetParent(figure.Transform, worldPositionStays: false);
+            label.Transform.LocalPosition = new Vector3(0, 15f, 0);
+        }
+
+        // The figure the controls drive, in front.
+        var player = Character("Player", new Vector3(0, 0, 6), Quaternion.Identity, new Color(0.95f, 0.8f, 0.25f), PlayerController(), gun: true);
+        player.AddComponent<Gunner>().muzzle = Muzzle(player);
+        player.AddComponent<Stomper>().dust = Dust(player.Transform.Find("RightLeg")!.SceneObject, new Vector3(0, -4.2f, 1.5f));
+        var control = player.AddComponent<PlayerFigure>();
+        control.burst = Burst(player, new Vector3(0, 6, 0), 60, new Color(1f, 0.95f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), looping: false);
+        var you = Label("YOU", Vector3.Zero, 2.6f, new Color(1f, 0.9f, 0.4f));
+        you.GetComponent<TextMesh3D>()!.bold = true;
+        you.Transform.SetParent(player.Transform, worldPositionStays: false);
+        you.Transform.LocalPosition = new Vector3(0, 15f, 0);
+
+        Fountain(new Vector3(-34, 0, 70));
+        var beacon = Shape(null, PrimitiveMesh.Sphere, new Vector3(34, 24, 70), new Vector3(3.5f), new Color(1f, 0.75f, 0.4f));
+        beacon.GetComponent<MeshRenderer>()!.emission = new Color(0.9f, 0.45f, 0.1f);
+        beacon.AddComponent<Bob>().height = 2f;
+        Burst(beacon, Vector3.Zero, 120, new Color(1f, 0.6f, 0.15f), new Color(0.9f, 0.1f, 0.05f, 0f), looping: true);
+        Pile(new Vector3(27, 0, 8));
+        var core = Shape(null, PrimitiveMesh.Box, new Vector3(-27, 9, 8), new Vector3(5f), CoreBlue);
+        core.Transform.Rotation = Rotations.Euler(35, 0, 45);
+        core.GetComponent<MeshRenderer>()!.emission = CoreGlow;
+        core.GetComponent<MeshRenderer>()!.castShadow = true;
+        core.AddComponent<Spin>().degreesPerSecond = 50f;
+        core.AddComponent<Bob>().height = 1f;
+        var motes = new SceneObject("Core motes");
+        motes.Transform.Position = new Vector3(-27, 9, 8);
+        var ring = motes.AddComponent<CoreMotes>();
+        ring.radius = 7f;
+        ring.count = 40;
+
+        Label("PHYSICS", new Vector3(27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
+        Label("GLOW", new Vector3(-27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
+
+        var cam = MainCamera(40f, 2500f);
+        var orbit = cam.SceneObject.AddComponent<LookOrbit>();
+        orbit.pivot = new Vector3(0, 9, 30);
+        orbit.distance = 128f;
+        orbit.pitch = 15f;
+        orbit.dragArea = TestFieldControls(host.Scenes.ActiveName);
+    }
+
+    /// <summary>A one-state controller that plays <paramref name="clip"/>.</summary>
+    private static AnimatorController Solo(AnimationClip clip) => new AnimatorController(clip.Name).AddState(clip.Name, clip);
+
+    private static AnimatorController PlayerController() =>
+        new AnimatorController("Player")
+            .AddState("Idle", ClipLibrary.Create("Idle"))
+            .AddState("Kick", ClipLibrary.Create("Kick").AddEvent(0.55f, "Stomp"), AnimatorCondition.When("Kick"))
+            .AddState("Shoot", ClipLibrary.Create("Shoot").AddEvent(0.1f, "Fire"), AnimatorCondition.When("Shoot"))
+            .AddState("Run", ClipLibrary.Create("Run"), AnimatorCondition.When("Move"), AnimatorCondition.When("Fast"))
+            .AddState("Walk", ClipLibrary.Create("Walk"), AnimatorCondition.When("Move"));
+
+    /// <summary>
+    /// A figure about 11 units tall whose parts the standard clips pose: legs hang from the hips,
+    /// the body stands on them and carries the head and the arms, which hang from the shoulders.
+    /// </summary>
+    private static SceneObject Character(string name, Vector3 at, Quaternion facing, Color suit, AnimatorController controller, bool gun)
+    {
+        var dark = suit.Scaled(0.62f);
+        var skin = new Color(0.96f, 0.8f, 0.64f);
+        var root = new SceneObject(name);
+        root.Transform.SetPositionAndRotation(at, facing);
+        foreach (var (side, x) in new[] { ("Left", -1.1f), ("Right", 1.1f) })
+        {
+            var leg = Joint(root, side + "Leg", new Vector3(x, 4.4f, 0), 4.4f, 1.5f, dark);
+            Shape(leg, PrimitiveMesh.Box, new Vector3(0, -4.15f, 0.45f), new Vector3(1.5f, 0.5f, 2.3f), new Color(0.22f, 0.2f, 0.2f));
+        }
+
+        var body = root.CreateChild("Body", new Vector3(0, 4.4f, 0));
+        var torso = Shape(body, PrimitiveMesh.Capsule, new Vector3(0, 2.5f, 0), new Vector3(3.6f, 2.6f, 2.5f), suit);
+        torso.GetComponent<MeshRenderer>()!.castShadow = true;
+        Shape(body, PrimitiveMesh.Box, new Vector3(0, 0.5f, 0), new Vector3(3.5f, 0.6f, 2.4f), new Color(0.25f, 0.22f, 0.2f));
+        var head = body.CreateChild("Head", new Vector3(0, 5.3f, 0));
+        Shape(head, PrimitiveMesh.Sphere, new Vector3(0, 1.5f, 0), new Vector3(2.9f), skin);
+        Shape(head, PrimitiveMesh.Box, new Vector3(0, 1.7f, 1.3f), new Vector3(2f, 0.6f, 0.4f), new Color(0.15f, 0.2f, 0.3f));
+        foreach (var (side, x) in new[] { ("Left", -2.35f), ("Right", 2.35f) })
+        {
+            var arm = Joint(body, side + "Arm", new Vector3(x, 4.5f, 0), 3.8f, 1.1f, suit.Scaled(0.85f));
+            Shape(arm, PrimitiveMesh.Sphere, new Vector3(0, -4f, 0), new Vector3(1.2f), skin);
+            if (gun && side == "Right")
+            {
+                // Along the arm: lowered while the arm hangs, aimed when it is raised.
+                var weapon = Shape(arm, PrimitiveMesh.Box, new Vector3(0, -5.2f, 0.3f), new Vector3(0.8f, 2.6f, 1f), new Color(0.18f, 0.18f, 0.2f));
+                weapon.Name = "Gun";
+            }
+        }
+
+        root.AddComponent(new Animator { controller = controller });
+        return root;
+    }
+
+    /// <summary>A limb that turns about <paramref name="pivot"/> and hangs <paramref name="length"/> below it.</summary>
+    private static SceneObject Joint(SceneObject parent, string name, Vector3 pivot, float length, float thickness, Color color)
+    {
+        var joint = parent.CreateChild(name, pivot);
+        Shape(joint, PrimitiveMesh.Capsule, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length * 0.5f, thickness), color);
+        return joint;
+    }
+
+    /// <summary>A paved square with a grid, so motion reads against the ground.</summary>
+    private static void TestPad(Vector3 centre, float width, float depth)
+    {
+        Shape(null, PrimitiveMesh.Box, centre + new Vector3(0, 0.05f, 0), new Vector3(width, 0.1f, depth), new Color(0.5f, 0.52f, 0.5f));
+        var line = new Color(0.4f, 0.42f, 0.41f);
+        for (var x = -width * 0.5f; x <= (width * 0.5f) + 0.01f; x += 10f)
+        {
+            Shape(null, PrimitiveMesh.Box, centre + new Vector3(x, 0.12f, 0), new Vector3(0.35f, 0.05f, depth), line);
+        }
+
+        for (var z = -depth * 0.5f; z <= (depth * 0.5f) + 0.01f; z += 10f)
+        {
+            Shape(null, PrimitiveMesh.Box, centre + new Vector3(0, 0.12f, z), new Vector3(width, 0.05f, 0.35f), line);
+        }
+    }
+
+    /// <summary>A basin with water thrown up and falling back, forever.</summary>
+    private static void Fountain(Vector3 at)
+    {
+        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 1, 0), new Vector3(20, 2, 20), new Color(0.7f, 0.7f, 0.72f));
+        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 2.05f, 0), new Vector3(18, 0.1f, 18), new Color(0.3f, 0.55f, 0.85f));
+        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 3, 0), new Vector3(1.6f, 4, 1.6f), new Color(0.65f, 0.65f, 0.68f));
+        var jet = new SceneObject("Fountain");
+        jet.Transform.SetPositionAndRotation(at + new Vector3(0, 5, 0), Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ));
+
+        // Set up before it joins the scene: it starts playing as it does.
+        jet.AddComponent(new ParticleSystem
+        {
+            looping = true,
+            duration = 2f,
+            rateOverTime = 320f,
+            shape = EmitShape.Cone,
+            coneAngle = 12f,
+            radius = 0.4f,
+            startSpeedMin = 24f,
+            startSpeedMax = 28f,
+            lifetimeMin = 1.8f,
+            lifetimeMax = 2.1f,
+            startSizeMin = 0.7f,
+            startSizeMax = 1.2f,
+            endSizeFactor = 1.4f,
+            gravityModifier = 3f,
+            startColor = new Color(0.7f, 0.88f, 1f, 0.9f),
+            colorOverLifetime = true,
+            endColor = new Color(0.55f, 0.75f, 1f, 0f),
+            maxParticles = 900,
+        });
+    }
+
+    /// <summary>A ball of sparks thrown out at once; a looping one goes off again each cycle.</summary>
+    private static ParticleSystem Burst(SceneObject parent, Vector3 at, int count, Color start, Color end, bool looping)
+    {
+        var obj = parent.CreateChild("Burst", at);
+
+        // Set up before it joins the scene: it starts playing as it does.
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            looping = looping,
+            playOnAwake = looping,
+            duration = 1.6f,
+            burstCount = count,
+            rateOverTime = 0f,
+            shape = EmitShape.Sphere,
+            radius = 0.5f,
+            startSpeedMin = 8f,
+            startSpeedMax = 16f,
+            lifetimeMin = 0.9f,
+            lifetimeMax = 1.3f,
+            startSizeMin = 1.6f,
+            startSizeMax = 2.6f,
+            endSizeFactor = 0.4f,
+            gravityModifier = 0.6f,
+            startColor = start,
+            colorOverLifetime = true,
+            endColor = end,
+            additive = true,
+            maxParticles = count * 2,
+        });
+        return ps;
+    }
+
+    /// <summary>Sparks at the tip of the figure's gun, sent out along it.</summary>
+    private static ParticleSystem Muzzle(SceneObject figure)
+    {
+        var tip = figure.Transform.FindDeep("Gun")!.SceneObject.CreateChild("Muzzle");
+        tip.Transform.LocalPosition = new Vector3(0, -0.55f, 0);
+        tip.Transform.LocalRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        var ps = tip.AddComponent(new ParticleSystem
+        {
+            playOnAwake = false,
+            rateOverTime = 0f,
+            shape = EmitShape.Cone,
+            coneAngle = 14f,
+            startSpeedMin = 18f,
+            startSpeedMax = 30f,
+            lifetimeMin = 0.08f,
+            lifetimeMax = 0.2f,
+            startSizeMin = 0.5f,
+            startSizeMax = 1f,
+            endSizeFactor = 0.2f,
+            startColor = new Color(1f, 0.9f, 0.5f),
+            colorOverLifetime = true,
+            endColor = new Color(1f, 0.45f, 0.1f, 0f),
+            additive = true,
+            maxParticles = 60,
+        });
+        return ps;
+    }
+
+    /// <summary>Dust kicked up at a foot.</summary>
+    private static ParticleSystem Dust(SceneObject limb, Vector3 at)
+    {
+        var obj = limb.CreateChild("Dust", at);
+        obj.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            playOnAwake = false,
+            rateOverTime = 0f,
+            shape = EmitShape.Hemisphere,
+            radius = 0.8f,
+            startSpeedMin = 2f,
+            startSpeedMax = 6f,
+            lifetimeMin = 0.5f,
+            lifetimeMax = 0.9f,
+            startSizeMin = 1f,
+            startSizeMax = 1.8f,
+            endSizeFactor = 2.2f,
+            startColor = new Color(0.72f, 0.66f, 0.55f, 0.8f),
+            colorOverLifetime = true,
+            endColor = new Color(0.72f, 0.66f, 0.55f, 0f),
+            maxParticles = 80,
+        });
+        return ps;
+    }
+
+    /// <summary>Boxes dropped onto the ground, some already down, and dropped again one by one.</summary>
+    private static void Pile(Vector3 at)
+    {
+        var pile = new SceneObject("Box pile");
+        pile.Transform.Position = at;
+        var dropper = pile.AddComponent<BoxPile>();
+        var rng = new Random(4);
+        var colours = new[] { new Color(0.85f, 0.6f, 0.3f), new Color(0.75f, 0.35f, 0.25f), new Color(0.9f, 0.78f, 0.4f), new Color(0.5f, 0.6f, 0.75f) };
+        for (var i = 0; i < 12; i++)
+        {
+            var size = 3f + (float)(rng.NextDouble() * 1.6);
+            var height = (i < 5 ? size * 0.5f : 4f + (i * 2.2f)) + 0.05f;
+            var offset = new Vector3((float)(rng.NextDouble() - 0.5) * 10f, height, (float)(rng.NextDouble() - 0.5) * 10f);
+            var box = Shape(null, PrimitiveMesh.Box, at + offset, new Vector3(size), colours[i % colours.Length]);
+            box.Name = "Crate";
+            box.Transform.Rotation = i < 5 ? Rotations.Euler(0, (float)(rng.NextDouble() * 90), 0) : Rotations.Euler((float)(rng.NextDouble() * 60), (float)(rng.NextDouble() * 90), (float)(rng.NextDouble() * 60));
+            box.GetComponent<MeshRenderer>()!.castShadow = true;
+            box.AddComponent(new BoxCollider());
+            dropper.boxes.Add(box.AddComponent(new Rigidbody { Mass = size }));
+        }
+    }
+
+    /// <summary>
+    /// The on-screen controls over the field: the stick, the camera's drag area, the four
+    /// buttons the game reads, with a lamp each that lights while the control is held, a
+    /// gauge and a picture cut by its fill.
+    /// </summary>
+    private static DragArea TestFieldControls(string sceneName)
+    {
+        var canvas = TitleCard.Build(sceneName, hint: null, hud: false);
+        var root = canvas.SceneObject;
+
+        // Made first, so the stick and the buttons lie over it and get their touches first.
+        var drag = UiFactory.CreateDragArea(root, "Camera drag", new Vector2(0.5f, 0f), Vector2.One);
+        UiFactory.CreateJoystick(root, Vector2.Zero, new Vector2(70, 70), 230f, 300f);
+
+        var right = new Vector2(1f, 0f);
+        var buttons = new (string Name, Sprite Icon, Vector2 At, float Size)[]
+        {
+            (ControlNames.Action, SpriteIcons.Crosshair, new Vector2(-70, 70), 170f),
+            (ControlNames.Melee, SpriteIcons.Boot, new Vector2(-270, 55), 120f),
+            (ControlNames.Skill, SpriteIcons.Lightning, new Vector2(-245, 205), 110f),
+            (ControlNames.TactikMode, SpriteIcons.Turret, new Vector2(-110, 270), 110f),
+        };
+        foreach (var b in buttons)
+        {
+            UiFactory.CreateOnScreenButton(root, b.Name, b.Icon, right, b.At, b.Size);
+        }
+
+        // The readout: a lamp and a name per control, and the stick's value.
+        var panel = TitleCard.Panel(root, "Readout", new Vector2(0, 1), new Vector2(30, -30), new Vector2(300, 190), new Color(0.06f, 0.08f, 0.14f, 0.55f));
+        TitleCard.Outline(panel.SceneObject, 6f, 1.5f, new Color(1f, 0.8f, 0.4f, 0.45f));
+        TitleCard.Label(panel.SceneObject, "Heading", "CONTROLS", 20, new Vector2(0, 1), new Vector2(20, -14), new Vector2(260, 26), new Color(1f, 0.85f, 0.55f), TextAlign.Left, bold: true);
+        var readout = panel.SceneObject.AddComponent<ControlReadout>();
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var row = new Vector2(20 + ((i % 2) * 140), -52 - ((i / 2) * 36));
+            readout.names.Add(buttons[i].Name);
+            readout.lamps.Add(TitleCard.Panel(panel.SceneObject, buttons[i].Name + " lamp", new Vector2(0, 1), row, new Vector2(20, 20), Color.White, SpriteIcons.Disc));
+            TitleCard.Label(panel.SceneObject, buttons[i].Name + " name", buttons[i].Name, 18, new Vector2(0, 1), row + new Vector2(28, 2), new Vector2(110, 24), Color.White, TextAlign.Left);
+        }
+
+        readout.moveText = TitleCard.Label(panel.SceneObject, "Move", "MOVE  0.00   0.00", 18, new Vector2(0, 1), new Vector2(20, -130), new Vector2(260, 24), Color.White, TextAlign.Left);
+        TitleCard.Label(panel.SceneObject, "Keys", "WASD  SPACE  Q  E  MOUSE", 14, new Vector2(0, 1), new Vector2(20, -158), new Vector2(260, 20), new Color(1f, 1f, 1f, 0.7f), TextAlign.Left);
+
+        // Fills: a sweeping gauge, and a picture cut by a clip rectangle as it fills.
+        var topRight = new Vector2(1, 1);
+        var gauge = TitleCard.Gauge(root, "Charge", topRight, new Vector2(-30, -30), new Vector2(260, 30), 0.5f, new Color(0.35f, 0.85f, 0.5f), Color.White);
+        gauge.SceneObject.AddComponent<FillSweep>().seconds = 4f;
+        var heart = TitleCard.Panel(root, "Clipped heart", topRight, new Vector2(-30, -76), new Vector2(64, 64), Color.White, SpriteIcons.Heart);
+        heart.type = ImageType.Filled;
+        heart.fillMethod = FillMethod.Horizontal;
+        heart.SceneObject.AddComponent<FillSweep>().phase = 0.6f;
+        var ring = TitleCard.Panel(root, "Reload ring", topRight, new Vector2(-110, -76), new Vector2(64, 64), new Color(1f, 0.8f, 0.35f), SpriteIcons.RingGauge);
+        ring.type = ImageType.Filled;
+        ring.fillOrigin = FillOrigin.RadialTop;
+        ring.SceneObject.AddComponent<FillSweep>().phase = 0.3f;
+        TitleCard.Label(root, "Fills", "FILLS", 18, topRight, new Vector2(-190, -94), new Vector2(80, 28), Color.White, TextAlign.Right, bold: true);
+        return drag;
     }
 
     private static Camera MainCamera(float fieldOfView, float far)

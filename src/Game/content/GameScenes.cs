@@ -2,12 +2,13 @@ using CoreGuard.Engine.Core;
 
 namespace CoreGuard.Game.Content;
 
-/// <summary>The game's scenes by index: 0 start screen, 1 planet map, 2 level.</summary>
+/// <summary>The game's scenes by index: 0 start screen, 1 planet map, 2 level; 3 is the engine's test field.</summary>
 public static class GameScenes
 {
     public const int StartScreen = 0;
     public const int PlanetMap = 1;
     public const int Level = 2;
+    public const int EngineTestField = 3;
 
     public static void Register(Host host)
     {
@@ -17,5 +18,8 @@ public static class GameScenes
         host.Scenes.Register(StartScreen, "Start screen", DemoScenes.BuildStartScreen);
         host.Scenes.Register(PlanetMap, "Planet map", DemoScenes.BuildPlanetMap);
         host.Scenes.Register(Level, "Level", LevelScene.Build);
+
+        // The engine's showcase: every part of the engine in one field, for the window test.
+        host.Scenes.Register(EngineTestField, "Engine test field", DemoScenes.BuildEngineTestField);
     }
 }

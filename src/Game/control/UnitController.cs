@@ -101,6 +101,10 @@ public class UnitController : Behaviour
     private static readonly Vector3 AnchorOffset = new(0f, 0f, -15f);
     private static readonly Vector3 LookTarget = new(0f, 25f, 0f);
 
+    // The automatic fire was started by the button (and so ends when it is no longer held).
+    [NotCloned]
+    private bool triggerHeld;
+
     private WorldConfig? Config => world?.worldConfig;
 
     private bool Paused => world?.updater?.pause ?? false;
@@ -136,7 +140,7 @@ public class UnitController : Behaviour
         }
 
         // A release missed while the controls were off (a window was open) must not leave the gun firing.
-        if (IsAutoFireHero() && (Controls.GetButtonUp(ControlNames.Action) || !Controls.GetButton(ControlNames.Action)))
+        if (IsAutoFireHero() && (Controls.GetButtonUp(ControlNames.Action) || (triggerHeld && !Controls.GetButton(ControlNames.Action))))
         {
             SetAutoFire(false);
         }
@@ -404,6 +408,7 @@ public class UnitController : Behaviour
 
     private void SetAutoFire(bool on)
     {
+        triggerHeld = on;
         switch (hero)
         {
             case Bob bob:

@@ -52,7 +52,7 @@ public static class CommandLine
           --height N           window height in pixels (default 900)
           --no-vsync           do not wait for the display between frames
           --data-dir DIR       keep saves, settings and logs in DIR
-          --scene N            start in scene N (0 start screen, 1 planet map, 2 level)
+          --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field)
           --screenshot FILE    save a PNG of the last frame to FILE, then quit
           --frames N           quit after N frames (60 with --screenshot)
           --help               show this text

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -33,7 +34,7 @@ public class CameraTests
         Assert.Equal(10f, centre.Z, Eps);
         Assert.True(right.X > centre.X, "+x must appear to the right");
         Assert.Equal(centre.Y, right.Y, Eps);
-        Assert.True(up.Y < centre.Y, "+y must appear higher on screen (smaller pixel y)");
+        Assert.True(up.Y > centre.Y, "+y must appear higher on screen (larger pixel y: screen y counts up)");
     }
 
     [Fact]
@@ -43,8 +44,8 @@ public class CameraTests
         cam.fieldOfView = 60f;
         var half = MathF.Tan(30f * Rotations.Deg2Rad) * 20f;
 
-        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(0, half, 20)).Y, Eps);
-        Assert.Equal(900f, cam.WorldToScreenPoint(new Vector3(0, -half, 20)).Y, Eps);
+        Assert.Equal(900f, cam.WorldToScreenPoint(new Vector3(0, half, 20)).Y, Eps);
+        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(0, -half, 20)).Y, Eps);
         Assert.Equal(1600f, cam.WorldToScreenPoint(new Vector3(half * 1600f / 900f, 0, 20)).X, Eps);
     }
 
@@ -55,9 +56,9 @@ public class CameraTests
         cam.orthographic = true;
         cam.orthographicSize = 50f;
 
-        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(0, 50, 5)).Y, Eps);
-        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(0, 50, 500)).Y, Eps);
-        Assert.Equal(900f, cam.WorldToScreenPoint(new Vector3(0, -50, 80)).Y, Eps);
+        Assert.Equal(900f, cam.WorldToScreenPoint(new Vector3(0, 50, 5)).Y, Eps);
+        Assert.Equal(900f, cam.WorldToScreenPoint(new Vector3(0, 50, 500)).Y, Eps);
+        Assert.Equal(0f, cam.WorldToScreenPoint(new Vector3(0, -50, 80)).Y, Eps);
     }
 
     [Theory]
@@ -81,6 +82,42 @@ public class CameraTests
             Assert.True(along > 0f, "the point must lie in front of the ray's origin");
             Assert.True(Vector3.Distance(cam.ScreenToWorldPoint(screen), world) < 0.05f);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -1, -1)] // bottom left corner
+    [InlineData(1600f, 900f, 1, 1)] // top right corner
+    [InlineData(0f, 900f, -1, 1)]
+    [InlineData(1600f, 0f, 1, -1)]
+    public void Rays_from_screen_corners_lean_the_way_of_the_corner(float x, float y, int right, int up)
+    {
+        foreach (var ortho in new[] { false, true })
+        {
+            var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
+            cam.orthographic = ortho;
+            var ray = cam.ScreenPointToRay(new Vector2(x, y));
+
+            // A perspective ray leans by its direction, an orthographic one starts off centre.
+            var lean = ortho ? ray.Origin : ray.Direction;
+            Assert.Equal(right, Math.Sign(lean.X));
+            Assert.Equal(up, Math.Sign(lean.Y));
+        }
+    }
+
+    [Fact]
+    public void A_touch_position_goes_straight_into_a_ray()
+    {
+        var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        var device = new ScriptedInput();
+        InputSystem.Install(Host.Current, device);
+
+        // A finger near the top of the screen, on its right half.
+        device.Touch(3, new Vector2(1200, 850));
+        Host.Current.Frame(1f / 60f);
+        var ray = cam.ScreenPointToRay(Touches.Get(0).Position);
+
+        Assert.True(ray.Direction.Y > 0f, $"a touch near the top must aim up, got {ray.Direction}");
+        Assert.True(ray.Direction.X > 0f, $"a touch on the right must aim right, got {ray.Direction}");
     }
 
     [Fact]

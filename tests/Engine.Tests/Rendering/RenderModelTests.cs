@@ -135,7 +135,7 @@ public class RenderModelTests
         var middle = Vector3.Transform(new Vector3(50, 20, 0), m);
 
         Assert.True(topRight.X > topLeft.X + 1f, "text must run to the right on screen");
-        Assert.True(bottomLeft.Y > topLeft.Y + 1f, "lines must run down the screen");
+        Assert.True(bottomLeft.Y < topLeft.Y - 1f, "lines must run down the screen (screen y counts up)");
         Assert.True(Vector3.Distance(middle, label.Transform.Position) < 1e-3f, "a middle-centre anchor sits on the origin");
         Assert.Equal(2f, Vector3.Distance(Vector3.Transform(Vector3.Zero, m), Vector3.Transform(new Vector3(0, 40, 0), m)), 1e-3f);
     }

@@ -11,6 +11,7 @@ public class GameScenesTests
     [InlineData(GameScenes.StartScreen)]
     [InlineData(GameScenes.PlanetMap)]
     [InlineData(GameScenes.Level)]
+    [InlineData(GameScenes.EngineTestField)]
     public void Each_scene_builds_cleanly_and_shows_something(int index)
     {
         var faults = new FaultSink();

@@ -35,7 +35,7 @@ internal sealed class Arena : IDisposable
         Updater = root.AddComponent(new Updater());
         Controller = root.AddComponent(new UnitController());
         CameraController = root.AddComponent(new CameraController());
-        Levels = root.AddComponent(new LevelsManager());
+        Levels = root.AddComponent(new PassiveLevels());
         Audio = root.AddComponent(new AudioManager());
         World.worldConfig = Config;
         World.updater = Updater;
@@ -212,4 +212,16 @@ internal sealed class Crate : DestructibleItem
     public List<int> blows = new();
 
     public override void KickBreak(int str) => blows.Add(str);
+}
+
+/// <summary>The level's end as a flag only: no end check, no progress record or log file on disk.</summary>
+internal sealed class PassiveLevels : LevelsManager
+{
+    public override void UpdateFunction()
+    {
+    }
+
+    protected override void Awake()
+    {
+    }
 }

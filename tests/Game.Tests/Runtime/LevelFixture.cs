@@ -148,6 +148,11 @@ internal sealed class EndProbe : LevelsManager
     public List<string> journal = new();
 
     public override void UpdateFunction() => journal.Add("end");
+
+    // A journal only: no log file, no progress record on disk.
+    protected override void Awake()
+    {
+    }
 }
 
 internal sealed class CoreProbe : Core

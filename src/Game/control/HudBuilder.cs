@@ -137,8 +137,10 @@ public static class HudBuilder
         wave.raycastTarget = false;
         Placed(wave.SceneObject, "Flag", HudIcons.Wave, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
         Label(wave.SceneObject, "Caption", "WAVE", 20f, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(70, 40), TextAlign.Left).color = new Color(1f, 0.85f, 0.55f);
-        hud.WaveText = Label(wave.SceneObject, "Count", "1 / 1", 32f, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(110, 50), TextAlign.Right);
-        hud.RestText = Label(counters.SceneObject, "Rest", string.Empty, 28f, Top, new Vector2(0, -84), new Vector2(250, 40));
+        var waveText = Label(wave.SceneObject, "Count", string.Empty, 32f, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(110, 50), TextAlign.Right);
+        hud.Waves = waveText.SceneObject.AddComponent(new WaveCouner());
+        var restText = Label(counters.SceneObject, "Rest", string.Empty, 28f, Top, new Vector2(0, -84), new Vector2(250, 40));
+        hud.Rest = restText.SceneObject.AddComponent(new RestCounter());
 
         var settings = UiFactory.CreateButton(all, "Settings", string.Empty, null, TopRight, new Vector2(-20, -20), new Vector2(84, 84), Panel);
         Icon(settings.SceneObject, "Gear", SpriteIcons.Gear, 12f);
@@ -300,10 +302,10 @@ public sealed class Hud
     public SceneObject Counters { get; internal set; } = null!;
 
     /// <summary>"5 / 2": the level's waves, then the current one.</summary>
-    public Text WaveText { get; internal set; } = null!;
+    public WaveCouner Waves { get; internal set; } = null!;
 
     /// <summary>The shopping pause's countdown.</summary>
-    public Text RestText { get; internal set; } = null!;
+    public RestCounter Rest { get; internal set; } = null!;
 
     public CoinsCounter Coins { get; internal set; } = null!;
 

@@ -360,7 +360,7 @@ public class UnitController : Behaviour
         {
             var spawner = world?.unitSpawner;
             var shop = Config.shop;
-            if (spawner is not null && SpawnerPhaseStandIn.InPause(spawner) && shop is not null && !shop.shopUsed)
+            if (spawner is not null && spawner.spawnerStatus == SpawnerStatus.Pause && shop is not null && !shop.shopUsed)
             {
                 shop.OpenShop();
             }

@@ -5,6 +5,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Control;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
@@ -224,6 +225,82 @@ public class HudIndicatorTests
         Set(3f);
         hud.Frame();
         Assert.Equal("4.4", hud.TextOf(counter));
+    }
+
+    private static UnitSpawner Waves(Hud hud, params float[] pauses)
+    {
+        var spawner = hud.Config.SceneObject.AddComponent(new UnitSpawner());
+        var level = new LevelConfig();
+        foreach (var p in pauses)
+        {
+            level.wavesConfig.Add(new WaveConfig { enemyInWave = 3, spawnTime = 1f, pauseafterWave = p });
+        }
+
+        hud.Config.currentLevel = 1;
+        spawner.levelConfigs.Add(new LevelConfig());
+        spawner.levelConfigs.Add(level);
+        hud.World.unitSpawner = spawner;
+        return spawner;
+    }
+
+    [Theory]
+    [InlineData(5, 1, "5 / 2")]
+    [InlineData(4, 2, "4 / 3")]
+    [InlineData(4, 0, "4 / 1")]
+    public void TheWaveCounterShowsTheWavesThenTheCurrentOne(int waves, int current, string expected)
+    {
+        var hud = new Hud();
+        var spawner = Waves(hud, new float[waves]);
+        var counter = hud.Add(new WaveCouner());
+        spawner.waveNumber = current;
+        hud.Frame();
+        Assert.Equal(expected, hud.TextOf(counter));
+
+        // After the last wave the counter keeps its last reading.
+        spawner.waveNumber = waves;
+        hud.Frame();
+        Assert.Equal(expected, hud.TextOf(counter));
+    }
+
+    [Fact]
+    public void TheRestCounterCountsEachShoppingPauseDownAndGoesBlankWhenTheWaveStarts()
+    {
+        var hud = new Hud();
+        var spawner = Waves(hud, 20f, 15f, 0f);
+        var updater = hud.Config.SceneObject.AddComponent(new Updater { unitSpawn = false });
+        hud.World.updater = updater;
+        var rest = hud.Add(new RestCounter());
+        hud.Frame();
+        Assert.Equal("-", hud.TextOf(rest));
+
+        // The first wave ends in a 20-second pause.
+        spawner.waveNumber = 1;
+        spawner.spawnerStatus = SpawnerStatus.Pause;
+        hud.Frame(0.25f);
+        Assert.Equal("19.8", hud.TextOf(rest));
+        for (var i = 0; i < 4; i++)
+        {
+            hud.Frame(0.25f);
+        }
+
+        Assert.Equal("18.8", hud.TextOf(rest));
+
+        // The shop's window pauses the level: the countdown waits.
+        updater.pause = true;
+        hud.Frame(0.25f);
+        Assert.Equal("18.8", hud.TextOf(rest));
+        updater.pause = false;
+
+        spawner.spawnerStatus = SpawnerStatus.Spawn;
+        hud.Frame();
+        Assert.Equal(string.Empty, hud.TextOf(rest));
+
+        // A later pause starts from what is left of it.
+        spawner.waveNumber = 2;
+        spawner.pausedTime = 5f;
+        spawner.spawnerStatus = SpawnerStatus.Pause;
+        hud.Frame(0.3f);
+        Assert.Equal("9.7", hud.TextOf(rest));
     }
 
     [Fact]

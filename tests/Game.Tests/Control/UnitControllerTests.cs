@@ -6,6 +6,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
@@ -162,7 +163,7 @@ public class UnitControllerTests
     {
         using var f = new ControlFixture(level);
         f.CoreObject.Transform.Position = f.HeroT.Position + new Vector3(distance, 0, 0);
-        SpawnerPhaseStandIn.SetPause(f.Spawner, spawnerPause);
+        f.Spawner.spawnerStatus = spawnerPause ? SpawnerStatus.Pause : SpawnerStatus.Spawn;
         f.Shop.shopUsed = cardTaken;
         f.Training.stage = stage;
         f.Training.shopIsWorked = tutorialShop;
@@ -180,7 +181,7 @@ public class UnitControllerTests
     {
         using var f = new ControlFixture(heroBody: true);
         f.CoreObject.Transform.Position = f.HeroT.Position + new Vector3(5, 0, 0);
-        SpawnerPhaseStandIn.SetPause(f.Spawner, true);
+        f.Spawner.spawnerStatus = SpawnerStatus.Pause;
         f.Input.Press(MouseButtons.Left).Press(Key.Space);
         f.Frames(1);
 

@@ -184,8 +184,18 @@ internal sealed class Arena : IDisposable
 /// <summary>An enemy that only keeps score of its hits.</summary>
 internal sealed class Dummy : BasicEnemy
 {
-    public int lives = 100;
     public List<int> hits = new();
+
+    public Dummy() => lives = 100;
+
+    // Only what a bullet reads; the test lists it in the frame loop itself.
+    protected override void Start()
+    {
+        world = World.instance;
+        rb = GetComponent<Rigidbody>();
+        unitCollider = GetComponent<Collider>();
+        alive = true;
+    }
 
     public override void GetHit(int damage)
     {

@@ -194,8 +194,9 @@ internal sealed class LevelRig : IDisposable
 /// <summary>An enemy that only registers, takes hits and dies.</summary>
 internal sealed class FixtureEnemy : BasicEnemy
 {
-    public int lives = 1000;
     public List<int> hits = new();
+
+    public FixtureEnemy() => lives = 1000;
 
     public override void UpdaterFunction()
     {
@@ -216,12 +217,6 @@ internal sealed class FixtureEnemy : BasicEnemy
         alive = false;
         (world ?? World.instance)?.updater?.unitsToDelete.Add(this);
         Destroy(SceneObject);
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        world?.updater?.enemies.Add(this);
     }
 }
 

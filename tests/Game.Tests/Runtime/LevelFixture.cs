@@ -75,6 +75,9 @@ internal sealed class UnitProbe : BasicEnemy
     public bool dieDuringStep;
     public int hits;
 
+    // The fixture lists the probe itself, as a unit or as an enemy: no enemy start-up.
+    protected override void Start() => alive = true;
+
     public override void UpdaterFunction()
     {
         journal.Add(label);

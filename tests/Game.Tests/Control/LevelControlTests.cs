@@ -4,6 +4,8 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Tests.Persistence;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 
@@ -24,17 +26,14 @@ public sealed class LevelControlTests : IDisposable
         var host = new Host();
         using var physics = PhysicsWorld.For(host);
         Rng.Seed(11);
-        LevelScene.Choice = (0, 1, 1);
+        using var sandbox = new PersistenceSandbox();
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
         var input = new ScriptedInput();
         InputSystem.Install(host, input);
         var parts = LevelScene.BuildParts(host);
-        var world = parts.World;
-        world.cameraController = parts.Camera.SceneObject.AddComponent(new CameraController());
-        var controller = world.SceneObject.AddComponent(new UnitController());
-        world.unitController = controller;
-        var hud = HudBuilder.Build();
-        hud.WireInto(world, parts.Config, controller);
-        hud.WireCoreBar(parts.Core.GetComponent<Core>()!);
+        var controller = parts.Controller;
+        var hud = parts.Hud;
 
         for (var i = 0; i < 120; i++)
         {

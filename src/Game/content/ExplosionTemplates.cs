@@ -154,7 +154,7 @@ public static class ExplosionTemplates
             coreDamage = t.Core,
             destrDamage = t.Destructible,
         });
-        root.AddComponent(new DestroyAfter { seconds = Lifetime });
+        root.AddComponent(new AutoDestroy { lifetime = Lifetime });
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -115,18 +116,26 @@ public class DestructibleItem : BasicGameObject
         part.Transform.SetParent(null, worldPositionStays: true);
         part.SetActive(true);
         var body = part.AddComponent(new Rigidbody { Mass = partMass });
-        var box = new BoxCollider();
-        if (part.GetComponent<MeshRenderer>() is { } mesh)
-        {
-            // The piece's box follows its shape.
-            var local = mesh.LocalBounds;
-            box.Center = local.Center;
-            box.Size = local.Size;
-        }
-
-        part.AddComponent(box);
+        var shape = ShapeOf(part);
+        part.AddComponent(new BoxCollider { Center = shape.Center, Size = shape.Size });
         var timer = part.GetComponent<SelfDestructable>() ?? part.AddComponent(new SelfDestructable());
         timer.destroyTimerStarted = true;
         body.AddExplosionForce(BreakForce, center, BreakRadius, BreakUpward);
+    }
+
+    /// <summary>The box around what the piece draws (itself and its children), in its own space.</summary>
+    private static Bounds ShapeOf(SceneObject part)
+    {
+        var renderers = new List<MeshRenderer>();
+        part.GetComponentsInChildren(renderers, includeInactive: true);
+        Matrix4x4.Invert(part.Transform.LocalToWorld, out var toPart);
+        Bounds? all = null;
+        foreach (var r in renderers)
+        {
+            var b = r.LocalBounds.Transformed(r.Transform.LocalToWorld * toPart);
+            all = all is { } a ? a.Encapsulate(b) : b;
+        }
+
+        return all ?? new Bounds(Vector3.Zero, new Vector3(0.5f));
     }
 }

@@ -25,8 +25,8 @@ public class LevelsManager : Behaviour
     /// <summary>The highest level; winning it offers no next level.</summary>
     public const int LastLevel = 16;
 
-    public const int LevelScene = 2;
-    public const int MapScene = 1;
+    public const int LevelScene = Content.GameScenes.Level;
+    public const int MapScene = Content.GameScenes.PlanetMap;
 
     /// <summary>The progress record of this run ("levels.json"): which team may play which level.</summary>
     public static LevelsData data = new();

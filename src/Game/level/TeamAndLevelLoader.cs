@@ -98,7 +98,8 @@ public sealed class TeamAndLevelLoader : Behaviour
         dataAsJson = json ?? string.Empty;
         if (saved is null)
         {
-            Log.Error($"No team and level were handed over ({SaveFiles.CurrentTeamAndLevelFile} is missing or unreadable); playing team {FallbackTeam}, level {FallbackLevel} on normal.");
+            // A first start straight into the level is normal; an unreadable file was already reported.
+            Log.Warning($"No team and level were handed over ({SaveFiles.CurrentTeamAndLevelFile} is missing or unreadable); playing team {FallbackTeam}, level {FallbackLevel} on normal.");
             return new CurrentTeamAndLevelData(FallbackTeam, FallbackLevel, FallbackDifficulty);
         }
 

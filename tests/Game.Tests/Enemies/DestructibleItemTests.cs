@@ -23,21 +23,21 @@ public sealed class DestructibleItemTests : IDisposable
 
     public void Dispose() => s.Dispose();
 
-    /// <summary>A 4-unit box prop at (x, 0, 0) with two loose pieces.</summary>
+    /// <summary>A 4-unit box prop at (x, 0, 0) with two loose pieces: a drawn block, and a pivot holding a board.</summary>
     private DestructibleItem Prop(float x = 0f, int lives = 10, bool rotationCheck = false)
     {
         var obj = new SceneObject("prop") { Tag = DestructibleItem.Tag };
         obj.Transform.Position = new Vector3(x, 0, 0);
         obj.AddComponent(new BoxCollider { Size = new Vector3(4f), Center = new Vector3(0, 2, 0) });
         var item = obj.AddComponent(new DestructibleItem { lives = lives, partMass = 0.5f, rotationCheck = rotationCheck });
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var piece = obj.CreateChild("piece", new Vector3(side, 1f, 0f));
-            piece.Transform.LocalScale = new Vector3(2f);
-            piece.AddComponent(new Engine.Rendering.MeshRenderer());
-            item.itemParts.Add(piece);
-        }
-
+        var block = obj.CreateChild("block", new Vector3(-1f, 1f, 0f));
+        block.Transform.LocalScale = new Vector3(2f);
+        block.AddComponent(new Engine.Rendering.MeshRenderer());
+        var pivot = obj.CreateChild("pivot", new Vector3(1f, 1f, 0f));
+        var board = pivot.CreateChild("board", new Vector3(0f, 0.5f, 0f));
+        board.Transform.LocalScale = new Vector3(2f, 1f, 3f);
+        board.AddComponent(new Engine.Rendering.MeshRenderer());
+        item.itemParts.AddRange([block, pivot]);
         s.Frames(1);
         return item;
     }
@@ -103,10 +103,14 @@ public sealed class DestructibleItemTests : IDisposable
         {
             Assert.False(p.IsDestroyed);
             Assert.Null(p.Transform.Parent);
-            Assert.Single(p.Components.OfType<BoxCollider>());
             Assert.Equal(0.5f, Assert.Single(p.Components.OfType<Rigidbody>()).Mass);
             Assert.True(p.GetComponent<SelfDestructable>()!.destroyTimerStarted);
         });
+
+        // Each piece's box wraps what it draws, its own shape or its children's.
+        var boxes = pieces.Select(p => Assert.Single(p.Components.OfType<BoxCollider>())).ToList();
+        Assert.Equal((Vector3.Zero, Vector3.One), (boxes[0].Center, boxes[0].Size));
+        Assert.Equal((new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 3f)), (boxes[1].Center, boxes[1].Size));
     }
 
     [Fact]

@@ -76,6 +76,7 @@ public class HandOffTests
     {
         var (s, _) = Entry();
         using var scene = s;
+        s.Controller.startAddAmoTime = 4f;
         s.Controller.addAmmoTime = 4f;
         HandOver(1, 2, 7);
 
@@ -107,12 +108,13 @@ public class HandOffTests
 
     // A hand-off the game cannot play is said in the log and replaced by a playable choice.
     [Theory]
-    [InlineData(true, 9, 4, 0, 4, "team 9")]
-    [InlineData(true, -1, 4, 0, 4, "team -1")]
-    [InlineData(true, 2, 40, 2, 1, "level 40")]
-    [InlineData(true, 2, -3, 2, 1, "level -3")]
-    [InlineData(false, 0, 0, 0, 1, "missing")]
-    public void AHandOffNamingWhatDoesNotExistFallsBackToTeam0Level1(bool write, int team, int level, int playedTeam, int playedLevel, string said)
+    // A missing file is a plain first start straight into the level: a warning, not an error.
+    [InlineData(true, 9, 4, 0, 4, LogKind.Error, "team 9")]
+    [InlineData(true, -1, 4, 0, 4, LogKind.Error, "team -1")]
+    [InlineData(true, 2, 40, 2, 1, LogKind.Error, "level 40")]
+    [InlineData(true, 2, -3, 2, 1, LogKind.Error, "level -3")]
+    [InlineData(false, 0, 0, 0, 1, LogKind.Warning, "missing")]
+    public void AHandOffNamingWhatDoesNotExistFallsBackToTeam0Level1(bool write, int team, int level, int playedTeam, int playedLevel, LogKind kind, string said)
     {
         var (s, loader) = Entry();
         using var scene = s;
@@ -125,6 +127,6 @@ public class HandOffTests
 
         Assert.Equal((playedTeam, playedLevel, 1), (s.Config.currentTeam, s.Config.currentLevel, s.Config.currentDifficult));
         Assert.Same(loader.heroes[playedTeam], loader.Hero!.SourceTemplate);
-        Assert.Single(s.Sandbox.Logged, l => l.Kind == LogKind.Error && l.Message.Contains(said, StringComparison.Ordinal));
+        Assert.Single(s.Sandbox.Logged, l => l.Kind == kind && l.Message.Contains(said, StringComparison.Ordinal));
     }
 }

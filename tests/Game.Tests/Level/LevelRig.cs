@@ -51,6 +51,8 @@ internal sealed class LevelRig : IDisposable
 
         Controller = root.AddComponent(new UnitController
         {
+            // No refill: the ammunition timer stands still, so the level entry's first refill can be read.
+            maxAmmo = 0,
             AllUI = new SceneObject("All UI"),
             aim = new SceneObject("Aim"),
             ammoCounter = new SceneObject("Ammo"),

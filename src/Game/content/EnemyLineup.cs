@@ -6,7 +6,8 @@ using CoreGuard.Engine.Scene;
 namespace CoreGuard.Game.Content;
 
 /// <summary>
-/// A level with every enemy template standing in a row before the camera, each named on a label,
+/// A level (the one the hand-off record names, without its waves) with every enemy template
+/// standing in a row before the camera, each named on a label,
 /// for looking at the enemies (screenshots, tuning). Held, they walk on the spot; live, the frame
 /// loop runs and they go for the Core and the hero. A second in, every enemy takes a hit so its
 /// bar and a damage number show.
@@ -27,6 +28,9 @@ public static class EnemyLineup
         EnemyLayers.Apply();
         PlaceholderPickup.FillLoot(parts.Config);
         parts.Updater.pause = !live;
+
+        // Only the line-up: no waves.
+        parts.Updater.unitSpawn = false;
 
         var content = EnemyTemplates.Build(LevelScene.Content);
         var names = content.Enemies.Keys.ToList();

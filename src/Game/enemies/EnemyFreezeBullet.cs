@@ -24,7 +24,7 @@ public class EnemyFreezeBullet : BasicBullet
 
         if (other.GetComponentInParent<Hero>() is not null)
         {
-            // FREEZE world?.unitController?.FreezeeHero(FreezeSeconds);
+            world?.unitController?.FreezeeHero(FreezeSeconds);
         }
 
         Destroy(SceneObject);

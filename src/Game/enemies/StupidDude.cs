@@ -54,7 +54,7 @@ public class StupidDude : BasicEnemy
         MakeSpetialCoin();
         regDoll?.SetActive(true);
         alive = false;
-        // NEXTTEXT
+        world?.trainigLevel?.NextText();
     }
 
     /// <summary>The training coin over the body; the loot bag is not touched.</summary>

@@ -81,7 +81,7 @@ public sealed class OrdnanceTests : IDisposable
     }
 
     [Fact]
-    public void AFreezingShotLeavesIceOnTheHeroButNotOnTheGroundAndHurtsNoOne()
+    public void AFreezingShotFreezesTheHeroWithIceOnHimButLeavesNoIceOnTheGroundAndHurtsNoOne()
     {
         field.Arena.AddGround();
         field.AddHero(HeroAt);
@@ -95,6 +95,8 @@ public sealed class OrdnanceTests : IDisposable
         var ice = Assert.Single(Ice());
         Assert.Equal(field.Hero!.Transform.Position, ice.Transform.Position);
         Assert.Equal(500f, field.Config.heroHP);
+        Assert.True(field.Arena.Controller.freezed);
+        Assert.InRange(field.Arena.Controller.freezeTime, EnemyFreezeBullet.FreezeSeconds - 0.5f, EnemyFreezeBullet.FreezeSeconds);
 
         field.Run(5f);
         Assert.Empty(Ice());

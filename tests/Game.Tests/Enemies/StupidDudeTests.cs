@@ -60,10 +60,13 @@ public sealed class StupidDudeTests : IDisposable
     }
 
     [Fact]
-    public void ItsDeathLeavesTheTrainingCoinAndIsNotCountedAsAKill()
+    public void ItsDeathLeavesTheTrainingCoinMovesTheTrainingOnAndIsNotCountedAsAKill()
     {
+        var training = field.Arena.World.SceneObject.AddComponent(new TrainingProbe());
+        field.Arena.World.trainigLevel = training;
         var bag = field.Config.loot.Count;
         dude.GetHit(100);
+        Assert.Equal(1, training.texts);
 
         Assert.False(dude.alive);
         Assert.Equal(0, field.Config.killedLevel);
@@ -85,4 +88,11 @@ public sealed class StupidDudeTests : IDisposable
         Assert.False(big.alive);
         Assert.Equal(EnemyField.FarFromCore, big.Transform.Position);
     }
+}
+
+internal sealed class TrainingProbe : Tutorial.TrainigLevel
+{
+    public int texts;
+
+    public override void NextText() => texts++;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Runtime;

@@ -57,6 +57,21 @@ public sealed class EnemyLifeTests
         Assert.Equal(0.7f, enemy.healthBar!.fillAmount, 3);
     }
 
+    [Theory]
+    [InlineData(0.6f, 3.6f)]
+    [InlineData(-0.4f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void TheBarsFillShortensWithTheLivesAndShowsEmptyBelowZero(float amount, float length)
+    {
+        using var field = new EnemyField();
+        var fill = new SceneObject("Fill");
+        var image = fill.AddComponent(new Engine.Ui.Image { fillAmount = amount });
+        fill.AddComponent(new HealthBarFill { image = image, width = 6f });
+        field.Frames(1);
+        Assert.Equal(length, fill.Transform.LocalScale.X, 3);
+        Assert.Equal(-(6f - length) * 0.5f, fill.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void TheBarFacesTheCamera()
     {

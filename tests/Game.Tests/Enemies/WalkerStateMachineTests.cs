@@ -254,6 +254,39 @@ public sealed class WalkerStateMachineTests : IDisposable
         Assert.Equal(0f, walker.timeAfteShoot);
     }
 
+    [Theory]
+    [InlineData(true, "DestrItem", State.Kick, State.KickDestrictable)]
+    [InlineData(true, "DestrItem", State.KickCore, State.KickDestrictable)]
+    [InlineData(false, "DestrItem", State.GoToCore, State.GoToCore)]
+    [InlineData(true, "Untagged", State.GoToCore, State.GoToCore)]
+    public void AKickerThatTouchesADestructiblePropStopsToKickItWhateverItWasDoing(bool canKick, string tag, State from, State expected)
+    {
+        field.AddHero(new Vector3(900f, 0f, 0f));
+        var walker = Add(nameof(EnemyKick), EnemyField.FarFromCore, w =>
+        {
+            w.canKick = canKick;
+            w.speed = 0f;
+            var feeler = w.SceneObject.CreateChild("Feeler", new Vector3(0f, 4f, 3f));
+            feeler.AddComponent(new Engine.Physics.SphereCollider { Radius = 2f, IsTrigger = true });
+            w.SceneObject.AddComponent(new Engine.Physics.Rigidbody { UseGravity = false });
+        });
+        walker.enemyState = from;
+        var prop = new Engine.Scene.SceneObject("Fence") { Tag = tag };
+        prop.Transform.Position = walker.Transform.Position + new Vector3(0f, 4f, 5f);
+        prop.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(6f, 6f, 1f) });
+        var item = prop.AddComponent(new DestructibleItem { lives = 100 });
+        field.Frames(3);
+
+        Assert.Equal(expected, walker.enemyState);
+        if (expected == State.KickDestrictable)
+        {
+            Assert.Same(item, walker.destructableOnWay);
+            Assert.True(walker.Bool("Kick"));
+            Assert.False(walker.Bool("Move"));
+            Assert.Equal(Basic, walker.animator!.speed);
+        }
+    }
+
     [Fact]
     public void TheBatCarrierFacesTheCoreSquarelyWhileKickingIt()
     {

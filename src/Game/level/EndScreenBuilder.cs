@@ -110,10 +110,6 @@ public static class EndScreenBuilder
         var blackImage = black.AddComponent(new Image { color = Color.Black.WithAlpha(0f) });
         blackImage.IgnoreTouches = true;
 
-        var win = WinSprite();
-        var left = Picture(root, "End picture 1", -560f, win);
-        var right = Picture(root, "End picture 2", 560f, win);
-
         var youDied = Banner(root, "You died", "YOU DIED", new Color(0.95f, 0.3f, 0.25f));
         var coreDied = Banner(root, "Core died", "THE CORE IS DESTROYED", new Color(1f, 0.55f, 0.2f));
         var completed = Banner(root, "Level completed", "LEVEL COMPLETED", new Color(1f, 0.85f, 0.3f));
@@ -121,6 +117,11 @@ public static class EndScreenBuilder
         var panel = Widget(root, "Stats");
         panel.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(0f, PanelRestY), new Vector2(620f, 520f));
         panel.AddComponent(new Image { color = PanelColor });
+
+        // The outcome's pictures flank the statistics, so they come and go with them.
+        var win = WinSprite();
+        var left = Picture(panel, "End picture 1", -560f, win);
+        var right = Picture(panel, "End picture 2", 560f, win);
         var title = Label(panel, "Title", "RESULTS", new Vector2(0f, 220f), new Vector2(560f, 50f), 40f, ValueColor);
         title.bold = true;
 

@@ -76,6 +76,7 @@ public static class LevelScene
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;
         config.enemyMeleeHit = props.GetValueOrDefault("HitPuff");
+        PlaceholderPickup.FillLoot(config);
 
         // Start steps run in the order the components came in: the Core, the controller, the
         // entry (which creates the hero and applies the difficulty), then the spawner.

@@ -1,3 +1,4 @@
+using CoreGuard.Engine.IO;
 using System.Globalization;
 using System.Text.Json;
 using CoreGuard.Engine.Rendering;
@@ -79,36 +80,8 @@ public sealed record EnemyTable(IReadOnlyList<EnemyTuning> Enemies, IReadOnlyLis
     public OrdnanceTuning? Projectile(string name) => Ordnance.FirstOrDefault(o => o.Name == name);
 }
 
-/// <summary>An enemy data file was refused; every problem names the file, the entry and what is wrong.</summary>
-public sealed class EnemyDataException : Exception
-{
-    public EnemyDataException(string file, IReadOnlyList<string> problems)
-        : base(string.Join(Environment.NewLine, problems))
-    {
-        File = file;
-        Problems = problems;
-    }
-
-    public EnemyDataException()
-        : this("", [])
-    {
-    }
-
-    public EnemyDataException(string message)
-        : this("", [message])
-    {
-    }
-
-    public EnemyDataException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-        Problems = [message];
-    }
-
-    public string File { get; } = "";
-
-    public IReadOnlyList<string> Problems { get; } = [];
-}
+/// <summary>An enemy data file was refused; its problems name the enemy.</summary>
+public sealed class EnemyDataException(string file, IReadOnlyList<string> problems) : DataFileException(file, problems);
 
 /// <summary>
 /// Reads and checks enemies.json: every entry of a known class, with the fields its class reads

@@ -1,3 +1,4 @@
+using CoreGuard.Engine.IO;
 using System.Globalization;
 using System.Text.Json;
 using CoreGuard.Engine.Audio;
@@ -7,36 +8,8 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Game.Level;
 
-/// <summary>A level data file was refused. Each problem names the file, the level, the wave and what is wrong.</summary>
-public sealed class LevelDataException : Exception
-{
-    public LevelDataException(string file, IReadOnlyList<string> problems)
-        : base(string.Join(Environment.NewLine, problems))
-    {
-        File = file;
-        Problems = problems;
-    }
-
-    public LevelDataException()
-        : this("", [])
-    {
-    }
-
-    public LevelDataException(string message)
-        : this("", [message])
-    {
-    }
-
-    public LevelDataException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-        Problems = [message];
-    }
-
-    public string File { get; } = "";
-
-    public IReadOnlyList<string> Problems { get; } = [];
-}
+/// <summary>A level data file was refused; its problems name the level and the wave.</summary>
+public sealed class LevelDataException(string file, IReadOnlyList<string> problems) : DataFileException(file, problems);
 
 /// <summary>
 /// Reads the levels' waves and scenery from content/data/levels.json into <see cref="LevelConfig"/>s.

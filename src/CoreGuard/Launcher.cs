@@ -8,6 +8,7 @@ using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Raylib.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Platform;
@@ -64,6 +65,19 @@ internal static class Launcher
 
         DataPaths.UseDataDirFlag(options.DataDir);
         Config.Apply();
+        if (options.PlaysLevel)
+        {
+            // The same hand-off the planet map writes, so the level starts as it would from there.
+            TeamAndLevelSitter.data = new CurrentTeamAndLevelData
+            {
+                currentTeam = options.Team ?? 0,
+                currentLevel = options.Level ?? 1,
+                difficulty = options.Difficulty ?? 1,
+            };
+            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+            options = options with { Scene = GameScenes.Level };
+        }
+
         VisibilitySystem.Install(host);
         InstallInput(host, screenshot: options.ScreenshotPath is not null);
         host.ScreenWidth = options.Width;

@@ -1,3 +1,4 @@
+using CoreGuard.Engine.IO;
 using System.Globalization;
 using System.Text.Json;
 using CoreGuard.Engine.Rendering;
@@ -36,36 +37,8 @@ public sealed record HeroTuning(
     public bool FiresAutomatically => Hero is HeroName.Bob or HeroName.Jenny;
 }
 
-/// <summary>A hero data file was refused; every problem names the file, the hero and what is wrong.</summary>
-public sealed class HeroDataException : Exception
-{
-    public HeroDataException(string file, IReadOnlyList<string> problems)
-        : base(string.Join(Environment.NewLine, problems))
-    {
-        File = file;
-        Problems = problems;
-    }
-
-    public HeroDataException()
-        : this("", [])
-    {
-    }
-
-    public HeroDataException(string message)
-        : this("", [message])
-    {
-    }
-
-    public HeroDataException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-        Problems = [message];
-    }
-
-    public string File { get; } = "";
-
-    public IReadOnlyList<string> Problems { get; } = [];
-}
+/// <summary>A hero data file was refused; its problems name the hero.</summary>
+public sealed class HeroDataException(string file, IReadOnlyList<string> problems) : DataFileException(file, problems);
 
 /// <summary>
 /// Reads and checks heroes.json: the four heroes in team order, every field present, of its kind

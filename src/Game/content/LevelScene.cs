@@ -7,30 +7,40 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Content;
 
 /// <summary>What a built level scene holds, for the tools and tests that drive it.</summary>
-public sealed record LevelSceneParts(World World, WorldConfig Config, Updater Updater, Camera Camera, SceneObject Core, HeroContent Heroes);
+public sealed record LevelSceneParts(
+    World World,
+    WorldConfig Config,
+    Updater Updater,
+    Camera Camera,
+    SceneObject Core,
+    HeroContent Heroes,
+    UnitController Controller,
+    UnitSpawner Spawner,
+    LevelsManager Levels,
+    TeamAndLevelLoader Entry,
+    Hud Hud,
+    EndScreen EndScreen);
 
 /// <summary>
 /// Builds the level scene (scene 2): the field and its light, the registry and level state, the
-/// frame loop, the audio sources, the camera, the Core in the middle and the chosen hero.
+/// frame loop, the audio sources, the camera, the Core in the middle, the hero chosen in the
+/// hand-off record, the waves of the level data, the HUD and the end screen.
 /// </summary>
 public static class LevelScene
 {
-    /// <summary>How far from the middle the hero appears.</summary>
-    public const float HeroStartDistance = 50f;
-
     private static GameContent? content;
 
     /// <summary>The content every level load shares (sound data is read once per process).</summary>
     public static GameContent Content => content ??= GameContent.Load();
-
-    /// <summary>The choice the scene starts with until the hand-off record takes over.</summary>
-    public static (int Team, int Level, int Difficulty) Choice { get; set; } = (0, 1, 1);
 
     public static void Build(Host host) => BuildParts(host);
 
@@ -44,6 +54,7 @@ public static class LevelScene
 
         UiSystem.Of(host);
         GameLayers.Apply();
+        EnemyLayers.Apply();
         Dress(host);
 
         var level = new SceneObject("Level");
@@ -56,26 +67,97 @@ public static class LevelScene
 
         var camera = MainCamera();
         world.cameraShaker = camera.SceneObject.GetComponent<CameraShaker>();
+        world.cameraController = camera.SceneObject.AddComponent(new CameraController());
 
-        var heroes = HeroTemplates.Build(Content);
+        var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
+        var props = PropTemplates.BuildAll();
+        var heroes = HeroTemplates.Build(Content, blasts.GetValueOrDefault(ExplosionTemplates.NameOf(BlastSize.Small)));
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;
+        config.enemyMeleeHit = props.GetValueOrDefault("HitPuff");
+        PlaceholderPickup.FillLoot(config);
 
+        // Start steps run in the order the components came in: the Core, the controller, the
+        // entry (which creates the hero and applies the difficulty), then the spawner.
         var core = host.Spawn(CoreTemplate.Build(Content), Vector3.Zero, Quaternion.Identity);
+        var controller = level.AddComponent(new UnitController());
+        world.unitController = controller;
+        var entry = level.CreateChild("Entry").AddComponent(new TeamAndLevelLoader());
+        entry.heroes.AddRange(heroes.Heroes);
 
-        var (team, levelIndex, difficulty) = Choice;
-        config.currentTeam = team;
-        config.currentLevel = levelIndex;
-        config.currentDifficult = difficulty;
-        var hero = heroes.HeroOfTeam(team);
-        var facing = Rotations.Euler(0, Rng.Range(0, 359), 0);
-        var at = Vector3.Transform(new Vector3(0, 0, HeroStartDistance), facing);
-        host.Spawn(hero, at, Rotations.Euler(0, Rng.Range(0, 179), 0));
+        var spawner = level.AddComponent(new UnitSpawner());
+        world.unitSpawner = spawner;
+        spawner.levelConfigs = Waves(blasts, props);
 
-        return new LevelSceneParts(world, config, updater, camera, core, heroes);
+        var levels = level.AddComponent(new LevelsManager { levelScene = true });
+        world.levelsmanager = levels;
+
+        var hud = HudBuilder.Build();
+        hud.WireInto(world, config, controller);
+        if (core.GetComponent<Core>() is { } coreUnit)
+        {
+            hud.WireCoreBar(coreUnit);
+        }
+
+        (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
+
+        var end = EndScreenBuilder.Build(levels);
+        end.WireInto(config, world);
+
+        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end);
     }
 
+    /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
+    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props)
+    {
+        var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var (name, t) in blasts)
+        {
+            templates[name] = t;
+        }
+
+        foreach (var (name, t) in props)
+        {
+            templates[name] = t;
+        }
+
+        foreach (var (name, t) in EnemySet(blasts))
+        {
+            templates[name] = t;
+        }
+
+        try
+        {
+            return LevelData.Load(LevelData.DefaultPath, templates, Content.Sounds);
+        }
+        catch (LevelDataException e)
+        {
+            Log.Error(e.Message);
+            return new List<LevelConfig>();
+        }
+    }
+
+    /// <summary>The enemy templates by class name.</summary>
+    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts) =>
+        EnemyTemplates.Build(Content, blasts).Enemies;
+
+    /// <summary>The two banners the spawner raises: a wave begins, a shopping pause begins.</summary>
+    private static (SceneObject Wave, SceneObject Shopping) WaveBanners(SceneObject canvas)
+    {
+        SceneObject Banner(string name, string text, Color colour)
+        {
+            var panel = UiFactory.CreateImage(canvas, name, new Color(0.05f, 0.07f, 0.12f, 0.78f), new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 96));
+            var label = UiFactory.CreateText(panel.SceneObject, "Label", text, 46f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 90));
+            label.color = colour;
+            label.bold = true;
+            panel.raycastTarget = false;
+            panel.SceneObject.SetActive(false);
+            return panel.SceneObject;
+        }
+
+        return (Banner("WaveStarted", "NEW WAVE", new Color(1f, 0.55f, 0.35f)), Banner("ShoppingTime", "SHOPPING TIME", new Color(0.45f, 0.95f, 1f)));
+    }
     private static void Dress(Host host)
     {
         var look = RenderSettings.For(host);

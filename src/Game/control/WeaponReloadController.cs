@@ -1,9 +1,10 @@
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Control;
 
-/// <summary>The reload indicator of the hero's weapons.</summary>
-public class WeaponReloadController : Behaviour
+/// <summary>The ammunition counter.</summary>
+public class WeaponReloadController : HudTextIndicator
 {
+    protected override string? Read(World world) =>
+        world.worldConfig is { } c ? HudFormat.Number(c.ammo) : null;
 }

@@ -24,6 +24,16 @@ public sealed record LaunchOptions
     public int Frames { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
+    public int? Team { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Difficulty { get; init; }
+
+    /// <summary>True when any of --team, --level or --difficulty was given: the game goes straight into that level.</summary>
+    public bool PlaysLevel => Team is not null || Level is not null || Difficulty is not null;
 }
 
 /// <summary>The outcome of reading the arguments: options, or the reason they were refused.</summary>
@@ -53,6 +63,9 @@ public static class CommandLine
           --no-vsync           do not wait for the display between frames
           --data-dir DIR       keep saves, settings and logs in DIR
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field)
+          --team T             play team T (0 John, 1 Bob, 2 Alice, 3 Jenny) ...
+          --level L            ... on level L (0 training to 16) ...
+          --difficulty D       ... at difficulty D (0 easy, 1 normal, 2 hard): straight into the level
           --screenshot FILE    save a PNG of the last frame to FILE, then quit
           --frames N           quit after N frames (60 with --screenshot)
           --help               show this text
@@ -116,6 +129,18 @@ public static class CommandLine
                 case "--scene":
                     error = Int(args, ref i, name, inline, 0, 999, out var scene);
                     o = o with { Scene = scene };
+                    break;
+                case "--team":
+                    error = Int(args, ref i, name, inline, 0, 3, out var team);
+                    o = o with { Team = team };
+                    break;
+                case "--level":
+                    error = Int(args, ref i, name, inline, 0, 16, out var level);
+                    o = o with { Level = level };
+                    break;
+                case "--difficulty":
+                    error = Int(args, ref i, name, inline, 0, 2, out var difficulty);
+                    o = o with { Difficulty = difficulty };
                     break;
                 case "--frames":
                     error = Int(args, ref i, name, inline, 1, int.MaxValue, out var n);

@@ -1,28 +1,35 @@
 using CoreGuard.Engine.Core;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Content;
 
 public class LevelSceneTests
 {
     [Theory]
-    [InlineData(0, HeroName.John)]
-    [InlineData(3, HeroName.Jenny)]
-    public void TheLevelStartsWithItsCoreAndTheChosenHeroRegistered(int team, HeroName expected)
+    [InlineData(0, 1, 1, HeroName.John)]
+    [InlineData(3, 4, 2, HeroName.Jenny)]
+    public void TheLevelStartsFromTheHandOffWithItsCoreAndTheChosenHero(int team, int level, int difficulty, HeroName expected)
     {
+        using var sandbox = new PersistenceSandbox();
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
         var host = new Host();
         Rng.Seed(5);
-        LevelScene.Choice = (team, 1, 1);
         var parts = LevelScene.BuildParts(host);
         host.Frame(1f / 60f);
 
         var hero = Assert.IsAssignableFrom<Hero>(parts.Config.currentHero);
         Assert.Equal(expected, hero.heroname);
+        Assert.Equal((team, level, difficulty), (parts.Config.currentTeam, parts.Config.currentLevel, parts.Config.currentDifficult));
         Assert.Contains(hero, parts.Updater.units);
+        Assert.Same(hero, parts.Controller.hero);
         Assert.Same(parts.Core.GetComponent<Core>(), parts.Config.core);
         var fromMiddle = new System.Numerics.Vector2(hero.Transform.Position.X, hero.Transform.Position.Z).Length();
-        Assert.Equal(LevelScene.HeroStartDistance, fromMiddle, 1);
+        Assert.Equal(TeamAndLevelLoader.HeroDistance, fromMiddle, 1);
         Assert.Same(parts.World, CoreGuard.Game.Runtime.World.instance);
+        Assert.Empty(sandbox.Errors);
     }
 }

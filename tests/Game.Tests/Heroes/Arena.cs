@@ -35,7 +35,7 @@ internal sealed class Arena : IDisposable
         Updater = root.AddComponent(new Updater());
         Controller = root.AddComponent(new UnitController());
         CameraController = root.AddComponent(new CameraController());
-        Levels = root.AddComponent(new LevelsManager());
+        Levels = root.AddComponent(new PassiveLevels());
         Audio = root.AddComponent(new AudioManager());
         World.worldConfig = Config;
         World.updater = Updater;
@@ -184,8 +184,18 @@ internal sealed class Arena : IDisposable
 /// <summary>An enemy that only keeps score of its hits.</summary>
 internal sealed class Dummy : BasicEnemy
 {
-    public int lives = 100;
     public List<int> hits = new();
+
+    public Dummy() => lives = 100;
+
+    // Only what a bullet reads; the test lists it in the frame loop itself.
+    protected override void Start()
+    {
+        world = World.instance;
+        rb = GetComponent<Rigidbody>();
+        unitCollider = GetComponent<Collider>();
+        alive = true;
+    }
 
     public override void GetHit(int damage)
     {
@@ -212,4 +222,16 @@ internal sealed class Crate : DestructibleItem
     public List<int> blows = new();
 
     public override void KickBreak(int str) => blows.Add(str);
+}
+
+/// <summary>The level's end as a flag only: no end check, no progress record or log file on disk.</summary>
+internal sealed class PassiveLevels : LevelsManager
+{
+    public override void UpdateFunction()
+    {
+    }
+
+    protected override void Awake()
+    {
+    }
 }

@@ -22,6 +22,8 @@ public class CommandLineTests
         { new[] { "--frames", "5" }, Defaults with { Frames = 5 } },
         { new[] { "--scene", "1", "--help", "--bogus" }, Defaults with { Scene = 1, Help = true } },
         { new[] { "-h" }, Defaults with { Help = true } },
+        { new[] { "--team", "2", "--level", "5", "--difficulty", "0" }, Defaults with { Team = 2, Level = 5, Difficulty = 0 } },
+        { new[] { "--level", "16" }, Defaults with { Level = 16 } },
     };
 
     [Theory]
@@ -42,6 +44,9 @@ public class CommandLineTests
     [InlineData("--height wants a whole number", "--height", "1e3")]
     [InlineData("--scene wants a whole number", "--scene", "-1")]
     [InlineData("--frames wants a whole number", "--frames", "0")]
+    [InlineData("--team wants a whole number from 0 to 3", "--team", "4")]
+    [InlineData("--level wants a whole number from 0 to 16", "--level", "17")]
+    [InlineData("--difficulty wants a whole number from 0 to 2", "--difficulty", "3")]
     [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", " ")]

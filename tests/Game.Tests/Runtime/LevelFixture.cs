@@ -75,6 +75,9 @@ internal sealed class UnitProbe : BasicEnemy
     public bool dieDuringStep;
     public int hits;
 
+    // The fixture lists the probe itself, as a unit or as an enemy: no enemy start-up.
+    protected override void Start() => alive = true;
+
     public override void UpdaterFunction()
     {
         journal.Add(label);
@@ -148,6 +151,11 @@ internal sealed class EndProbe : LevelsManager
     public List<string> journal = new();
 
     public override void UpdateFunction() => journal.Add("end");
+
+    // A journal only: no log file, no progress record on disk.
+    protected override void Awake()
+    {
+    }
 }
 
 internal sealed class CoreProbe : Core

@@ -1,0 +1,286 @@
+using System.Numerics;
+using CoreGuard.Engine.Animation;
+using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content.Models;
+using CoreGuard.Game.Enemies;
+
+namespace CoreGuard.Game.Content;
+
+/// <summary>The physics layers of the enemy side.</summary>
+public static class EnemyLayers
+{
+    /// <summary>Enemy bodies.</summary>
+    public const int Enemies = 14;
+
+    /// <summary>Everything enemies fire, throw or drop.</summary>
+    public const int Shots = 15;
+
+    /// <summary>The trigger in front of an enemy that finds destructible props in its way.</summary>
+    public const int Sense = 16;
+
+    /// <summary>What enemy bullets can meet: not enemies, their feelers, other shots or cases.</summary>
+    public const int ShotMask = ~((1 << Enemies) | (1 << Shots) | (1 << Sense) | (1 << GameLayers.Shots) | (1 << GameLayers.Cases));
+
+    /// <summary>Keeps enemy shots out of their own crowd and the feelers on props only; call once per level scene.</summary>
+    public static void Apply()
+    {
+        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Enemies);
+        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Shots);
+        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Sense);
+        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Shots);
+        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Cases);
+        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Enemies);
+        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Sense);
+        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Shots);
+        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Cases);
+        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Hero);
+        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Core);
+    }
+}
+
+/// <summary>The enemy templates by name (as levels name them) and the projectiles they fire.</summary>
+public sealed record EnemyContent(IReadOnlyDictionary<string, SceneObject> Enemies, IReadOnlyDictionary<string, SceneObject> Ordnance, EnemyTable Tuning)
+{
+    /// <summary>The enemy template named <paramref name="name"/>; an unknown name is refused with the names there are.</summary>
+    public SceneObject Enemy(string name) => Enemies.TryGetValue(name, out var t)
+        ? t
+        : throw new KeyNotFoundException($"There is no enemy template \"{name}\"; there are: {string.Join(", ", Enemies.Keys)}.");
+
+    public SceneObject Projectile(string name) => Ordnance.TryGetValue(name, out var t)
+        ? t
+        : throw new KeyNotFoundException($"There is no enemy projectile \"{name}\"; there are: {string.Join(", ", Ordnance.Keys)}.");
+}
+
+/// <summary>
+/// Builds a template for every enemy of enemies.json and every projectile they fire: the shared
+/// figure of the enemy's class with its body, feeler, animation, sounds, health bar over the head,
+/// damage numbers, death pose and (for gun and bat carriers) the weapon that falls from the hand.
+/// </summary>
+public static class EnemyTemplates
+{
+    private static readonly Color BarBack = new(0.06f, 0.07f, 0.1f);
+    private static readonly Color BarFill = new(0.95f, 0.27f, 0.22f);
+    private static readonly Color Smoke = new(0.55f, 0.57f, 0.62f, 0.55f);
+
+    // Frames on the drawn weapons whose axes and scale fit each class's falling-weapon box
+    // (declared before the looks that use them).
+    private static readonly WeaponFrame Gun = new(new Vector3(0f, 0.3f, 1.35f), Rotations.LookRotation(-Vector3.UnitX), 4.5f);
+    private static readonly WeaponFrame Pistol = new(new Vector3(0f, 0.3f, 0.5f), Rotations.LookRotation(-Vector3.UnitX), 1.3f);
+    private static readonly WeaponFrame Bat = new(new Vector3(0f, 0f, -0.3f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 4f);
+
+    /// <summary>How each class's template is put together.</summary>
+    private static readonly Dictionary<string, ClassLook> Looks = new()
+    {
+        ["Enemy"] = new(() => new Enemy(), EnemyAnimation.Kicker, Gun),
+        ["PistolRobot"] = new(() => new PistolRobot(), EnemyAnimation.Kicker, Pistol),
+        ["EnemyKick"] = new(() => new EnemyKick(), EnemyAnimation.DoubleKicker, null),
+        ["EnemyBaseBall"] = new(() => new EnemyBaseBall(), EnemyAnimation.Swinger, Bat),
+        ["JunkyMonk"] = new(() => new JunkyMonk(), EnemyAnimation.Swinger, null),
+        ["EnemyBigGuy"] = new(() => new EnemyBigGuy(), EnemyAnimation.Swinger, null),
+        ["StupidDude"] = new(() => new StupidDude(), EnemyAnimation.Swinger, null),
+        ["EnemyDinamite"] = new(() => new EnemyDinamite(), EnemyAnimation.Runner, null),
+        ["EnemyGranader"] = new(() => new EnemyGranader(), EnemyAnimation.Kicker, null),
+    };
+
+    /// <summary>
+    /// Reads enemies.json and builds the templates. <paramref name="blasts"/> are the explosion
+    /// templates by the names the data gives (the level's three sizes when not given); a name
+    /// missing there refuses the data. <paramref name="trainingCoin"/> is what the training dummy
+    /// drops (a stand-in coin without one).
+    /// </summary>
+    public static EnemyContent Build(GameContent content, IReadOnlyDictionary<string, SceneObject>? blasts = null, SceneObject? trainingCoin = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var table = EnemyTuningFile.Load(content.DataPath(EnemyTuningFile.FileName));
+        return Build(content, table, blasts, trainingCoin);
+    }
+
+    /// <summary>Builds the templates of <paramref name="table"/>.</summary>
+    public static EnemyContent Build(GameContent content, EnemyTable table, IReadOnlyDictionary<string, SceneObject>? blasts = null, SceneObject? trainingCoin = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(table);
+        blasts ??= ExplosionTemplates.BuildAll(content.Sounds);
+        CheckBlasts(table, blasts);
+        var kit = new Kit(content, blasts);
+        var ordnance = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var o in table.Ordnance)
+        {
+            ordnance[o.Name] = OrdnanceTemplates.Build(o, kit);
+        }
+
+        var coin = trainingCoin ?? PlaceholderPickup.Make("TrainingCoin", PickupShape.Coin, 1f);
+        var enemies = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        foreach (var t in table.Enemies)
+        {
+            var bullet = t.Bullet is { } b ? ordnance[b] : null;
+            enemies[t.Name] = Enemy(t, kit, bullet, coin);
+        }
+
+        return new EnemyContent(enemies, ordnance, table);
+    }
+
+    /// <summary>Every blast the data names must be among the templates given.</summary>
+    private static void CheckBlasts(EnemyTable table, IReadOnlyDictionary<string, SceneObject> blasts)
+    {
+        var file = EnemyTuningFile.FileName;
+        var problems = table.Enemies.Select(e => ("enemy", e.Name, (string?)e.Blast))
+            .Concat(table.Ordnance.Select(o => ("ordnance", o.Name, o.Blast)))
+            .Where(x => x.Item3 is { } b && !blasts.ContainsKey(b))
+            .Select(x => $"{file}: {x.Item1} \"{x.Name}\": \"blast\" names \"{x.Item3}\", which is not an explosion template (there are: {string.Join(", ", blasts.Keys)})")
+            .ToList();
+        if (problems.Count > 0)
+        {
+            throw new EnemyDataException(file, problems);
+        }
+    }
+
+    private static SceneObject Enemy(EnemyTuning t, Kit kit, SceneObject? bullet, SceneObject coin)
+    {
+        var look = Looks[t.Class];
+        var root = EnemyModels.Build(Enum.Parse<EnemyFigure>(t.Class));
+        root.Name = t.Name;
+        root.Tag = "Enemy";
+        root.Layer = EnemyLayers.Enemies;
+
+        // The figure's height, read off its bar point (12.6 over the feet of an 11-unit figure).
+        var barPoint = Find(root, FigureNames.HpBar);
+        var height = barPoint.Transform.LocalPosition.Y / 12.6f * 11f;
+        var radius = height * 0.21f;
+        root.AddComponent(new CapsuleCollider { Radius = radius, Height = height, Center = new Vector3(0f, height * 0.5f, 0f) });
+        root.AddComponent(new Rigidbody { Mass = 60f, Constraints = RigidbodyConstraints.FreezeRotation });
+        var feeler = root.CreateChild("Feeler", new Vector3(0f, height * 0.4f, radius + 1.5f));
+        feeler.Layer = EnemyLayers.Sense;
+        feeler.AddComponent(new SphereCollider { Radius = 3f, IsTrigger = true });
+
+        root.AddComponent(new Animator { controller = look.Animation });
+        var source = root.AddComponent(new AudioSource());
+        var (bar, fill) = HealthBar(barPoint);
+        var ragdoll = root.CreateChild("Ragdoll");
+        ragdoll.AddComponent(new Ragdoll());
+        ragdoll.SetActive(false);
+        Find(root, "Torso").AddComponent(new EnemyBodyView());
+
+        var muzzle = Find(root, FigureNames.Muzzle);
+        var enemy = look.Create();
+        enemy.lives = t.Lives;
+        enemy.speed = t.Speed;
+        enemy.startSpeed = t.Speed;
+        enemy.kickDamage = t.KickDamage;
+        enemy.detectionRadius = t.DetectionRadius;
+        enemy.basicAnimSpeed = t.BasicAnimSpeed;
+        enemy.stepSoundPlayTime = t.StepSoundPlayTime;
+        enemy.canKick = t.CanKick;
+        enemy.shootTime = t.ShootTime;
+        enemy.enemyBullet = bullet;
+        enemy.enemyMuzzle = muzzle;
+        enemy.explodeFx = kit.Blast(t.Blast);
+        enemy.hpTextPrefub = kit.HitText;
+        enemy.bar = bar;
+        enemy.healthBar = fill;
+        enemy.regDoll = ragdoll;
+        enemy.source = source;
+        enemy.kicksClips = kit.Content.Bag("kick");
+        enemy.footsteps = kit.Content.Bag("enemy_step");
+        enemy.getDamageClips = kit.Content.Bag("enemy_hurt");
+        enemy.diedClips = kit.Content.Bag("enemy_die");
+        if (look.Weapon is { } frame)
+        {
+            enemy.weapon = WeaponHolder(root, frame);
+        }
+
+        switch (enemy)
+        {
+            case PistolRobot pistol:
+                pistol.timeBetweenShoot = t.TimeBetweenShoot;
+                break;
+            case Enemies.Enemy gunner:
+                gunner.shootFlire = kit.Flash;
+                break;
+            case EnemyGranader granader:
+                granader.throwClips = kit.Content.Bag("throw");
+                break;
+            case EnemyDinamite dinamite:
+                dinamite.forExplodeRadius = t.ForExplodeRadius;
+                break;
+            case StupidDude dude:
+                dude.coin = coin;
+                break;
+        }
+
+        SetRadii(enemy, t);
+        root.AddComponent(enemy);
+        return root;
+    }
+
+    private static void SetRadii(BasicEnemy enemy, EnemyTuning t)
+    {
+        switch (enemy)
+        {
+            case WalkingEnemy w:
+                w.kickCoreRadius = t.KickCoreRadius ?? w.kickCoreRadius;
+                w.kickHeroRadius = t.KickHeroRadius ?? w.kickHeroRadius;
+                break;
+            case EnemyGranader g:
+                g.kickCoreRadius = t.KickCoreRadius ?? g.kickCoreRadius;
+                g.kickHeroRadius = t.KickHeroRadius ?? g.kickHeroRadius;
+                break;
+        }
+    }
+
+    /// <summary>A bar over the head: a dark back and a red fill that shortens as the lives go.</summary>
+    private static (SceneObject Bar, Image Fill) HealthBar(SceneObject point)
+    {
+        var bar = point.CreateChild("Bar");
+        ShapeKit.Part(bar, "Back", PrimitiveMesh.Box, Vector3.Zero, new Vector3(6.4f, 0.9f, 0.2f), BarBack);
+        var fill = ShapeKit.Part(bar, "Fill", PrimitiveMesh.Box, Vector3.Zero, new Vector3(6f, 0.6f, 0.35f), BarFill, glow: BarFill.Scaled(0.35f));
+        var image = fill.AddComponent(new Image { raycastTarget = false });
+        fill.AddComponent(new HealthBarFill { image = image, width = 6f });
+        bar.SetActive(false);
+        return (bar, image);
+    }
+
+    /// <summary>
+    /// The object that falls from the hand at death: a frame around the drawn weapon whose axes
+    /// and scale fit the class's weapon box, so the box covers the weapon that is seen.
+    /// </summary>
+    private static SceneObject WeaponHolder(SceneObject root, WeaponFrame frame)
+    {
+        var drawn = Find(root, FigureNames.Weapon).Transform;
+        var hand = drawn.Parent!;
+        var holder = hand.SceneObject.CreateChild("HeldWeapon");
+        holder.Transform.LocalPosition = drawn.LocalPosition + Vector3.Transform(frame.Centre, drawn.LocalRotation);
+        holder.Transform.LocalRotation = drawn.LocalRotation * frame.Turn;
+        holder.Transform.LocalScale = new Vector3(frame.Scale);
+        drawn.SetParent(holder.Transform, worldPositionStays: true);
+        return holder;
+    }
+
+    private static SceneObject Find(SceneObject root, string name) =>
+        root.Transform.FindDeep(name)?.SceneObject ?? throw new InvalidOperationException($"The figure \"{root.Name}\" has no \"{name}\".");
+
+    private sealed record ClassLook(Func<BasicEnemy> Create, AnimatorController Animation, WeaponFrame? Weapon);
+
+    private sealed record WeaponFrame(Vector3 Centre, Quaternion Turn, float Scale);
+
+    /// <summary>What the enemy and projectile templates share: the sounds, the blasts, the numbers and the flash.</summary>
+    internal sealed class Kit(GameContent content, IReadOnlyDictionary<string, SceneObject> blasts)
+    {
+        public GameContent Content { get; } = content;
+
+        public SceneObject HitText { get; } = TextTemplates.EnemyHit();
+
+        public SceneObject Flash { get; } = EffectTemplates.MuzzleFlash("EnemyFlash", Palette.Enemy.Eye);
+
+        public Color SmokeColour => Smoke;
+
+        public List<AudioClip> Bag(string sound) => Content.Bag(sound);
+
+        public SceneObject Blast(string name) => blasts[name];
+    }
+}

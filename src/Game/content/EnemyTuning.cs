@@ -1,0 +1,495 @@
+using CoreGuard.Engine.IO;
+using System.Globalization;
+using System.Text.Json;
+using CoreGuard.Engine.Rendering;
+
+namespace CoreGuard.Game.Content;
+
+/// <summary>One enemy template of enemies.json: its class and the numbers its class reads.</summary>
+public sealed record EnemyTuning
+{
+    public required string Name { get; init; }
+
+    public required string Class { get; init; }
+
+    public int Lives { get; init; }
+
+    public float Speed { get; init; }
+
+    public float KickDamage { get; init; }
+
+    public float DetectionRadius { get; init; }
+
+    public float BasicAnimSpeed { get; init; } = 1f;
+
+    public float StepSoundPlayTime { get; init; }
+
+    public bool CanKick { get; init; }
+
+    /// <summary>The class's own default when absent.</summary>
+    public float? KickCoreRadius { get; init; }
+
+    /// <summary>The class's own default when absent.</summary>
+    public float? KickHeroRadius { get; init; }
+
+    public float ShootTime { get; init; }
+
+    public float TimeBetweenShoot { get; init; }
+
+    public float ForExplodeRadius { get; init; } = 23f;
+
+    /// <summary>The ordnance entry the enemy fires or throws, if it has a gun.</summary>
+    public string? Bullet { get; init; }
+
+    /// <summary>The explosion it leaves when it blows up.</summary>
+    public required string Blast { get; init; }
+}
+
+/// <summary>One projectile template of enemies.json.</summary>
+public sealed record OrdnanceTuning
+{
+    public required string Name { get; init; }
+
+    public required string Class { get; init; }
+
+    /// <summary>Launch factor of bullets; falling speed of rain bombs.</summary>
+    public float Speed { get; init; }
+
+    public int Damage { get; init; }
+
+    public bool CanHitCore { get; init; }
+
+    public float Radius { get; init; } = 0.3f;
+
+    public Color Colour { get; init; } = Color.White;
+
+    public string? Blast { get; init; }
+
+    public float TimeBeforeStart { get; init; }
+
+    public float Delay { get; init; }
+
+    public float Mass { get; init; } = 1f;
+}
+
+/// <summary>Everything enemies.json holds.</summary>
+public sealed record EnemyTable(IReadOnlyList<EnemyTuning> Enemies, IReadOnlyList<OrdnanceTuning> Ordnance)
+{
+    public EnemyTuning? Enemy(string name) => Enemies.FirstOrDefault(e => e.Name == name);
+
+    public OrdnanceTuning? Projectile(string name) => Ordnance.FirstOrDefault(o => o.Name == name);
+}
+
+/// <summary>An enemy data file was refused; its problems name the enemy.</summary>
+public sealed class EnemyDataException(string file, IReadOnlyList<string> problems) : DataFileException(file, problems);
+
+/// <summary>
+/// Reads and checks enemies.json: every entry of a known class, with the fields its class reads
+/// (and no others, which catches typos), each of its kind and within its range; names unique;
+/// every bullet naming an ordnance entry its enemy can launch. All problems are gathered before
+/// the file is refused.
+/// </summary>
+public static class EnemyTuningFile
+{
+    public const string FileName = "enemies.json";
+
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    private static readonly string[] CommonEnemyFields =
+        ["name", "class", "lives", "speed", "kickDamage", "detectionRadius", "basicAnimSpeed", "stepSoundPlayTime", "canKick", "blast"];
+
+    private static readonly string[] WalkerRadii = ["kickCoreRadius", "kickHeroRadius"];
+
+    /// <summary>Projectiles that launch themselves from a standing start (a gun can fire them).</summary>
+    private static readonly string[] SelfLaunched = ["EnemyBullet", "EnemyFreezeBullet", "EnemyMissle", "EnemyPlasmaSphere"];
+
+    /// <summary>Per enemy class: the fields it needs beyond the common ones, those it may have, and what it may fire.</summary>
+    private static readonly Dictionary<string, (string[] Required, string[] Optional, string[] Bullets)> EnemyClasses = new()
+    {
+        ["Enemy"] = (["shootTime", "bullet"], WalkerRadii, SelfLaunched),
+        ["PistolRobot"] = (["shootTime", "timeBetweenShoot", "bullet"], WalkerRadii, SelfLaunched),
+        ["JunkyMonk"] = (["shootTime", "bullet"], WalkerRadii, SelfLaunched),
+        ["EnemyKick"] = ([], WalkerRadii, []),
+        ["EnemyBaseBall"] = ([], WalkerRadii, []),
+        ["EnemyGranader"] = (["bullet"], WalkerRadii, ["EnemyGranade"]),
+        ["EnemyDinamite"] = ([], ["forExplodeRadius"], []),
+        ["StupidDude"] = ([], [], []),
+        ["EnemyBigGuy"] = ([], [], []),
+    };
+
+    /// <summary>Per ordnance class: the fields it reads beyond name and class.</summary>
+    private static readonly Dictionary<string, string[]> OrdnanceClasses = new()
+    {
+        ["EnemyBullet"] = ["speed", "damage", "canHitCore", "radius", "colour"],
+        ["EnemyFreezeBullet"] = ["speed", "radius", "colour"],
+        ["EnemyMissle"] = ["speed", "colour", "blast"],
+        ["EnemyRocket"] = ["colour", "blast"],
+        ["EnemyAutoAimRocket"] = ["timeBeforeStart", "colour", "blast"],
+        ["EnemyGranade"] = ["delay", "mass", "colour", "blast"],
+        ["EnemyPlasmaSphere"] = ["radius", "colour", "blast"],
+        ["EnemyRainBomb"] = ["speed", "colour", "blast"],
+    };
+
+    /// <summary>The enemy classes the file may name.</summary>
+    public static IEnumerable<string> EnemyClassNames => EnemyClasses.Keys;
+
+    public static IEnumerable<string> OrdnanceClassNames => OrdnanceClasses.Keys;
+
+    public static EnemyTable Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var name = Path.GetFileName(path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new EnemyDataException(name, [$"{name}: cannot be read: {e.Message}"]);
+        }
+
+        return Parse(json, name);
+    }
+
+    /// <summary>Reads data text; <paramref name="file"/> is the name problems are reported under.</summary>
+    public static EnemyTable Parse(string json, string file)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var reader = new Reader(file);
+        var table = reader.Read(json);
+        if (reader.Problems.Count > 0)
+        {
+            throw new EnemyDataException(file, reader.Problems);
+        }
+
+        return table;
+    }
+
+    private sealed class Reader(string file)
+    {
+        public List<string> Problems { get; } = new();
+
+        public EnemyTable Read(string json)
+        {
+            var enemies = new List<EnemyTuning>();
+            var ordnance = new List<OrdnanceTuning>();
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(json, Options);
+            }
+            catch (JsonException e)
+            {
+                Problems.Add($"{file}: is not valid JSON: {e.Message}");
+                return new EnemyTable(enemies, ordnance);
+            }
+
+            using (document)
+            {
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Object)
+                {
+                    Problems.Add($"{file}: must be an object with an \"enemies\" and an \"ordnance\" list");
+                    return new EnemyTable(enemies, ordnance);
+                }
+
+                Unknown(root, ["enemies", "ordnance"], file);
+                foreach (var entry in List(root, "ordnance"))
+                {
+                    if (ReadOrdnance(entry) is { } o)
+                    {
+                        ordnance.Add(o);
+                    }
+                }
+
+                foreach (var entry in List(root, "enemies"))
+                {
+                    if (ReadEnemy(entry) is { } e)
+                    {
+                        enemies.Add(e);
+                    }
+                }
+
+                Duplicates(enemies.Select(e => e.Name).Concat(ordnance.Select(o => o.Name)));
+                foreach (var e in enemies)
+                {
+                    CheckBullet(e, ordnance);
+                }
+            }
+
+            return new EnemyTable(enemies, ordnance);
+        }
+
+        private IEnumerable<JsonElement> List(JsonElement root, string field)
+        {
+            if (!root.TryGetProperty(field, out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                Problems.Add($"{file}: \"{field}\" must be a list");
+                return [];
+            }
+
+            return list.EnumerateArray().ToList();
+        }
+
+        private EnemyTuning? ReadEnemy(JsonElement e)
+        {
+            if (Entry(e, "enemy", EnemyClasses.Keys, out var name, out var kind, out var where) is not true)
+            {
+                return null;
+            }
+
+            var (required, optional, _) = EnemyClasses[kind];
+            Unknown(e, [.. CommonEnemyFields, .. required, .. optional], where);
+            var before = Problems.Count;
+            var tuning = new EnemyTuning
+            {
+                Name = name,
+                Class = kind,
+                Lives = Int(e, "lives", where, min: 1),
+                Speed = Float(e, "speed", where, min: 0f, minIncluded: false),
+                KickDamage = Float(e, "kickDamage", where, min: 0f),
+                DetectionRadius = Float(e, "detectionRadius", where, min: 0f, minIncluded: false),
+                BasicAnimSpeed = Float(e, "basicAnimSpeed", where, min: 0f, minIncluded: false, max: 10f),
+                StepSoundPlayTime = Float(e, "stepSoundPlayTime", where, min: 0f, minIncluded: false),
+                CanKick = Bool(e, "canKick", where),
+                Blast = Text(e, "blast", where),
+                KickCoreRadius = Has(optional, "kickCoreRadius") && e.TryGetProperty("kickCoreRadius", out _) ? Float(e, "kickCoreRadius", where, min: 0f, minIncluded: false) : null,
+                KickHeroRadius = Has(optional, "kickHeroRadius") && e.TryGetProperty("kickHeroRadius", out _) ? Float(e, "kickHeroRadius", where, min: 0f, minIncluded: false) : null,
+                ShootTime = Has(required, "shootTime") ? Float(e, "shootTime", where, min: 0f, minIncluded: false) : 0f,
+                TimeBetweenShoot = Has(required, "timeBetweenShoot") ? Float(e, "timeBetweenShoot", where, min: 0f, minIncluded: false) : 0f,
+                ForExplodeRadius = e.TryGetProperty("forExplodeRadius", out _) ? Float(e, "forExplodeRadius", where, min: 0f, minIncluded: false) : 23f,
+                Bullet = Has(required, "bullet") ? Text(e, "bullet", where) : null,
+            };
+
+            if (kind == "EnemyGranader" && Problems.Count == before)
+            {
+                // It throws only at a hero nearer than two thirds of its detection radius but out of kicking reach.
+                var kick = tuning.KickHeroRadius ?? 30f;
+                if (kick >= tuning.DetectionRadius / 1.5f)
+                {
+                    Problems.Add($"{where}: \"kickHeroRadius\" {Show(kick)} must be below detectionRadius / 1.5 ({Show(tuning.DetectionRadius / 1.5f)}), or it never throws");
+                }
+            }
+
+            return Problems.Count == before ? tuning : null;
+        }
+
+        private OrdnanceTuning? ReadOrdnance(JsonElement e)
+        {
+            if (Entry(e, "ordnance", OrdnanceClasses.Keys, out var name, out var kind, out var where) is not true)
+            {
+                return null;
+            }
+
+            var fields = OrdnanceClasses[kind];
+            Unknown(e, ["name", "class", .. fields], where);
+            var before = Problems.Count;
+            var tuning = new OrdnanceTuning
+            {
+                Name = name,
+                Class = kind,
+                Speed = !Has(fields, "speed") ? 0f
+                    : kind == "EnemyRainBomb" ? Int(e, "speed", where, min: 1)
+                    : Float(e, "speed", where, min: 0f, minIncluded: false),
+                Damage = Has(fields, "damage") ? Int(e, "damage", where, min: 0) : 0,
+                CanHitCore = Has(fields, "canHitCore") && Bool(e, "canHitCore", where),
+                Radius = Has(fields, "radius") ? Float(e, "radius", where, min: 0f, minIncluded: false, max: 5f) : 0.3f,
+                Colour = Colour(e, "colour", where),
+                Blast = Has(fields, "blast") ? Text(e, "blast", where) : null,
+                TimeBeforeStart = Has(fields, "timeBeforeStart") ? Float(e, "timeBeforeStart", where, min: 0f) : 0f,
+                Delay = Has(fields, "delay") ? Float(e, "delay", where, min: 0f, minIncluded: false) : 0f,
+                Mass = Has(fields, "mass") ? Float(e, "mass", where, min: 0f, minIncluded: false) : 1f,
+            };
+            return Problems.Count == before ? tuning : null;
+        }
+
+        /// <summary>The entry's name and class; false (with the problem noted) when either is unusable.</summary>
+        private bool Entry(JsonElement e, string what, IEnumerable<string> classes, out string name, out string kind, out string where)
+        {
+            name = kind = "";
+            where = $"{file}: an {what} entry";
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                Problems.Add($"{where} is not an object");
+                return false;
+            }
+
+            name = Text(e, "name", where);
+            if (name.Length == 0)
+            {
+                return false;
+            }
+
+            where = $"{file}: {what} \"{name}\"";
+            kind = Text(e, "class", where);
+            if (kind.Length > 0 && !classes.Contains(kind))
+            {
+                Problems.Add($"{where}: class \"{kind}\" is not one of {string.Join(", ", classes)}");
+                return false;
+            }
+
+            return kind.Length > 0;
+        }
+
+        private void CheckBullet(EnemyTuning e, List<OrdnanceTuning> ordnance)
+        {
+            if (e.Bullet is not { Length: > 0 } bullet)
+            {
+                return;
+            }
+
+            var where = $"{file}: enemy \"{e.Name}\"";
+            var allowed = EnemyClasses[e.Class].Bullets;
+            var target = ordnance.FirstOrDefault(o => o.Name == bullet);
+            if (target is null)
+            {
+                Problems.Add($"{where}: \"bullet\" names \"{bullet}\", which is not an ordnance entry");
+            }
+            else if (!allowed.Contains(target.Class))
+            {
+                Problems.Add($"{where}: \"bullet\" names \"{bullet}\", an {target.Class}; a {e.Class} can only fire {string.Join(", ", allowed)}");
+            }
+        }
+
+        private void Duplicates(IEnumerable<string> names)
+        {
+            foreach (var group in names.GroupBy(n => n, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            {
+                Problems.Add($"{file}: the name \"{group.Key}\" is used by {group.Count()} entries; template names must be unique");
+            }
+        }
+
+        private void Unknown(JsonElement e, string[] known, string where)
+        {
+            foreach (var p in e.EnumerateObject())
+            {
+                if (Array.IndexOf(known, p.Name) < 0)
+                {
+                    Problems.Add($"{where}: unknown field \"{p.Name}\"");
+                }
+            }
+        }
+
+        private string Text(JsonElement e, string field, string where)
+        {
+            if (!Present(e, field, where, out var v))
+            {
+                return "";
+            }
+
+            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+            {
+                Problems.Add($"{where}: \"{field}\" must be a non-empty text");
+                return "";
+            }
+
+            return v.GetString()!;
+        }
+
+        private bool Bool(JsonElement e, string field, string where)
+        {
+            if (!Present(e, field, where, out var v))
+            {
+                return false;
+            }
+
+            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                return v.GetBoolean();
+            }
+
+            Problems.Add($"{where}: \"{field}\" must be true or false");
+            return false;
+        }
+
+        private Color Colour(JsonElement e, string field, string where)
+        {
+            var text = Text(e, field, where);
+            if (text.Length == 0)
+            {
+                return Color.White;
+            }
+
+            try
+            {
+                return Color.FromHex(text);
+            }
+            catch (FormatException)
+            {
+                Problems.Add($"{where}: \"{field}\" is \"{text}\", not a colour (#RRGGBB)");
+                return Color.White;
+            }
+        }
+
+        private float Float(JsonElement e, string field, string where, float min, bool minIncluded = true, float max = float.MaxValue)
+        {
+            if (!Number(e, field, where, out var v))
+            {
+                return 0f;
+            }
+
+            if (!double.IsFinite(v) || v < min || (!minIncluded && v == min) || v > max)
+            {
+                var low = minIncluded ? $"at least {Show(min)}" : $"above {Show(min)}";
+                Problems.Add($"{where}: \"{field}\" is {Show(v)}; it must be {(max == float.MaxValue ? low : $"{low} and at most {Show(max)}")}");
+            }
+
+            return (float)v;
+        }
+
+        private int Int(JsonElement e, string field, string where, int min)
+        {
+            if (!Number(e, field, where, out var v))
+            {
+                return 0;
+            }
+
+            if (v != Math.Floor(v) || v > int.MaxValue || v < int.MinValue)
+            {
+                Problems.Add($"{where}: \"{field}\" is {Show(v)}; it must be a whole number");
+                return 0;
+            }
+
+            if (v < min)
+            {
+                Problems.Add($"{where}: \"{field}\" is {Show(v)}; it must be at least {min}");
+            }
+
+            return (int)v;
+        }
+
+        private bool Number(JsonElement e, string field, string where, out double value)
+        {
+            value = 0;
+            if (!Present(e, field, where, out var v))
+            {
+                return false;
+            }
+
+            if (v.ValueKind != JsonValueKind.Number)
+            {
+                Problems.Add($"{where}: \"{field}\" must be a number");
+                return false;
+            }
+
+            value = v.GetDouble();
+            return true;
+        }
+
+        private bool Present(JsonElement e, string field, string where, out JsonElement value)
+        {
+            if (e.TryGetProperty(field, out value))
+            {
+                return true;
+            }
+
+            Problems.Add($"{where}: \"{field}\" is missing");
+            return false;
+        }
+
+        private static bool Has(string[] fields, string field) => Array.IndexOf(fields, field) >= 0;
+
+        private static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);
+    }
+}

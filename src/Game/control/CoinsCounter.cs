@@ -1,0 +1,10 @@
+using CoreGuard.Game.Runtime;
+
+namespace CoreGuard.Game.Control;
+
+/// <summary>The coins counter.</summary>
+public sealed class CoinsCounter : HudTextIndicator
+{
+    protected override string? Read(World world) =>
+        world.worldConfig is { } c ? HudFormat.Whole(c.coinsCounter) : null;
+}

@@ -1,0 +1,42 @@
+using CoreGuard.Engine.Core;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Enemies;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Runtime;
+using CoreGuard.Game.Tests.Persistence;
+
+namespace CoreGuard.Game.Tests.Enemies;
+
+/// <summary>Every enemy template let loose in the real level scene: they walk, fight, die and leave loot without a fault.</summary>
+public class EnemyLineupTests
+{
+    [Fact]
+    public void TheWholeLineUpFightsInTheLevelScene()
+    {
+        using var sandbox = new PersistenceSandbox();
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        using var log = new LogCatcher();
+        var host = new Host();
+        Rng.Seed(3);
+        EnemyLineup.Build(host, live: true);
+        var config = World.instance!.worldConfig!;
+        config.orbaxHP = config.orbaxStartHP = 1000f;
+        config.heroHP = config.heroStartHP = 1000f;
+        host.Frame(1f / 60f);
+        var updater = World.instance.updater!;
+        var listed = updater.enemies.Count;
+
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            host.Frame(1f / 60f);
+        }
+
+        Assert.Empty(log.Problems);
+        Assert.Equal(EnemyTuningFile.EnemyClassNames.Count() - 1, listed);
+        Assert.True(config.orbaxHP < 1000f || config.heroHP < 1000f, "someone was hit");
+        Assert.True(config.killedLevel > 0, "the dynamite walker at least blows up");
+        Assert.Equal(updater.enemies.Count, updater.enemies.Count(e => e.alive));
+        Assert.Contains(host.Objects, o => o.GetComponent<PlaceholderPickup>() is not null);
+    }
+}

@@ -56,10 +56,10 @@ public sealed class AutoplayBot
     private const float RegripDistance = 260f;
 
     private const float ShopDistance = 22f;
-    private const float BackOffDistance = 70f;
-    private const float CloseInDistance = 230f;
-    private const float StayNearCore = 140f;
-    private const float FireRange = 420f;
+    private const float BackOffDistance = 40f;
+
+    /// <summary>How far out from the Core the bot stands guard.</summary>
+    private const float GuardRadius = 45f;
 
     private readonly Host host;
     private readonly ScriptedInput input;
@@ -151,7 +151,7 @@ public sealed class AutoplayBot
 
         var heroPos = hero.Transform.Position;
         var corePos = config.core is { } core && Component.Exists(core) ? core.Transform.Position : Vector3.Zero;
-        var target = NearestEnemy(updater, heroPos);
+        var target = ChooseTarget(updater, heroPos, corePos);
         var wantsShop = WantsShop(world, config);
 
         Vector3 lookAt;
@@ -168,16 +168,17 @@ public sealed class AutoplayBot
         {
             Activity = "fighting";
             lookAt = AimPoint(hero, target);
-            var toTarget = Flat(TargetCentre(target) - heroPos);
-            var distance = toTarget.Length();
+            var targetPos = TargetCentre(target);
+            var toTarget = Flat(targetPos - heroPos);
             var along = Normalised(toTarget);
-            if (distance < BackOffDistance)
+
+            // Guard the Core: stand a little out from it on the side the threat comes from.
+            var post = corePos + (Normalised(Flat(targetPos - corePos)) * GuardRadius);
+            var toPost = Flat(post - heroPos);
+            desired += Normalised(toPost) * MathF.Min(1f, toPost.Length() / 30f);
+            if (toTarget.Length() < BackOffDistance)
             {
                 desired -= along;
-            }
-            else if (distance > CloseInDistance && coreDistance < StayNearCore)
-            {
-                desired += along * 0.6f;
             }
 
             strafeTimer -= dt;
@@ -187,20 +188,19 @@ public sealed class AutoplayBot
                 strafeTimer = NextStrafeWait();
             }
 
-            desired += new Vector3(along.Z, 0f, -along.X) * (0.7f * strafeSign);
+            desired += new Vector3(along.Z, 0f, -along.X) * (0.5f * strafeSign);
         }
         else
         {
             Activity = "looking around";
 
-            // Nobody in sight: turn slowly on the spot to find the next one.
+            // Nobody in sight: back to the Core, turning slowly to find the next one.
             var turned = Vector3.Transform(Flat(camera.Transform.Forward), Rotations.AngleAxis(30f, Rotations.Up));
             lookAt = MuzzleOf(hero) + (turned * 100f);
-        }
-
-        if (!wantsShop && coreDistance > StayNearCore)
-        {
-            desired += Normalised(toCore) * MathF.Min(1.5f, (coreDistance - StayNearCore) / 60f);
+            if (coreDistance > GuardRadius)
+            {
+                desired += Normalised(toCore) * MathF.Min(1f, (coreDistance - GuardRadius) / 30f);
+            }
         }
 
         Walk(hero, desired);
@@ -224,7 +224,7 @@ public sealed class AutoplayBot
         }
         else
         {
-            Fire(hero, config, onTarget, dt);
+            Fire(hero, config, target, onTarget, dt);
         }
 
         MaybeJump(target is not null && !wantsShop, dt);
@@ -381,7 +381,7 @@ public sealed class AutoplayBot
     private bool IsOnTarget(Hero hero, BasicUnit target, float yawError, float pitchError)
     {
         var distance = Vector3.Distance(MuzzleOf(hero), TargetCentre(target));
-        if (distance > FireRange)
+        if (distance > FireRange(hero))
         {
             return false;
         }
@@ -391,7 +391,8 @@ public sealed class AutoplayBot
         return MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance * 1.5f;
     }
 
-    private BasicUnit? NearestEnemy(Updater updater, Vector3 heroPos)
+    /// <summary>The nearest enemy, where an enemy closing in on the Core counts as nearer than it is.</summary>
+    private BasicUnit? ChooseTarget(Updater updater, Vector3 heroPos, Vector3 corePos)
     {
         BasicUnit? best = null;
         var bestDistance = float.MaxValue;
@@ -404,7 +405,8 @@ public sealed class AutoplayBot
             }
 
             alive++;
-            var d = Vector3.DistanceSquared(e.Transform.Position, heroPos);
+            var p = e.Transform.Position;
+            var d = MathF.Min(Vector3.Distance(p, heroPos), 0.6f * Vector3.Distance(p, corePos));
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -477,9 +479,11 @@ public sealed class AutoplayBot
         }
     }
 
-    private void Fire(Hero hero, WorldConfig config, bool onTarget, float dt)
+    private void Fire(Hero hero, WorldConfig config, BasicUnit? target, bool onTarget, float dt)
     {
-        var hasAmmo = config.ammo >= 1f;
+        // Short of ammunition, only the sure shots.
+        var hasAmmo = config.ammo >= 1f
+            && (config.ammo >= 10f || (target is not null && Vector3.Distance(MuzzleOf(hero), TargetCentre(target)) < 0.6f * FireRange(hero)));
         if (hero.heroname is HeroName.Bob or HeroName.Jenny)
         {
             // Automatic guns fire while the button is held.
@@ -650,7 +654,16 @@ public sealed class AutoplayBot
         home = new Vector2(w * 0.5f, h * 0.5f);
     }
 
-    private float NextJumpWait() => 3f + ((float)chance.NextDouble() * 5f);
+    /// <summary>How far each gun is worth firing: the scatter gun only close, the rifle far.</summary>
+    private static float FireRange(Hero hero) => hero.heroname switch
+    {
+        HeroName.John => 260f,
+        HeroName.Bob => 420f,
+        HeroName.Alice => 320f,
+        _ => 380f,
+    };
+
+    private float NextJumpWait() => 10f + ((float)chance.NextDouble() * 15f);
 
     private float NextStrafeWait() => 1.5f + ((float)chance.NextDouble() * 3f);
 }

@@ -10,20 +10,24 @@ internal static class AutoplayProbe
     public static bool IsShoppingPause(UnitSpawner spawner)
     {
         ArgumentNullException.ThrowIfNull(spawner);
-        return false;
+        return spawner.spawnerStatus == SpawnerStatus.Pause && !spawner.levelEnd;
     }
 
-    /// <summary>The wave being played (1-based) and the level's number of waves; null while the scene has no waves.</summary>
+    /// <summary>The wave being played (1-based, the last once all are over) and the level's number of waves; null while the scene has no waves.</summary>
     public static (int Reached, int Total)? Waves(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return null;
-    }
+        if (world.unitSpawner is not { } spawner || world.worldConfig is not { } config)
+        {
+            return null;
+        }
 
-    /// <summary>The spawner's waves are over.</summary>
-    public static bool WavesOver(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return false;
+        var level = config.currentLevel;
+        if (level < 0 || level >= spawner.levelConfigs.Count || spawner.levelConfigs[level]?.wavesConfig is not { Count: > 0 } waves)
+        {
+            return null;
+        }
+
+        return (Math.Min(spawner.waveNumber + 1, waves.Count), waves.Count);
     }
 }

@@ -95,6 +95,9 @@ public sealed record AutoplayResult
 
     public int PeakObjects { get; init; }
 
+    /// <summary>Living enemies that left the field when the run stopped.</summary>
+    public int EnemiesOffField { get; init; }
+
     public required AutoplayBotCounters Bot { get; init; }
 
     public int LoggedExceptions { get; init; }
@@ -184,6 +187,7 @@ public sealed record AutoplayResult
             w.WriteNumber("bytesPerFrame", Math.Round(BytesPerFrame));
             w.WriteNumber("peakEnemies", PeakEnemies);
             w.WriteNumber("peakObjects", PeakObjects);
+            w.WriteNumber("enemiesOffField", EnemiesOffField);
             w.WriteStartObject("bot");
             w.WriteNumber("firePresses", Bot.ActionPresses);
             w.WriteNumber("jumps", Bot.Jumps);

@@ -41,6 +41,9 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     /// <summary>Simulated seconds the run goes on after the level ends, so the end screen and the saves happen.</summary>
     public const float AfterEnd = 1f;
 
+    /// <summary>Enemies come in from 500 out; one this far away, or this far under the ground, has left the game.</summary>
+    public const float OffFieldDistance = 1500f;
+
     private const int ProblemsKept = 5;
 
     private readonly AutoplayOptions options;
@@ -224,6 +227,12 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             }
         }
 
+        var offField = EnemiesOffField(world);
+        if (offField > 0)
+        {
+            notes.Add($"{offField} living enemies are off the field (over {OffFieldDistance:0} from the Core or under the ground): their wave cannot end");
+        }
+
         return new AutoplayResult
         {
             Options = options,
@@ -243,6 +252,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             Cost = FrameCost.Of(frameMs),
             BytesPerFrame = Frames > 0 ? (double)allocated / Frames : 0,
             PeakEnemies = Bot.Counters.PeakEnemies,
+            EnemiesOffField = offField,
             PeakObjects = peakObjects,
             Bot = Bot.Counters,
             LoggedExceptions = exceptions,
@@ -323,6 +333,31 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(options.Team, options.Level, options.Difficulty);
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+    }
+
+    private static int EnemiesOffField(World? world)
+    {
+        if (world?.updater is not { } updater)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var e in updater.enemies)
+        {
+            if (!e.alive || !Engine.Scene.Component.Exists(e))
+            {
+                continue;
+            }
+
+            var p = e.Transform.Position;
+            if (new System.Numerics.Vector2(p.X, p.Z).Length() > OffFieldDistance || p.Y < -100f)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private void Watch()

@@ -98,6 +98,12 @@ public static class SaveFiles
         {
             string text = ToJsonText(FileStore.ReadAllText(path));
             T record = JsonRecords.FromJson<T>(text);
+            List<string> filled = RecordRepair.FillHoles(record);
+            if (filled.Count > 0)
+            {
+                Log.Warning($"Save file {path} had no value for {string.Join(", ", filled)}; the defaults are used there and the rest is kept.");
+            }
+
             json = text;
             return record;
         }

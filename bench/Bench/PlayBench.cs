@@ -1,0 +1,436 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Enemies;
+using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Persistence;
+using CoreGuard.Game.Runtime;
+
+namespace CoreGuard.Bench;
+
+/// <summary>One measured crowd: enemies alive, bullets in flight, physics threading.</summary>
+public readonly record struct PlayLoad(int Enemies, int Bullets, bool MultiThread);
+
+/// <summary>What one crowd cost.</summary>
+public sealed record PlayFigures(
+    PlayLoad Load,
+    double MedianMs,
+    double P95Ms,
+    double PhysicsMs,
+    double LogicMs,
+    double OtherMs,
+    double SteadyBytesPerFrame,
+    double BulletsInFlight,
+    double EnemiesAlive);
+
+/// <summary>
+/// The headless play benchmark: the real level scene with a held crowd of enemies walking in on
+/// the Core and a held number of the hero's bullets crossing the field, one 1/60 s frame at a
+/// time (game logic and physics, no drawing). Each crowd is measured twice: frame cost while
+/// bullets keep striking and being replaced, then the managed bytes of steady frames in which
+/// nothing is created (the bullets climb away over the crowd).
+/// </summary>
+/// <remarks>
+/// Run: <c>dotnet run -c Release --project bench/Bench -- play [--quick] [--enemies 25,100] [--bullets 500] [--threads st|mt|both]</c>.
+/// </remarks>
+public sealed class PlayBench : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private const float FieldRadius = 420f;
+    private const float InnerRadius = 60f;
+    private const float BulletRing = 450f;
+
+    private readonly Random random = new(20261223);
+    private readonly List<SceneObject> bullets = new();
+    private readonly List<BenchWalker> walkers = new();
+    private readonly Host host;
+    private readonly LevelSceneParts parts;
+    private readonly SceneObject bulletTemplate;
+    private readonly SceneObject enemyTemplate;
+    private bool disposed;
+
+    public PlayBench()
+    {
+        Rng.Seed(7);
+        ListExtensions.rnd = new Random(7);
+        host = new Host();
+        PhysicsWorld.For(host);
+        parts = LevelScene.BuildParts(host);
+        parts.Updater.unitSpawn = false;
+        var hero = parts.Heroes.HeroOfTeam(0).GetComponent<Hero>() ?? throw new InvalidOperationException("The first hero template has no hero.");
+        bulletTemplate = hero.bullet ?? throw new InvalidOperationException("The hero template has no bullet.");
+        enemyTemplate = BenchWalker.Template();
+        for (var i = 0; i < 5; i++)
+        {
+            Frame();
+        }
+    }
+
+    public Host Host => host;
+
+    public PhysicsWorld Physics => PhysicsWorld.For(host);
+
+    /// <summary>Runs the benchmark from the command line; prints a Markdown table.</summary>
+    public static int Run(string[] args, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        int[] enemies = [25, 100, 400, 1000];
+        int[] bulletCounts = [100, 500, 2000];
+        bool[] threads = [false, true];
+        var quick = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick":
+                    quick = true;
+                    break;
+                case "--profile":
+                    return Profile(enemies[^1], bulletCounts[^1], output);
+                case "--enemies" when i + 1 < args.Length:
+                    enemies = Ints(args[++i]);
+                    break;
+                case "--bullets" when i + 1 < args.Length:
+                    bulletCounts = Ints(args[++i]);
+                    break;
+                case "--threads" when i + 1 < args.Length:
+                    threads = args[++i] switch
+                    {
+                        "st" => [false],
+                        "mt" => [true],
+                        _ => [false, true],
+                    };
+                    break;
+                default:
+                    output.WriteLine($"play: unknown argument '{args[i]}'");
+                    output.WriteLine("usage: play [--quick] [--enemies 25,100,...] [--bullets 100,500,...] [--threads st|mt|both]");
+                    return 2;
+            }
+        }
+
+        var (warm, measured) = quick ? (20, 30) : (120, 360);
+
+        // The first crowd would otherwise pay for compiling the game's code.
+        using (var first = new PlayBench())
+        {
+            first.Measure(new PlayLoad(100, 500, false), warm, warm);
+        }
+
+        output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | steady bytes/frame |");
+        output.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var mt in threads)
+        {
+            foreach (var e in enemies)
+            {
+                foreach (var b in bulletCounts)
+                {
+                    using var bench = new PlayBench();
+                    var f = bench.Measure(new PlayLoad(e, b, mt), warm, measured);
+                    output.WriteLine(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} |"));
+                    output.Flush();
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Where a frame of the given crowd goes: the host's phases and the types its steady frames allocate.</summary>
+    public static int Profile(int enemies, int bulletCount, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        using var bench = new PlayBench();
+        var load = new PlayLoad(enemies, bulletCount, MultiThread: false);
+        bench.Measure(load, 60, 60);
+        using var sampler = new AllocationSampler();
+        sampler.Begin();
+        var steady = bench.SteadyBytes(3000);
+        sampler.End();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: {steady:0} bytes per steady frame; sampled allocations by type:"));
+        foreach (var (type, bytes) in sampler.BytesByType.OrderByDescending(p => p.Value).Take(15))
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes / 1024.0,10:0} KB  {type}{Owner(type)}"));
+        }
+
+        return 0;
+    }
+
+    /// <summary>For a compiler-made closure or iterator type, the classes that declare one of that name.</summary>
+    private static string Owner(string typeName)
+    {
+        if (!typeName.StartsWith('<'))
+        {
+            return string.Empty;
+        }
+
+        var owners = new List<string>();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            Type[] types;
+            try
+            {
+                types = asm.GetTypes();
+            }
+            catch (System.Reflection.ReflectionTypeLoadException e)
+            {
+                types = e.Types.Where(t => t is not null).ToArray()!;
+            }
+
+            foreach (var t in types)
+            {
+                if (t.Name == typeName && t.DeclaringType is { } d)
+                {
+                    owners.Add(d.FullName ?? d.Name);
+                }
+            }
+        }
+
+        return owners.Count == 0 ? string.Empty : " (in " + string.Join(", ", owners) + ")";
+    }
+
+    /// <summary>Holds the crowd for <paramref name="warmFrames"/>, then measures <paramref name="measuredFrames"/> frames of it.</summary>
+    public PlayFigures Measure(PlayLoad load, int warmFrames, int measuredFrames)
+    {
+        Physics.MultiThreadFrom = load.MultiThread ? 0 : int.MaxValue;
+        Physics.ThreadCount = 4;
+        for (var i = 0; i < warmFrames; i++)
+        {
+            Hold(load);
+            Frame();
+        }
+
+        var times = new double[measuredFrames];
+        var phases = host.PhaseTimes;
+        long fixedBefore = phases.Fixed, updateBefore = phases.Update, totalBefore = phases.Total;
+        double bulletsSum = 0, enemiesSum = 0;
+        for (var i = 0; i < measuredFrames; i++)
+        {
+            Hold(load);
+            bulletsSum += Physics.ProjectileCount;
+            enemiesSum += parts.Updater.enemies.Count;
+            var t = Stopwatch.GetTimestamp();
+            Frame();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+
+        var perFrame = 1000.0 / Stopwatch.Frequency / measuredFrames;
+        var physicsMs = (phases.Fixed - fixedBefore) * perFrame;
+        var logicMs = (phases.Update - updateBefore) * perFrame;
+        var otherMs = ((phases.Total - totalBefore) * perFrame) - physicsMs - logicMs;
+        Array.Sort(times);
+        var steady = SteadyBytes(Math.Max(30, measuredFrames / 3));
+        return new PlayFigures(
+            load,
+            Percentile(times, 0.5),
+            Percentile(times, 0.95),
+            physicsMs,
+            logicMs,
+            otherMs,
+            steady,
+            bulletsSum / measuredFrames,
+            enemiesSum / measuredFrames);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        host.Scenes.Register(99, "empty", _ => { });
+        host.Scenes.LoadNow(99);
+        Physics.Dispose();
+    }
+
+    private static int[] Ints(string list) =>
+        list.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+
+    private static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static Vector3 OnRing(Random r, float radius, float height)
+    {
+        var a = r.NextDouble() * Math.PI * 2;
+        return new Vector3((float)Math.Cos(a) * radius, height, (float)Math.Sin(a) * radius);
+    }
+
+    private void Frame()
+    {
+        // Neither side may end the level while it is being measured.
+        parts.Config.heroHP = 1e9f;
+        parts.Config.orbaxHP = 1e9f;
+        host.Frame(FrameTime);
+    }
+
+    /// <summary>Tops the crowd and the bullets up to the load, as a wave and a firing hero would.</summary>
+    private void Hold(PlayLoad load)
+    {
+        walkers.RemoveAll(w => !Component.Exists(w));
+        while (walkers.Count < load.Enemies)
+        {
+            var at = OnRing(random, InnerRadius + ((float)random.NextDouble() * (FieldRadius - InnerRadius)), 6f);
+            var obj = host.Spawn(enemyTemplate, at, Quaternion.Identity);
+            walkers.Add(obj.GetComponent<BenchWalker>()!);
+        }
+
+        bullets.RemoveAll(b => b.IsDestroyed || b.IsDestroyPending || Flat(b.Transform.Position).Length() > BulletRing + 20f);
+        while (bullets.Count < load.Bullets)
+        {
+            var from = OnRing(random, BulletRing, 3f + ((float)random.NextDouble() * 8f));
+            var to = OnRing(random, (float)random.NextDouble() * 150f, from.Y);
+            bullets.Add(host.Spawn(bulletTemplate, from, Rotations.LookRotation(to - from)));
+        }
+    }
+
+    /// <summary>Bytes per frame while nothing is created: the bullets are turned to climb away over the crowd.</summary>
+    private double SteadyBytes(int frames)
+    {
+        foreach (var b in bullets)
+        {
+            if (!b.IsDestroyed && b.GetComponent<Projectile>() is { } p)
+            {
+                var outward = Vector3.Normalize(Flat(b.Transform.Position) + new Vector3(0.001f, 0f, 0f));
+                p.Velocity = Vector3.Normalize(outward + new Vector3(0f, 0.35f, 0f)) * p.Velocity.Length();
+            }
+        }
+
+        // A second for the last strikes to land and the bullets to climb clear of everything.
+        for (var i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        for (var i = 0; i < frames; i++)
+        {
+            Frame();
+        }
+
+        return (double)(GC.GetTotalAllocatedBytes(precise: true) - before) / frames;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
+
+/// <summary>
+/// A stand-in ground enemy for the benchmark: a hero-sized capsule body that walks in on the
+/// Core and, near it, goes back out to the edge of the field, so the crowd keeps its size.
+/// It takes hits without dying.
+/// </summary>
+internal sealed class BenchWalker : BasicEnemy
+{
+    public float walkSpeed = 25f;
+    public int hitsTaken;
+
+    public static SceneObject Template()
+    {
+        var t = SceneObject.CreateTemplate("BenchWalker");
+        t.AddComponent(new CapsuleCollider { Radius = 3f, Height = 11f });
+        var body = t.AddComponent(new Rigidbody { Mass = 60f });
+        body.FreezeRotation = true;
+        t.AddComponent(new BenchWalker());
+        return t;
+    }
+
+    public override void GetHit(int damage) => hitsTaken++;
+
+    public override void Die()
+    {
+    }
+
+    public override void UpdaterFunction()
+    {
+        if (rb is null)
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        var flat = new Vector3(p.X, 0f, p.Z);
+        if (flat.Length() < 40f)
+        {
+            var back = Vector3.Normalize(flat + new Vector3(0.01f, 0f, 0f)) * 420f;
+            rb.Position = new Vector3(back.X, p.Y, back.Z);
+            return;
+        }
+
+        var v = -Vector3.Normalize(flat) * walkSpeed;
+        rb.Velocity = new Vector3(v.X, rb.Velocity.Y, v.Z);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        world?.updater?.enemies.Add(this);
+    }
+}
+
+/// <summary>
+/// Samples what the steady frames allocate: the runtime reports the type of roughly every
+/// 100 KB allocated, which over a few thousand frames points at the allocating code.
+/// </summary>
+internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+{
+    private const long GcKeyword = 0x1;
+
+    private readonly Dictionary<string, long> bytesByType = new(StringComparer.Ordinal);
+    private bool enabled;
+
+    public IReadOnlyDictionary<string, long> BytesByType => bytesByType;
+
+    public void Begin()
+    {
+        lock (bytesByType)
+        {
+            bytesByType.Clear();
+            enabled = true;
+        }
+    }
+
+    public void End()
+    {
+        lock (bytesByType)
+        {
+            enabled = false;
+        }
+    }
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource eventSource)
+    {
+        if (eventSource.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            EnableEvents(eventSource, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)GcKeyword);
+        }
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is not { } payload || e.PayloadNames is not { } names)
+        {
+            return;
+        }
+
+        var ti = names.IndexOf("TypeName");
+        var ai = names.IndexOf("AllocationAmount64");
+        var type = ti >= 0 ? payload[ti] as string ?? "?" : "?";
+        var amount = ai >= 0 ? Convert.ToInt64(payload[ai], CultureInfo.InvariantCulture) : 100_000L;
+        lock (bytesByType)
+        {
+            if (enabled)
+            {
+                bytesByType[type] = bytesByType.GetValueOrDefault(type) + amount;
+            }
+        }
+    }
+}

@@ -1,0 +1,656 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Combat;
+using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Runtime;
+
+namespace CoreGuard.Game.Platform;
+
+/// <summary>What the bot did over a run, in presses and clicks.</summary>
+public sealed class AutoplayBotCounters
+{
+    public int ActionPresses;
+    public int Jumps;
+    public int TacticPresses;
+    public int SkillPresses;
+    public int ShopVisits;
+    public int CardClicks;
+
+    /// <summary>Frames in which some enemy was alive and the bot had it in its sights.</summary>
+    public int FramesOnTarget;
+
+    /// <summary>The most enemies alive at once.</summary>
+    public int PeakEnemies;
+}
+
+/// <summary>
+/// A player made of code. Before each frame it looks at the level as a player sees it (where the
+/// hero, the Core, the enemies and the camera are, the ammunition, the reload indicators, whether
+/// the shop is open) and works the desktop controls through a scripted device: right-button drag
+/// turns the camera toward the nearest enemy, the left button fires, WASD keeps its distance and
+/// stays near the Core, Space jumps now and then, Q and E use the tactic weapon and the extra item
+/// when they are ready, and during a shopping pause it walks to the Core, opens the shop and takes
+/// a card. It never touches the game's state directly.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Degrees of camera orbit per pixel of sideways drag the bot expects (the game's default feel).</summary>
+    private const float YawDegreesPerPixel = 0.2f;
+
+    /// <summary>Degrees the view tilts per pixel of upward drag, near the starting camera height.</summary>
+    private const float PitchDegreesPerPixel = 0.11f;
+
+    /// <summary>How much of the remaining aiming error one frame's drag takes away.</summary>
+    private const float AimGain = 0.45f;
+
+    /// <summary>The fastest flick a hand makes, in pixels per frame.</summary>
+    private const float MaxDragPixels = 45f;
+
+    /// <summary>How far the mouse may wander from its resting point before the bot lets go and re-grips.</summary>
+    private const float RegripDistance = 260f;
+
+    private const float ShopDistance = 22f;
+    private const float BackOffDistance = 70f;
+    private const float CloseInDistance = 230f;
+    private const float StayNearCore = 140f;
+    private const float FireRange = 420f;
+
+    private readonly Host host;
+    private readonly ScriptedInput input;
+    private readonly Random chance;
+    private readonly Dictionary<BasicUnit, Vector3> lastSeen = new();
+    private readonly List<BasicUnit> forget = new();
+    private readonly List<Button> buttons = new();
+    private Vector2 home;
+    private float homeAge = float.MaxValue;
+    private bool regrip;
+    private float tapTimer;
+    private float jumpTimer;
+    private float strafeTimer;
+    private float strafeSign = 1f;
+    private float tacticCooldown;
+    private float skillCooldown;
+    private float shopTimer;
+    private float frameDt;
+    private int clickFrames;
+    private bool leftWanted;
+    private bool leftHeldForClick;
+    private (BasicUnit Unit, Vector3 Centre)? pendingSeen;
+
+    public AutoplayBot(Host host, ScriptedInput input, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(input);
+        this.host = host;
+        this.input = input;
+        chance = new Random(seed ^ 0x5EED);
+        jumpTimer = NextJumpWait();
+        strafeTimer = NextStrafeWait();
+        home = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.5f);
+        input.MousePosition = home;
+    }
+
+    public AutoplayBotCounters Counters { get; } = new();
+
+    /// <summary>What the bot is doing, for the summary and for tests.</summary>
+    public string Activity { get; private set; } = "waiting";
+
+    /// <summary>Decides this frame's input; call it before <see cref="Host.Frame"/>.</summary>
+    public void Think(float dt)
+    {
+        frameDt = dt;
+        tacticCooldown -= dt;
+        skillCooldown -= dt;
+        homeAge += dt;
+
+        // Keys are tapped for one frame at a time; a tap from last frame is let go now.
+        input.Release(Key.Space).Release(Key.Q).Release(Key.E);
+
+        var world = World.instance;
+        var config = world?.worldConfig;
+        var updater = world?.updater;
+        var hero = FindHero(config, updater);
+        var camera = Camera.MainOf(host);
+        if (world is null || config is null || updater is null || hero is null || camera is null || !hero.alive
+            || world.levelsmanager is { gameEnded: true })
+        {
+            Activity = "waiting";
+            LetGo();
+            return;
+        }
+
+        if (homeAge > 1f)
+        {
+            FindHome();
+        }
+
+        if (updater.pause)
+        {
+            Activity = "in a window";
+            StopWalking();
+            TakeACard(world);
+            return;
+        }
+
+        shopTimer = 0f;
+        if (regrip)
+        {
+            // Lift, put the mouse back where it rests, and take hold again next frame.
+            regrip = false;
+            input.Release(MouseButtons.Right).Release(MouseButtons.Left);
+            input.MousePosition = home;
+            StopWalking();
+            return;
+        }
+
+        var heroPos = hero.Transform.Position;
+        var corePos = config.core is { } core && Component.Exists(core) ? core.Transform.Position : Vector3.Zero;
+        var target = NearestEnemy(updater, heroPos);
+        var wantsShop = WantsShop(world, config);
+
+        Vector3 lookAt;
+        var desired = Vector3.Zero;
+        var toCore = Flat(corePos - heroPos);
+        var coreDistance = toCore.Length();
+        if (wantsShop)
+        {
+            Activity = "going to the shop";
+            lookAt = corePos + new Vector3(0f, 8f, 0f);
+            desired = Normalised(toCore);
+        }
+        else if (target is not null)
+        {
+            Activity = "fighting";
+            lookAt = AimPoint(hero, target);
+            var toTarget = Flat(TargetCentre(target) - heroPos);
+            var distance = toTarget.Length();
+            var along = Normalised(toTarget);
+            if (distance < BackOffDistance)
+            {
+                desired -= along;
+            }
+            else if (distance > CloseInDistance && coreDistance < StayNearCore)
+            {
+                desired += along * 0.6f;
+            }
+
+            strafeTimer -= dt;
+            if (strafeTimer <= 0f)
+            {
+                strafeSign = -strafeSign;
+                strafeTimer = NextStrafeWait();
+            }
+
+            desired += new Vector3(along.Z, 0f, -along.X) * (0.7f * strafeSign);
+        }
+        else
+        {
+            Activity = "looking around";
+
+            // Nobody in sight: turn slowly on the spot to find the next one.
+            var turned = Vector3.Transform(Flat(camera.Transform.Forward), Rotations.AngleAxis(30f, Rotations.Up));
+            lookAt = MuzzleOf(hero) + (turned * 100f);
+        }
+
+        if (!wantsShop && coreDistance > StayNearCore)
+        {
+            desired += Normalised(toCore) * MathF.Min(1.5f, (coreDistance - StayNearCore) / 60f);
+        }
+
+        Walk(hero, desired);
+        var (yawError, pitchError) = AimErrors(hero, camera, lookAt);
+        Look(yawError, pitchError);
+
+        var onTarget = target is not null && !wantsShop && IsOnTarget(hero, target, yawError, pitchError);
+        if (onTarget)
+        {
+            Counters.FramesOnTarget++;
+        }
+
+        if (wantsShop)
+        {
+            leftWanted = false;
+            if (coreDistance < ShopDistance - 4f && clickFrames == 0)
+            {
+                Counters.ShopVisits++;
+                Click(home);
+            }
+        }
+        else
+        {
+            Fire(hero, config, onTarget, dt);
+        }
+
+        MaybeJump(target is not null && !wantsShop, dt);
+        UseWeapons(config, target, heroPos, onTarget);
+        ApplyButtons();
+    }
+
+    /// <summary>Lets go of every key and button (the level is over or not there).</summary>
+    public void LetGo()
+    {
+        foreach (var key in (ReadOnlySpan<Key>)[Key.W, Key.A, Key.S, Key.D, Key.Space, Key.Q, Key.E])
+        {
+            input.Release(key);
+        }
+
+        input.Release(MouseButtons.Left).Release(MouseButtons.Right);
+        leftWanted = false;
+        leftHeldForClick = false;
+        clickFrames = 0;
+    }
+
+    private static Hero? FindHero(WorldConfig? config, Updater? updater)
+    {
+        if (config?.currentHero is Hero h && Component.Exists(h))
+        {
+            return h;
+        }
+
+        if (updater is not null)
+        {
+            foreach (var u in updater.units)
+            {
+                if (u is Hero hero && Component.Exists(hero))
+                {
+                    return hero;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 Normalised(Vector3 v) => v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.Zero;
+
+    private static float Wrap180(float degrees)
+    {
+        var d = degrees % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d < -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * Rotations.Rad2Deg;
+
+    private static float Pitch(Vector3 v) => MathF.Atan2(v.Y, MathF.Sqrt((v.X * v.X) + (v.Z * v.Z))) * Rotations.Rad2Deg;
+
+    private static Vector3 TargetCentre(BasicUnit enemy) =>
+        enemy.unitCollider is { } c && Component.Exists(c) && c.Enabled ? c.Bounds.Center : enemy.Transform.Position + new Vector3(0f, 5f, 0f);
+
+    private static Vector3 MuzzleOf(Hero hero) =>
+        hero.muzzle is { } m && !m.IsDestroyed ? m.Transform.Position : hero.Transform.Position + new Vector3(0f, 8f, 0f);
+
+    /// <summary>Launch speed and whether the shot falls, read off the hero's bullet as a player learns a gun.</summary>
+    private (float Speed, bool Falls) Gun(Hero hero)
+    {
+        if (hero.bullet is not { } template)
+        {
+            return (400f, false);
+        }
+
+        var speed = (template.GetComponent<BasicBullet>()?.speed ?? 24000f) / 60f;
+        var falls = template.GetComponent<Projectile>()?.UseGravity ?? template.GetComponent<Rigidbody>()?.UseGravity ?? false;
+        return (MathF.Max(speed, 1f), falls && PhysicsWorld.For(host).Gravity.LengthSquared() > 0f);
+    }
+
+    /// <summary>Where to point: the enemy's middle, led by its motion over the bullet's flight time.</summary>
+    private Vector3 AimPoint(Hero hero, BasicUnit target)
+    {
+        var muzzle = MuzzleOf(hero);
+        var centre = TargetCentre(target);
+        var (speed, _) = Gun(hero);
+        var velocity = lastSeen.TryGetValue(target, out var before) && frameDt > 0f ? (centre - before) / frameDt : Vector3.Zero;
+        if (velocity.LengthSquared() > 200f * 200f)
+        {
+            // A teleport or a knock-back, not a walk.
+            velocity = Vector3.Zero;
+        }
+
+        var flight = Vector3.Distance(muzzle, centre) / speed;
+        return centre + (Flat(velocity) * flight);
+    }
+
+    private (float Yaw, float Pitch) AimErrors(Hero hero, Camera camera, Vector3 lookAt)
+    {
+        var forward = camera.Transform.Forward;
+        var muzzle = MuzzleOf(hero);
+        var d = lookAt - muzzle;
+        var wantedPitch = Pitch(d);
+        var (speed, falls) = Gun(hero);
+        if (falls)
+        {
+            // The lower of the two launch angles that reach the point.
+            var g = PhysicsWorld.For(host).Gravity.Length();
+            var x = Flat(d).Length();
+            var y = d.Y;
+            var v2 = speed * speed;
+            var root = (v2 * v2) - (g * ((g * x * x) + (2f * y * v2)));
+            wantedPitch = root >= 0f && x > 1e-3f
+                ? MathF.Atan((v2 - MathF.Sqrt(root)) / (g * x)) * Rotations.Rad2Deg
+                : 45f;
+        }
+
+        return (Wrap180(Yaw(d) - Yaw(forward)), wantedPitch - Pitch(forward));
+    }
+
+    private void Look(float yawError, float pitchError)
+    {
+        var dx = Math.Clamp(yawError * AimGain / YawDegreesPerPixel, -MaxDragPixels, MaxDragPixels);
+        var dy = Math.Clamp(pitchError * AimGain / PitchDegreesPerPixel, -MaxDragPixels, MaxDragPixels);
+
+        // Drags under half a pixel are below what a hand does.
+        if (MathF.Abs(dx) < 0.5f)
+        {
+            dx = 0f;
+        }
+
+        if (MathF.Abs(dy) < 0.5f)
+        {
+            dy = 0f;
+        }
+
+        var firing = leftWanted || leftHeldForClick;
+        if (!firing)
+        {
+            input.Press(MouseButtons.Right);
+        }
+
+        input.MousePosition += new Vector2(dx, dy);
+        if (Vector2.Distance(input.MousePosition, home) > RegripDistance)
+        {
+            regrip = true;
+        }
+    }
+
+    private bool IsOnTarget(Hero hero, BasicUnit target, float yawError, float pitchError)
+    {
+        var distance = Vector3.Distance(MuzzleOf(hero), TargetCentre(target));
+        if (distance > FireRange)
+        {
+            return false;
+        }
+
+        var radius = target.unitCollider is { } c && Component.Exists(c) ? MathF.Max(c.Bounds.Extents.X, c.Bounds.Extents.Z) : 3f;
+        var tolerance = (MathF.Atan2(radius, MathF.Max(distance, 1f)) * Rotations.Rad2Deg) + 1f;
+        return MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance * 1.5f;
+    }
+
+    private BasicUnit? NearestEnemy(Updater updater, Vector3 heroPos)
+    {
+        BasicUnit? best = null;
+        var bestDistance = float.MaxValue;
+        var alive = 0;
+        foreach (var e in updater.enemies)
+        {
+            if (!e.alive || !Component.Exists(e) || !e.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            alive++;
+            var d = Vector3.DistanceSquared(e.Transform.Position, heroPos);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = e;
+            }
+        }
+
+        Counters.PeakEnemies = Math.Max(Counters.PeakEnemies, alive);
+
+        // Forget the dead; the target's position is remembered after this frame's aim has used the older one.
+        forget.Clear();
+        foreach (var seen in lastSeen.Keys)
+        {
+            if (!seen.alive || !Component.Exists(seen))
+            {
+                forget.Add(seen);
+            }
+        }
+
+        foreach (var gone in forget)
+        {
+            lastSeen.Remove(gone);
+        }
+
+        pendingSeen = best is null ? null : (best, TargetCentre(best));
+        return best;
+    }
+
+    private static bool WantsShop(World world, WorldConfig config)
+    {
+        if (world.shop is not { } shop || shop.shopUsed || config.currentLevel == 0)
+        {
+            return false;
+        }
+
+        return world.unitSpawner is { } spawner && AutoplayProbe.IsShoppingPause(spawner);
+    }
+
+    private void Walk(Hero hero, Vector3 desired)
+    {
+        var forward = Normalised(Flat(hero.Transform.Forward));
+        var right = Normalised(Flat(hero.Transform.Right));
+        var size = desired.Length();
+        var ahead = Vector3.Dot(desired, forward);
+        var side = Vector3.Dot(desired, right);
+        var threshold = MathF.Max(0.25f * size, 0.15f);
+        Set(Key.W, ahead > threshold);
+        Set(Key.S, ahead < -threshold);
+        Set(Key.D, side > threshold);
+        Set(Key.A, side < -threshold);
+    }
+
+    private void StopWalking()
+    {
+        Set(Key.W, false);
+        Set(Key.A, false);
+        Set(Key.S, false);
+        Set(Key.D, false);
+    }
+
+    private void Set(Key key, bool down)
+    {
+        if (down)
+        {
+            input.Press(key);
+        }
+        else
+        {
+            input.Release(key);
+        }
+    }
+
+    private void Fire(Hero hero, WorldConfig config, bool onTarget, float dt)
+    {
+        var hasAmmo = config.ammo >= 1f;
+        if (hero.heroname is HeroName.Bob or HeroName.Jenny)
+        {
+            // Automatic guns fire while the button is held.
+            var wanted = onTarget && hasAmmo;
+            if (wanted && !leftWanted)
+            {
+                Counters.ActionPresses++;
+            }
+
+            leftWanted = wanted;
+            return;
+        }
+
+        leftWanted = false;
+        tapTimer -= dt;
+        if (onTarget && hasAmmo && tapTimer <= 0f && clickFrames == 0)
+        {
+            Counters.ActionPresses++;
+            Click(home);
+            tapTimer = hero.heroname == HeroName.Alice ? 0.45f : 0.25f;
+        }
+    }
+
+    /// <summary>A left click: down this frame, up after two.</summary>
+    private void Click(Vector2 at)
+    {
+        input.MousePosition = at;
+        clickFrames = 2;
+        leftHeldForClick = true;
+    }
+
+    private void ApplyButtons()
+    {
+        if (clickFrames > 0)
+        {
+            clickFrames--;
+            if (clickFrames == 0)
+            {
+                leftHeldForClick = false;
+            }
+        }
+
+        var left = leftWanted || leftHeldForClick;
+        if (left)
+        {
+            input.Release(MouseButtons.Right).Press(MouseButtons.Left);
+        }
+        else
+        {
+            input.Release(MouseButtons.Left);
+        }
+
+        if (pendingSeen is { } seen)
+        {
+            lastSeen[seen.Unit] = seen.Centre;
+            pendingSeen = null;
+        }
+    }
+
+    private void MaybeJump(bool fighting, float dt)
+    {
+        if (!fighting)
+        {
+            return;
+        }
+
+        jumpTimer -= dt;
+        if (jumpTimer <= 0f)
+        {
+            input.Press(Key.Space);
+            Counters.Jumps++;
+            jumpTimer = NextJumpWait();
+        }
+    }
+
+    private void UseWeapons(WorldConfig config, BasicUnit? target, Vector3 heroPos, bool onTarget)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        var distance = Vector3.Distance(Flat(target.Transform.Position), Flat(heroPos));
+        var tacticReady = config.tacticWeaponReloadIndicator >= 1f || config.instTacticReloads > 0;
+        if (tacticReady && tacticCooldown <= 0f && onTarget && distance is > 60f and < 320f)
+        {
+            input.Press(Key.Q);
+            Counters.TacticPresses++;
+            tacticCooldown = 2f;
+        }
+
+        var skillReady = config.skillWeaponReloadIndicator >= 1f || config.instSkillWeaponReloads > 0f;
+        if (skillReady && skillCooldown <= 0f && distance < 250f)
+        {
+            input.Press(Key.E);
+            Counters.SkillPresses++;
+            skillCooldown = 3f;
+        }
+    }
+
+    /// <summary>In a shop window: click a card; in any other window, wait.</summary>
+    private void TakeACard(World world)
+    {
+        input.Release(MouseButtons.Right);
+        shopTimer += frameDt;
+        if (clickFrames > 0)
+        {
+            ApplyButtons();
+            return;
+        }
+
+        input.Release(MouseButtons.Left);
+        if (shopTimer < 0.6f || world.shop is not { } shop)
+        {
+            return;
+        }
+
+        // A card is a button under the shop's window; the first one that takes a click is taken.
+        buttons.Clear();
+        shop.SceneObject.GetComponentsInChildren(buttons);
+        if (world.shopManager is { } manager && manager.SceneObject != shop.SceneObject)
+        {
+            manager.SceneObject.GetComponentsInChildren(buttons);
+        }
+
+        foreach (var b in buttons)
+        {
+            if (!b.interactable || !b.SceneObject.ActiveInHierarchy || b.SceneObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var centre = rect.ScreenRect.Center;
+            if (UiSystem.Of(host).HitTest(centre) is { } hit && hit.SceneObject.GetComponentInParent<Button>() != b)
+            {
+                continue;
+            }
+
+            Counters.CardClicks++;
+            Click(centre);
+            ApplyButtons();
+            shopTimer = 0f;
+            return;
+        }
+    }
+
+    /// <summary>A resting point for the mouse where a left press is the player's and not a widget's.</summary>
+    private void FindHome()
+    {
+        homeAge = 0f;
+        var ui = UiSystem.Of(host);
+        float w = host.ScreenWidth, h = host.ScreenHeight;
+        ReadOnlySpan<Vector2> spots =
+        [
+            new(0.5f, 0.5f), new(0.5f, 0.6f), new(0.6f, 0.5f), new(0.4f, 0.5f), new(0.5f, 0.4f),
+            new(0.65f, 0.65f), new(0.35f, 0.65f), new(0.7f, 0.4f), new(0.3f, 0.4f), new(0.5f, 0.75f),
+        ];
+        foreach (var s in spots)
+        {
+            var p = new Vector2(s.X * w, s.Y * h);
+            if (ui.HitTest(p) is null)
+            {
+                home = p;
+                return;
+            }
+        }
+
+        home = new Vector2(w * 0.5f, h * 0.5f);
+    }
+
+    private float NextJumpWait() => 3f + ((float)chance.NextDouble() * 5f);
+
+    private float NextStrafeWait() => 1.5f + ((float)chance.NextDouble() * 3f);
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+
+namespace CoreGuard.Game.Platform;
+
+/// <summary>What one autoplay run plays: team, level, difficulty, how long, with which seed, and how it reports.</summary>
+public sealed record AutoplayOptions
+{
+    /// <summary>Teams the map offers (John, Bob, Alice, Jenny).</summary>
+    public const int TeamCount = 4;
+
+    /// <summary>The highest level the map can start; 0 is the training level.</summary>
+    public const int LastLevel = 16;
+
+    public const int DefaultSeconds = 600;
+
+    public const int MaxSeconds = 24 * 3600;
+
+    public int Team { get; init; }
+
+    public int Level { get; init; } = 1;
+
+    /// <summary>0 easy, 1 normal, 2 hard.</summary>
+    public int Difficulty { get; init; } = 1;
+
+    /// <summary>Simulated seconds after which a level still going is stopped.</summary>
+    public int Seconds { get; init; } = DefaultSeconds;
+
+    public int Seed { get; init; } = 1;
+
+    public bool Json { get; init; }
+
+    /// <summary>Where the run's save files go; null means a temporary folder removed afterwards.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Physics steps on worker threads as the game does; off by default, because threaded steps need not repeat exactly.</summary>
+    public bool ThreadedPhysics { get; init; }
+
+    public bool Help { get; init; }
+}
+
+/// <summary>Reads the arguments of "coreguard autoplay ...".</summary>
+public static class AutoplayArguments
+{
+    public const string Usage = """
+        Usage: coreguard autoplay --team T --level L --difficulty D [options]
+
+        A bot plays one level headless through the game's own controls (keys, mouse drag and
+        clicks) and prints what happened and what each frame cost.
+
+          --team T          0 John, 1 Bob, 2 Alice, 3 Jenny
+          --level L         0 (training) to 16
+          --difficulty D    0 easy, 1 normal, 2 hard
+          --seconds S       stop after S simulated seconds if the level is still going (default 600)
+          --seed N          seed of the game's chance and of the bot (default 1); same seed, same game
+          --json            print the summary as one JSON object
+          --data-dir DIR    keep the run's save files in DIR; by default they go to a temporary
+                            folder that is removed afterwards, so the player's saves are never touched
+          --threaded        step physics on worker threads as the game does (runs may then differ)
+          --help            show this text
+
+        Exit status: 0 the run finished, 1 the game reported an exception or the level could not
+        be started, 2 the arguments were wrong.
+        """;
+
+    public static (AutoplayOptions Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new AutoplayOptions();
+        bool team = false, level = false, difficulty = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            int n;
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    return (o with { Help = true }, null);
+                case "--team":
+                    error = Int(args, ref i, name, inline, 0, AutoplayOptions.TeamCount - 1, out n);
+                    o = o with { Team = n };
+                    team = true;
+                    break;
+                case "--level":
+                    error = Int(args, ref i, name, inline, 0, AutoplayOptions.LastLevel, out n);
+                    o = o with { Level = n };
+                    level = true;
+                    break;
+                case "--difficulty":
+                    error = Int(args, ref i, name, inline, 0, 2, out n);
+                    o = o with { Difficulty = n };
+                    difficulty = true;
+                    break;
+                case "--seconds":
+                    error = Int(args, ref i, name, inline, 1, AutoplayOptions.MaxSeconds, out n);
+                    o = o with { Seconds = n };
+                    break;
+                case "--seed":
+                    error = Int(args, ref i, name, inline, int.MinValue, int.MaxValue, out n, allowSign: true);
+                    o = o with { Seed = n };
+                    break;
+                case "--json":
+                    error = inline is null ? null : "--json takes no value";
+                    o = o with { Json = true };
+                    break;
+                case "--threaded":
+                    error = inline is null ? null : "--threaded takes no value";
+                    o = o with { ThreadedPhysics = true };
+                    break;
+                case "--data-dir":
+                    error = Value(args, ref i, name, inline, out var dir);
+                    if (error is null && string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder";
+                    }
+
+                    o = o with { DataDir = dir };
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return (o, error);
+            }
+        }
+
+        var missing = new List<string>();
+        if (!team)
+        {
+            missing.Add("--team");
+        }
+
+        if (!level)
+        {
+            missing.Add("--level");
+        }
+
+        if (!difficulty)
+        {
+            missing.Add("--difficulty");
+        }
+
+        return missing.Count > 0 ? (o, "missing " + string.Join(", ", missing)) : (o, null);
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value)
+    {
+        if (inline is not null)
+        {
+            value = inline;
+            return null;
+        }
+
+        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+            return null;
+        }
+
+        value = string.Empty;
+        return $"{name} needs a value";
+    }
+
+    private static string? Int(IReadOnlyList<string> args, ref int i, string name, string? inline, int min, int max, out int result, bool allowSign = false)
+    {
+        result = 0;
+        var error = Value(args, ref i, name, inline, out var text);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        var style = allowSign ? NumberStyles.AllowLeadingSign : NumberStyles.None;
+        if (!int.TryParse(text, style, CultureInfo.InvariantCulture, out result) || result < min || result > max)
+        {
+            return $"{name} wants a whole number from {min} to {max}, not '{text}'";
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,342 @@
+using System.Diagnostics;
+using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Tweening;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Persistence;
+using CoreGuard.Game.Runtime;
+
+namespace CoreGuard.Game.Platform;
+
+/// <summary>Live things of a running level, counted by kind, to see that none of them piles up.</summary>
+public readonly record struct AutoplayCensus(
+    int Objects,
+    int Projectiles,
+    int Bodies,
+    int Effects,
+    int Texts,
+    int Enemies,
+    int DelayedActions,
+    int Routines,
+    int Tweens,
+    int Voices);
+
+/// <summary>
+/// One level played by the bot in a headless host: the real level scene, the desktop control
+/// mapping fed by a scripted device, a fixed frame time of 1/60 s and seeded chance, so the same
+/// options give the same game. Drive it with <see cref="Step"/> (or <see cref="Play"/> for a whole
+/// run) and read the summary from <see cref="Finish"/>.
+/// </summary>
+public sealed class AutoplaySession : IDisposable, ILogReceiver
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Simulated seconds the run goes on after the level ends, so the end screen and the saves happen.</summary>
+    public const float AfterEnd = 1f;
+
+    private const int ProblemsKept = 5;
+
+    private readonly AutoplayOptions options;
+    private readonly List<double> frameMs = new();
+    private readonly List<string> problems = new();
+    private readonly DataPaths? previousPaths;
+    private string? tempFolder;
+    private long allocated;
+    private int exceptions;
+    private int errors;
+    private int peakObjects;
+    private bool sawEnemy;
+    private double? endedAt;
+    private AutoplayOutcome outcome = AutoplayOutcome.TimeUp;
+    private bool started;
+    private bool disposed;
+
+    public AutoplaySession(AutoplayOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        previousPaths = DataPaths.Current;
+        Host = new Host();
+        Input = new ScriptedInput();
+        Bot = new AutoplayBot(Host, Input, options.Seed);
+    }
+
+    public Host Host { get; }
+
+    public ScriptedInput Input { get; }
+
+    public AutoplayBot Bot { get; }
+
+    public long Frames { get; private set; }
+
+    public double SimulatedSeconds { get; private set; }
+
+    /// <summary>The level has ended (won or lost) and the time after the end has run.</summary>
+    public bool IsOver { get; private set; }
+
+    public int LoggedExceptions => exceptions;
+
+    public IReadOnlyList<string> Problems => problems;
+
+    /// <summary>Plays a whole run and returns its summary.</summary>
+    public static AutoplayResult Play(AutoplayOptions options)
+    {
+        using var session = new AutoplaySession(options);
+        session.Start();
+        while (session.Step())
+        {
+        }
+
+        return session.Finish();
+    }
+
+    /// <summary>Seeds chance, points the saves at the run's folder, hands the choice over and loads the level scene.</summary>
+    public void Start()
+    {
+        if (started)
+        {
+            throw new InvalidOperationException("The session has already started.");
+        }
+
+        started = true;
+        Log.AddReceiver(this);
+        UseDataFolder();
+        Config.Apply();
+        Rng.Seed(options.Seed);
+        ListExtensions.rnd = new Random(options.Seed);
+        Audio.Reset();
+
+        Host.MakeCurrent();
+        Host.ScreenWidth = 1600;
+        Host.ScreenHeight = 900;
+        var physics = PhysicsWorld.For(Host);
+        if (!options.ThreadedPhysics)
+        {
+            physics.MultiThreadFrom = int.MaxValue;
+        }
+
+        InputSystem.Install(Host, Input, InputMap.CreateDefault());
+        HandOver();
+        GameScenes.Register(Host);
+        Host.Scenes.LoadNow(GameScenes.Level);
+    }
+
+    /// <summary>One frame: the bot decides, the host runs. False once the run is over.</summary>
+    public bool Step()
+    {
+        if (!started)
+        {
+            Start();
+        }
+
+        if (IsOver)
+        {
+            return false;
+        }
+
+        Bot.Think(FrameTime);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var t = Stopwatch.GetTimestamp();
+        Host.Frame(FrameTime);
+        var elapsed = Stopwatch.GetElapsedTime(t);
+        allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        frameMs.Add(elapsed.TotalMilliseconds);
+        Frames++;
+        SimulatedSeconds += FrameTime;
+        peakObjects = Math.Max(peakObjects, Host.ObjectCount);
+        Watch();
+        if (endedAt is { } at ? SimulatedSeconds >= at + AfterEnd : SimulatedSeconds >= options.Seconds)
+        {
+            IsOver = true;
+        }
+
+        return !IsOver;
+    }
+
+    /// <summary>Counts what is alive now.</summary>
+    public AutoplayCensus Census()
+    {
+        int effects = 0, texts = 0;
+        foreach (var o in Host.Objects)
+        {
+            if (o.GetComponent<ParticleSystem>() is not null)
+            {
+                effects++;
+            }
+
+            if (o.GetComponent<TextMesh3D>() is not null)
+            {
+                texts++;
+            }
+        }
+
+        var physics = Host.GetService<PhysicsWorld>();
+        return new AutoplayCensus(
+            Host.ObjectCount,
+            physics?.ProjectileCount ?? 0,
+            physics?.BodyCount ?? 0,
+            effects,
+            texts,
+            World.instance?.updater?.enemies.Count ?? 0,
+            Host.Scheduler.PendingActions,
+            Host.Scheduler.RunningRoutines,
+            (Host.Tweens as TweenRunner)?.Count ?? 0,
+            Audio.PlayingCount);
+    }
+
+    public AutoplayResult Finish()
+    {
+        var world = World.instance;
+        var config = world?.worldConfig;
+        var waves = world is null ? null : AutoplayProbe.Waves(world);
+        var notes = new List<string>();
+        if (world is null)
+        {
+            notes.Add("the level scene has no registry: nothing was played");
+        }
+        else
+        {
+            if (world.unitController is null)
+            {
+                notes.Add("the scene has no hero controller yet: the bot's keys and mouse move nothing");
+            }
+
+            if (world.unitSpawner is null)
+            {
+                notes.Add("the scene has no wave spawner yet: waves are not counted");
+            }
+
+            if (world.levelsmanager is null)
+            {
+                notes.Add("the scene has no level-end checker yet: a run ends only when its time is up");
+            }
+
+            if (!sawEnemy)
+            {
+                notes.Add("no enemy appeared");
+            }
+        }
+
+        return new AutoplayResult
+        {
+            Options = options,
+            Outcome = started && world is not null ? outcome : AutoplayOutcome.NotStarted,
+            WaveReached = waves?.Reached,
+            WaveCount = waves?.Total,
+            Kills = config?.killedLevel ?? 0,
+            Shots = config?.shootsLevel ?? 0f,
+            Hits = config?.shootsHitsLevel ?? 0f,
+            HeroHp = config?.heroHP ?? 0f,
+            HeroStartHp = config?.heroStartHP ?? 0f,
+            CoreHp = config?.orbaxHP ?? 0f,
+            CoreStartHp = config?.orbaxStartHP ?? 0f,
+            Frames = Frames,
+            SimulatedSeconds = SimulatedSeconds,
+            EndedAt = endedAt,
+            Cost = FrameCost.Of(frameMs),
+            BytesPerFrame = Frames > 0 ? (double)allocated / Frames : 0,
+            PeakEnemies = Bot.Counters.PeakEnemies,
+            PeakObjects = peakObjects,
+            Bot = Bot.Counters,
+            LoggedExceptions = exceptions,
+            LoggedErrors = errors,
+            Problems = problems.ToArray(),
+            Notes = notes,
+        };
+    }
+
+    public void Receive(LogKind kind, string message, string stackTrace)
+    {
+        if (kind is LogKind.Exception or LogKind.Assert)
+        {
+            Interlocked.Increment(ref exceptions);
+        }
+        else if (kind == LogKind.Error)
+        {
+            Interlocked.Increment(ref errors);
+        }
+        else
+        {
+            return;
+        }
+
+        lock (problems)
+        {
+            if (problems.Count < ProblemsKept)
+            {
+                var firstFrame = stackTrace.Split('\n', 2)[0].Trim();
+                problems.Add(firstFrame.Length > 0 ? $"{kind}: {message} ({firstFrame})" : $"{kind}: {message}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Log.RemoveReceiver(this);
+        Host.GetService<PhysicsWorld>()?.Dispose();
+        if (previousPaths is not null)
+        {
+            DataPaths.Current = previousPaths;
+        }
+
+        if (tempFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(tempFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+
+    private void UseDataFolder()
+    {
+        if (options.DataDir is { } dir)
+        {
+            DataPaths.UseDataDirFlag(dir);
+            return;
+        }
+
+        // The bot's games must never land in the player's statistics or progress.
+        tempFolder = Path.Combine(Path.GetTempPath(), "coreguard-autoplay-" + Guid.NewGuid().ToString("N"));
+        DataPaths.Current = new DataPaths(Path.Combine(tempFolder, "data"), Path.Combine(tempFolder, "config"));
+    }
+
+    /// <summary>Writes the choice the way the map does, so the level entry picks it up.</summary>
+    private void HandOver() => LevelScene.Choice = (options.Team, options.Level, options.Difficulty);
+
+    private void Watch()
+    {
+        var world = World.instance;
+        if (world?.updater is { } updater && updater.enemies.Count > 0)
+        {
+            sawEnemy = true;
+        }
+
+        if (endedAt is not null || world?.levelsmanager is not { gameEnded: true } || world.worldConfig is not { } config)
+        {
+            return;
+        }
+
+        // The end checker's order: the hero's death first, then the Core's, then the win.
+        endedAt = SimulatedSeconds;
+        outcome = config.heroHP <= 0f ? AutoplayOutcome.HeroDied
+            : config.orbaxHP <= 0f ? AutoplayOutcome.CoreDestroyed
+            : AutoplayOutcome.Won;
+    }
+}

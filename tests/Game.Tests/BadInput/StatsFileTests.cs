@@ -1,0 +1,134 @@
+using System.Text;
+using CoreGuard.Engine.Json;
+using CoreGuard.Game.Persistence;
+using CoreGuard.Game.Tests.Persistence;
+
+namespace CoreGuard.Game.Tests.BadInput;
+
+/// <summary>
+/// "stats.json" as players' devices leave it: cut short, overwritten, copied from another phone,
+/// edited by hand. Whatever it holds, the map starts, the file is either used or kept aside, the
+/// problem is named in the log, and a game played afterwards is counted and saved.
+/// </summary>
+public sealed class StatsFileTests : IDisposable
+{
+    private readonly PersistenceSandbox sandbox = new();
+
+    public void Dispose() => sandbox.Dispose();
+
+    private static string StatsPath => SaveFiles.SavePath(SaveFiles.StatsFile);
+
+    /// <summary>A save of two teams, the second with three games played.</summary>
+    private static string GoodSave() =>
+        SaveFiles.ToSaveText(new AllStats { allStats = { new TeamStats(), new TeamStats { stats = new Stats { gamesPlayed = 3 } } } });
+
+    private static byte[] Seeded(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>File contents that cannot be read as a save at all.</summary>
+    public static TheoryData<string, Func<byte[]>> Unreadable => new()
+    {
+        { "empty", () => [] },
+        { "cut in half", () => Encoding.ASCII.GetBytes(GoodSave()[..(GoodSave().Length / 2)]) },
+        { "cut by one character", () => Encoding.ASCII.GetBytes(GoodSave()[..^1]) },
+        { "random bytes", () => Seeded(300, 1) },
+        { "random bytes with a zero", () => [.. Seeded(40, 2), 0, .. Seeded(40, 3)] },
+        { "Base64 of garbage", () => Encoding.ASCII.GetBytes(Convert.ToBase64String(Seeded(45, 4))) },
+        { "Base64 of whole blocks of garbage", () => Encoding.ASCII.GetBytes(Convert.ToBase64String(Seeded(64, 5))) },
+        { "plain JSON where cipher text belongs", () => Encoding.UTF8.GetBytes("{\"allStats\":[]}") },
+        { "deciphers to half a JSON", () => Encoding.ASCII.GetBytes(CryptExtention.Encode("{\"allStats\":[{\"stats\":{\"gamesPla")) },
+        { "deciphers to a list", () => Encoding.ASCII.GetBytes(CryptExtention.Encode("[1,2,3]")) },
+        { "teams is a text", () => Encoding.ASCII.GetBytes(CryptExtention.Encode("{\"allStats\":\"four\"}")) },
+        { "a counter is a text", () => Encoding.ASCII.GetBytes(CryptExtention.Encode("{\"allStats\":[{\"stats\":{\"gamesPlayed\":\"three\"}}]}")) },
+        { "a counter is true", () => Encoding.ASCII.GetBytes(CryptExtention.Encode("{\"allStats\":[{\"stats\":{\"shoots\":true}}]}")) },
+        { "a counter overflows", () => Encoding.ASCII.GetBytes(CryptExtention.Encode("{\"allStats\":[{\"stats\":{\"gamesWon\":99999999999}}]}")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void An_unreadable_file_is_kept_byte_for_byte_and_the_game_starts_fresh(string why, Func<byte[]> content)
+    {
+        Directory.CreateDirectory(sandbox.DataFolder);
+        byte[] bad = content();
+        File.WriteAllBytes(StatsPath, bad);
+
+        var screen = new StatsManager();
+        screen.Start();
+
+        string aside = Assert.Single(Directory.GetFiles(sandbox.DataFolder, "stats.json.*.bad"));
+        Assert.True(bad.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), why);
+        Assert.Contains(sandbox.Errors, e => e.Contains(StatsPath, StringComparison.Ordinal));
+        AssertPlayable();
+    }
+
+    [Fact]
+    public void A_file_from_another_device_is_kept_aside_with_a_message_saying_so()
+    {
+        Directory.CreateDirectory(sandbox.DataFolder);
+        sandbox.UseDevice("device-b-91aa");
+        string theirs = GoodSave();
+        sandbox.UseDevice(PersistenceSandbox.DeviceA);
+        File.WriteAllText(StatsPath, theirs);
+
+        new StatsManager().Start();
+
+        Assert.Contains(sandbox.Errors, e => e.Contains("another device", StringComparison.Ordinal));
+        Assert.Equal(theirs, File.ReadAllText(Assert.Single(Directory.GetFiles(sandbox.DataFolder, "stats.json.*.bad"))));
+        AssertPlayable();
+    }
+
+    /// <summary>Readable JSON with holes: what is there is kept, what is missing starts from zero.</summary>
+    public static TheoryData<string, string, int, string?> Holes => new()
+    {
+        { "no members at all", "{}", 0, null },
+        { "no team list", "{\"allStats\":null}", 0, "allStats" },
+        { "a team that is null", "{\"allStats\":[null,{\"stats\":{\"gamesPlayed\":3}}]}", 3, "allStats[0]" },
+        { "a team without counters", "{\"allStats\":[{\"stats\":null},{\"stats\":{\"gamesPlayed\":3}}]}", 3, "allStats[0].stats" },
+        { "unknown members", "{\"allStats\":[{},{\"stats\":{\"gamesPlayed\":3,\"hats\":7}}],\"version\":9}", 3, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holes))]
+    public void A_file_with_holes_keeps_what_it_has_and_the_game_plays_on(string why, string json, int team1Games, string? hole)
+    {
+        Directory.CreateDirectory(sandbox.DataFolder);
+        File.WriteAllText(StatsPath, CryptExtention.Encode(json));
+
+        var screen = new StatsManager();
+        var start = Record.Exception(screen.Start);
+
+        Assert.True(start is null, $"{why}: {start}");
+        Assert.Empty(Directory.GetFiles(sandbox.DataFolder, "*.bad"));
+        Assert.Equal(team1Games, StatsManager.data.allStats[1].stats.gamesPlayed);
+        var warnings = sandbox.Logged.Where(l => l.Kind == Engine.Diagnostics.LogKind.Warning).Select(l => l.Message).ToList();
+        if (hole is null)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Contains(warnings, w => w.Contains(StatsPath, StringComparison.Ordinal) && w.Contains(hole, StringComparison.Ordinal));
+        }
+
+        AssertPlayable();
+    }
+
+    /// <summary>Every team has counters, a finished level adds to them and the save reads back.</summary>
+    private static void AssertPlayable()
+    {
+        AllStats data = StatsManager.data;
+        Assert.True(data.allStats.Count >= StatsManager.ScreenTeams);
+        Assert.All(data.allStats, t => Assert.NotNull(t?.stats));
+        int before = data.allStats[2].stats.gamesPlayed;
+
+        data.allStats[2].stats.gamesPlayed += 1;
+        StatsManager.SaveSettingData();
+
+        AllStats reread = JsonRecords.FromJson<AllStats>(CryptExtention.Decode(File.ReadAllText(StatsPath)));
+        Assert.Equal(before + 1, reread.allStats[2].stats.gamesPlayed);
+    }
+}

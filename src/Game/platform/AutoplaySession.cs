@@ -9,6 +9,7 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
 
@@ -318,7 +319,16 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     }
 
     /// <summary>Writes the choice the way the map does, so the level entry picks it up.</summary>
-    private void HandOver() => LevelScene.Choice = (options.Team, options.Level, options.Difficulty);
+    private void HandOver()
+    {
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData
+        {
+            currentTeam = options.Team,
+            currentLevel = options.Level,
+            difficulty = options.Difficulty,
+        };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+    }
 
     private void Watch()
     {

@@ -22,6 +22,7 @@ internal static class Launcher
     private static readonly Dictionary<string, Func<string[], TextWriter, TextWriter, int>> Commands = new(StringComparer.Ordinal)
     {
         ["saves"] = SavesTool.Run,
+        ["autoplay"] = AutoplayCommand.Run,
     };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)

@@ -112,48 +112,6 @@ internal static class DemoScenes
         TitleCard.Build(host.Scenes.ActiveName, "CHOOSE A PLANET", hud: false);
     }
 
-    public static void BuildLevel(Host host)
-    {
-        var look = RenderSettings.For(host);
-        look.Reset();
-        look.skybox = new SkyMaterial(new Color(0.25f, 0.5f, 0.85f), new Color(0.78f, 0.87f, 0.95f));
-        look.ambientIntensity = 0.8f;
-        look.fogColor = new Color(0.78f, 0.86f, 0.93f);
-        look.fogStartDistance = 200f;
-        look.fogEndDistance = 1100f;
-        Sun(new Vector3(40, -30, 0), new Color(1f, 0.96f, 0.88f), 1.1f);
-        Ground(new Color(0.44f, 0.57f, 0.29f));
-
-        CoreTower(Vector3.Zero);
-        var rng = new Random(3);
-        Scatter(rng, 90, 480f, 800f);
-        Grass(rng, 500, 60f, 450f);
-
-        var hero = Hero(new Vector3(0, 0, -45), Quaternion.Identity, new Color(0.95f, 0.55f, 0.2f), new Color(0.98f, 0.8f, 0.62f));
-        for (var i = 0; i < 16; i++)
-        {
-            var a = (i / 16f * 2f * MathF.PI) + 0.2f;
-            var r = 150f + (float)(rng.NextDouble() * 180.0);
-            Enemy(new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r), Vector3.Zero);
-        }
-
-        for (var i = 0; i < 5; i++)
-        {
-            var barrel = Shape(null, PrimitiveMesh.Cylinder, new Vector3(-60 + (i * 28), 3, 40 + ((i % 2) * 18)), new Vector3(5, 6, 5), new Color(0.8f, 0.22f, 0.15f));
-            barrel.GetComponent<MeshRenderer>()!.castShadow = true;
-        }
-
-        var hit = Label("12", new Vector3(18, 24, 60), 6f, new Color(1f, 0.9f, 0.3f));
-        hit.GetComponent<TextMesh3D>()!.bold = true;
-        hit.AddComponent<Bob>().height = 2f;
-
-        var cam = MainCamera(30f, 2000f);
-        cam.Transform.Position = hero.Transform.Position + new Vector3(0, 30, -150);
-        cam.Transform.LookAt(hero.Transform.Position + new Vector3(0, 12, 0));
-
-        TitleCard.Build(host.Scenes.ActiveName, "WAVE 3 OF 10", hud: true);
-    }
-
     /// <summary>
     /// The engine's showcase: posed characters playing the standard clips, a fountain and a
     /// burst, labels turned to the camera, a pile of falling boxes, and the on-screen controls,

@@ -47,6 +47,12 @@ public static class EnemyLineup
             ShapeKit.Text(label, names[i], 1.6f, new Color(0.95f, 0.97f, 1f));
         }
 
+        // The camera holds still on the row instead of following the hero.
+        if (parts.World.cameraController is { } follow)
+        {
+            follow.Enabled = false;
+        }
+
         var cam = parts.Camera.Transform;
         cam.Position = new Vector3(0f, 32f, RowDistance - 150f);
         cam.LookAt(new Vector3(0f, 7f, RowDistance));

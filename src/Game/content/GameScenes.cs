@@ -2,13 +2,18 @@ using CoreGuard.Engine.Core;
 
 namespace CoreGuard.Game.Content;
 
-/// <summary>The game's scenes by index: 0 start screen, 1 planet map, 2 level; 3 is the engine's test field.</summary>
+/// <summary>
+/// The game's scenes by index: 0 start screen, 1 planet map, 2 level. 3 is the engine's test
+/// field; 4 and 5 lay out the figures and the enemies for content work.
+/// </summary>
 public static class GameScenes
 {
     public const int StartScreen = 0;
     public const int PlanetMap = 1;
     public const int Level = 2;
     public const int EngineTestField = 3;
+    public const int FigureGallery = 4;
+    public const int EnemyLineUp = 5;
 
     public static void Register(Host host)
     {
@@ -21,5 +26,7 @@ public static class GameScenes
 
         // The engine's showcase: every part of the engine in one field, for the window test.
         host.Scenes.Register(EngineTestField, "Engine test field", DemoScenes.BuildEngineTestField);
+        host.Scenes.Register(FigureGallery, "Figure gallery", ModelGallery.Build);
+        host.Scenes.Register(EnemyLineUp, "Enemy line-up", EnemyLineup.Build);
     }
 }

@@ -8,6 +8,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Level;
@@ -71,6 +72,7 @@ public static class LevelScene
 
         var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
         var props = PropTemplates.BuildAll();
+        Scatter(host, props);
         var heroes = HeroTemplates.Build(Content, blasts.GetValueOrDefault(ExplosionTemplates.NameOf(BlastSize.Small)));
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
@@ -158,6 +160,48 @@ public static class LevelScene
 
         return (Banner("WaveStarted", "NEW WAVE", new Color(1f, 0.55f, 0.35f)), Banner("ShoppingTime", "SHOPPING TIME", new Color(0.45f, 0.95f, 1f)));
     }
+    /// <summary>
+    /// A plain dressing of the field, the same on every level: grass where the fight is, rocks and
+    /// trees beyond the ring the enemies come from. Its own seeded generator keeps the game's
+    /// chances untouched.
+    /// </summary>
+    private static void Scatter(Host host, Dictionary<string, SceneObject> props)
+    {
+        var dice = new Random(1000);
+        Vector3 Around(float near, float far)
+        {
+            var a = dice.NextSingle() * MathF.Tau;
+            var r = near + ((far - near) * MathF.Sqrt(dice.NextSingle()));
+            return new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+        }
+
+        Quaternion Turned() => Rotations.Euler(0f, dice.NextSingle() * 360f, 0f);
+
+        for (var i = 0; i < 260; i++)
+        {
+            if (props.TryGetValue("Grass" + (i % 4), out var grass))
+            {
+                host.Spawn(grass, Around(40f, 480f), Turned());
+            }
+        }
+
+        for (var i = 0; i < 36; i++)
+        {
+            if (props.TryGetValue("Rock" + (i % 4), out var rock))
+            {
+                var placed = host.Spawn(rock, Around(560f, 950f), Turned());
+                placed.Transform.LocalScale *= 1.5f + (dice.NextSingle() * 3f);
+            }
+        }
+
+        var trees = new[] { PropModels.Tree(0), PropModels.Tree(1), PropModels.Tree(2) };
+        for (var i = 0; i < 40; i++)
+        {
+            var tree = host.Spawn(trees[i % 3], Around(600f, 1100f), Turned());
+            tree.Transform.LocalScale *= 2f + (dice.NextSingle() * 2.5f);
+        }
+    }
+
     private static void Dress(Host host)
     {
         var look = RenderSettings.For(host);

@@ -38,6 +38,11 @@ public sealed record LevelSceneParts(
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>Hero and Core health before the difficulty preset is applied.</summary>
+    public const float SceneHeroHp = 100f;
+
+    public const float SceneCoreHp = 140f;
+
     private static GameContent? content;
 
     /// <summary>The content every level load shares (sound data is read once per process).</summary>
@@ -79,6 +84,11 @@ public static class LevelScene
         config.getItemFx = heroes.GetItemFx;
         config.enemyMeleeHit = props.GetValueOrDefault("HitPuff");
         PlaceholderPickup.FillLoot(config);
+
+        // The scene's own health values, kept when the hand-off names a difficulty without a
+        // preset; without them such a level would be lost in its first frame.
+        config.heroHP = config.heroStartHP = SceneHeroHp;
+        config.orbaxHP = config.orbaxStartHP = SceneCoreHp;
 
         // Start steps run in the order the components came in: the Core, the controller, the
         // entry (which creates the hero and applies the difficulty), then the spawner.

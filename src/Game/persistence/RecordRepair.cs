@@ -4,10 +4,20 @@ using System.Reflection;
 namespace CoreGuard.Game.Persistence;
 
 /// <summary>
+/// Marks a list of records whose positions carry meaning (entry i belongs to team i): a null
+/// entry in it is repaired in place with a fresh record instead of being dropped.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class IndexedListAttribute : Attribute
+{
+}
+
+/// <summary>
 /// Fills the holes a hand-edited or damaged save can leave in a record that otherwise reads:
-/// a member written as null gets the record's own default (an empty list, a fresh record), and a
-/// null entry of a list of records becomes a fresh record in the same place, so entries keep
-/// their positions (the statistics of team i stay entry i). Nothing that is there is changed.
+/// a member written as null gets the record's own default (an empty list, a fresh record). A
+/// null entry of a list of records is dropped, as it names nothing; in an
+/// <see cref="IndexedListAttribute"/> list it becomes a fresh record in the same place, so the
+/// entries after it keep their positions. Nothing that is there is changed.
 /// </summary>
 public static class RecordRepair
 {
@@ -53,7 +63,7 @@ public static class RecordRepair
 
             if (value is IList list)
             {
-                VisitList(list, type, at, filled, depth);
+                VisitList(list, type, field.IsDefined(typeof(IndexedListAttribute), inherit: false), at, filled, depth);
             }
             else
             {
@@ -62,7 +72,7 @@ public static class RecordRepair
         }
     }
 
-    private static void VisitList(IList list, Type listType, string path, List<string> filled, int depth)
+    private static void VisitList(IList list, Type listType, bool indexed, string path, List<string> filled, int depth)
     {
         var element = listType.IsArray ? listType.GetElementType() : listType.IsGenericType ? listType.GetGenericArguments()[0] : null;
         if (element is null || element.IsValueType || element == typeof(string))
@@ -70,22 +80,31 @@ public static class RecordRepair
             return;
         }
 
+        var dropped = 0;
         for (var i = 0; i < list.Count; i++)
         {
             var item = list[i];
+            var at = $"{path}[{i + dropped}]";
             if (item is null)
             {
-                item = Fresh(element);
+                item = indexed && !list.IsFixedSize ? Fresh(element) : null;
                 if (item is null)
                 {
+                    if (!list.IsFixedSize)
+                    {
+                        list.RemoveAt(i--);
+                        dropped++;
+                        filled.Add(at + " (dropped)");
+                    }
+
                     continue;
                 }
 
                 list[i] = item;
-                filled.Add($"{path}[{i}]");
+                filled.Add(at);
             }
 
-            Visit(item, $"{path}[{i}]", filled, depth + 1);
+            Visit(item, at, filled, depth + 1);
         }
     }
 

@@ -28,5 +28,6 @@ public class TeamStats
 /// <summary>Statistics of every team; element i belongs to team i.</summary>
 public class AllStats
 {
+    [IndexedList]
     public List<TeamStats> allStats = new();
 }

@@ -25,6 +25,8 @@ public sealed record PlayFigures(
     double LogicMs,
     double OtherMs,
     double SteadyBytesPerFrame,
+    double AllBytesPerFrame,
+    double SteadyFrameShare,
     double BulletsInFlight,
     double EnemiesAlive);
 
@@ -36,7 +38,7 @@ public sealed record PlayFigures(
 /// nothing is created (the bullets climb away over the crowd).
 /// </summary>
 /// <remarks>
-/// Run: <c>dotnet run -c Release --project bench/Bench -- play [--quick] [--enemies 25,100] [--bullets 500] [--threads st|mt|both]</c>.
+/// Run: <c>dotnet run -c Release --project bench/Bench -- play [--quick] [--stand-ins] [--profile] [--enemies 25,100] [--bullets 500] [--threads st|mt|both]</c>.
 /// </remarks>
 public sealed class PlayBench : IDisposable
 {
@@ -47,15 +49,20 @@ public sealed class PlayBench : IDisposable
     private const float BulletRing = 450f;
 
     private readonly Random random = new(20261223);
+    /// <summary>The ground enemies the early levels send, spawned in turn.</summary>
+    private static readonly string[] EnemyKinds = ["Enemy", "EnemyKick", "EnemyBaseBall", "PistolRobot"];
+
     private readonly List<SceneObject> bullets = new();
-    private readonly List<BenchWalker> walkers = new();
     private readonly Host host;
     private readonly LevelSceneParts parts;
     private readonly SceneObject bulletTemplate;
-    private readonly SceneObject enemyTemplate;
+    private readonly SceneObject[] enemyTemplates;
+    private int nextKind;
+    private int pendingEnemies;
     private bool disposed;
 
-    public PlayBench()
+    /// <param name="standIns">Capsule walkers that never die instead of the game's enemies.</param>
+    public PlayBench(bool standIns = false)
     {
         Rng.Seed(7);
         ListExtensions.rnd = new Random(7);
@@ -65,7 +72,16 @@ public sealed class PlayBench : IDisposable
         parts.Updater.unitSpawn = false;
         var hero = parts.Heroes.HeroOfTeam(0).GetComponent<Hero>() ?? throw new InvalidOperationException("The first hero template has no hero.");
         bulletTemplate = hero.bullet ?? throw new InvalidOperationException("The hero template has no bullet.");
-        enemyTemplate = BenchWalker.Template();
+        if (standIns)
+        {
+            enemyTemplates = [BenchWalker.Template()];
+        }
+        else
+        {
+            var enemies = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+            enemyTemplates = EnemyKinds.Select(enemies.Enemy).ToArray();
+        }
+
         for (var i = 0; i < 5; i++)
         {
             Frame();
@@ -85,6 +101,7 @@ public sealed class PlayBench : IDisposable
         int[] bulletCounts = [100, 500, 2000];
         bool[] threads = [false, true];
         var quick = false;
+        var standIns = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -92,8 +109,11 @@ public sealed class PlayBench : IDisposable
                 case "--quick":
                     quick = true;
                     break;
+                case "--stand-ins":
+                    standIns = true;
+                    break;
                 case "--profile":
-                    return Profile(enemies[^1], bulletCounts[^1], output);
+                    return Profile(enemies[^1], bulletCounts[^1], standIns, output);
                 case "--enemies" when i + 1 < args.Length:
                     enemies = Ints(args[++i]);
                     break;
@@ -110,7 +130,7 @@ public sealed class PlayBench : IDisposable
                     break;
                 default:
                     output.WriteLine($"play: unknown argument '{args[i]}'");
-                    output.WriteLine("usage: play [--quick] [--enemies 25,100,...] [--bullets 100,500,...] [--threads st|mt|both]");
+                    output.WriteLine("usage: play [--quick] [--stand-ins] [--profile] [--enemies 25,100,...] [--bullets 100,500,...] [--threads st|mt|both]");
                     return 2;
             }
         }
@@ -118,24 +138,24 @@ public sealed class PlayBench : IDisposable
         var (warm, measured) = quick ? (20, 30) : (120, 360);
 
         // The first crowd would otherwise pay for compiling the game's code.
-        using (var first = new PlayBench())
+        using (var first = new PlayBench(standIns))
         {
             first.Measure(new PlayLoad(100, 500, false), warm, warm);
         }
 
-        output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | steady bytes/frame |");
-        output.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | bytes/frame, no spawn | bytes/frame, all | frames without spawns | enemies alive | bullets flying |");
+        output.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var mt in threads)
         {
             foreach (var e in enemies)
             {
                 foreach (var b in bulletCounts)
                 {
-                    using var bench = new PlayBench();
+                    using var bench = new PlayBench(standIns);
                     var f = bench.Measure(new PlayLoad(e, b, mt), warm, measured);
                     output.WriteLine(string.Create(
                         CultureInfo.InvariantCulture,
-                        $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} |"));
+                        $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} |"));
                     output.Flush();
                 }
             }
@@ -145,17 +165,31 @@ public sealed class PlayBench : IDisposable
     }
 
     /// <summary>Where a frame of the given crowd goes: the host's phases and the types its steady frames allocate.</summary>
-    public static int Profile(int enemies, int bulletCount, TextWriter output)
+    public static int Profile(int enemies, int bulletCount, bool standIns, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        using var bench = new PlayBench();
+        using var bench = new PlayBench(standIns);
         var load = new PlayLoad(enemies, bulletCount, MultiThread: false);
         bench.Measure(load, 60, 60);
+
+        // Where the fixed steps go: the behaviours' own physics steps, our physics layer, and Jitter2's stages.
+        var timed = new TimedPhysics(bench.host.Physics!, bench.Physics);
+        bench.host.Physics = timed;
+        var figures = bench.Measure(load, 30, 300);
+        bench.host.Physics = timed.Inner;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: median {figures.MedianMs:0.00} ms, fixed phase {figures.PhysicsMs:0.00} ms a frame, of which the physics step {timed.StepMs / 330:0.00} ms; Jitter2 stages (ms a frame):"));
+        foreach (var (stage, ms) in timed.JitterStages)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ms / 330,8:0.000}  {stage}"));
+        }
+
+        output.WriteLine(timed.Pairs());
+
         using var sampler = new AllocationSampler();
         sampler.Begin();
-        var steady = bench.SteadyBytes(3000);
+        var (steady, all, share) = bench.SteadyBytes(3000);
         sampler.End();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: {steady:0} bytes per steady frame; sampled allocations by type:"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: {steady:0} bytes per frame without spawns ({share:P0} of frames), {all:0} over all frames; sampled allocations by type:"));
         foreach (var (type, bytes) in sampler.BytesByType.OrderByDescending(p => p.Value).Take(15))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes / 1024.0,10:0} KB  {type}{Owner(type)}"));
@@ -216,7 +250,7 @@ public sealed class PlayBench : IDisposable
         {
             Hold(load);
             bulletsSum += Physics.ProjectileCount;
-            enemiesSum += parts.Updater.enemies.Count;
+            enemiesSum += AliveEnemies();
             var t = Stopwatch.GetTimestamp();
             Frame();
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
@@ -227,7 +261,7 @@ public sealed class PlayBench : IDisposable
         var logicMs = (phases.Update - updateBefore) * perFrame;
         var otherMs = ((phases.Total - totalBefore) * perFrame) - physicsMs - logicMs;
         Array.Sort(times);
-        var steady = SteadyBytes(Math.Max(30, measuredFrames / 3));
+        var (steady, all, share) = SteadyBytes(Math.Max(30, measuredFrames / 3));
         return new PlayFigures(
             load,
             Percentile(times, 0.5),
@@ -236,6 +270,8 @@ public sealed class PlayBench : IDisposable
             logicMs,
             otherMs,
             steady,
+            all,
+            share,
             bulletsSum / measuredFrames,
             enemiesSum / measuredFrames);
     }
@@ -276,12 +312,17 @@ public sealed class PlayBench : IDisposable
     /// <summary>Tops the crowd and the bullets up to the load, as a wave and a firing hero would.</summary>
     private void Hold(PlayLoad load)
     {
-        walkers.RemoveAll(w => !Component.Exists(w));
-        while (walkers.Count < load.Enemies)
+        var alive = AliveEnemies();
+
+        // Enemies spawned this frame register at their start step, next frame.
+        alive += pendingEnemies;
+        pendingEnemies = 0;
+        for (; alive < load.Enemies; alive++)
         {
-            var at = OnRing(random, InnerRadius + ((float)random.NextDouble() * (FieldRadius - InnerRadius)), 6f);
-            var obj = host.Spawn(enemyTemplate, at, Quaternion.Identity);
-            walkers.Add(obj.GetComponent<BenchWalker>()!);
+            var at = OnRing(random, InnerRadius + ((float)random.NextDouble() * (FieldRadius - InnerRadius)), 1f);
+            var template = enemyTemplates[nextKind++ % enemyTemplates.Length];
+            host.Spawn(template, at, Rotations.LookRotation(-Flat(at)));
+            pendingEnemies++;
         }
 
         bullets.RemoveAll(b => b.IsDestroyed || b.IsDestroyPending || Flat(b.Transform.Position).Length() > BulletRing + 20f);
@@ -293,8 +334,12 @@ public sealed class PlayBench : IDisposable
         }
     }
 
-    /// <summary>Bytes per frame while nothing is created: the bullets are turned to climb away over the crowd.</summary>
-    private double SteadyBytes(int frames)
+    /// <summary>
+    /// Managed bytes of a steady wave: the bullets are turned to climb away over the crowd and the
+    /// crowd walks and fights on. Gives the mean over frames in which nothing was spawned, the
+    /// mean over all frames, and the share of frames without a spawn.
+    /// </summary>
+    private (double Steady, double All, double SteadyShare) SteadyBytes(int frames)
     {
         foreach (var b in bullets)
         {
@@ -311,22 +356,51 @@ public sealed class PlayBench : IDisposable
             Frame();
         }
 
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        // Physics on this thread, so the thread's own count sees every allocation of the frame.
+        var threshold = Physics.MultiThreadFrom;
+        Physics.MultiThreadFrom = int.MaxValue;
+        long steadyBytes = 0, allBytes = 0;
+        var steadyFrames = 0;
         for (var i = 0; i < frames; i++)
         {
+            var spawned = host.SpawnedCount;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allBytes += bytes;
+            if (host.SpawnedCount == spawned)
+            {
+                steadyBytes += bytes;
+                steadyFrames++;
+            }
         }
 
-        return (double)(GC.GetTotalAllocatedBytes(precise: true) - before) / frames;
+        Physics.MultiThreadFrom = threshold;
+        return (steadyFrames > 0 ? (double)steadyBytes / steadyFrames : double.NaN, (double)allBytes / frames, (double)steadyFrames / frames);
+    }
+
+    private int AliveEnemies()
+    {
+        var alive = 0;
+        foreach (var e in parts.Updater.enemies)
+        {
+            if (e.alive)
+            {
+                alive++;
+            }
+        }
+
+        return alive;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
 
 /// <summary>
-/// A stand-in ground enemy for the benchmark: a hero-sized capsule body that walks in on the
-/// Core and, near it, goes back out to the edge of the field, so the crowd keeps its size.
-/// It takes hits without dying.
+/// A stand-in ground enemy for the benchmark (--stand-ins): a hero-sized capsule body that walks
+/// in on the Core and, near it, goes back out to the edge of the field, so the crowd keeps its
+/// size. It takes hits without dying. It separates the engine's share of a frame from the
+/// enemies' own logic.
 /// </summary>
 internal sealed class BenchWalker : BasicEnemy
 {
@@ -351,7 +425,7 @@ internal sealed class BenchWalker : BasicEnemy
 
     public override void UpdaterFunction()
     {
-        if (rb is null)
+        if (rb is null || !alive)
         {
             return;
         }
@@ -367,12 +441,6 @@ internal sealed class BenchWalker : BasicEnemy
 
         var v = -Vector3.Normalize(flat) * walkSpeed;
         rb.Velocity = new Vector3(v.X, rb.Velocity.Y, v.Z);
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        world?.updater?.enemies.Add(this);
     }
 }
 
@@ -433,4 +501,42 @@ internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListen
             }
         }
     }
+}
+
+/// <summary>Times each physics step and adds up Jitter2's own stage timings (read from its world by reflection: a profiling aid only).</summary>
+internal sealed class TimedPhysics(IPhysicsPhase inner, PhysicsWorld physics) : IPhysicsPhase
+{
+    private readonly Jitter2.World? jitter = typeof(PhysicsWorld).GetProperty("Jitter", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(physics) as Jitter2.World;
+    private readonly Dictionary<string, double> stages = new(StringComparer.Ordinal);
+
+    public IPhysicsPhase Inner => inner;
+
+    public double StepMs { get; private set; }
+
+    public IEnumerable<(string Stage, double Ms)> JitterStages => stages.Select(p => (p.Key, p.Value));
+
+    public void FixedStep(float fixedDeltaTime)
+    {
+        var t = Stopwatch.GetTimestamp();
+        inner.FixedStep(fixedDeltaTime);
+        StepMs += Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        if (jitter is null)
+        {
+            return;
+        }
+
+        var timings = jitter.DebugTimings;
+        for (var i = 0; i < timings.Length && i < (int)Jitter2.World.Timings.Last; i++)
+        {
+            var name = ((Jitter2.World.Timings)i).ToString();
+            stages[name] = stages.GetValueOrDefault(name) + timings[i];
+        }
+    }
+
+    public void SceneUnloaded() => inner.SceneUnloaded();
+
+    /// <summary>How many shape pairs the broad phase hands on and how many contacts are alive.</summary>
+    public string Pairs() => jitter is null
+        ? string.Empty
+        : string.Create(CultureInfo.InvariantCulture, $"  broad-phase pairs {jitter.DynamicTree.HashSetInfo}, contacts {jitter.RawData.ActiveContacts.Length}, proxies {jitter.DynamicTree.Proxies.Count}");
 }

@@ -66,6 +66,9 @@ public sealed partial class Host
 
     public int ObjectCount => registry.Count;
 
+    /// <summary>Objects spawned from templates so far, every object of each copied tree (benchmarks tell spawning frames from steady ones by it).</summary>
+    public long SpawnedCount { get; private set; }
+
     public IReadOnlyList<SceneObject> Objects => registry;
 
     public void MakeCurrent() => current = this;
@@ -156,6 +159,8 @@ public sealed partial class Host
             {
                 Register(obj);
             }
+
+            SpawnedCount += created.Count;
 
             foreach (var obj in created)
             {

@@ -12,11 +12,16 @@ namespace CoreGuard.Game.Persistence;
 /// folder with everything gathered so far, headed by a description of the machine.
 /// </summary>
 /// <remarks>
-/// Each scene with a <c>LevelsManager</c> makes one; it stays registered for the rest of the run,
-/// so after several scene loads the newest handler that still writes has the last word in the file.
+/// Each scene with a <c>LevelsManager</c> makes one. Of several handlers, the newest has seen the
+/// fewest errors, so it is the last to stop writing and its text is what the file ends up with
+/// after every error; the handlers before it only ever wrote texts it overwrote. So a new handler
+/// takes over from the one before, which stops listening: a long session does not gather one
+/// ever-growing text per scene load.
 /// </remarks>
 public class LogHandler : ILogReceiver
 {
+    private static LogHandler? newest;
+
     public const string folder_base = "/logs";
     public const string dataName = "/error";
 
@@ -47,6 +52,11 @@ public class LogHandler : ILogReceiver
         this.dateForms = dateForms ?? throw new ArgumentNullException(nameof(dateForms));
         // The folder text ends with a separator; the "/logs" part brings its own.
         dataFolder = Path.TrimEndingDirectorySeparator(paths.PersistentDataPath);
+        if (Interlocked.Exchange(ref newest, this) is { } before)
+        {
+            Log.RemoveReceiver(before);
+        }
+
         Log.AddReceiver(this);
         FileStore.CreateFolder(getDirPath());
     }

@@ -46,6 +46,9 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
 
     private const int ProblemsKept = 5;
 
+    /// <summary>An empty scene the session switches to when it is done.</summary>
+    private const int LeftScene = 99;
+
     private readonly AutoplayOptions options;
     private readonly List<double> frameMs = new();
     private readonly List<string> problems = new();
@@ -296,6 +299,14 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
 
         disposed = true;
         Log.RemoveReceiver(this);
+
+        // Leaving the level, as the end screen's buttons do: every object goes, and with it the registry.
+        if (started)
+        {
+            Host.Scenes.Register(LeftScene, "left", _ => { });
+            Host.Scenes.LoadNow(LeftScene);
+        }
+
         Host.GetService<PhysicsWorld>()?.Dispose();
         if (previousPaths is not null)
         {

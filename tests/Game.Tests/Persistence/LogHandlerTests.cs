@@ -170,6 +170,22 @@ public sealed partial class LogHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Scene_after_scene_only_the_newest_handler_gathers_so_the_texts_do_not_pile_up()
+    {
+        LogHandler first = Handler();
+        LogHandler second = Handler();
+        LogHandler third = Handler();
+
+        Log.Warning("a warning in the third scene");
+        Log.Error("an error in the third scene");
+
+        Assert.Equal(string.Empty, first.log);
+        Assert.Equal(string.Empty, second.log);
+        Assert.Equal(third.log, File.ReadAllText(third.getPath()));
+        Assert.Contains("a warning in the third scene", third.log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_log_folder_that_cannot_be_written_costs_the_file_not_the_count()
     {
         LogHandler handler = Handler();

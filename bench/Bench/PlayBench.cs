@@ -325,7 +325,22 @@ public sealed class PlayBench : IDisposable
             pendingEnemies++;
         }
 
-        bullets.RemoveAll(b => b.IsDestroyed || b.IsDestroyPending || Flat(b.Transform.Position).Length() > BulletRing + 20f);
+        // A bullet that has crossed the field is out of play: it goes, and a new one is fired.
+        bullets.RemoveAll(b =>
+        {
+            if (b.IsDestroyed || b.IsDestroyPending)
+            {
+                return true;
+            }
+
+            if (Flat(b.Transform.Position).Length() > BulletRing + 20f)
+            {
+                host.Destroy(b);
+                return true;
+            }
+
+            return false;
+        });
         while (bullets.Count < load.Bullets)
         {
             var from = OnRing(random, BulletRing, 3f + ((float)random.NextDouble() * 8f));

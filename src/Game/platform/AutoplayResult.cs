@@ -86,7 +86,11 @@ public sealed record AutoplayResult
     /// <summary>Simulated second at which the level ended, or null when it did not.</summary>
     public double? EndedAt { get; init; }
 
+    /// <summary>The cost of the frames after the first simulated second.</summary>
     public FrameCost Cost { get; init; }
+
+    /// <summary>The worst frame of the first second, which starts the scene.</summary>
+    public double StartupMaxMs { get; init; }
 
     /// <summary>Managed bytes allocated per frame on the game's thread, on average.</summary>
     public double BytesPerFrame { get; init; }
@@ -131,7 +135,7 @@ public sealed record AutoplayResult
         Line(b, "hero health", F($"{HeroHp:0.#} of {HeroStartHp:0.#}"));
         Line(b, "Core health", F($"{CoreHp:0.#} of {CoreStartHp:0.#}"));
         Line(b, "frames", F($"{Frames}, {SimulatedSeconds:0.0} simulated seconds"));
-        Line(b, "frame cost", F($"median {Cost.Median:0.000} ms, p95 {Cost.P95:0.000} ms, max {Cost.Max:0.000} ms"));
+        Line(b, "frame cost", F($"median {Cost.Median:0.000} ms, p95 {Cost.P95:0.000} ms, max {Cost.Max:0.000} ms after the first second; worst frame of the first second {StartupMaxMs:0.0} ms"));
         Line(b, "allocated", F($"{BytesPerFrame / 1024.0:0.0} KB per frame"));
         Line(b, "peak", F($"{PeakEnemies} enemies alive, {PeakObjects} scene objects"));
         Line(b, "bot", F($"{Bot.ActionPresses} fire presses, {Bot.Jumps} jumps, {Bot.TacticPresses} tactic, {Bot.SkillPresses} extra item, {Bot.ShopVisits} shop visits, {Bot.CardClicks} cards"));
@@ -183,6 +187,7 @@ public sealed record AutoplayResult
             w.WriteNumber("median", Math.Round(Cost.Median, 4));
             w.WriteNumber("p95", Math.Round(Cost.P95, 4));
             w.WriteNumber("max", Math.Round(Cost.Max, 4));
+            w.WriteNumber("startupMax", Math.Round(StartupMaxMs, 4));
             w.WriteEndObject();
             w.WriteNumber("bytesPerFrame", Math.Round(BytesPerFrame));
             w.WriteNumber("peakEnemies", PeakEnemies);

@@ -46,6 +46,9 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
 
     private const int ProblemsKept = 5;
 
+    /// <summary>Frames of the first simulated second, whose cost is reported apart from the rest.</summary>
+    private const int StartupFrames = 60;
+
     /// <summary>An empty scene the session switches to when it is done.</summary>
     private const int LeftScene = 99;
 
@@ -252,7 +255,9 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             Frames = Frames,
             SimulatedSeconds = SimulatedSeconds,
             EndedAt = endedAt,
-            Cost = FrameCost.Of(frameMs),
+            // The first second starts the scene (every start step, the first sounds, code compiled on first use): given apart.
+            Cost = FrameCost.Of(frameMs.Count > StartupFrames ? frameMs.GetRange(StartupFrames, frameMs.Count - StartupFrames) : frameMs),
+            StartupMaxMs = frameMs.Count > 0 ? frameMs.GetRange(0, Math.Min(StartupFrames, frameMs.Count)).Max() : 0,
             BytesPerFrame = Frames > 0 ? (double)allocated / Frames : 0,
             PeakEnemies = Bot.Counters.PeakEnemies,
             EnemiesOffField = offField,

@@ -3,6 +3,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Raylib.Audio;
+using CoreGuard.Engine.Device;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Raylib.Input;
@@ -100,6 +101,7 @@ internal static class Launcher
         RaylibAudioBackend? audio = null;
         desktop.Started = () =>
         {
+            Clipboard.Backend = new RaylibClipboard();
             audio = RaylibAudioBackend.Open();
             Audio.UseBackend(audio);
         };

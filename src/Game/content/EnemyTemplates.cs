@@ -63,6 +63,9 @@ public sealed record EnemyContent(IReadOnlyDictionary<string, SceneObject> Enemi
 /// </summary>
 public static class EnemyTemplates
 {
+    /// <summary>Air drag of an enemy's body: a knocked-back enemy slides a few bodies' lengths, not off the field.</summary>
+    public const float EnemyDrag = 4f;
+
     private static readonly Color BarBack = new(0.06f, 0.07f, 0.1f);
     private static readonly Color BarFill = new(0.95f, 0.27f, 0.22f);
     private static readonly Color Smoke = new(0.55f, 0.57f, 0.62f, 0.55f);
@@ -153,7 +156,7 @@ public static class EnemyTemplates
         var height = barPoint.Transform.LocalPosition.Y / 12.6f * 11f;
         var radius = height * 0.21f;
         root.AddComponent(new CapsuleCollider { Radius = radius, Height = height, Center = new Vector3(0f, height * 0.5f, 0f) });
-        root.AddComponent(new Rigidbody { Mass = 60f, Constraints = RigidbodyConstraints.FreezeRotation });
+        root.AddComponent(new Rigidbody { Mass = 60f, Drag = EnemyDrag, Constraints = RigidbodyConstraints.FreezeRotation });
         var feeler = root.CreateChild("Feeler", new Vector3(0f, height * 0.4f, radius + 1.5f));
         feeler.Layer = EnemyLayers.Sense;
         feeler.AddComponent(new SphereCollider { Radius = 3f, IsTrigger = true });

@@ -43,6 +43,9 @@ public static class LevelScene
 
     public const float SceneCoreHp = 140f;
 
+    /// <summary>The level's gravity in units per second squared.</summary>
+    public const float LevelGravity = 60f;
+
     private static GameContent? content;
 
     /// <summary>The content every level load shares (sound data is read once per process).</summary>
@@ -59,6 +62,10 @@ public static class LevelScene
         }
 
         UiSystem.Of(host);
+
+        // A hero is about 11 units tall, so a unit is about a sixth of a metre: gravity at that
+        // scale keeps jumps, falls and knocked-back bodies near the ground.
+        PhysicsWorld.For(host).Gravity = new Vector3(0f, -LevelGravity, 0f);
         GameLayers.Apply();
         EnemyLayers.Apply();
         Dress(host);

@@ -110,13 +110,15 @@ public sealed class LevelControlTests : IDisposable
         Run(1);
         input.Release(Key.Space);
         var top = ground;
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 120; i++)
         {
             Run(1);
             top = MathF.Max(top, hero.Transform.Position.Y);
         }
 
-        Assert.True(top > ground + 1f, $"the hero rose only to {top} from {ground}");
+        // A jump clears about a hero's height and is over within two seconds.
+        Assert.InRange(top - ground, 3f, 20f);
+        Assert.True(MathF.Abs(hero.Transform.Position.Y - ground) < 0.5f, $"still in the air at {hero.Transform.Position.Y}");
         Assert.Empty(faults.Messages);
     }
 }

@@ -166,10 +166,8 @@ public static class EnemyTuningFile
         return table;
     }
 
-    private sealed class Reader(string file)
+    private sealed class Reader(string file) : DataFieldReader
     {
-        public List<string> Problems { get; } = new();
-
         public EnemyTable Read(string json)
         {
             var enemies = new List<EnemyTuning>();
@@ -360,136 +358,7 @@ public static class EnemyTuningFile
             }
         }
 
-        private void Unknown(JsonElement e, string[] known, string where)
-        {
-            foreach (var p in e.EnumerateObject())
-            {
-                if (Array.IndexOf(known, p.Name) < 0)
-                {
-                    Problems.Add($"{where}: unknown field \"{p.Name}\"");
-                }
-            }
-        }
-
-        private string Text(JsonElement e, string field, string where)
-        {
-            if (!Present(e, field, where, out var v))
-            {
-                return "";
-            }
-
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
-            {
-                Problems.Add($"{where}: \"{field}\" must be a non-empty text");
-                return "";
-            }
-
-            return v.GetString()!;
-        }
-
-        private bool Bool(JsonElement e, string field, string where)
-        {
-            if (!Present(e, field, where, out var v))
-            {
-                return false;
-            }
-
-            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                return v.GetBoolean();
-            }
-
-            Problems.Add($"{where}: \"{field}\" must be true or false");
-            return false;
-        }
-
-        private Color Colour(JsonElement e, string field, string where)
-        {
-            var text = Text(e, field, where);
-            if (text.Length == 0)
-            {
-                return Color.White;
-            }
-
-            try
-            {
-                return Color.FromHex(text);
-            }
-            catch (FormatException)
-            {
-                Problems.Add($"{where}: \"{field}\" is \"{text}\", not a colour (#RRGGBB)");
-                return Color.White;
-            }
-        }
-
-        private float Float(JsonElement e, string field, string where, float min, bool minIncluded = true, float max = float.MaxValue)
-        {
-            if (!Number(e, field, where, out var v))
-            {
-                return 0f;
-            }
-
-            if (!double.IsFinite(v) || v < min || (!minIncluded && v == min) || v > max)
-            {
-                var low = minIncluded ? $"at least {Show(min)}" : $"above {Show(min)}";
-                Problems.Add($"{where}: \"{field}\" is {Show(v)}; it must be {(max == float.MaxValue ? low : $"{low} and at most {Show(max)}")}");
-            }
-
-            return (float)v;
-        }
-
-        private int Int(JsonElement e, string field, string where, int min)
-        {
-            if (!Number(e, field, where, out var v))
-            {
-                return 0;
-            }
-
-            if (v != Math.Floor(v) || v > int.MaxValue || v < int.MinValue)
-            {
-                Problems.Add($"{where}: \"{field}\" is {Show(v)}; it must be a whole number");
-                return 0;
-            }
-
-            if (v < min)
-            {
-                Problems.Add($"{where}: \"{field}\" is {Show(v)}; it must be at least {min}");
-            }
-
-            return (int)v;
-        }
-
-        private bool Number(JsonElement e, string field, string where, out double value)
-        {
-            value = 0;
-            if (!Present(e, field, where, out var v))
-            {
-                return false;
-            }
-
-            if (v.ValueKind != JsonValueKind.Number)
-            {
-                Problems.Add($"{where}: \"{field}\" must be a number");
-                return false;
-            }
-
-            value = v.GetDouble();
-            return true;
-        }
-
-        private bool Present(JsonElement e, string field, string where, out JsonElement value)
-        {
-            if (e.TryGetProperty(field, out value))
-            {
-                return true;
-            }
-
-            Problems.Add($"{where}: \"{field}\" is missing");
-            return false;
-        }
-
         private static bool Has(string[] fields, string field) => Array.IndexOf(fields, field) >= 0;
 
-        private static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);
     }
 }

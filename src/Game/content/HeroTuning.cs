@@ -98,10 +98,8 @@ public static class HeroTuningFile
         return heroes;
     }
 
-    private sealed class Reader(string file, Func<string, bool>? soundExists)
+    private sealed class Reader(string file, Func<string, bool>? soundExists) : DataFieldReader
     {
-        public List<string> Problems { get; } = new();
-
         public List<HeroTuning> Read(string json)
         {
             var heroes = new List<HeroTuning>();
@@ -220,7 +218,7 @@ public static class HeroTuningFile
 
             var at = $"{where}: {field}";
             Unknown(g, GearFields, at);
-            var kind = String(g, "kind", at);
+            var kind = Text(g, "kind", at);
             if (kind.Length > 0 && !kinds.Contains(kind))
             {
                 Problems.Add($"{at}: kind \"{kind}\" is not one of {string.Join(", ", kinds)}");
@@ -278,37 +276,9 @@ public static class HeroTuningFile
             return true;
         }
 
-        private void Unknown(JsonElement e, string[] known, string where)
-        {
-            foreach (var p in e.EnumerateObject())
-            {
-                if (Array.IndexOf(known, p.Name) < 0)
-                {
-                    Problems.Add($"{where}: unknown field \"{p.Name}\"");
-                }
-            }
-        }
-
-        private string String(JsonElement e, string field, string where)
-        {
-            if (!e.TryGetProperty(field, out var v))
-            {
-                Problems.Add($"{where}: \"{field}\" is missing");
-                return "";
-            }
-
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
-            {
-                Problems.Add($"{where}: \"{field}\" must be a non-empty text");
-                return "";
-            }
-
-            return v.GetString()!;
-        }
-
         private string Sound(JsonElement e, string field, string where)
         {
-            var name = String(e, field, where);
+            var name = Text(e, field, where);
             if (name.Length > 0 && soundExists is not null && !soundExists(name))
             {
                 Problems.Add($"{where}: \"{field}\" names \"{name}\", which is not in the sound library");
@@ -317,84 +287,5 @@ public static class HeroTuningFile
             return name;
         }
 
-        private Color Colour(JsonElement e, string field, string where)
-        {
-            var text = String(e, field, where);
-            if (text.Length == 0)
-            {
-                return Color.White;
-            }
-
-            try
-            {
-                return Color.FromHex(text);
-            }
-            catch (FormatException)
-            {
-                Problems.Add($"{where}: \"{field}\" is \"{text}\", not a colour (#RRGGBB)");
-                return Color.White;
-            }
-        }
-
-        private float Float(JsonElement e, string field, string where, float min, bool minIncluded = true, float max = float.MaxValue)
-        {
-            if (!Number(e, field, where, out var v))
-            {
-                return 0f;
-            }
-
-            if (v < min || (!minIncluded && v == min) || v > max || !double.IsFinite(v))
-            {
-                Problems.Add($"{where}: \"{field}\" is {v.ToString(CultureInfo.InvariantCulture)}; it must be {Range(min, minIncluded, max)}");
-            }
-
-            return (float)v;
-        }
-
-        private int Int(JsonElement e, string field, string where, int min)
-        {
-            if (!Number(e, field, where, out var v))
-            {
-                return 0;
-            }
-
-            if (v != Math.Floor(v) || v > int.MaxValue)
-            {
-                Problems.Add($"{where}: \"{field}\" is {v.ToString(CultureInfo.InvariantCulture)}; it must be a whole number");
-                return 0;
-            }
-
-            if (v < min)
-            {
-                Problems.Add($"{where}: \"{field}\" is {v.ToString(CultureInfo.InvariantCulture)}; it must be at least {min}");
-            }
-
-            return (int)v;
-        }
-
-        private bool Number(JsonElement e, string field, string where, out double value)
-        {
-            value = 0;
-            if (!e.TryGetProperty(field, out var v))
-            {
-                Problems.Add($"{where}: \"{field}\" is missing");
-                return false;
-            }
-
-            if (v.ValueKind != JsonValueKind.Number)
-            {
-                Problems.Add($"{where}: \"{field}\" must be a number");
-                return false;
-            }
-
-            value = v.GetDouble();
-            return true;
-        }
-
-        private static string Range(float min, bool minIncluded, float max)
-        {
-            var low = minIncluded ? $"at least {min.ToString(CultureInfo.InvariantCulture)}" : $"above {min.ToString(CultureInfo.InvariantCulture)}";
-            return max == float.MaxValue ? low : $"{low} and at most {max.ToString(CultureInfo.InvariantCulture)}";
-        }
     }
 }

@@ -175,12 +175,30 @@ public sealed class PlayBench : IDisposable
         // Where the fixed steps go: the behaviours' own physics steps, our physics layer, and Jitter2's stages.
         var timed = new TimedPhysics(bench.host.Physics!, bench.Physics);
         bench.host.Physics = timed;
+        var before = bench.host.PhaseTimes.Copy();
+        var stagesBefore = bench.Physics.StageTimes.Copy();
+        var framesBefore = bench.host.Clock.FrameCount;
         var figures = bench.Measure(load, 30, 300);
+        var frames = bench.host.Clock.FrameCount - framesBefore;
+        var phases = bench.host.PhaseTimes.Since(before);
+        var stages = bench.Physics.StageTimes.Since(stagesBefore);
         bench.host.Physics = timed.Inner;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: median {figures.MedianMs:0.00} ms, fixed phase {figures.PhysicsMs:0.00} ms a frame, of which the physics step {timed.StepMs / 330:0.00} ms; Jitter2 stages (ms a frame):"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Host phases, ms a frame over {frames} frames:"));
+        foreach (var (phase, ticks) in phases)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ticks * 1000.0 / Stopwatch.Frequency / frames,8:0.000}  {phase}"));
+        }
+
+        output.WriteLine("Physics stages, ms a frame:");
+        foreach (var (stage, ticks) in stages)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ticks * 1000.0 / Stopwatch.Frequency / frames,8:0.000}  {stage}"));
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: median {figures.MedianMs:0.00} ms, fixed phase {figures.PhysicsMs:0.00} ms a frame, of which the physics step {timed.StepMs / frames:0.00} ms; Jitter2 stages (ms a frame):"));
         foreach (var (stage, ms) in timed.JitterStages)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ms / 330,8:0.000}  {stage}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ms / frames,8:0.000}  {stage}"));
         }
 
         output.WriteLine(timed.Pairs());
@@ -550,8 +568,24 @@ internal sealed class TimedPhysics(IPhysicsPhase inner, PhysicsWorld physics) : 
 
     public void SceneUnloaded() => inner.SceneUnloaded();
 
-    /// <summary>How many shape pairs the broad phase hands on and how many contacts are alive.</summary>
-    public string Pairs() => jitter is null
-        ? string.Empty
-        : string.Create(CultureInfo.InvariantCulture, $"  broad-phase pairs {jitter.DynamicTree.HashSetInfo}, contacts {jitter.RawData.ActiveContacts.Length}, proxies {jitter.DynamicTree.Proxies.Count}");
+    /// <summary>How many shape pairs the broad phase hands on, how many contacts are alive, and what the proxies are.</summary>
+    public string Pairs()
+    {
+        if (jitter is null)
+        {
+            return string.Empty;
+        }
+
+        var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var proxy in jitter.DynamicTree.Proxies)
+        {
+            var kind = proxy is IColliderShape { Collider: { } c } && proxy is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody: { } body }
+                ? $"{c.SceneObject.Name} ({c.GetType().Name}{(c.IsTrigger ? ", trigger" : string.Empty)}, layer {c.SceneObject.Layer}, {body.MotionType}{(body.IsActive ? string.Empty : ", asleep")})"
+                : proxy.GetType().Name;
+            kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
+        }
+
+        var lines = kinds.OrderByDescending(k => k.Value).Take(12).Select(k => string.Create(CultureInfo.InvariantCulture, $"    {k.Value,6}  {k.Key}"));
+        return string.Create(CultureInfo.InvariantCulture, $"  broad-phase pairs {jitter.DynamicTree.HashSetInfo}, contacts {jitter.RawData.ActiveContacts.Length}, proxies {jitter.DynamicTree.Proxies.Count}:{Environment.NewLine}") + string.Join(Environment.NewLine, lines);
+    }
 }

@@ -39,7 +39,26 @@ public sealed class FramePhaseTimes
     public long Tweens;
     public long Late;
     public long Visibility;
+    public long Audio;
     public long Destroy;
 
-    public long Total => Input + Start + Fixed + Update + Routines + Tweens + Late + Visibility + Destroy;
+    public long Total => Input + Start + Fixed + Update + Routines + Tweens + Late + Visibility + Audio + Destroy;
+
+    public FramePhaseTimes Copy() => (FramePhaseTimes)MemberwiseClone();
+
+    /// <summary>Each phase's ticks since <paramref name="earlier"/>, in frame order.</summary>
+    public IEnumerable<(string Phase, long Ticks)> Since(FramePhaseTimes earlier)
+    {
+        ArgumentNullException.ThrowIfNull(earlier);
+        yield return (nameof(Input), Input - earlier.Input);
+        yield return (nameof(Start), Start - earlier.Start);
+        yield return (nameof(Fixed), Fixed - earlier.Fixed);
+        yield return (nameof(Update), Update - earlier.Update);
+        yield return (nameof(Routines), Routines - earlier.Routines);
+        yield return (nameof(Tweens), Tweens - earlier.Tweens);
+        yield return (nameof(Late), Late - earlier.Late);
+        yield return (nameof(Visibility), Visibility - earlier.Visibility);
+        yield return (nameof(Audio), Audio - earlier.Audio);
+        yield return (nameof(Destroy), Destroy - earlier.Destroy);
+    }
 }

@@ -117,8 +117,10 @@ public sealed partial class Host
         t = Mark(ref PhaseTimes.Late, t);
 
         Visibility?.Compute();
-        Audio.Audio.Update(Clock.UnscaledElapsed);
         t = Mark(ref PhaseTimes.Visibility, t);
+
+        Audio.Audio.Update(Clock.UnscaledElapsed);
+        t = Mark(ref PhaseTimes.Audio, t);
 
         FlushDestroys();
         Scenes.EndOfFrame();

@@ -572,22 +572,12 @@ public sealed partial class PhysicsWorld
         public int Missed;
     }
 
-    /// <summary>Turns contacts that involve a trigger into overlap records, wrapping the default filter.</summary>
-    private sealed class TriggerFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
-    {
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
-        {
-            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Collider.IsTrigger || b.Collider.IsTrigger))
-            {
-                owner.RecordTrigger(a.Collider, b.Collider);
-                return false;
-            }
-
-            return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-        }
-    }
-
-    /// <summary>The layer matrix and bodies that detect nothing; runs before any pair is tested.</summary>
+    /// <summary>
+    /// The layer matrix and bodies that detect nothing; runs before any pair is tested. Pairs
+    /// with a trigger end here too: a trigger only needs to know whether it overlaps, and the
+    /// narrow phase's full contact would mostly be a deep-penetration search, since a trigger
+    /// usually swallows what it meets.
+    /// </summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -604,7 +594,25 @@ public sealed partial class PhysicsWorld
                 return false;
             }
 
-            return owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+            if (!owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer))
+            {
+                return false;
+            }
+
+            if (!ca.IsTrigger && !cb.IsTrigger)
+            {
+                return true;
+            }
+
+            if (proxyA is RigidBodyShape { RigidBody: { } bodyA } shapeA && proxyB is RigidBodyShape { RigidBody: { } bodyB } shapeB
+                && (bodyA.IsActive || bodyB.IsActive)
+                && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic)
+                && NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+            {
+                owner.RecordTrigger(ca, cb);
+            }
+
+            return false;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
@@ -16,6 +17,12 @@ namespace CoreGuard.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 {
+    /// <summary>Farther than this in one step, a pose set in the scene is a jump (see WritePose).</summary>
+    private const float SmallMove = 2f;
+
+    /// <summary>Cosine of half of the largest turn in one step that is still small (45 degrees).</summary>
+    private static readonly float SmallTurnCos = MathF.Cos(MathF.PI / 8f);
+
     private readonly Host host;
     private readonly World world;
     private readonly List<Rigidbody> bodies = new();
@@ -46,7 +53,6 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             CcdIterations = 1,
         };
         Array.Fill(layerCollisions, uint.MaxValue);
-        world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new LayerFilter(this);
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
@@ -156,8 +162,12 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
 
         stepIndex++;
+        var times = StageTimes;
+        var t = Stopwatch.GetTimestamp();
         FlushPendingAttach();
         SyncBodiesFromScene(fixedDeltaTime);
+        t = PhysicsStageTimes.Mark(ref times.SceneToBodies, t);
+
         var multiThread = bodies.Count >= MultiThreadFrom;
         if (multiThread && Jitter2.Parallelization.ThreadPool.Instance.ThreadCount != ThreadCount)
         {
@@ -165,12 +175,24 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
 
         world.Step(fixedDeltaTime, multiThread);
+        t = PhysicsStageTimes.Mark(ref times.Solver, t);
+
         SyncSceneFromBodies();
+        t = PhysicsStageTimes.Mark(ref times.BodiesToScene, t);
+
         CollectTriggers();
         CollectStays();
+        t = PhysicsStageTimes.Mark(ref times.Contacts, t);
+
         StepProjectiles(fixedDeltaTime);
+        t = PhysicsStageTimes.Mark(ref times.Projectiles, t);
+
         DeliverEvents();
+        PhysicsStageTimes.Mark(ref times.Callbacks, t);
     }
+
+    /// <summary>Where the fixed steps' time went, in stopwatch ticks, for the benchmarks.</summary>
+    public PhysicsStageTimes StageTimes { get; } = new();
 
     public void SceneUnloaded()
     {
@@ -758,21 +780,8 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             var rootMoved = t.HasChanged;
             if (rootMoved)
             {
-                // Only what really changed is written: each write drops the body's cached contact points.
                 t.HasChanged = false;
-                var position = t.Position;
-                var rotation = t.Rotation;
-                if (position != rb.currentPosition)
-                {
-                    b.Position = position.ToJ();
-                    rb.previousPosition = rb.currentPosition = position;
-                }
-
-                if (rotation != rb.currentRotation)
-                {
-                    b.Orientation = rotation.ToJ();
-                    rb.previousRotation = rb.currentRotation = rotation;
-                }
+                WritePose(rb, b, t.Position, t.Rotation);
             }
 
             var list = rb.colliders!;
@@ -814,6 +823,52 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
 
         FlushPendingAttach();
+    }
+
+    /// <summary>
+    /// Puts a pose set in the scene onto the body. Walkers are moved by their transforms every
+    /// frame; Jitter2's setters refit the broad phase at once and drop the cached contacts on each
+    /// write, which cost more than the step itself for a crowd. A small move goes straight into
+    /// the body's data instead: the step refits moved bodies before any query runs, and a new
+    /// pair waits at most one step. A jump (placing, teleporting, a sudden turn) still goes
+    /// through the setters, so nothing is missed where it lands.
+    /// </summary>
+    private static void WritePose(Rigidbody rb, RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        var moved = position != rb.currentPosition;
+        var turned = rotation != rb.currentRotation;
+        if (!moved && !turned)
+        {
+            return;
+        }
+
+        var jump = Vector3.DistanceSquared(position, rb.currentPosition) > SmallMove * SmallMove
+            || MathF.Abs(Quaternion.Dot(rotation, rb.currentRotation)) < SmallTurnCos;
+        if (jump)
+        {
+            if (moved)
+            {
+                b.Position = position.ToJ();
+            }
+
+            if (turned)
+            {
+                b.Orientation = rotation.ToJ();
+            }
+        }
+        else
+        {
+            ref var data = ref b.Data;
+            data.Position = position.ToJ();
+            data.Orientation = rotation.ToJ();
+            if (!b.IsActive)
+            {
+                b.SetActivationState(true);
+            }
+        }
+
+        rb.previousPosition = rb.currentPosition = position;
+        rb.previousRotation = rb.currentRotation = rotation;
     }
 
     private static void ApplyMoves(Rigidbody rb, RigidBody b, float dt)

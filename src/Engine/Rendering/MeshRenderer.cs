@@ -41,9 +41,15 @@ public sealed class MeshRenderer : Component
 
     internal int slot = -1;
 
+    /// <summary>Place in the render scene's list of renderers whose object listens for visibility.</summary>
+    internal int watchSlot = -1;
+
     private bool isVisible;
 
-    /// <summary>Seen by at least one camera at the last visibility pass.</summary>
+    /// <summary>
+    /// Seen by at least one camera at the last visibility pass. Kept only where the object has a
+    /// behaviour listening for coming into view; elsewhere false (ask VisibilitySystem.Sees instead).
+    /// </summary>
     public bool IsVisible
     {
         get => isVisible;
@@ -69,12 +75,21 @@ public sealed class MeshRenderer : Component
         _ => new Bounds(Vector3.Zero, new Vector3(0.5f)),
     };
 
-    internal override void OnEnterScene() => RenderScene.Of(this).Add(this);
+    internal override void OnEnterScene()
+    {
+        var scene = RenderScene.Of(this);
+        scene.Add(this);
+        if (SceneObject.VisibilityListeners > 0)
+        {
+            scene.Watch(this);
+        }
+    }
 
     internal override void OnRemoved()
     {
-        RenderScene.Of(this).Remove(this);
-        isVisible = false;
+        var scene = RenderScene.Of(this);
+        scene.Remove(this);
+        scene.Unwatch(this);
     }
 
     protected internal override void OnCloned(CloneMap map)

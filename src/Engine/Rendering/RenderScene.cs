@@ -13,6 +13,7 @@ public sealed class RenderScene
 {
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> watched = new();
     private readonly List<Light> lights = new();
     private readonly List<TextMesh3D> texts = new();
 
@@ -77,6 +78,49 @@ public sealed class RenderScene
         }
 
         RemoveFrom(renderers, r, ref r.slot, static (x, i) => x.slot = i);
+    }
+
+    /// <summary>Renderers whose object has a behaviour listening for coming into and going out of view.</summary>
+    public IReadOnlyList<MeshRenderer> WatchedRenderers => watched;
+
+    internal void Watch(MeshRenderer r) => AddTo(watched, r, ref r.watchSlot);
+
+    internal void Unwatch(MeshRenderer r)
+    {
+        RemoveFrom(watched, r, ref r.watchSlot, static (x, i) => x.watchSlot = i);
+        r.IsVisible = false;
+    }
+
+    /// <summary>A listening behaviour joined <paramref name="obj"/>: its renderers are watched from now on, starting unseen.</summary>
+    internal void ListenerJoined(SceneObject obj)
+    {
+        obj.VisibilityListeners++;
+        if (obj.VisibilityListeners == 1)
+        {
+            ForRenderersOf(obj, static (scene, r) => scene.Watch(r));
+        }
+    }
+
+    internal void ListenerLeft(SceneObject obj)
+    {
+        obj.VisibilityListeners = Math.Max(0, obj.VisibilityListeners - 1);
+        if (obj.VisibilityListeners == 0)
+        {
+            ForRenderersOf(obj, static (scene, r) => scene.Unwatch(r));
+        }
+    }
+
+    private void ForRenderersOf(SceneObject obj, Action<RenderScene, MeshRenderer> action)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            // Only renderers already in the scene; one entering later checks its object itself.
+            if (components[i] is MeshRenderer { slot: >= 0 } r && !r.IsDestroyed)
+            {
+                action(this, r);
+            }
+        }
     }
 
     internal void Add(Light l) => AddTo(lights, l, ref l.slot);

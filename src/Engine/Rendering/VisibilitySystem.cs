@@ -9,7 +9,9 @@ namespace CoreGuard.Engine.Rendering;
 /// A renderer is seen when it is drawn (enabled, object active) and its world box meets the
 /// view of an enabled camera whose culling mask has the object's layer. Runs headless too: it
 /// uses the host's screen size, not a window. A renderer starts unseen, so the first pass that
-/// sees it raises became-visible.
+/// sees it raises became-visible. Only renderers whose object has a behaviour listening for
+/// these calls are tested (the render scene keeps them apart): a crowd's figures have
+/// thousands of parts and nobody to tell.
 /// </summary>
 public sealed class VisibilitySystem : IVisibilityPhase
 {
@@ -36,30 +38,11 @@ public sealed class VisibilitySystem : IVisibilityPhase
     public void Compute()
     {
         var scene = RenderScene.For(host);
-        cameras.Clear();
-        var all = scene.Cameras;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.IsActiveAndEnabled)
-            {
-                cameras.Add(c);
-            }
-        }
-
-        if (frusta.Length < cameras.Count)
-        {
-            frusta = new Frustum[cameras.Count * 2];
-        }
-
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            frusta[i] = cameras[i].Frustum;
-        }
+        GatherCameras(scene);
 
         // Callbacks may spawn or destroy renderers: walk a copy.
         renderers.Clear();
-        renderers.AddRange(scene.Renderers);
+        renderers.AddRange(scene.WatchedRenderers);
         foreach (var r in renderers)
         {
             if (r.IsDestroyed)
@@ -81,6 +64,37 @@ public sealed class VisibilitySystem : IVisibilityPhase
         }
 
         renderers.Clear();
+    }
+
+    /// <summary>Whether a camera sees <paramref name="r"/> now, listened to or not (tests, tools).</summary>
+    public bool Sees(MeshRenderer r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        GatherCameras(RenderScene.For(host));
+        return !r.IsDestroyed && r.IsDrawn && IsSeen(r);
+    }
+
+    private void GatherCameras(RenderScene scene)
+    {
+        cameras.Clear();
+        var all = scene.Cameras;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled)
+            {
+                cameras.Add(all[i]);
+            }
+        }
+
+        if (frusta.Length < cameras.Count)
+        {
+            frusta = new Frustum[cameras.Count * 2];
+        }
+
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            frusta[i] = cameras[i].Frustum;
+        }
     }
 
     private bool IsSeen(MeshRenderer r)

@@ -24,6 +24,10 @@ public abstract class Behaviour : Component
 
     internal CallbackSet Callbacks { get; private set; }
 
+    /// <summary>Counted among its object's visibility listeners.</summary>
+    [NotCloned]
+    private bool listening;
+
     public bool Enabled
     {
         get => enabled;
@@ -45,6 +49,24 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     internal void ResolveCallbacks() => Callbacks = CallbackSets.For(GetType());
+
+    internal override void OnEnterScene()
+    {
+        if (!listening && Callbacks.Has(CallbackSet.Visibility))
+        {
+            listening = true;
+            Rendering.RenderScene.Of(this).ListenerJoined(SceneObject);
+        }
+    }
+
+    internal override void OnRemoved()
+    {
+        if (listening)
+        {
+            listening = false;
+            Rendering.RenderScene.Of(this).ListenerLeft(SceneObject);
+        }
+    }
 
     internal void ResetLifecycle()
     {

@@ -79,6 +79,9 @@ public sealed class SceneObject
     /// <summary>The slot in the host's object registry.</summary>
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>Behaviours in the scene on this object that want became-visible and became-invisible.</summary>
+    internal int VisibilityListeners { get; set; }
+
     internal static SceneObject CreateUnregistered(string name, Host host) => new(name, host);
 
     internal void CopyStateFrom(SceneObject source)

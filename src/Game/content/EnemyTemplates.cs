@@ -185,6 +185,7 @@ public static class EnemyTemplates
         enemy.explodeFx = kit.Blast(t.Blast);
         enemy.hpTextPrefub = kit.HitText;
         enemy.bar = bar;
+        enemy.feeler = feeler;
         enemy.healthBar = fill;
         enemy.regDoll = ragdoll;
         enemy.source = source;

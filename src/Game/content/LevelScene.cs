@@ -238,9 +238,13 @@ public static class LevelScene
         var ground = new SceneObject("Ground") { Tag = "Ground" };
         ground.Transform.LocalScale = new Vector3(4000, 1, 4000);
         ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = new Color(0.44f, 0.57f, 0.29f) });
-        var floor = ground.CreateChild("Floor", new Vector3(0, -0.5f, 0));
-        floor.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1) });
+        // Deep, so a small body shoved into the floor (a weapon dropped inside its dead owner) is
+        // pushed back up and not out of the bottom.
+        var floor = ground.CreateChild("Floor", new Vector3(0, -FloorDepth / 2f, 0));
+        floor.AddComponent(new BoxCollider { Size = new Vector3(1, FloorDepth, 1) });
     }
+
+    private const float FloorDepth = 40f;
 
     private static Camera MainCamera()
     {

@@ -79,6 +79,9 @@ public abstract class BasicEnemy : BasicUnit
     /// <summary>The bar's root, hidden until the first hit.</summary>
     public SceneObject? bar;
 
+    /// <summary>The trigger in front that finds props to kick; a dead body has no use for it.</summary>
+    public SceneObject? feeler;
+
     public EnemyState enemyState;
     public float detectionRadius;
 
@@ -277,6 +280,7 @@ public abstract class BasicEnemy : BasicUnit
         }
 
         bar?.SetActive(false);
+        feeler?.SetActive(false);
         world?.updater?.unitsToDelete.Add(this);
         if (animator is not null)
         {

@@ -113,8 +113,36 @@ public class VisibilityTests
         ground.Transform.LocalScale = new Vector3(2000, 1, 2000);
         var r = ground.AddComponent<MeshRenderer>();
         r.mesh = PrimitiveMesh.Plane;
+        ground.AddComponent<Counter>();
         host.Frame(1f / 60f);
         Assert.True(r.IsVisible);
+    }
+
+    [Fact]
+    public void Only_listened_renderers_are_tracked_and_sees_answers_for_any()
+    {
+        var plain = new SceneObject("scenery");
+        plain.Transform.Position = new Vector3(0, 0, 50);
+        var r = plain.AddComponent<MeshRenderer>();
+        host.Frame(1f / 60f);
+
+        Assert.False(r.IsVisible);
+        var pass = Assert.IsType<VisibilitySystem>(host.Visibility);
+        Assert.True(pass.Sees(r));
+
+        // A listener added later hears the renderer come into view.
+        var watcher = plain.AddComponent<Watcher>();
+        host.Frame(1f / 60f);
+        Assert.Equal(new[] { "visible" }, watcher.Events);
+
+        // Without its listener the renderer is no longer tracked.
+        host.Destroy(watcher);
+        host.Frame(1f / 60f);
+        Assert.False(r.IsVisible);
+        Assert.DoesNotContain(r, RenderScene.For(host).WatchedRenderers);
+
+        plain.Transform.Position = new Vector3(0, 0, -50);
+        Assert.False(pass.Sees(r));
     }
 
     [Fact]
@@ -188,6 +216,7 @@ public class VisibilityTests
             var obj = new SceneObject("thing");
             obj.Transform.Position = new Vector3(((i % 20) * 2f) - 20f, 0, 50 + (i / 20 * 10f));
             obj.AddComponent<MeshRenderer>();
+            obj.AddComponent<Counter>();
         }
 
         var pass = host.Visibility!;
@@ -222,6 +251,16 @@ public class VisibilityTests
         protected internal override void OnBecameVisible() => Events.Add("visible");
 
         protected internal override void OnBecameInvisible() => Events.Add("invisible");
+    }
+
+    /// <summary>Listens without allocating.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Changes { get; private set; }
+
+        protected internal override void OnBecameVisible() => Changes++;
+
+        protected internal override void OnBecameInvisible() => Changes++;
     }
 
     private sealed class Thrower : Behaviour

@@ -19,7 +19,7 @@ public class GameScenesTests
         try
         {
             var host = new Host();
-            VisibilitySystem.Install(host);
+            var visibility = VisibilitySystem.Install(host);
             GameScenes.Register(host);
             host.Scenes.LoadNow(index);
             for (var i = 0; i < 3; i++)
@@ -30,7 +30,7 @@ public class GameScenesTests
             Assert.Empty(faults.Messages);
             Assert.NotNull(Camera.MainOf(host));
             Assert.NotNull(RenderScene.For(host).MainLight);
-            Assert.Contains(RenderScene.For(host).Renderers, r => r.IsVisible);
+            Assert.Contains(RenderScene.For(host).Renderers, visibility.Sees);
 
             var overlay = host.GetService<IOverlaySource>();
             Assert.NotNull(overlay);

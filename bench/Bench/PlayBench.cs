@@ -28,12 +28,14 @@ public sealed record PlayFigures(
     double AllBytesPerFrame,
     double SteadyFrameShare,
     double BulletsInFlight,
-    double EnemiesAlive);
+    double EnemiesAlive,
+    double Bodies);
 
 /// <summary>
 /// The headless play benchmark: the real level scene with a held crowd of enemies walking in on
 /// the Core and a held number of the hero's bullets crossing the field, one 1/60 s frame at a
-/// time (game logic and physics, no drawing). Each crowd is measured twice: frame cost while
+/// time (game logic and physics, no drawing). The fallen lie as long as there are as many of
+/// them as live enemies (see ClearOldBodies). Each crowd is measured twice: frame cost while
 /// bullets keep striking and being replaced, then the managed bytes of steady frames in which
 /// nothing is created (the bullets climb away over the crowd).
 /// </summary>
@@ -53,12 +55,19 @@ public sealed class PlayBench : IDisposable
     private static readonly string[] EnemyKinds = ["Enemy", "EnemyKick", "EnemyBaseBall", "PistolRobot"];
 
     private readonly List<SceneObject> bullets = new();
+
+    /// <summary>When each frame of the last steady-wave measurement began, and whether it spawned.</summary>
+    private readonly List<(DateTime Start, bool Spawned)> steadyFrameLog = new();
     private readonly Host host;
     private readonly LevelSceneParts parts;
     private readonly SceneObject bulletTemplate;
     private readonly SceneObject[] enemyTemplates;
     private int nextKind;
     private int pendingEnemies;
+
+    /// <summary>The crowd in the order it came, so the oldest fallen go first.</summary>
+    private readonly Queue<BasicEnemy> spawnedEnemies = new();
+    private readonly Queue<BasicEnemy> fallen = new();
     private bool disposed;
 
     /// <param name="standIns">Capsule walkers that never die instead of the game's enemies.</param>
@@ -143,8 +152,8 @@ public sealed class PlayBench : IDisposable
             first.Measure(new PlayLoad(100, 500, false), warm, warm);
         }
 
-        output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | bytes/frame, no spawn | bytes/frame, all | frames without spawns | enemies alive | bullets flying |");
-        output.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | bytes/frame, no spawn | bytes/frame, all | frames without spawns | enemies alive | bullets flying | bodies |");
+        output.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var mt in threads)
         {
             foreach (var e in enemies)
@@ -155,7 +164,7 @@ public sealed class PlayBench : IDisposable
                     var f = bench.Measure(new PlayLoad(e, b, mt), warm, measured);
                     output.WriteLine(string.Create(
                         CultureInfo.InvariantCulture,
-                        $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} |"));
+                        $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
                     output.Flush();
                 }
             }
@@ -207,13 +216,20 @@ public sealed class PlayBench : IDisposable
         sampler.Begin();
         var (steady, all, share) = bench.SteadyBytes(3000);
         sampler.End();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: {steady:0} bytes per frame without spawns ({share:P0} of frames), {all:0} over all frames; sampled allocations by type:"));
-        foreach (var (type, bytes) in sampler.BytesByType.OrderByDescending(p => p.Value).Take(15))
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets: {steady:0} bytes per frame without spawns ({share:P0} of frames), {all:0} over all frames; sampled allocations by type, all frames:"));
+        WriteTypes(output, sampler.BytesByType(_ => true));
+        output.WriteLine("in frames without spawns:");
+        WriteTypes(output, sampler.BytesByType(bench.IsSteadyMoment));
+
+        return 0;
+    }
+
+    private static void WriteTypes(TextWriter output, IReadOnlyDictionary<string, long> bytesByType)
+    {
+        foreach (var (type, bytes) in bytesByType.OrderByDescending(p => p.Value).Take(15))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes / 1024.0,10:0} KB  {type}{Owner(type)}"));
         }
-
-        return 0;
     }
 
     /// <summary>For a compiler-made closure or iterator type, the classes that declare one of that name.</summary>
@@ -263,12 +279,13 @@ public sealed class PlayBench : IDisposable
         var times = new double[measuredFrames];
         var phases = host.PhaseTimes;
         long fixedBefore = phases.Fixed, updateBefore = phases.Update, totalBefore = phases.Total;
-        double bulletsSum = 0, enemiesSum = 0;
+        double bulletsSum = 0, enemiesSum = 0, bodiesSum = 0;
         for (var i = 0; i < measuredFrames; i++)
         {
             Hold(load);
             bulletsSum += Physics.ProjectileCount;
             enemiesSum += AliveEnemies();
+            bodiesSum += Physics.BodyCount;
             var t = Stopwatch.GetTimestamp();
             Frame();
             times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
@@ -291,7 +308,8 @@ public sealed class PlayBench : IDisposable
             all,
             share,
             bulletsSum / measuredFrames,
-            enemiesSum / measuredFrames);
+            enemiesSum / measuredFrames,
+            bodiesSum / measuredFrames);
     }
 
     public void Dispose()
@@ -339,9 +357,16 @@ public sealed class PlayBench : IDisposable
         {
             var at = OnRing(random, InnerRadius + ((float)random.NextDouble() * (FieldRadius - InnerRadius)), 1f);
             var template = enemyTemplates[nextKind++ % enemyTemplates.Length];
-            host.Spawn(template, at, Rotations.LookRotation(-Flat(at)));
+            var enemy = host.Spawn(template, at, Rotations.LookRotation(-Flat(at))).GetComponent<BasicEnemy>();
+            if (enemy is not null)
+            {
+                spawnedEnemies.Enqueue(enemy);
+            }
+
             pendingEnemies++;
         }
+
+        ClearOldBodies(load.Enemies);
 
         // A bullet that has crossed the field is out of play: it goes, and a new one is fired.
         bullets.RemoveAll(b =>
@@ -368,6 +393,48 @@ public sealed class PlayBench : IDisposable
     }
 
     /// <summary>
+    /// Keeps at most as many dead bodies (and the weapons they dropped) lying as the crowd has
+    /// live enemies, the oldest going first, as bodies do in play once the camera has turned
+    /// away from them; otherwise the kills of a long measurement would pile up without end.
+    /// </summary>
+    private void ClearOldBodies(int keep)
+    {
+        for (var n = spawnedEnemies.Count; n > 0; n--)
+        {
+            var e = spawnedEnemies.Dequeue();
+            if (e.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (e.alive)
+            {
+                spawnedEnemies.Enqueue(e);
+            }
+            else
+            {
+                fallen.Enqueue(e);
+            }
+        }
+
+        while (fallen.Count > keep)
+        {
+            var body = fallen.Dequeue();
+            if (body.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (body.weapon is { } weapon && weapon.Transform.Parent is null)
+            {
+                host.Destroy(weapon);
+            }
+
+            host.Destroy(body.SceneObject);
+        }
+    }
+
+    /// <summary>
     /// Managed bytes of a steady wave: the bullets are turned to climb away over the crowd and the
     /// crowd walks and fights on. Gives the mean over frames in which nothing was spawned, the
     /// mean over all frames, and the share of frames without a spawn.
@@ -389,6 +456,8 @@ public sealed class PlayBench : IDisposable
             Frame();
         }
 
+        steadyFrameLog.Clear();
+
         // Physics on this thread, so the thread's own count sees every allocation of the frame.
         var threshold = Physics.MultiThreadFrom;
         Physics.MultiThreadFrom = int.MaxValue;
@@ -397,6 +466,7 @@ public sealed class PlayBench : IDisposable
         for (var i = 0; i < frames; i++)
         {
             var spawned = host.SpawnedCount;
+            steadyFrameLog.Add((DateTime.UtcNow, false));
             var before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -406,10 +476,40 @@ public sealed class PlayBench : IDisposable
                 steadyBytes += bytes;
                 steadyFrames++;
             }
+            else
+            {
+                steadyFrameLog[^1] = (steadyFrameLog[^1].Start, true);
+            }
         }
 
         Physics.MultiThreadFrom = threshold;
         return (steadyFrames > 0 ? (double)steadyBytes / steadyFrames : double.NaN, (double)allBytes / frames, (double)steadyFrames / frames);
+    }
+
+    /// <summary>Whether the moment fell in a frame of the last steady-wave measurement that spawned nothing.</summary>
+    private bool IsSteadyMoment(DateTime at)
+    {
+        var lo = 0;
+        var hi = steadyFrameLog.Count - 1;
+        if (hi < 0 || at < steadyFrameLog[0].Start)
+        {
+            return false;
+        }
+
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (steadyFrameLog[mid].Start <= at)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return !steadyFrameLog[lo].Spawned;
     }
 
     private int AliveEnemies()
@@ -485,26 +585,42 @@ internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListen
 {
     private const long GcKeyword = 0x1;
 
-    private readonly Dictionary<string, long> bytesByType = new(StringComparer.Ordinal);
+    private readonly List<(DateTime At, string Type, long Bytes)> samples = new();
     private bool enabled;
-
-    public IReadOnlyDictionary<string, long> BytesByType => bytesByType;
 
     public void Begin()
     {
-        lock (bytesByType)
+        lock (samples)
         {
-            bytesByType.Clear();
+            samples.Clear();
             enabled = true;
         }
     }
 
     public void End()
     {
-        lock (bytesByType)
+        lock (samples)
         {
             enabled = false;
         }
+    }
+
+    /// <summary>Sampled bytes by type over the moments <paramref name="counted"/> accepts (the runtime hands the samples over late, so they go by their own time stamps).</summary>
+    public IReadOnlyDictionary<string, long> BytesByType(Func<DateTime, bool> counted)
+    {
+        var byType = new Dictionary<string, long>(StringComparer.Ordinal);
+        lock (samples)
+        {
+            foreach (var (at, type, bytes) in samples)
+            {
+                if (counted(at))
+                {
+                    byType[type] = byType.GetValueOrDefault(type) + bytes;
+                }
+            }
+        }
+
+        return byType;
     }
 
     protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource eventSource)
@@ -526,11 +642,11 @@ internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListen
         var ai = names.IndexOf("AllocationAmount64");
         var type = ti >= 0 ? payload[ti] as string ?? "?" : "?";
         var amount = ai >= 0 ? Convert.ToInt64(payload[ai], CultureInfo.InvariantCulture) : 100_000L;
-        lock (bytesByType)
+        lock (samples)
         {
             if (enabled)
             {
-                bytesByType[type] = bytesByType.GetValueOrDefault(type) + amount;
+                samples.Add((e.TimeStamp.ToUniversalTime(), type, amount));
             }
         }
     }

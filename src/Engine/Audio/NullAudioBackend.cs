@@ -1,7 +1,7 @@
 namespace CoreGuard.Engine.Audio;
 
 /// <summary>One sound that was started, as the null backend saw it.</summary>
-public sealed record PlayedSound(string Clip, AudioGroup Group, float Gain, float Pitch, bool Loop, double Time, Voice Voice);
+public readonly record struct PlayedSound(string Clip, AudioGroup Group, float Gain, float Pitch, bool Loop, double Time, Voice Voice);
 
 /// <summary>
 /// Silent output for headless runs and tests. It keeps a log of every sound started and plays
@@ -12,6 +12,8 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, VoiceState> voices = new();
     private readonly List<PlayedSound> played = new();
+    private readonly Stack<VoiceState> spare = new();
+    private readonly List<int> finished = new();
     private int nextId;
 
     /// <summary>Every sound started since the last <see cref="ClearLog"/>, oldest first.</summary>
@@ -22,24 +24,32 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public int PlayingCount => voices.Count;
 
-    /// <summary>Keep at most this many entries in the log (a long headless run should not grow without bound).</summary>
+    /// <summary>Keep at most this many entries in the log (a long headless run should not grow without bound); the older half goes when it is full.</summary>
     public int LogLimit { get; set; } = 10_000;
 
     public Voice Play(AudioClip clip, AudioGroup group, float gain, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = new Voice(++nextId);
-        voices[voice.Id] = new VoiceState(clip, gain, pitch, loop);
+        var state = spare.Count > 0 ? spare.Pop() : new VoiceState();
+        state.Start(clip, gain, pitch, loop);
+        voices[voice.Id] = state;
         if (played.Count >= LogLimit && played.Count > 0)
         {
-            played.RemoveAt(0);
+            played.RemoveRange(0, Math.Max(1, played.Count / 2));
         }
 
         played.Add(new PlayedSound(clip.Name, group, gain, pitch, loop, Time, voice));
         return voice;
     }
 
-    public void Stop(Voice voice) => voices.Remove(voice.Id);
+    public void Stop(Voice voice)
+    {
+        if (voices.Remove(voice.Id, out var state))
+        {
+            spare.Push(state);
+        }
+    }
 
     public void SetGain(Voice voice, float gain)
     {
@@ -72,7 +82,7 @@ public sealed class NullAudioBackend : IAudioBackend
         }
 
         Time += deltaTime;
-        List<int>? finished = null;
+        finished.Clear();
         foreach (var (id, state) in voices)
         {
             var position = state.Position + (deltaTime * state.Pitch);
@@ -82,38 +92,54 @@ public sealed class NullAudioBackend : IAudioBackend
             }
             else if (position >= state.Clip.Length)
             {
-                (finished ??= new()).Add(id);
+                finished.Add(id);
                 continue;
             }
 
             state.Position = position;
         }
 
-        if (finished is not null)
+        foreach (var id in finished)
         {
-            foreach (var id in finished)
-            {
-                voices.Remove(id);
-            }
+            Stop(new Voice(id));
         }
+
+        finished.Clear();
     }
 
-    public void StopAll() => voices.Clear();
+    public void StopAll()
+    {
+        foreach (var state in voices.Values)
+        {
+            spare.Push(state);
+        }
+
+        voices.Clear();
+    }
 
     public void ClearLog() => played.Clear();
 
     public void Dispose() => voices.Clear();
 
-    private sealed class VoiceState(AudioClip clip, float gain, float pitch, bool loop)
+    private sealed class VoiceState
     {
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; private set; } = null!;
 
-        public bool Loop { get; } = loop;
+        public bool Loop { get; private set; }
 
-        public float Gain { get; set; } = gain;
+        public float Gain { get; set; }
 
-        public float Pitch { get; set; } = pitch;
+        public float Pitch { get; set; }
 
         public float Position { get; set; }
+
+        public void Start(AudioClip clip, float gain, float pitch, bool loop)
+        {
+            Clip = clip;
+            Gain = gain;
+            Pitch = pitch;
+            Loop = loop;
+            Position = 0f;
+        }
     }
 }

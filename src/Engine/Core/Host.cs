@@ -20,6 +20,9 @@ public sealed partial class Host
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<Behaviour> startBatch = new();
     private readonly List<SceneObject> destroyQueue = new();
+
+    /// <summary>Objects to destroy after seconds of game time (spent cases, blasts, bodies): no closure each.</summary>
+    private readonly List<(SceneObject Obj, float Remaining)> timedDestroys = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<SceneObject> destroyScratch = new();
     private readonly Dictionary<Type, object> services = new();
@@ -107,6 +110,7 @@ public sealed partial class Host
         t = Mark(ref PhaseTimes.Update, t);
 
         Scheduler.Advance(scaled, unscaled);
+        AdvanceTimedDestroys(scaled);
         t = Mark(ref PhaseTimes.Routines, t);
 
         Tweens?.Advance(scaled, unscaled);
@@ -198,7 +202,7 @@ public sealed partial class Host
 
         if (delay > 0f)
         {
-            Scheduler.After(delay, () => Destroy(obj));
+            timedDestroys.Add((obj, delay));
             return;
         }
 
@@ -373,8 +377,27 @@ public sealed partial class Host
         steppers.Clear();
         lateSteppers.Clear();
         Scheduler.Clear();
+        timedDestroys.Clear();
         Physics?.SceneUnloaded();
         Tweens?.SceneUnloaded();
+    }
+
+    private void AdvanceTimedDestroys(float dt)
+    {
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, remaining) = timedDestroys[i];
+            remaining -= dt;
+            if (remaining > 0f && !obj.IsDestroyed)
+            {
+                timedDestroys[i] = (obj, remaining);
+                continue;
+            }
+
+            timedDestroys[i] = timedDestroys[^1];
+            timedDestroys.RemoveAt(timedDestroys.Count - 1);
+            Destroy(obj);
+        }
     }
 
     private static long Mark(ref long bucket, long since)

@@ -92,7 +92,7 @@ public sealed class SceneObject
         Transform.CopyLocalFrom(source.Transform);
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public bool ActiveSelf => activeSelf;
 

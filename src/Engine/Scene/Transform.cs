@@ -40,7 +40,7 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     /// <summary>Set whenever this transform's world placement changes; the physics layer reads and clears it.</summary>
     public bool HasChanged { get; set; } = true;

@@ -116,6 +116,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ManyDelayedDestroysEachGoAtTheirOwnTime()
+    {
+        // Out of order on purpose: each goes when its own time is up, whatever the others do.
+        float[] delays = [0.5f, 0.1f, 0.3f, 0.1f, 0.7f, 0.2f];
+        var objects = delays.Select((d, i) => (Obj: new SceneObject("o" + i), Delay: d)).ToList();
+        foreach (var (obj, delay) in objects)
+        {
+            host.Destroy(obj, delay);
+        }
+
+        var elapsed = 0f;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            host.Frame(0.025f);
+            elapsed += 0.025f;
+            foreach (var (obj, delay) in objects)
+            {
+                Assert.True(obj.IsDestroyed == (elapsed >= delay + 0.001f) || MathF.Abs(elapsed - delay) < 0.002f, $"{obj.Name} after {elapsed:0.000} s (delay {delay})");
+            }
+        }
+    }
+
+    [Fact]
     public void DestroyingAParentDestroysItsChildren()
     {
         var journal = new Journal();

@@ -8,20 +8,21 @@ namespace CoreGuard.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<SweepTouch> sweepTouches = new();
+    /// <summary>From this many projectiles a multithreaded step sweeps them on the workers.</summary>
+    private const int ParallelSweepsFrom = 256;
+
+    [ThreadStatic]
+    private static SweepContext? sweepContext;
+
+    private static readonly List<SweepTouch> noTouches = new();
+
     private Projectile[] projectiles = new Projectile[64];
+    private SweepJob[] sweeps = new SweepJob[64];
     private ProjectileState[] projectileStates = new ProjectileState[64];
     private List<Collider>?[] projectileTouching = new List<Collider>?[64];
     private int projectileCount;
 
-    private DynamicTree.SweepCastFilterPre sweepPre = null!;
-    private DynamicTree.SweepCastFilterPost sweepPost = null!;
-    private int sweepMask;
-    private uint sweepLayers;
-    private SceneObject? sweepOwner;
-    private bool sweepPassThrough;
-    private Collider? sweepRestingOn;
-    private bool sweepLeaving;
+    private Action<Jitter2.Parallelization.Parallel.Batch> sweepBatch = null!;
 
     /// <summary>Projectiles in flight (or stopped) in the simulation.</summary>
     public int ProjectileCount => projectileCount;
@@ -30,8 +31,7 @@ public sealed partial class PhysicsWorld
 
     private void InitProjectileFilters()
     {
-        sweepPre = SweepAccepts;
-        sweepPost = SweepResult;
+        sweepBatch = SweepBatch;
     }
 
     private void RegisterProjectile(Projectile p)
@@ -87,21 +87,30 @@ public sealed partial class PhysicsWorld
         p.listIndex = -1;
     }
 
-    /// <summary>Moves every projectile by one sphere sweep against the tree and queues what each one met.</summary>
-    private void StepProjectiles(float dt)
+    /// <summary>
+    /// Moves every projectile by one sphere sweep against the tree and queues what each one met.
+    /// The sweeps only read the tree, so with many projectiles in a multithreaded step they run
+    /// on the physics workers; what they found is applied afterwards in list order.
+    /// </summary>
+    private void StepProjectiles(float dt, bool multiThread)
     {
         if (projectileCount == 0)
         {
             return;
         }
 
-        var tree = world.DynamicTree;
+        if (sweeps.Length < projectileCount)
+        {
+            Array.Resize(ref sweeps, Math.Max(projectileCount, sweeps.Length * 2));
+        }
+
         var gravity = Gravity;
         for (var i = 0; i < projectileCount; i++)
         {
             var p = projectiles[i];
             ref var s = ref projectileStates[i];
-            var obj = p.SceneObject;
+            ref var job = ref sweeps[i];
+            job.Active = false;
             var t = p.Transform;
             if (t.HasChanged)
             {
@@ -110,7 +119,7 @@ public sealed partial class PhysicsWorld
             }
 
             s.Previous = s.Position;
-            if (s.Stopped || obj.IsDestroyPending)
+            if (s.Stopped || p.SceneObject.IsDestroyPending)
             {
                 t.HasChanged = false;
                 continue;
@@ -128,58 +137,111 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            sweepMask = s.LayerMask;
-            sweepLayers = layerCollisions[obj.Layer];
-            sweepOwner = obj;
-            sweepPassThrough = s.PassThrough;
-            sweepRestingOn = s.RestingOn;
-            sweepLeaving = s.RestingOn is not null && Vector3.Dot(move, s.RestNormal) >= 0f;
-            sweepTouches.Clear();
-            var from = s.Position.ToJ();
-            var d = move.ToJ();
-            var hit = tree.SweepCastSphere(MathF.Max(s.Radius, 1e-4f), from, d, 1f, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda);
-            var reach = hit ? lambda : 1f;
-
-            UpdateTouching(p, i, reach, s.Velocity);
-            if (hit && proxy is IColliderShape cs)
-            {
-                var n = normal.ToV();
-                if (n.LengthSquared() < 1e-12f)
-                {
-                    n = Vector3.Normalize(move);
-                }
-
-                var struck = cs.Collider;
-                Queue(EventKind.CollisionEnter, p, struck, pointB.ToV(), n, VelocityOf(struck) - s.Velocity);
-                s.Position += move * lambda;
-                s.Velocity = Vector3.Zero;
-                s.Stopped = true;
-                s.RestingOn = struck;
-                s.RestNormal = -n;
-            }
-            else
-            {
-                s.Position += move;
-                s.RestingOn = null;
-            }
-
-            t.Position = s.Position;
-            t.HasChanged = false;
+            job.Active = true;
+            job.Move = move;
         }
 
-        sweepOwner = null;
-        sweepRestingOn = null;
-        sweepTouches.Clear();
+        if (multiThread && projectileCount >= ParallelSweepsFrom)
+        {
+            var tasks = Math.Max(1, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
+            Jitter2.Parallelization.Parallel.ForBatch(0, projectileCount, tasks, sweepBatch);
+
+            // The workers would otherwise keep polling for work until the next step.
+            Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        }
+        else
+        {
+            SweepRange(0, projectileCount);
+        }
+
+        for (var i = 0; i < projectileCount; i++)
+        {
+            ref var job = ref sweeps[i];
+            if (job.Active)
+            {
+                Apply(i, ref job);
+            }
+        }
+    }
+
+    private void SweepBatch(Jitter2.Parallelization.Parallel.Batch batch) => SweepRange(batch.Start, batch.End);
+
+    private void SweepRange(int start, int end)
+    {
+        var context = sweepContext ??= new SweepContext();
+        var tree = world.DynamicTree;
+        for (var i = start; i < end; i++)
+        {
+            ref var job = ref sweeps[i];
+            if (!job.Active)
+            {
+                continue;
+            }
+
+            ref var s = ref projectileStates[i];
+            var obj = projectiles[i].SceneObject;
+            context.Mask = s.LayerMask;
+            context.Layers = layerCollisions[obj.Layer];
+            context.Owner = obj;
+            context.PassThrough = s.PassThrough;
+            context.RestingOn = s.RestingOn;
+            context.Leaving = s.RestingOn is not null && Vector3.Dot(job.Move, s.RestNormal) >= 0f;
+            job.Touches?.Clear();
+            context.Touches = job.Touches;
+            job.Hit = tree.SweepCastSphere(MathF.Max(s.Radius, 1e-4f), s.Position.ToJ(), job.Move.ToJ(), 1f, context.Pre, context.Post, out job.Proxy, out _, out job.PointB, out job.Normal, out job.Lambda);
+            job.Touches = context.Touches;
+            context.Owner = null;
+            context.RestingOn = null;
+            context.Touches = null;
+        }
+    }
+
+    /// <summary>Moves projectile <paramref name="i"/> by what its sweep found and queues the events.</summary>
+    private void Apply(int i, ref SweepJob job)
+    {
+        var p = projectiles[i];
+        ref var s = ref projectileStates[i];
+        var move = job.Move;
+        var reach = job.Hit ? job.Lambda : 1f;
+        UpdateTouching(p, i, reach, s.Velocity, job.Touches);
+        if (job.Hit && job.Proxy is IColliderShape cs)
+        {
+            var n = job.Normal.ToV();
+            if (n.LengthSquared() < 1e-12f)
+            {
+                n = Vector3.Normalize(move);
+            }
+
+            var struck = cs.Collider;
+            Queue(EventKind.CollisionEnter, p, struck, job.PointB.ToV(), n, VelocityOf(struck) - s.Velocity);
+            s.Position += move * job.Lambda;
+            s.Velocity = Vector3.Zero;
+            s.Stopped = true;
+            s.RestingOn = struck;
+            s.RestNormal = -n;
+        }
+        else
+        {
+            s.Position += move;
+            s.RestingOn = null;
+        }
+
+        job.Proxy = null;
+        var t = p.Transform;
+        t.Position = s.Position;
+        t.HasChanged = false;
     }
 
     /// <summary>Trigger enters for what the sweep crossed before <paramref name="reach"/> and is new, exits for what it no longer touches.</summary>
-    private void UpdateTouching(Projectile p, int slot, float reach, Vector3 velocity)
+    private void UpdateTouching(Projectile p, int slot, float reach, Vector3 velocity, List<SweepTouch>? crossed)
     {
         var touching = projectileTouching[slot];
-        if (sweepTouches.Count == 0 && (touching is null || touching.Count == 0))
+        if ((crossed is null || crossed.Count == 0) && (touching is null || touching.Count == 0))
         {
             return;
         }
+
+        var sweepTouches = crossed ?? noTouches;
 
         touching ??= projectileTouching[slot] = new List<Collider>();
         for (var k = sweepTouches.Count - 1; k >= 0; k--)
@@ -207,7 +269,7 @@ public sealed partial class PhysicsWorld
         for (var k = touching.Count - 1; k >= 0; k--)
         {
             var c = touching[k];
-            if (!Touches(c))
+            if (!Touches(sweepTouches, c))
             {
                 touching.RemoveAt(k);
                 Queue(EventKind.TriggerExit, p, c, Vector3.Zero, Vector3.Zero, Vector3.Zero);
@@ -224,7 +286,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool Touches(Collider c)
+    private static bool Touches(List<SweepTouch> sweepTouches, Collider c)
     {
         foreach (var touch in sweepTouches)
         {
@@ -237,40 +299,77 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private bool SweepAccepts(IDynamicTreeProxy proxy)
+    /// <summary>What one sweep looks for, with the tree's filters bound to it; one per thread.</summary>
+    private sealed class SweepContext
     {
-        if (proxy is not IColliderShape cs)
+        public int Mask;
+        public uint Layers;
+        public SceneObject? Owner;
+        public bool PassThrough;
+        public Collider? RestingOn;
+        public bool Leaving;
+
+        /// <summary>Triggers (or everything, passing through) crossed on the way; made when first needed.</summary>
+        public List<SweepTouch>? Touches;
+
+        public SweepContext()
         {
-            return false;
+            Pre = Accepts;
+            Post = Result;
         }
 
-        var c = cs.Collider;
-        var obj = c.SceneObject;
-        var bit = 1 << obj.Layer;
-        return (sweepMask & bit) != 0 && (sweepLayers & (uint)bit) != 0 && obj != sweepOwner && c.owner is not { DetectCollisions: false };
+        public DynamicTree.SweepCastFilterPre Pre { get; }
+
+        public DynamicTree.SweepCastFilterPost Post { get; }
+
+        private bool Accepts(IDynamicTreeProxy proxy)
+        {
+            if (proxy is not IColliderShape cs)
+            {
+                return false;
+            }
+
+            var c = cs.Collider;
+            var obj = c.SceneObject;
+            var bit = 1 << obj.Layer;
+            return (Mask & bit) != 0 && (Layers & (uint)bit) != 0 && obj != Owner && c.owner is not { DetectCollisions: false };
+        }
+
+        private bool Result(DynamicTree.SweepCastResult result)
+        {
+            if (result.Entity is not IColliderShape cs)
+            {
+                return false;
+            }
+
+            var c = cs.Collider;
+            if (Leaving && c == RestingOn && result.Lambda <= 0f)
+            {
+                // Starting on the surface it stopped against and moving off it.
+                return false;
+            }
+
+            if (PassThrough || c.IsTrigger)
+            {
+                (Touches ??= new List<SweepTouch>()).Add(new SweepTouch(c, result.Lambda, result.PointB.ToV(), result.Normal.ToV()));
+                return false;
+            }
+
+            return true;
+        }
     }
 
-    private bool SweepResult(DynamicTree.SweepCastResult result)
+    /// <summary>Where one projectile's sweep of this step goes and what it found.</summary>
+    private struct SweepJob
     {
-        if (result.Entity is not IColliderShape cs)
-        {
-            return false;
-        }
-
-        var c = cs.Collider;
-        if (sweepLeaving && c == sweepRestingOn && result.Lambda <= 0f)
-        {
-            // Starting on the surface it stopped against and moving off it.
-            return false;
-        }
-
-        if (sweepPassThrough || c.IsTrigger)
-        {
-            sweepTouches.Add(new SweepTouch(c, result.Lambda, result.PointB.ToV(), result.Normal.ToV()));
-            return false;
-        }
-
-        return true;
+        public bool Active;
+        public Vector3 Move;
+        public bool Hit;
+        public IDynamicTreeProxy? Proxy;
+        public JVector PointB;
+        public JVector Normal;
+        public float Lambda;
+        public List<SweepTouch>? Touches;
     }
 
     private readonly record struct SweepTouch(Collider Collider, float Lambda, Vector3 Point, Vector3 Normal);

@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         CollectStays();
         t = PhysicsStageTimes.Mark(ref times.Contacts, t);
 
-        StepProjectiles(fixedDeltaTime);
+        StepProjectiles(fixedDeltaTime, multiThread);
         t = PhysicsStageTimes.Mark(ref times.Projectiles, t);
 
         DeliverEvents();

@@ -146,10 +146,12 @@ public sealed class PlayBench : IDisposable
 
         var (warm, measured) = quick ? (20, 30) : (120, 360);
 
-        // The first crowd would otherwise pay for compiling the game's code.
+        // The first crowd would otherwise pay for compiling the game's code; the runtime
+        // recompiles hot code optimised only after a while, so this warm-up runs a few seconds.
         using (var first = new PlayBench(standIns))
         {
-            first.Measure(new PlayLoad(100, 500, false), warm, warm);
+            first.Measure(new PlayLoad(100, 500, false), warm, quick ? warm : 600);
+            first.Measure(new PlayLoad(100, 500, true), warm, quick ? warm : 300);
         }
 
         output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | bytes/frame, no spawn | bytes/frame, all | frames without spawns | enemies alive | bullets flying | bodies |");

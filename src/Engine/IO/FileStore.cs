@@ -51,7 +51,38 @@ public static class FileStore
             TryDelete(temp);
             throw;
         }
+
+        SweepStrayTemps(folder, Path.GetFileName(full));
     }
+
+    /// <summary>
+    /// Removes what writes of this file killed halfway left behind. Only temporary files older
+    /// than <see cref="StrayAge"/> go: a younger one may be another writer's, still in flight.
+    /// </summary>
+    private static void SweepStrayTemps(string folder, string name)
+    {
+        try
+        {
+            var before = DateTime.UtcNow - StrayAge;
+            foreach (var stray in Directory.EnumerateFiles(folder, "." + name + ".*.tmp"))
+            {
+                if (File.GetLastWriteTimeUtc(stray) < before)
+                {
+                    TryDelete(stray);
+                }
+            }
+        }
+        catch (IOException)
+        {
+            // Tidying up is a courtesy; the save itself has landed.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>How old a temporary file must be before a later write of the same file removes it.</summary>
+    internal static readonly TimeSpan StrayAge = TimeSpan.FromMinutes(1);
 
     private static void TryDelete(string path)
     {

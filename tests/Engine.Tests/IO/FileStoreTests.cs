@@ -49,6 +49,30 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_next_write_removes_what_a_killed_write_left_but_not_a_fresh_one_or_other_files()
+    {
+        string path = folder.File("stats.json");
+        string dir = Path.GetDirectoryName(path)!;
+        string stale = Path.Combine(dir, ".stats.json.dead0001.tmp");
+        string fresh = Path.Combine(dir, ".stats.json.live0002.tmp");
+        string other = Path.Combine(dir, ".levels.json.dead0003.tmp");
+        foreach (var f in new[] { stale, fresh, other })
+        {
+            File.WriteAllText(f, "half");
+        }
+
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - FileStore.StrayAge - TimeSpan.FromSeconds(5));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow - FileStore.StrayAge - TimeSpan.FromSeconds(5));
+
+        FileStore.WriteAllText(path, "{}");
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh), "a temporary file still being written by another writer was removed");
+        Assert.True(File.Exists(other), "another file's temporary file was removed");
+        Assert.Equal("{}", FileStore.ReadAllText(path));
+    }
+
+    [Fact]
     public void Create_folder_makes_parents_and_leaves_an_existing_folder_alone()
     {
         string nested = Path.Combine(folder.Path, "a", "b");

@@ -271,6 +271,7 @@ public sealed class PlayBench : IDisposable
     public PlayFigures Measure(PlayLoad load, int warmFrames, int measuredFrames)
     {
         Physics.MultiThreadFrom = load.MultiThread ? 0 : int.MaxValue;
+        Physics.ParallelSweepsFrom = load.MultiThread ? 256 : int.MaxValue;
         Physics.ThreadCount = 4;
         for (var i = 0; i < warmFrames; i++)
         {
@@ -461,8 +462,8 @@ public sealed class PlayBench : IDisposable
         steadyFrameLog.Clear();
 
         // Physics on this thread, so the thread's own count sees every allocation of the frame.
-        var threshold = Physics.MultiThreadFrom;
-        Physics.MultiThreadFrom = int.MaxValue;
+        var (threshold, sweepThreshold) = (Physics.MultiThreadFrom, Physics.ParallelSweepsFrom);
+        Physics.MultiThreadFrom = Physics.ParallelSweepsFrom = int.MaxValue;
         long steadyBytes = 0, allBytes = 0;
         var steadyFrames = 0;
         for (var i = 0; i < frames; i++)
@@ -484,7 +485,7 @@ public sealed class PlayBench : IDisposable
             }
         }
 
-        Physics.MultiThreadFrom = threshold;
+        (Physics.MultiThreadFrom, Physics.ParallelSweepsFrom) = (threshold, sweepThreshold);
         return (steadyFrames > 0 ? (double)steadyBytes / steadyFrames : double.NaN, (double)allBytes / frames, (double)steadyFrames / frames);
     }
 

@@ -8,9 +8,6 @@ namespace CoreGuard.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>From this many projectiles a multithreaded step sweeps them on the workers.</summary>
-    private const int ParallelSweepsFrom = 256;
-
     [ThreadStatic]
     private static SweepContext? sweepContext;
 
@@ -89,10 +86,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Moves every projectile by one sphere sweep against the tree and queues what each one met.
-    /// The sweeps only read the tree, so with many projectiles in a multithreaded step they run
+    /// The sweeps only read the tree, so with many projectiles (see ParallelSweepsFrom) they run
     /// on the physics workers; what they found is applied afterwards in list order.
     /// </summary>
-    private void StepProjectiles(float dt, bool multiThread)
+    private void StepProjectiles(float dt)
     {
         if (projectileCount == 0)
         {
@@ -141,7 +138,7 @@ public sealed partial class PhysicsWorld
             job.Move = move;
         }
 
-        if (multiThread && projectileCount >= ParallelSweepsFrom)
+        if (projectileCount >= ParallelSweepsFrom)
         {
             var tasks = Math.Max(1, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
             Jitter2.Parallelization.Parallel.ForBatch(0, projectileCount, tasks, sweepBatch);

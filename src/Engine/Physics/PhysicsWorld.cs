@@ -73,8 +73,14 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
     /// <summary>Whether queries report trigger colliders unless a query says otherwise. On by default.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>From this many simulated bodies on, steps run on worker threads.</summary>
-    public int MultiThreadFrom { get; set; } = 200;
+    /// <summary>From this many simulated bodies on, steps run on worker threads (measured: a crowd of 100 enemies gains, 25 do not).</summary>
+    public int MultiThreadFrom { get; set; } = 100;
+
+    /// <summary>
+    /// From this many projectiles on, their sweeps run on worker threads. Results are applied in
+    /// list order, so a run is the same either way.
+    /// </summary>
+    public int ParallelSweepsFrom { get; set; } = 256;
 
     /// <summary>Threads a multithreaded step uses, the calling thread included.</summary>
     public int ThreadCount { get; set; } = 4;
@@ -184,7 +190,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         CollectStays();
         t = PhysicsStageTimes.Mark(ref times.Contacts, t);
 
-        StepProjectiles(fixedDeltaTime, multiThread);
+        StepProjectiles(fixedDeltaTime);
         t = PhysicsStageTimes.Mark(ref times.Projectiles, t);
 
         DeliverEvents();

@@ -28,7 +28,8 @@ public sealed class ParallelSweepTests
     {
         var host = new Host();
         using var world = PhysicsWorld.For(host);
-        world.MultiThreadFrom = multiThread ? 0 : int.MaxValue;
+        world.MultiThreadFrom = int.MaxValue;
+        world.ParallelSweepsFrom = multiThread ? 0 : int.MaxValue;
         var random = new Random(11);
         for (var i = 0; i < 40; i++)
         {

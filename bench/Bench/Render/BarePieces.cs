@@ -1,0 +1,148 @@
+using System.Numerics;
+using CoreGuard.Engine.Raylib;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Combat;
+using CoreGuard.Game.Enemies;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = CoreGuard.Engine.Rendering.Camera;
+
+namespace CoreGuard.Bench.Render;
+
+/// <summary>What the renderer's shape pass submits in one frame, counted by who owns each piece.</summary>
+internal readonly record struct PieceCount(int Enemy, int Bullet, int Rest, int Batches, int Figures);
+
+/// <summary>
+/// The bare case of the render benchmark, and the count both cases are held to. "The same
+/// number" means: one raylib immediate primitive (DrawCube, DrawSphereEx, DrawCapsule,
+/// DrawCylinder, DrawPlane) for every mesh piece our renderer's shape pass submits this frame,
+/// picked by the same rules (drawn, not fully clear, on a layer the camera sees, its box in the
+/// view), at the transform our renderer uses (the pose between physics steps), in the piece's
+/// flat colour, with the tessellation of our meshes. The ground plane is one of those pieces.
+/// Nothing else: no sky, no lighting or fog shader, no blob shadows, glows, particles, 3D texts
+/// or HUD, which our renderer draws on top of the same pieces.
+/// </summary>
+internal static class BarePieces
+{
+    // The tessellation of the renderer's own meshes, so both cases push about the same triangles.
+    private const int SphereRings = 20;
+    private const int Slices = 28;
+    private const int CapsuleRings = 10;
+
+    /// <summary>Draws the frame the bare way; call between BeginDrawing and EndDrawing.</summary>
+    public static void Draw(RenderScene scene, Camera camera, RenderSettings settings)
+    {
+        ClearBackground(RaylibConvert.ToRaylib(settings.fog ? settings.fogColor : settings.skybox.horizon));
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        BeginMode3D(RaylibConvert.ToCamera3D(camera));
+        var frustum = camera.Frustum;
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Submitted(r, camera, frustum, out var world))
+            {
+                continue;
+            }
+
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(RaylibConvert.ModelToGl(world));
+            Primitive(r.mesh, RaylibConvert.ToRaylib(r.color));
+            Rlgl.PopMatrix();
+        }
+
+        EndMode3D();
+    }
+
+    /// <summary>
+    /// Counts the pieces the shape pass submits, the instanced draws it makes of them (one per
+    /// shape and glow, one per see-through piece) and the enemy figures they belong to.
+    /// </summary>
+    public static PieceCount Count(RenderScene scene, Camera camera)
+    {
+        var frustum = camera.Frustum;
+        var renderers = scene.Renderers;
+        int enemy = 0, bullet = 0, rest = 0, seeThrough = 0;
+        var batches = new HashSet<(PrimitiveMesh, Vector3)>();
+        var figures = new HashSet<SceneObject>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Submitted(r, camera, frustum, out _))
+            {
+                continue;
+            }
+
+            var root = r.Transform.Root.SceneObject;
+            if (root.GetComponent<BasicEnemy>() is not null)
+            {
+                enemy++;
+                figures.Add(root);
+            }
+            else if (root.GetComponent<Bullet>() is not null)
+            {
+                bullet++;
+            }
+            else
+            {
+                rest++;
+            }
+
+            if (r.color.a < 1f)
+            {
+                seeThrough++;
+            }
+            else
+            {
+                batches.Add((r.mesh, r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero));
+            }
+        }
+
+        return new PieceCount(enemy, bullet, rest, batches.Count + seeThrough, figures.Count);
+    }
+
+    /// <summary>The renderer's rules for a piece of the shape pass.</summary>
+    private static bool Submitted(MeshRenderer r, Camera camera, in Frustum frustum, out Matrix4x4 world)
+    {
+        world = default;
+        if (!r.IsDrawn || r.color.a <= 0f || !camera.SeesLayer(r.SceneObject.Layer))
+        {
+            return false;
+        }
+
+        world = RenderPose.LocalToWorld(r.Transform);
+        return frustum.Intersects(r.LocalBounds.Transformed(world));
+    }
+
+    /// <summary>raylib's primitive for a shape, filling the same unit box around the origin as our mesh.</summary>
+    private static void Primitive(PrimitiveMesh mesh, Raylib_cs.Color color)
+    {
+        switch (mesh)
+        {
+            case PrimitiveMesh.Box:
+                DrawCube(Vector3.Zero, 1f, 1f, 1f, color);
+                break;
+            case PrimitiveMesh.Sphere:
+                DrawSphereEx(Vector3.Zero, 0.5f, SphereRings, Slices, color);
+                break;
+            case PrimitiveMesh.Capsule:
+                DrawCapsule(new Vector3(0f, -0.5f, 0f), new Vector3(0f, 0.5f, 0f), 0.5f, Slices, CapsuleRings, color);
+                break;
+            case PrimitiveMesh.Cylinder:
+                DrawCylinder(new Vector3(0f, -0.5f, 0f), 0.5f, 0.5f, 1f, Slices, color);
+                break;
+            case PrimitiveMesh.Cone:
+                DrawCylinder(new Vector3(0f, -0.5f, 0f), 0f, 0.5f, 1f, Slices, color);
+                break;
+            case PrimitiveMesh.Plane:
+                DrawPlane(Vector3.Zero, Vector2.One, color);
+                break;
+            case PrimitiveMesh.Quad:
+                // Our quad stands in x-y facing GL's +z: raylib's plane turned up.
+                Rlgl.Rotatef(90f, 1f, 0f, 0f);
+                DrawPlane(Vector3.Zero, Vector2.One, color);
+                break;
+        }
+    }
+}

@@ -187,6 +187,20 @@ public sealed partial class Host
         }
     }
 
+    /// <summary>
+    /// Readies the copying of these templates and of the templates they refer to, so that the
+    /// first of each spawned in play costs no more than the others. Call while a scene loads.
+    /// </summary>
+    public static void PrepareSpawns(IEnumerable<SceneObject> templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        var seen = new HashSet<SceneObject>();
+        foreach (var t in templates)
+        {
+            Cloner.Prepare(t, seen);
+        }
+    }
+
     /// <summary>Destroys at the end of the frame, or after <paramref name="delay"/> seconds of game time. Twice is harmless.</summary>
     public void Destroy(SceneObject? obj, float delay = 0f)
     {

@@ -78,6 +78,52 @@ internal static class Cloner
         return copy;
     }
 
+    /// <summary>
+    /// Builds the copy plans of every component type in the template and in the templates its
+    /// components refer to (a shot, a blast, a dropped coin), so the first copy in play does not
+    /// stall a frame compiling them.
+    /// </summary>
+    public static void Prepare(SceneObject template, HashSet<SceneObject> seen)
+    {
+        if (!template.IsTemplate || !seen.Add(template))
+        {
+            return;
+        }
+
+        foreach (var c in template.Components)
+        {
+            var type = c.GetType();
+            plans.GetOrAdd(type, BuildPlan);
+            for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    switch (f.GetValue(c))
+                    {
+                        case SceneObject other:
+                            Prepare(other, seen);
+                            break;
+                        case IEnumerable<SceneObject> others:
+                            foreach (var o in others)
+                            {
+                                Prepare(o, seen);
+                            }
+
+                            break;
+                    }
+                }
+            }
+        }
+
+        foreach (var child in template.Transform.Children)
+        {
+            Prepare(child.SceneObject, seen);
+        }
+    }
+
+    /// <summary>Whether the copy plan of <paramref name="type"/> is built (tests).</summary>
+    internal static bool HasPlan(Type type) => plans.ContainsKey(type);
+
     private static Action<Component, CloneMap>[] BuildPlan(Type type)
     {
         var result = new List<Action<Component, CloneMap>>();

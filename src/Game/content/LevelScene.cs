@@ -104,6 +104,7 @@ public static class LevelScene
         world.unitController = controller;
         var entry = level.CreateChild("Entry").AddComponent(new TeamAndLevelLoader());
         entry.heroes.AddRange(heroes.Heroes);
+        Host.PrepareSpawns(heroes.Heroes);
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
@@ -146,6 +147,8 @@ public static class LevelScene
             templates[name] = t;
         }
 
+        // Copy plans are compiled now rather than at the first enemy, shot or blast of the fight.
+        Host.PrepareSpawns(templates.Values);
         try
         {
             return LevelData.Load(LevelData.DefaultPath, templates, Content.Sounds);

@@ -109,8 +109,43 @@ public class SpawnTests
         Assert.Equal(0, target.pings);
     }
 
+    [Fact]
+    public void PreparingFollowsReferencedTemplatesThroughCyclesAndLists()
+    {
+        // A gun whose shot leaves a puff that names the gun again: the walk must end.
+        var gun = SceneObject.CreateTemplate("gun");
+        var shot = SceneObject.CreateTemplate("shot");
+        var puff = SceneObject.CreateTemplate("puff");
+        gun.CreateChild("muzzle").AddComponent(new Fires { shot = shot });
+        shot.AddComponent(new Leaves { left = [puff] });
+        puff.AddComponent(new Names { back = gun });
+
+        Host.PrepareSpawns([gun]);
+
+        Assert.True(Cloner.HasPlan(typeof(Fires)));
+        Assert.True(Cloner.HasPlan(typeof(Leaves)));
+        Assert.True(Cloner.HasPlan(typeof(Names)));
+        var copy = host.Spawn(gun, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(shot, copy.GetComponentInChildren<Fires>()!.shot);
+    }
+
     private sealed class Relay : Behaviour
     {
         public Action? action;
+    }
+
+    private sealed class Fires : Behaviour
+    {
+        public SceneObject? shot;
+    }
+
+    private sealed class Leaves : Behaviour
+    {
+        public List<SceneObject> left = new();
+    }
+
+    private sealed class Names : Behaviour
+    {
+        public SceneObject? back;
     }
 }

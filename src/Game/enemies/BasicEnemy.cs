@@ -195,7 +195,8 @@ public abstract class BasicEnemy : BasicUnit
             healthBar.fillAmount = startLives > 0 ? (float)lives / startLives : 0f;
         }
 
-        if (bar is null)
+        // A hidden bar (no hit taken yet) has nobody to face; a crowd of them cost a turn each a frame.
+        if (bar is null || !bar.ActiveSelf)
         {
             return;
         }

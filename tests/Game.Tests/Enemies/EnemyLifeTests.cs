@@ -78,6 +78,11 @@ public sealed class EnemyLifeTests
         using var field = new EnemyField();
         var enemy = field.AddEnemy<EnemyKick>(new Vector3(80f, 0f, 200f));
         field.Frames(1);
+
+        // The bar shows from the first hit on.
+        enemy.GetHit(1);
+        field.Frames(1);
+        Assert.True(enemy.bar!.ActiveSelf);
         var toCamera = Vector3.Normalize((field.Arena.Camera.Transform.Position - enemy.bar!.Transform.Position) with { Y = 0f });
 
         // Turned half a turn after looking: its back is to the camera, as a 3D label reads.

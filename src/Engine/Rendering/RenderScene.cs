@@ -97,7 +97,7 @@ public sealed class RenderScene
         obj.VisibilityListeners++;
         if (obj.VisibilityListeners == 1)
         {
-            ForRenderersOf(obj, static (scene, r) => scene.Watch(r));
+            WatchRenderersOf(obj, watch: true);
         }
     }
 
@@ -106,19 +106,28 @@ public sealed class RenderScene
         obj.VisibilityListeners = Math.Max(0, obj.VisibilityListeners - 1);
         if (obj.VisibilityListeners == 0)
         {
-            ForRenderersOf(obj, static (scene, r) => scene.Unwatch(r));
+            WatchRenderersOf(obj, watch: false);
         }
     }
 
-    private void ForRenderersOf(SceneObject obj, Action<RenderScene, MeshRenderer> action)
+    private void WatchRenderersOf(SceneObject obj, bool watch)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             // Only renderers already in the scene; one entering later checks its object itself.
-            if (components[i] is MeshRenderer { slot: >= 0 } r && !r.IsDestroyed)
+            if (components[i] is not MeshRenderer { slot: >= 0 } r || r.IsDestroyed)
             {
-                action(this, r);
+                continue;
+            }
+
+            if (watch)
+            {
+                Watch(r);
+            }
+            else
+            {
+                Unwatch(r);
             }
         }
     }

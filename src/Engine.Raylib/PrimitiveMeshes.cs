@@ -17,9 +17,11 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         meshes[(int)PrimitiveMesh.Box] = GenMeshCube(1f, 1f, 1f);
-        meshes[(int)PrimitiveMesh.Sphere] = GenMeshSphere(0.5f, 20, 28);
-        meshes[(int)PrimitiveMesh.Cylinder] = Centre(GenMeshCylinder(0.5f, 1f, 28));
-        meshes[(int)PrimitiveMesh.Cone] = Centre(GenMeshCone(0.5f, 1f, 28));
+        meshes[(int)PrimitiveMesh.Sphere] = Shared(GenMeshSphere(0.5f, 20, 28), 0f);
+
+        // raylib builds cylinders and cones from y = 0 up; the engine's shapes sit around the origin.
+        meshes[(int)PrimitiveMesh.Cylinder] = Shared(GenMeshCylinder(0.5f, 1f, 28), -0.5f);
+        meshes[(int)PrimitiveMesh.Cone] = Shared(GenMeshCone(0.5f, 1f, 28), -0.5f);
         meshes[(int)PrimitiveMesh.Plane] = GenMeshPlane(1f, 1f, 1, 1);
         meshes[(int)PrimitiveMesh.Quad] = Upload(BuildQuad());
         meshes[(int)PrimitiveMesh.Capsule] = Upload(UnitCapsule());
@@ -86,25 +88,39 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             }
         }
 
+        d.FaceOutwards();
         return d;
     }
 
-    private static Mesh Centre(Mesh mesh)
+    /// <summary>
+    /// raylib's curved shapes come as loose triangles, three vertices each, so every vertex is
+    /// shaded up to six times. The same triangles over shared vertices draw the same picture for
+    /// a fraction of the vertex work, which is what crowds of pieces cost on a software driver.
+    /// </summary>
+    private static Mesh Shared(Mesh loose, float lift)
     {
-        // raylib builds cylinders and cones from y = 0 up; the engine's shapes sit around the origin.
-        var count = mesh.VertexCount;
-        for (var i = 0; i < count; i++)
+        try
         {
-            mesh.Vertices[(i * 3) + 1] -= 0.5f;
-        }
+            if (loose.Indices != null)
+            {
+                throw new InvalidOperationException("raylib's generated shape already has indices; it is not loose triangles.");
+            }
 
-        UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
-        return mesh;
+            var count = loose.VertexCount;
+            return Upload(MeshData.Weld(
+                new ReadOnlySpan<float>(loose.Vertices, count * 3),
+                new ReadOnlySpan<float>(loose.Normals, count * 3),
+                new ReadOnlySpan<float>(loose.TexCoords, count * 2),
+                new Vector3(0f, lift, 0f)));
+        }
+        finally
+        {
+            UnloadMesh(loose);
+        }
     }
 
     private static Mesh Upload(MeshData data)
     {
-        data.FaceOutwards();
         var mesh = new Mesh
         {
             VertexCount = data.Positions.Count,
@@ -162,6 +178,37 @@ internal sealed class MeshData
         Indices.Add(a);
         Indices.Add(b);
         Indices.Add(c);
+    }
+
+    /// <summary>
+    /// Loose triangles (three vertices each, in order) as the same triangles over shared vertices:
+    /// only vertices alike in position, normal and texture coordinate become one, so hard edges and
+    /// texture seams keep their own. <paramref name="offset"/> moves every position.
+    /// </summary>
+    public static MeshData Weld(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<float> uvs, Vector3 offset)
+    {
+        var count = positions.Length / 3;
+        if (positions.Length != count * 3 || count % 3 != 0 || normals.Length != count * 3 || uvs.Length != count * 2)
+        {
+            throw new ArgumentException($"{positions.Length} position, {normals.Length} normal and {uvs.Length} texture floats are not whole triangles.");
+        }
+
+        var d = new MeshData();
+        var seen = new Dictionary<(Vector3 Position, Vector3 Normal, Vector2 Uv), int>();
+        for (var i = 0; i < count; i++)
+        {
+            (Vector3 Position, Vector3 Normal, Vector2 Uv) key = (new Vector3(positions.Slice(i * 3, 3)) + offset, new Vector3(normals.Slice(i * 3, 3)), new Vector2(uvs.Slice(i * 2, 2)));
+            if (!seen.TryGetValue(key, out var index))
+            {
+                index = d.Positions.Count;
+                seen.Add(key, index);
+                d.Add(key.Position, key.Normal, key.Uv);
+            }
+
+            d.Indices.Add(index);
+        }
+
+        return d;
     }
 
     /// <summary>Turns every triangle so that it winds counter-clockwise seen from the side its normals point to.</summary>

@@ -25,7 +25,14 @@ internal static class Shaders
             model[2][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // Normals go by the inverse transpose of the model, so squashed pieces stay lit right. The
+            // cofactor matrix is that times the determinant: the same direction once the fragment
+            // normalises it, for three cross products instead of an inverse per vertex. A mirrored
+            // piece has a negative determinant, which would turn its normals inwards.
+            mat3 m = mat3(model);
+            vec3 yz = cross(m[1], m[2]);
+            mat3 cofactor = mat3(yz, cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * (dot(m[0], yz) < 0.0 ? -vertexNormal : vertexNormal);
             gl_Position = mvp * world;
         }
         """;

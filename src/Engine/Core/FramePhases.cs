@@ -62,3 +62,15 @@ public sealed class FramePhaseTimes
         yield return (nameof(Destroy), Destroy - earlier.Destroy);
     }
 }
+
+/// <summary>The stopwatch step both the frame's phases and the physics stages are timed by.</summary>
+internal static class PhaseClock
+{
+    /// <summary>Adds the ticks since <paramref name="since"/> to <paramref name="bucket"/>; returns now, the next phase's start.</summary>
+    public static long Mark(ref long bucket, long since)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        bucket += now - since;
+        return now;
+    }
+}

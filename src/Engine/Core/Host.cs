@@ -98,37 +98,37 @@ public sealed partial class Host
 
         var t = Stopwatch.GetTimestamp();
         Input?.BeginFrame(unscaled);
-        t = Mark(ref PhaseTimes.Input, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Input, t);
 
         RunPendingStarts();
-        t = Mark(ref PhaseTimes.Start, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Start, t);
 
         RunFixedSteps(scaled);
-        t = Mark(ref PhaseTimes.Fixed, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Fixed, t);
 
         Run(steppers, Step.Update);
-        t = Mark(ref PhaseTimes.Update, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Update, t);
 
         Scheduler.Advance(scaled, unscaled);
         AdvanceTimedDestroys(scaled);
-        t = Mark(ref PhaseTimes.Routines, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Routines, t);
 
         Tweens?.Advance(scaled, unscaled);
-        t = Mark(ref PhaseTimes.Tweens, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Tweens, t);
 
         Run(lateSteppers, Step.Late);
         LayPoseOverlays();
-        t = Mark(ref PhaseTimes.Late, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Late, t);
 
         Visibility?.Compute();
-        t = Mark(ref PhaseTimes.Visibility, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Visibility, t);
 
         Audio.Audio.Update(Clock.UnscaledElapsed);
-        t = Mark(ref PhaseTimes.Audio, t);
+        t = PhaseClock.Mark(ref PhaseTimes.Audio, t);
 
         FlushDestroys();
         Scenes.EndOfFrame();
-        Mark(ref PhaseTimes.Destroy, t);
+        PhaseClock.Mark(ref PhaseTimes.Destroy, t);
 
         Clock.FrameCount++;
     }
@@ -412,13 +412,6 @@ public sealed partial class Host
             timedDestroys.RemoveAt(timedDestroys.Count - 1);
             Destroy(obj);
         }
-    }
-
-    private static long Mark(ref long bucket, long since)
-    {
-        var now = Stopwatch.GetTimestamp();
-        bucket += now - since;
-        return now;
     }
 
     private void EnterScene(Component c, bool active)

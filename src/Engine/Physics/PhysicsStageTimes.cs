@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace CoreGuard.Engine.Physics;
 
 /// <summary>Where the fixed steps' time went, in stopwatch ticks, for the benchmarks.</summary>
@@ -24,12 +22,5 @@ public sealed class PhysicsStageTimes
         yield return (nameof(Contacts), Contacts - earlier.Contacts);
         yield return (nameof(Projectiles), Projectiles - earlier.Projectiles);
         yield return (nameof(Callbacks), Callbacks - earlier.Callbacks);
-    }
-
-    internal static long Mark(ref long bucket, long since)
-    {
-        var now = Stopwatch.GetTimestamp();
-        bucket += now - since;
-        return now;
     }
 }

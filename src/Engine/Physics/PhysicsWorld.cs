@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         var t = Stopwatch.GetTimestamp();
         FlushPendingAttach();
         SyncBodiesFromScene(fixedDeltaTime);
-        t = PhysicsStageTimes.Mark(ref times.SceneToBodies, t);
+        t = PhaseClock.Mark(ref times.SceneToBodies, t);
 
         var multiThread = bodies.Count >= MultiThreadFrom;
         if (multiThread && Jitter2.Parallelization.ThreadPool.Instance.ThreadCount != ThreadCount)
@@ -181,20 +181,20 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
 
         world.Step(fixedDeltaTime, multiThread);
-        t = PhysicsStageTimes.Mark(ref times.Solver, t);
+        t = PhaseClock.Mark(ref times.Solver, t);
 
         SyncSceneFromBodies();
-        t = PhysicsStageTimes.Mark(ref times.BodiesToScene, t);
+        t = PhaseClock.Mark(ref times.BodiesToScene, t);
 
         CollectTriggers();
         CollectStays();
-        t = PhysicsStageTimes.Mark(ref times.Contacts, t);
+        t = PhaseClock.Mark(ref times.Contacts, t);
 
         StepProjectiles(fixedDeltaTime);
-        t = PhysicsStageTimes.Mark(ref times.Projectiles, t);
+        t = PhaseClock.Mark(ref times.Projectiles, t);
 
         DeliverEvents();
-        PhysicsStageTimes.Mark(ref times.Callbacks, t);
+        PhaseClock.Mark(ref times.Callbacks, t);
     }
 
     /// <summary>Where the fixed steps' time went, in stopwatch ticks, for the benchmarks.</summary>

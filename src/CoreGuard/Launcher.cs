@@ -1,18 +1,19 @@
+using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Input;
-using CoreGuard.Engine.IO;
-using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Device;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Raylib;
+using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Raylib.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
-using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Platform;
+using CoreGuard.Game.Runtime;
 
 namespace CoreGuard;
 
@@ -65,7 +66,8 @@ internal static class Launcher
             return 2;
         }
 
-        DataPaths.UseDataDirFlag(options.DataDir);
+        host.DataPaths = DataPaths.FromDataDirFlag(options.DataDir);
+        Analytics.Sink = new JsonLinesAnalyticsSink(host.DataPaths);
         Config.Apply();
         if (options.PlaysLevel)
         {
@@ -76,7 +78,7 @@ internal static class Launcher
                 currentLevel = options.Level ?? 1,
                 difficulty = options.Difficulty ?? 1,
             };
-            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(host.DataPaths);
             options = options with { Scene = GameScenes.Level };
         }
 
@@ -103,11 +105,11 @@ internal static class Launcher
         {
             Clipboard.Backend = new RaylibClipboard();
             audio = RaylibAudioBackend.Open();
-            Audio.UseBackend(audio);
+            host.Audio.UseBackend(audio);
         };
         desktop.Stopping = () =>
         {
-            Audio.Reset();
+            host.Audio.Reset();
             audio?.Dispose();
         };
         return desktop.Run();
@@ -126,6 +128,6 @@ internal static class Launcher
             return;
         }
 
-        InputSystem.Install(host, new RaylibInputDevice(), InputMap.LoadOrDefault(DataPaths.Current.ConfigPath));
+        InputSystem.Install(host, new RaylibInputDevice(), InputMap.LoadOrDefault(host.DataPaths.ConfigPath));
     }
 }

@@ -57,12 +57,13 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         InitQueries();
+        Calls = new Physics(this);
         host.SetService(this);
         host.Physics = this;
     }
 
-    /// <summary>The physics of the current host.</summary>
-    public static PhysicsWorld Current => For(Host.Current);
+    /// <summary>The same world as game code calls it.</summary>
+    public Physics Calls { get; }
 
     public Vector3 Gravity
     {

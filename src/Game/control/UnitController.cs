@@ -467,7 +467,7 @@ public class UnitController : Behaviour
     /// <summary>A ray along the camera's view, starting 200 ahead of a point 9 under the camera.</summary>
     private bool CastAimingRay(out RaycastHit hit)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(Host);
         if (camera is null)
         {
             hit = default;

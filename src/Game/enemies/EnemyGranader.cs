@@ -40,7 +40,7 @@ public class EnemyGranader : BasicEnemy
 
         if (throwClips.Count > 0 && source is not null)
         {
-            throwClips.Shuffle();
+            throwClips.Shuffle(Picks);
             source.PlayOneShot(throwClips[0]);
         }
 

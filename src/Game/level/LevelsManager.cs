@@ -3,6 +3,7 @@ using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
@@ -82,19 +83,19 @@ public class LevelsManager : Behaviour
     }
 
     /// <summary>Writes <see cref="data"/> to "levels.json".</summary>
-    public static void SaveSettingData() => SaveFiles.Save(SaveFiles.LevelsFile, data);
+    public static void SaveSettingData(DataPaths paths) => SaveFiles.Save(paths, SaveFiles.LevelsFile, data);
 
     /// <summary>Loads the progress record, or creates the first one: only the training level, for team 0.</summary>
     public void CreateAndLoadLevelData()
     {
-        var loaded = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile);
+        var loaded = SaveFiles.Load<LevelsData>(Host.DataPaths, SaveFiles.LevelsFile);
         if (loaded is null)
         {
             var training = new LevelSave(0);
             training.teamsOpened.Add(new Team(0));
             data = new LevelsData();
             data.levels.Add(training);
-            SaveSettingData();
+            SaveSettingData(Host.DataPaths);
             return;
         }
 
@@ -112,7 +113,7 @@ public class LevelsManager : Behaviour
                     opened.Add(new Team(opened.Count));
                 }
 
-                SaveSettingData();
+                SaveSettingData(Host.DataPaths);
                 Log.Message("more");
             }
         }
@@ -284,7 +285,7 @@ public class LevelsManager : Behaviour
         stats.shootsHits += config.shootsHitsLevel;
         stats.tacticUses += config.tacticWeaponLevel;
         stats.secondUses += config.secondWeaponLevel;
-        StatsManager.SaveSettingData();
+        StatsManager.SaveSettingData(Host.DataPaths);
     }
 
     /// <summary>Silences the level's music and ambience and plays the end jingle.</summary>
@@ -341,7 +342,7 @@ public class LevelsManager : Behaviour
             data.levels.Add(next);
         }
 
-        SaveSettingData();
+        SaveSettingData(Host.DataPaths);
     }
 
     /// <summary>Puts the player back into the level after a loss.</summary>
@@ -423,19 +424,19 @@ public class LevelsManager : Behaviour
     public void GameRetryYes()
     {
         PlayUi(c => c.confirmClip);
-        Host.Current.Scenes.Load(LevelScene);
+        Host.Scenes.Load(LevelScene);
     }
 
     public void GameToMenu()
     {
         PlayUi(c => c.closeSettingClip);
-        Host.Current.Scenes.Load(MapScene);
+        Host.Scenes.Load(MapScene);
     }
 
     public void GameOut()
     {
         PlayUi(c => c.confirmClip);
-        Host.Current.Quit();
+        Host.Quit();
     }
 
     /// <summary>Moves the hand-off record on to the next level (16 stays 16), saves it and loads the level.</summary>
@@ -457,8 +458,8 @@ public class LevelsManager : Behaviour
             record.difficulty = config.currentDifficult;
         }
 
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        Host.Current.Scenes.Load(LevelScene);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
+        Host.Scenes.Load(LevelScene);
     }
 
     /// <summary>Developer hook: the level is won at the next check.</summary>
@@ -472,13 +473,13 @@ public class LevelsManager : Behaviour
 
     protected override void Awake()
     {
-        LogFile = new LogHandler();
+        LogFile = new LogHandler(Host.DataPaths);
         CreateAndLoadLevelData();
     }
 
     protected override void Start()
     {
-        Host.Current.KeepScreenAwake = true;
+        Host.KeepScreenAwake = true;
         world = World.instance;
         if (levelScene && world?.blackScreen is { } black)
         {
@@ -544,7 +545,7 @@ public class LevelsManager : Behaviour
     {
         if (StatsManager.data.allStats.Count == 0)
         {
-            new StatsManager().CreateAndLoadLevelData();
+            new StatsManager().CreateAndLoadLevelData(Host.DataPaths);
         }
 
         var all = StatsManager.data.allStats;

@@ -94,7 +94,7 @@ public sealed class TeamAndLevelLoader : Behaviour
 
     private CurrentTeamAndLevelData ReadChoice()
     {
-        var saved = SaveFiles.Load<CurrentTeamAndLevelData>(SaveFiles.CurrentTeamAndLevelFile, out var json);
+        var saved = SaveFiles.Load<CurrentTeamAndLevelData>(Host.DataPaths, SaveFiles.CurrentTeamAndLevelFile, out var json);
         dataAsJson = json ?? string.Empty;
         if (saved is null)
         {

@@ -1,3 +1,4 @@
+using CoreGuard.Engine.IO;
 using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Level;
@@ -15,12 +16,12 @@ public static class TeamAndLevelSitter
     public static string dataAsJson = string.Empty;
 
     /// <summary>Writes <see cref="data"/> to "currentteamandlevel.json".</summary>
-    public static void SaveCurrentTeamAndLeveldata() => SaveFiles.Save(SaveFiles.CurrentTeamAndLevelFile, data);
+    public static void SaveCurrentTeamAndLeveldata(DataPaths paths) => SaveFiles.Save(paths, SaveFiles.CurrentTeamAndLevelFile, data);
 
     /// <summary>The difficulty in the file, or 100 when there is none yet (an unreadable file counts as none). Leaves <see cref="data"/> alone.</summary>
-    public static int LoadCurrentDifficulty()
+    public static int LoadCurrentDifficulty(DataPaths paths)
     {
-        var saved = SaveFiles.Load<CurrentTeamAndLevelData>(SaveFiles.CurrentTeamAndLevelFile, out var json);
+        var saved = SaveFiles.Load<CurrentTeamAndLevelData>(paths, SaveFiles.CurrentTeamAndLevelFile, out var json);
         if (saved is null)
         {
             return NoDifficultySaved;

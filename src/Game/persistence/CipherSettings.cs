@@ -57,15 +57,19 @@ public sealed class CipherSettings
 
     public static CipherSettings Build { get; } = new(BuildWord, BuildNumber, BuildInitVector);
 
-    /// <summary>The values in force, read from the two settings files on first use.</summary>
+    /// <summary>The values in force, read on first use from the file beside the executable and the environment's config folder.</summary>
     public static CipherSettings Current
     {
-        get => current ??= Load(Path.Combine(AppContext.BaseDirectory, FileBesideExecutable), DataPaths.Current.ConfigPath + UserFileName);
+        get => current ??= ForConfig(DataPaths.FromDataDirFlag(null));
         set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Forgets <see cref="Current"/>; the next use reads the settings files again.</summary>
     public static void Reset() => current = null;
+
+    /// <summary>The build values overlaid by the file beside the executable, then by the one in the config folder.</summary>
+    public static CipherSettings ForConfig(DataPaths paths) =>
+        Load(Path.Combine(AppContext.BaseDirectory, FileBesideExecutable), paths.ConfigPath + UserFileName);
 
     /// <summary>The build values overlaid by each existing file in turn; missing files are skipped.</summary>
     public static CipherSettings Load(params string[] files)

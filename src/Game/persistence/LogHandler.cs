@@ -38,8 +38,8 @@ public class LogHandler : ILogReceiver
     private readonly TimeProvider clock;
     private readonly DateTimeFormatInfo dateForms;
 
-    public LogHandler()
-        : this(DataPaths.Current, DeviceInfo.Current, TimeProvider.System, CultureInfo.CurrentCulture.DateTimeFormat)
+    public LogHandler(DataPaths paths)
+        : this(paths, DeviceInfo.Current, TimeProvider.System, CultureInfo.CurrentCulture.DateTimeFormat)
     {
     }
 

@@ -70,7 +70,7 @@ public static class SavesTool
             return 0;
         }
 
-        string folder = string.IsNullOrWhiteSpace(dataDir) ? DataPaths.Current.PersistentDataPath : new DataPaths(dataDir, DataPaths.Current.ConfigPath).PersistentDataPath;
+        string folder = DataPaths.FromDataDirFlag(dataDir).PersistentDataPath;
         string command = words[0];
         List<string> rest = words.GetRange(1, words.Count - 1);
         if (rest.Any(w => w.StartsWith("--", StringComparison.Ordinal)))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoreGuard.Engine.IO;
 
 namespace CoreGuard.Game.Persistence;
 
@@ -65,11 +66,12 @@ public class StatsManager
     public string secondText3 = "";
 
     /// <summary>Start step of the map scene.</summary>
-    public void Start() => CreateAndLoadLevelData();
+    public void Start(DataPaths paths) => CreateAndLoadLevelData(paths);
 
-    public void CreateAndLoadLevelData()
+    /// <summary>Reads "stats.json" from the host's data folder, or creates it.</summary>
+    public void CreateAndLoadLevelData(DataPaths paths)
     {
-        AllStats? loaded = SaveFiles.Load<AllStats>(SaveFiles.StatsFile);
+        AllStats? loaded = SaveFiles.Load<AllStats>(paths, SaveFiles.StatsFile);
         if (loaded is null)
         {
             // A first start (or an unreadable file, which was put aside): four zeroed teams.
@@ -79,7 +81,7 @@ public class StatsManager
                 data.allStats.Add(new TeamStats());
             }
 
-            SaveSettingData();
+            SaveSettingData(paths);
             return;
         }
 
@@ -92,7 +94,7 @@ public class StatsManager
                 data.allStats.Add(new TeamStats());
             }
 
-            SaveSettingData();
+            SaveSettingData(paths);
         }
 
         // Only teams the file has: a map with fewer than four teams leaves the rest as they are.
@@ -103,7 +105,7 @@ public class StatsManager
     }
 
     /// <summary>Writes <see cref="data"/> to "stats.json".</summary>
-    public static void SaveSettingData() => SaveFiles.Save(SaveFiles.StatsFile, data);
+    public static void SaveSettingData(DataPaths paths) => SaveFiles.Save(paths, SaveFiles.StatsFile, data);
 
     /// <summary>The nine texts of one team's column, top to bottom.</summary>
     public string[] TeamTexts(int team) => team switch

@@ -21,7 +21,7 @@ public sealed class OrdnanceTests : IDisposable
 
     public OrdnanceTests()
     {
-        EnemyLayers.Apply();
+        EnemyLayers.Apply(host);
         kit = new EnemyTemplates.Kit(Content.Value, new Dictionary<string, SceneObject> { ["Blast"] = EnemyField.ShotTemplate("Blast") });
     }
 

@@ -73,7 +73,7 @@ public sealed class PlayBench : IDisposable
     /// <param name="standIns">Capsule walkers that never die instead of the game's enemies.</param>
     public PlayBench(bool standIns = false)
     {
-        Rng.Seed(7);
+        host.Rng.Seed(7);
         ListExtensions.rnd = new Random(7);
         host = new Host();
         PhysicsWorld.For(host);

@@ -64,7 +64,7 @@ internal sealed class RenderCrowd : IDisposable
         dataFolder = Path.Combine(Path.GetTempPath(), "coreguard-renderbench-" + Guid.NewGuid().ToString("N"));
         DataPaths.Current = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config"));
 
-        Rng.Seed(7);
+        host.Rng.Seed(7);
         ListExtensions.rnd = new Random(7);
         Host = new Host { ScreenWidth = width, ScreenHeight = height };
         PhysicsWorld.For(Host);

@@ -79,8 +79,8 @@ public sealed class HandOffFileTests : IDisposable
 
     private static LevelSceneParts PlayAFewSeconds()
     {
-        _ = new Host();
-        Rng.Seed(3);
+        var host = new Host();
+        host.Rng.Seed(3);
         var parts = LevelScene.BuildParts(Host.Current);
         for (var i = 0; i < 180; i++)
         {

@@ -50,8 +50,8 @@ public sealed class LevelDataFileTests : IDisposable
             File.WriteAllText(LevelData.DefaultPath, broken);
         }
 
-        _ = new Host();
-        Rng.Seed(6);
+        var host = new Host();
+        host.Rng.Seed(6);
         var parts = LevelScene.BuildParts(Host.Current);
         for (var i = 0; i < 120; i++)
         {

@@ -80,8 +80,8 @@ public sealed class ProgressFileTests : IDisposable
 
     private static LevelSceneParts Level()
     {
-        _ = new Host();
-        Rng.Seed(4);
+        var host = new Host();
+        host.Rng.Seed(4);
         var parts = LevelScene.BuildParts(Host.Current);
         for (var i = 0; i < 30; i++)
         {

@@ -14,7 +14,7 @@ public sealed class FloatingTextTests : IDisposable
 
     public FloatingTextTests()
     {
-        unit = new SceneObject("Unit");
+        unit = new SceneObject(host, "Unit");
         unit.Transform.Position = new Vector3(10f, 0f, 20f);
     }
 

@@ -17,7 +17,7 @@ public class LevelSceneTests
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
         var host = new Host();
-        Rng.Seed(5);
+        host.Rng.Seed(5);
         var parts = LevelScene.BuildParts(host);
         host.Frame(1f / 60f);
 

@@ -79,11 +79,11 @@ public class HudBuilderTests
 
         input.Touch(1, Bounds(button).Center);
         host.Frame(0.02f);
-        Assert.True(Controls.GetButtonDown(control));
+        Assert.True(host.Controls.GetButtonDown(control));
         Assert.Equal(Vector2.Zero, hud.FixedTouchField.TouchDist);
         foreach (var other in new[] { ControlNames.Action, ControlNames.Melee, ControlNames.Skill, ControlNames.TactikMode })
         {
-            Assert.Equal(other == control, Controls.GetButton(other));
+            Assert.Equal(other == control, host.Controls.GetButton(other));
         }
     }
 

@@ -39,13 +39,13 @@ public class HudIndicatorTests
         public Hud()
         {
             Host = new Host();
-            var root = new SceneObject("Level");
+            var root = new SceneObject(host, "Level");
             World = root.AddComponent(new World());
             Config = root.AddComponent(new WorldConfig());
             Controller = root.AddComponent(new UnitController());
             World.worldConfig = Config;
             World.unitController = Controller;
-            Canvas = new SceneObject("HUD");
+            Canvas = new SceneObject(host, "HUD");
             Canvas.AddComponent(new Canvas());
         }
 
@@ -108,10 +108,10 @@ public class HudIndicatorTests
     public void TheCoreBarFillsOnlyWhileShownAndItsSceneBarFacesTheCamera()
     {
         var hud = new Hud();
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent(new Camera());
         cam.Transform.Position = new Vector3(0, 50, -200);
-        var (bar3D, fill3D) = HudBuilder.BuildSceneBar(new SceneObject("Core"), new Vector3(0, 40, 0));
+        var (bar3D, fill3D) = HudBuilder.BuildSceneBar(new SceneObject(host, "Core"), new Vector3(0, 40, 0));
         var image = hud.Add(new ControlPanelHpController(), text: false).SceneObject.GetComponent<Image>()!;
         var panel = image.SceneObject.GetComponent<ControlPanelHpController>()!;
         panel.bar = bar3D;
@@ -308,8 +308,8 @@ public class HudIndicatorTests
     {
         var host = new Host();
         var backend = CoreGuard.Engine.Audio.Audio.Reset();
-        Rng.Seed(3);
-        var obj = new SceneObject("Walker");
+        host.Rng.Seed(3);
+        var obj = new SceneObject(host, "Walker");
         var clips = new[] { "a", "b", "c" }.Select(n => new AudioClip(n, new float[8])).ToList();
         var steps = obj.AddComponent(new FootSteps { source = obj.AddComponent(new AudioSource()), footsteps = clips.ToList() });
         host.Frame(0.02f);
@@ -332,11 +332,11 @@ public class HudIndicatorTests
     {
         var host = new Host();
         var backend = CoreGuard.Engine.Audio.Audio.Reset();
-        Rng.Seed(5);
+        host.Rng.Seed(5);
         var pitches = new List<float>();
         for (var i = 0; i < 20; i++)
         {
-            var obj = new SceneObject("Blast");
+            var obj = new SceneObject(host, "Blast");
             var source = obj.AddComponent(new AudioSource());
             obj.AddComponent(new RendomSoundStart { source = source, sounds = [new AudioClip("x", new float[8]), new AudioClip("y", new float[8])] });
             host.Frame(0.02f);

@@ -25,7 +25,7 @@ public sealed class LevelControlTests : IDisposable
     {
         var host = new Host();
         using var physics = PhysicsWorld.For(host);
-        Rng.Seed(11);
+        host.Rng.Seed(11);
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
@@ -78,7 +78,7 @@ public sealed class LevelControlTests : IDisposable
     {
         var host = new Host();
         using var physics = PhysicsWorld.For(host);
-        Rng.Seed(12);
+        host.Rng.Seed(12);
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 2, currentLevel = 1, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();

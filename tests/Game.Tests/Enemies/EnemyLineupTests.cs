@@ -18,7 +18,7 @@ public class EnemyLineupTests
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
         using var log = new LogCatcher();
         var host = new Host();
-        Rng.Seed(3);
+        host.Rng.Seed(3);
         EnemyLineup.Build(host, live: true);
         var config = World.instance!.worldConfig!;
         config.orbaxHP = config.orbaxStartHP = 1000f;

@@ -38,11 +38,11 @@ public sealed class KickTests : IDisposable
     public void WithoutAgilityNoChanceIsDrawn()
     {
         KickHeroAt(5f);
-        Rng.Seed(99);
-        var first = Rng.NextUInt();
-        Rng.Seed(99);
+        host.Rng.Seed(99);
+        var first = host.Rng.NextUInt();
+        host.Rng.Seed(99);
         kicker.KickFromAnimation();
-        Assert.Equal(first, Rng.NextUInt());
+        Assert.Equal(first, host.Rng.NextUInt());
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class HandOffTests
     {
         var s = new LevelRig();
         s.Spawner.levelConfigs = Enumerable.Range(0, levels).Select(_ => LevelRig.Level(s.Wave(1, 1000f, 0f))).ToList();
-        var loader = new SceneObject("Level entry").AddComponent(new TeamAndLevelLoader { center = new Vector3(0f, 1f, 0f) });
+        var loader = new SceneObject(host, "Level entry").AddComponent(new TeamAndLevelLoader { center = new Vector3(0f, 1f, 0f) });
         foreach (var hp in new[] { 100, 120, 60 })
         {
             var hero = SceneObject.CreateTemplate("Hero " + hp);

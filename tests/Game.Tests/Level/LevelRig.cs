@@ -31,20 +31,20 @@ internal sealed class LevelRig : IDisposable
         Audio = Engine.Audio.Audio.Reset();
         LevelsManager.data = new LevelsData();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData();
-        Rng.Seed(7);
+        host.Rng.Seed(7);
         ListExtensions.rnd = new Random(7);
         Host = new Host();
         Host.Scenes.Register(LevelsManager.MapScene, "map", _ => LoadedScenes.Add(LevelsManager.MapScene));
         Host.Scenes.Register(LevelsManager.LevelScene, "level", _ => LoadedScenes.Add(LevelsManager.LevelScene));
 
-        var root = new SceneObject("Level");
+        var root = new SceneObject(host, "Level");
         World = root.AddComponent(new World());
         Config = root.AddComponent(new WorldConfig { currentLevel = level, currentDifficult = difficulty, heroHP = 100, heroStartHP = 100, orbaxHP = 140, orbaxStartHP = 140 });
         Updater = root.AddComponent(new Updater());
         World.worldConfig = Config;
         World.updater = Updater;
 
-        var coreObject = new SceneObject("Core");
+        var coreObject = new SceneObject(host, "Core");
         GreenLight = coreObject.CreateChild("Green light");
         RedLight = coreObject.CreateChild("Red light");
         Core = coreObject.AddComponent(new CoreProbeUnit { greenLight = GreenLight, redLight = RedLight });
@@ -53,27 +53,27 @@ internal sealed class LevelRig : IDisposable
         {
             // No refill: the ammunition timer stands still, so the level entry's first refill can be read.
             maxAmmo = 0,
-            AllUI = new SceneObject("All UI"),
-            aim = new SceneObject("Aim"),
-            ammoCounter = new SceneObject("Ammo"),
-            settingsButton = new SceneObject("Settings"),
-            counters = new SceneObject("Counters"),
-            livesCounter = new SceneObject("Lives"),
-            shopImage = new SceneObject("Action button").AddComponent(new Image()),
+            AllUI = new SceneObject(host, "All UI"),
+            aim = new SceneObject(host, "Aim"),
+            ammoCounter = new SceneObject(host, "Ammo"),
+            settingsButton = new SceneObject(host, "Settings"),
+            counters = new SceneObject(host, "Counters"),
+            livesCounter = new SceneObject(host, "Lives"),
+            shopImage = new SceneObject(host, "Action button").AddComponent(new Image()),
             actionSprite = Sprite.FromShapes("action"),
             shopSprite = Sprite.FromShapes("shop"),
-            levelAmbient = new SceneObject("Level ambience").AddComponent(new Animator()),
-            tacticAmbient = new SceneObject("Tactic ambience").AddComponent(new Animator()),
+            levelAmbient = new SceneObject(host, "Level ambience").AddComponent(new Animator()),
+            tacticAmbient = new SceneObject(host, "Tactic ambience").AddComponent(new Animator()),
         });
         World.unitController = Controller;
         Camera = root.AddComponent(new CameraController());
         World.cameraController = Camera;
         Music = root.AddComponent(new AudioManager
         {
-            attackMusicAnimator = new SceneObject("Attack music").AddComponent(new Animator()),
-            shoppingMusicAnimator = new SceneObject("Shopping music").AddComponent(new Animator()),
-            uiSource = new SceneObject("UI sound").AddComponent(new AudioSource()),
-            EndGameSoundsSource = new SceneObject("End sound").AddComponent(new AudioSource()),
+            attackMusicAnimator = new SceneObject(host, "Attack music").AddComponent(new Animator()),
+            shoppingMusicAnimator = new SceneObject(host, "Shopping music").AddComponent(new Animator()),
+            uiSource = new SceneObject(host, "UI sound").AddComponent(new AudioSource()),
+            EndGameSoundsSource = new SceneObject(host, "End sound").AddComponent(new AudioSource()),
         });
         World.audioManager = Music;
         Shop = root.AddComponent(new ShopStarter());
@@ -83,11 +83,11 @@ internal sealed class LevelRig : IDisposable
         Config.coreDieClip = Clip("core died");
         Config.winClip = Clip("win");
 
-        Spawner = new SceneObject("Spawner").AddComponent(new UnitSpawner
+        Spawner = new SceneObject(host, "Spawner").AddComponent(new UnitSpawner
         {
             levelConfigs = levels ?? new List<LevelConfig>(),
-            shoppingTime = new SceneObject("Shopping time"),
-            waveStarted = new SceneObject("Wave started"),
+            shoppingTime = new SceneObject(host, "Shopping time"),
+            waveStarted = new SceneObject(host, "Wave started"),
         });
         World.unitSpawner = Spawner;
         Spawner.shoppingTime!.SetActive(false);

@@ -24,7 +24,7 @@ public class LevelsManagerTests
 
     private static FixtureHero AddHero(LevelRig s, SceneObject? template = null)
     {
-        var hero = template is null ? new SceneObject("Hero").AddComponent(new FixtureHero()) : s.Host.Spawn(template).GetComponent<FixtureHero>()!;
+        var hero = template is null ? new SceneObject(host, "Hero").AddComponent(new FixtureHero()) : s.Host.Spawn(template).GetComponent<FixtureHero>()!;
         hero.SceneObject.AddComponent(new Engine.Animation.Animator());
         s.Frames(1);
         return hero;
@@ -274,7 +274,7 @@ public class LevelsManagerTests
     public void WinningStopsAutomaticFire()
     {
         using var s = Scene();
-        var bob = new SceneObject("Bob").AddComponent(new Bob { fire = true });
+        var bob = new SceneObject(host, "Bob").AddComponent(new Bob { fire = true });
         s.Frames(1);
         s.Config.currentHero = bob;
         s.Spawner.levelEnd = true;
@@ -325,11 +325,11 @@ public class LevelsManagerTests
         record.levels.Add(new LevelSave(0) { teamsOpened = [new Team(0)] });
         record.levels.Add(new LevelSave(1) { teamsOpened = [new Team(1), new Team(2), new Team(3), new Team(0)] });
         SaveFiles.Save(SaveFiles.LevelsFile, record);
-        _ = new Engine.Core.Host();
+        var host = new Engine.Core.Host();
         var map = new PlanetMap(teams: 6);
-        var hint = new SceneObject("Play the training first");
+        var hint = new SceneObject(host, "Play the training first");
 
-        var levels = new SceneObject("Levels").AddComponent(new LevelsManager { teamPlanetLevelSwaper = map, trainingReq = hint });
+        var levels = new SceneObject(host, "Levels").AddComponent(new LevelsManager { teamPlanetLevelSwaper = map, trainingReq = hint });
         Engine.Diagnostics.Log.RemoveReceiver(levels.LogFile!);
 
         Assert.Equal([1, 2, 3, 0, 4, 5], LevelsManager.data.levels[1].teamsOpened.Select(t => t.teamId));

@@ -24,8 +24,8 @@ public class DeadBodyTests
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        _ = new Host();
-        Rng.Seed(5);
+        var host = new Host();
+        host.Rng.Seed(5);
         var parts = LevelScene.BuildParts(Host.Current);
         parts.Updater.unitSpawn = false;
         var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));

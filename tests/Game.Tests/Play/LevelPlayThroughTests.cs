@@ -15,8 +15,8 @@ public class LevelPlayThroughTests
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        _ = new Host();
-        Rng.Seed(21);
+        var host = new Host();
+        host.Rng.Seed(21);
         return LevelScene.BuildParts(Host.Current);
     }
 

@@ -50,12 +50,12 @@ public sealed class LevelDataFileTests : IDisposable
             File.WriteAllText(LevelData.DefaultPath, broken);
         }
 
-        var host = new Host();
+        var host = sandbox.NewHost();
         host.Rng.Seed(6);
-        var parts = LevelScene.BuildParts(Host.Current);
+        var parts = LevelScene.BuildParts(host);
         for (var i = 0; i < 120; i++)
         {
-            Host.Current.Frame(1f / 60f);
+            host.Frame(1f / 60f);
         }
 
         Assert.Contains(sandbox.Errors, e => e.Contains(LevelData.FileName, StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
@@ -65,7 +65,7 @@ public sealed class LevelDataFileTests : IDisposable
         Assert.False(parts.Levels.gameEnded, why);
         foreach (var (file, bytes) in saves)
         {
-            Assert.Equal(bytes, File.ReadAllBytes(SaveFiles.SavePath(file)));
+            Assert.Equal(bytes, File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, file)));
         }
     }
 
@@ -86,12 +86,12 @@ public sealed class LevelDataFileTests : IDisposable
     }
 
     /// <summary>Statistics and progress of a player who has played before, and a hand-off to level 1.</summary>
-    private static List<(string File, byte[] Bytes)> KeepSaves()
+    private List<(string File, byte[] Bytes)> KeepSaves()
     {
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesPlayed = 9, gamesWon = 4 } }, new TeamStats(), new TeamStats(), new TeamStats() } });
-        SaveFiles.Save(SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } }, new LevelSave(1) { teamsOpened = { new Team(1), new Team(2), new Team(3), new Team(0) } } }, totalLevels = 17 });
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesPlayed = 9, gamesWon = 4 } }, new TeamStats(), new TeamStats(), new TeamStats() } });
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } }, new LevelSave(1) { teamsOpened = { new Team(1), new Team(2), new Team(3), new Team(0) } } }, totalLevels = 17 });
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        return SaveFiles.All.Where(SaveFiles.Exists).Select(f => (f, File.ReadAllBytes(SaveFiles.SavePath(f)))).ToList();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        return SaveFiles.All.Where(f => SaveFiles.Exists(sandbox.Paths, f)).Select(f => (f, File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, f)))).ToList();
     }
 }

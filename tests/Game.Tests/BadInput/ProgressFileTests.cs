@@ -36,14 +36,14 @@ public sealed class ProgressFileTests : IDisposable
     public void A_win_is_kept_whatever_holes_the_progress_file_had(string why, string json, string open, string closed)
     {
         Directory.CreateDirectory(sandbox.DataFolder);
-        File.WriteAllText(SaveFiles.SavePath(SaveFiles.LevelsFile), CryptExtention.Encode(json));
+        File.WriteAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile), CryptExtention.Encode(json));
         HandOver(team: 2, level: 1);
 
         var parts = Level();
         parts.Levels.FinishLevel();
 
         Assert.DoesNotContain(sandbox.Logged, l => l.Kind is LogKind.Exception or LogKind.Assert);
-        var saved = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile)!;
+        var saved = SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile)!;
         bool IsOpen(string pair)
         {
             var (levelId, team) = (int.Parse(pair[..pair.IndexOf(':')], CultureInfo.InvariantCulture), int.Parse(pair[(pair.IndexOf(':') + 1)..], CultureInfo.InvariantCulture));
@@ -58,7 +58,7 @@ public sealed class ProgressFileTests : IDisposable
     public void An_unreadable_progress_file_is_kept_aside_and_the_player_starts_with_the_training_level()
     {
         Directory.CreateDirectory(sandbox.DataFolder);
-        string path = SaveFiles.SavePath(SaveFiles.LevelsFile);
+        string path = SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile);
         File.WriteAllText(path, "AAAA" + CryptExtention.Encode("{\"levels\":[]}")[4..]);
         string bad = File.ReadAllText(path);
         HandOver(team: 0, level: 0);
@@ -66,26 +66,26 @@ public sealed class ProgressFileTests : IDisposable
         var parts = Level();
 
         Assert.Equal(bad, File.ReadAllText(Assert.Single(Directory.GetFiles(sandbox.DataFolder, "levels.json.*.bad"))));
-        var fresh = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile)!;
+        var fresh = SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile)!;
         Assert.Equal([0], fresh.levels.Select(l => l.levelId));
         Assert.Equal([0], fresh.levels[0].teamsOpened.Select(t => t.teamId));
         Assert.False(parts.Levels.gameEnded);
     }
 
-    private static void HandOver(int team, int level)
+    private void HandOver(int team, int level)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(team, level, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
     }
 
-    private static LevelSceneParts Level()
+    private LevelSceneParts Level()
     {
-        var host = new Host();
+        var host = sandbox.NewHost();
         host.Rng.Seed(4);
-        var parts = LevelScene.BuildParts(Host.Current);
+        var parts = LevelScene.BuildParts(host);
         for (var i = 0; i < 30; i++)
         {
-            Host.Current.Frame(1f / 60f);
+            host.Frame(1f / 60f);
         }
 
         return parts;

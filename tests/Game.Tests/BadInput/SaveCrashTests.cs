@@ -29,7 +29,7 @@ public sealed class SaveCrashTests : IDisposable
         Directory.CreateDirectory(sandbox.DataFolder);
         int lastDone = KillWhileSaving(delayMs);
 
-        AllStats? read = SaveFiles.Load<AllStats>(SaveFiles.StatsFile);
+        AllStats? read = SaveFiles.Load<AllStats>(sandbox.Paths, SaveFiles.StatsFile);
 
         Assert.NotNull(read);
         Assert.Empty(Directory.GetFiles(sandbox.DataFolder, "*.bad"));

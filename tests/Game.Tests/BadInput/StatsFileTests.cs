@@ -16,7 +16,7 @@ public sealed class StatsFileTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    private static string StatsPath => SaveFiles.SavePath(SaveFiles.StatsFile);
+    private string StatsPath => SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile);
 
     /// <summary>A save of two teams, the second with three games played.</summary>
     private static string GoodSave() =>
@@ -57,7 +57,7 @@ public sealed class StatsFileTests : IDisposable
         File.WriteAllBytes(StatsPath, bad);
 
         var screen = new StatsManager();
-        screen.Start();
+        screen.Start(sandbox.Paths);
 
         string aside = Assert.Single(Directory.GetFiles(sandbox.DataFolder, "stats.json.*.bad"));
         Assert.True(bad.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), why);
@@ -74,7 +74,7 @@ public sealed class StatsFileTests : IDisposable
         sandbox.UseDevice(PersistenceSandbox.DeviceA);
         File.WriteAllText(StatsPath, theirs);
 
-        new StatsManager().Start();
+        new StatsManager().Start(sandbox.Paths);
 
         Assert.Contains(sandbox.Errors, e => e.Contains("another device", StringComparison.Ordinal));
         Assert.Equal(theirs, File.ReadAllText(Assert.Single(Directory.GetFiles(sandbox.DataFolder, "stats.json.*.bad"))));
@@ -99,7 +99,7 @@ public sealed class StatsFileTests : IDisposable
         File.WriteAllText(StatsPath, CryptExtention.Encode(json));
 
         var screen = new StatsManager();
-        var start = Record.Exception(screen.Start);
+        var start = Record.Exception(() => screen.Start(sandbox.Paths));
 
         Assert.True(start is null, $"{why}: {start}");
         Assert.Empty(Directory.GetFiles(sandbox.DataFolder, "*.bad"));
@@ -118,7 +118,7 @@ public sealed class StatsFileTests : IDisposable
     }
 
     /// <summary>Every team has counters, a finished level adds to them and the save reads back.</summary>
-    private static void AssertPlayable()
+    private void AssertPlayable()
     {
         AllStats data = StatsManager.data;
         Assert.True(data.allStats.Count >= StatsManager.ScreenTeams);
@@ -126,7 +126,7 @@ public sealed class StatsFileTests : IDisposable
         int before = data.allStats[2].stats.gamesPlayed;
 
         data.allStats[2].stats.gamesPlayed += 1;
-        StatsManager.SaveSettingData();
+        StatsManager.SaveSettingData(sandbox.Paths);
 
         AllStats reread = JsonRecords.FromJson<AllStats>(CryptExtention.Decode(File.ReadAllText(StatsPath)));
         Assert.Equal(before + 1, reread.allStats[2].stats.gamesPlayed);

@@ -14,7 +14,7 @@ public sealed class FloatingTextTests : IDisposable
 
     public FloatingTextTests()
     {
-        unit = new SceneObject(host, "Unit");
+        unit = new SceneObject(arena.Host, "Unit");
         unit.Transform.Position = new Vector3(10f, 0f, 20f);
     }
 

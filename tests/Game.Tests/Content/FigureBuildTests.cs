@@ -44,6 +44,7 @@ public class FigureBuildTests
     [Fact]
     public void Building_never_draws_from_the_games_random_sequence()
     {
+        var host = new Host();
         host.Rng.Seed(1234);
         var expected = host.Rng.NextUInt();
 

@@ -14,7 +14,7 @@ public class HudBuilderTests
         var host = new Host { ScreenWidth = width, ScreenHeight = height };
         var input = new ScriptedInput();
         InputSystem.Install(host, input);
-        var hud = HudBuilder.Build();
+        var hud = HudBuilder.Build(host);
         host.Frame(0.02f);
         return (host, hud, input);
     }
@@ -91,7 +91,7 @@ public class HudBuilderTests
     public void TheJoystickWalksAndADragOnTheFreeAreaTurnsTheCamera()
     {
         using var f = new ControlFixture();
-        var hud = HudBuilder.Build();
+        var hud = HudBuilder.Build(f.Host);
         hud.WireInto(f.World, f.Config, f.Controller);
         f.Frames(1);
 

@@ -39,13 +39,13 @@ public class HudIndicatorTests
         public Hud()
         {
             Host = new Host();
-            var root = new SceneObject(host, "Level");
+            var root = new SceneObject(Host, "Level");
             World = root.AddComponent(new World());
             Config = root.AddComponent(new WorldConfig());
             Controller = root.AddComponent(new UnitController());
             World.worldConfig = Config;
             World.unitController = Controller;
-            Canvas = new SceneObject(host, "HUD");
+            Canvas = new SceneObject(Host, "HUD");
             Canvas.AddComponent(new Canvas());
         }
 
@@ -108,6 +108,7 @@ public class HudIndicatorTests
     public void TheCoreBarFillsOnlyWhileShownAndItsSceneBarFacesTheCamera()
     {
         var hud = new Hud();
+        var host = hud.Host;
         var cam = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent(new Camera());
         cam.Transform.Position = new Vector3(0, 50, -200);
@@ -307,7 +308,7 @@ public class HudIndicatorTests
     public void EveryFootstepClipPlaysOnceBeforeAnyRepeats()
     {
         var host = new Host();
-        var backend = CoreGuard.Engine.Audio.Audio.Reset();
+        var backend = host.Audio.Reset();
         host.Rng.Seed(3);
         var obj = new SceneObject(host, "Walker");
         var clips = new[] { "a", "b", "c" }.Select(n => new AudioClip(n, new float[8])).ToList();
@@ -331,7 +332,7 @@ public class HudIndicatorTests
     public void ARandomSoundPlaysOneOfItsClipsAtAPitchFromPointEightToOnePointThree()
     {
         var host = new Host();
-        var backend = CoreGuard.Engine.Audio.Audio.Reset();
+        var backend = host.Audio.Reset();
         host.Rng.Seed(5);
         var pitches = new List<float>();
         for (var i = 0; i < 20; i++)

@@ -23,12 +23,12 @@ public sealed class LevelControlTests : IDisposable
     [Fact]
     public void TheHeroWalksWhereTheCameraLooksFiresAndTheHudShowsIt()
     {
-        var host = new Host();
+        using var sandbox = new PersistenceSandbox();
+        var host = sandbox.NewHost();
         using var physics = PhysicsWorld.For(host);
         host.Rng.Seed(11);
-        using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         var input = new ScriptedInput();
         InputSystem.Install(host, input);
         var parts = LevelScene.BuildParts(host);
@@ -76,12 +76,12 @@ public sealed class LevelControlTests : IDisposable
     [Fact]
     public void TheRightStickTurnsTheCameraAndTheHeroAndSpaceJumps()
     {
-        var host = new Host();
+        using var sandbox = new PersistenceSandbox();
+        var host = sandbox.NewHost();
         using var physics = PhysicsWorld.For(host);
         host.Rng.Seed(12);
-        using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 2, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         var input = new ScriptedInput();
         InputSystem.Install(host, input);
         var parts = LevelScene.BuildParts(host);

@@ -64,7 +64,7 @@ public sealed class EnemyLifeTests
     public void TheBarsFillShortensWithTheLivesAndShowsEmptyBelowZero(float amount, float length)
     {
         using var field = new EnemyField();
-        var fill = new SceneObject(host, "Fill");
+        var fill = new SceneObject(field.Host, "Fill");
         var image = fill.AddComponent(new Engine.Ui.Image { fillAmount = amount });
         fill.AddComponent(new HealthBarFill { image = image, width = 6f });
         field.Frames(1);

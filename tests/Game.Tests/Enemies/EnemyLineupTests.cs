@@ -15,9 +15,9 @@ public class EnemyLineupTests
     {
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         using var log = new LogCatcher();
-        var host = new Host();
+        var host = sandbox.NewHost();
         host.Rng.Seed(3);
         EnemyLineup.Build(host, live: true);
         var config = World.instance!.worldConfig!;

@@ -38,11 +38,11 @@ public sealed class KickTests : IDisposable
     public void WithoutAgilityNoChanceIsDrawn()
     {
         KickHeroAt(5f);
-        host.Rng.Seed(99);
-        var first = host.Rng.NextUInt();
-        host.Rng.Seed(99);
+        field.Host.Rng.Seed(99);
+        var first = field.Host.Rng.NextUInt();
+        field.Host.Rng.Seed(99);
         kicker.KickFromAnimation();
-        Assert.Equal(first, host.Rng.NextUInt());
+        Assert.Equal(first, field.Host.Rng.NextUInt());
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class KickTests : IDisposable
 
     private DestructibleItem PropWithLives(int lives)
     {
-        var prop = new Engine.Scene.SceneObject("Fence") { Tag = DestructibleItem.Tag };
+        var prop = new Engine.Scene.SceneObject(field.Host, "Fence") { Tag = DestructibleItem.Tag };
         prop.Transform.Position = kicker.Transform.Position + new Vector3(0f, 0f, -10f);
         prop.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(6f, 4f, 1f) });
         var item = prop.AddComponent(new DestructibleItem { lives = lives });

@@ -21,7 +21,7 @@ public sealed class OrdnanceTests : IDisposable
 
     public OrdnanceTests()
     {
-        EnemyLayers.Apply(host);
+        EnemyLayers.Apply(field.Host);
         kit = new EnemyTemplates.Kit(Content.Value, new Dictionary<string, SceneObject> { ["Blast"] = EnemyField.ShotTemplate("Blast") });
     }
 

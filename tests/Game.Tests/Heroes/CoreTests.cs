@@ -209,7 +209,7 @@ public sealed class CoreTests : IDisposable
     /// <summary>A Core with a head, a muzzle, a bar and shots of its own, started.</summary>
     internal static (Core Core, SceneObject Head) AddCore(Arena arena, Vector3 at)
     {
-        var obj = new SceneObject(host, "Core");
+        var obj = new SceneObject(arena.Host, "Core");
         obj.Transform.Position = at;
         var head = obj.CreateChild("CubeHead", new Vector3(0f, 5f, 0f));
         head.Transform.Position = new Vector3(at.X, 5f, at.Z);

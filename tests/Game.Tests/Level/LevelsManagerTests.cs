@@ -24,7 +24,7 @@ public class LevelsManagerTests
 
     private static FixtureHero AddHero(LevelRig s, SceneObject? template = null)
     {
-        var hero = template is null ? new SceneObject(host, "Hero").AddComponent(new FixtureHero()) : s.Host.Spawn(template).GetComponent<FixtureHero>()!;
+        var hero = template is null ? new SceneObject(s.Host, "Hero").AddComponent(new FixtureHero()) : s.Host.Spawn(template).GetComponent<FixtureHero>()!;
         hero.SceneObject.AddComponent(new Engine.Animation.Animator());
         s.Frames(1);
         return hero;
@@ -159,11 +159,11 @@ public class LevelsManagerTests
         Assert.Equal([2], level4.teamsOpened.Select(t => t.teamId));
 
         // The same win again keeps the record as it is, and still writes it.
-        File.Delete(SaveFiles.SavePath(SaveFiles.LevelsFile));
+        File.Delete(SaveFiles.SavePath(s.Sandbox.Paths, SaveFiles.LevelsFile));
         s.Levels.FinishLevel();
         Assert.Equal([2], level4.teamsOpened.Select(t => t.teamId));
         Assert.Equal(5, LevelsManager.data.levels.Count);
-        Assert.True(File.Exists(SaveFiles.SavePath(SaveFiles.LevelsFile)));
+        Assert.True(File.Exists(SaveFiles.SavePath(s.Sandbox.Paths, SaveFiles.LevelsFile)));
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public class LevelsManagerTests
 
         saved.allStats[1].stats.gamesPlayed = 9;
         saved.allStats[3].stats.gamesWon = 4;
-        SaveFiles.Save(SaveFiles.StatsFile, saved);
+        SaveFiles.Save(s.Sandbox.Paths, SaveFiles.StatsFile, saved);
         StatsManager.data = new AllStats();
         s.Config.heroHP = 0f;
 
@@ -274,7 +274,7 @@ public class LevelsManagerTests
     public void WinningStopsAutomaticFire()
     {
         using var s = Scene();
-        var bob = new SceneObject(host, "Bob").AddComponent(new Bob { fire = true });
+        var bob = new SceneObject(s.Host, "Bob").AddComponent(new Bob { fire = true });
         s.Frames(1);
         s.Config.currentHero = bob;
         s.Spawner.levelEnd = true;
@@ -324,8 +324,8 @@ public class LevelsManagerTests
         var record = new LevelsData { totalLevels = 17 };
         record.levels.Add(new LevelSave(0) { teamsOpened = [new Team(0)] });
         record.levels.Add(new LevelSave(1) { teamsOpened = [new Team(1), new Team(2), new Team(3), new Team(0)] });
-        SaveFiles.Save(SaveFiles.LevelsFile, record);
-        var host = new Engine.Core.Host();
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, record);
+        var host = sandbox.NewHost();
         var map = new PlanetMap(teams: 6);
         var hint = new SceneObject(host, "Play the training first");
 
@@ -333,7 +333,7 @@ public class LevelsManagerTests
         Engine.Diagnostics.Log.RemoveReceiver(levels.LogFile!);
 
         Assert.Equal([1, 2, 3, 0, 4, 5], LevelsManager.data.levels[1].teamsOpened.Select(t => t.teamId));
-        Assert.Contains("\"teamId\":5", CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile))), StringComparison.Ordinal);
+        Assert.Contains("\"teamId\":5", CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile))), StringComparison.Ordinal);
         Assert.Contains(sandbox.Logged, l => l.Message == "more");
         Assert.Equal(1, map.Opened);
         Assert.False(hint.ActiveSelf);

@@ -176,12 +176,23 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         t = PhaseClock.Mark(ref times.SceneToBodies, t);
 
         var multiThread = bodies.Count >= MultiThreadFrom;
-        if (multiThread && Jitter2.Parallelization.ThreadPool.Instance.ThreadCount != ThreadCount)
+        if (multiThread)
         {
-            Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(1, ThreadCount));
-        }
+            // The solver's worker threads are one pool for the whole process: hosts take turns.
+            lock (SharedWorkers)
+            {
+                if (Jitter2.Parallelization.ThreadPool.Instance.ThreadCount != ThreadCount)
+                {
+                    Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(1, ThreadCount));
+                }
 
-        world.Step(fixedDeltaTime, multiThread);
+                world.Step(fixedDeltaTime, multiThread: true);
+            }
+        }
+        else
+        {
+            world.Step(fixedDeltaTime, multiThread: false);
+        }
         t = PhaseClock.Mark(ref times.Solver, t);
 
         SyncSceneFromBodies();

@@ -25,8 +25,13 @@ public static class SavesTool
         "FILE is a name in the data folder (stats.json) or a path.";
 
     /// <summary>Runs the tool; a leading "saves" word is optional. 0 done, 1 failed, 2 wrong arguments.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, DataPaths.FromDataDirFlag(null));
+
+    /// <summary>The same, with <paramref name="folders"/> as the data folder when no --data-dir is given.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, DataPaths folders)
     {
+        ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -70,7 +75,7 @@ public static class SavesTool
             return 0;
         }
 
-        string folder = DataPaths.FromDataDirFlag(dataDir).PersistentDataPath;
+        string folder = dataDir is null ? folders.PersistentDataPath : DataPaths.FromDataDirFlag(dataDir).PersistentDataPath;
         string command = words[0];
         List<string> rest = words.GetRange(1, words.Count - 1);
         if (rest.Any(w => w.StartsWith("--", StringComparison.Ordinal)))

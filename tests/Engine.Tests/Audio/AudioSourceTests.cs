@@ -183,19 +183,19 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void ASpawnedCopyKeepsTheSettingsButNotTheTemplatesVoice()
+    public void ASpawnedCopyKeepsTheSettingsButNotTheOriginalsVoice()
     {
-        var template = SceneObject.CreateTemplate("Gun");
-        var original = template.AddComponent(new AudioSource { clip = Shot, volume = 0.3f, pitch = 1.4f, output = AudioGroup.Music });
+        var original = Source(new AudioSource { clip = Shot, volume = 0.3f, pitch = 1.4f, output = AudioGroup.Music });
+        host.Frame(Dt);
         original.Play();
 
-        var copy = host.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        var copy = host.Spawn(original.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
         copy.Stop();
 
         Assert.Same(Shot, copy.clip);
         Assert.Equal((0.3f, 1.4f, AudioGroup.Music), (copy.volume, copy.pitch, copy.output));
         Assert.False(copy.isPlaying);
-        Assert.True(original.isPlaying, "stopping the copy must not stop the template's sound");
+        Assert.True(original.isPlaying, "stopping the copy must not stop the original's sound");
     }
 
     [Fact]

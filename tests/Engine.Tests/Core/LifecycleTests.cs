@@ -7,6 +7,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Core;
 
+[Collection(ProcessWideState.Name)]
 public class LifecycleTests
 {
     private const float Dt = 1f / 60f;

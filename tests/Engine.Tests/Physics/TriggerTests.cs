@@ -5,6 +5,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Physics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class TriggerTests : PhysicsTest
 {
     [Theory]

@@ -6,6 +6,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Rendering;
 
+[Collection(ProcessWideState.Name)]
 public class VisibilityTests
 {
     private readonly Host host;

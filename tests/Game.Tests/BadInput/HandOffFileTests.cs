@@ -12,6 +12,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// readable at all: the level scene starts with a playable choice, says what it replaced, and the
 /// level goes on (nothing is lost or counted before the player has played).
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class HandOffFileTests : IDisposable
 {
     private const float Dt = 1f / 60f;

@@ -12,6 +12,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// still opens with the hero and the Core, the log says which file and what is wrong, and the
 /// player's saves are left exactly as they were. The shipped file is swapped for the test and put back.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelDataFileTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();

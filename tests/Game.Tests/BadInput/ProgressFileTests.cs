@@ -12,6 +12,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// "levels.json" with holes or unreadable: the level scene still starts, a win still opens the
 /// next level for the team, and the levels the file did open stay open.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ProgressFileTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();

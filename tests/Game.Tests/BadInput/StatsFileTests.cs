@@ -10,6 +10,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// edited by hand. Whatever it holds, the map starts, the file is either used or kept aside, the
 /// problem is named in the log, and a game played afterwards is counted and saved.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class StatsFileTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();

@@ -5,6 +5,7 @@ using CoreGuard.Game.Tests.Heroes;
 
 namespace CoreGuard.Game.Tests.Combat;
 
+[Collection(ProcessWideState.Name)]
 public sealed class BulletTests : IDisposable
 {
     private static readonly Vector3 Gun = new(0f, 5f, -30f);

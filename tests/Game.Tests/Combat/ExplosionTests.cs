@@ -12,6 +12,7 @@ using CoreGuard.Game.Tests.Level;
 
 namespace CoreGuard.Game.Tests.Combat;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ExplosionTests : IDisposable
 {
     private readonly LevelRig s = new();

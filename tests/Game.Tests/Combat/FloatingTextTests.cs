@@ -7,6 +7,7 @@ using CoreGuard.Game.Tests.Heroes;
 
 namespace CoreGuard.Game.Tests.Combat;
 
+[Collection(ProcessWideState.Name)]
 public sealed class FloatingTextTests : IDisposable
 {
     private readonly Arena arena = new();

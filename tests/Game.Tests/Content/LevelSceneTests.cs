@@ -6,6 +6,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class LevelSceneTests
 {
     [Theory]

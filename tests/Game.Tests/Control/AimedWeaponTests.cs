@@ -10,6 +10,7 @@ using CoreGuard.Game.Runtime;
 namespace CoreGuard.Game.Tests.Control;
 
 /// <summary>The tactic weapon and the extra item, both aimed along the camera's view. The hero stands at the origin looking along +x.</summary>
+[Collection(ProcessWideState.Name)]
 public class AimedWeaponTests
 {
     private static readonly Vector3 Ahead = Vector3.UnitX;

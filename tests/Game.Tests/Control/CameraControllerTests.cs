@@ -9,6 +9,7 @@ using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class CameraControllerTests
 {
     private sealed class Rig

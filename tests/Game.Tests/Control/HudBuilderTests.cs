@@ -7,6 +7,7 @@ using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class HudBuilderTests
 {
     private static (Host Host, Hud Hud, ScriptedInput Input) Screen(int width, int height)

@@ -10,6 +10,7 @@ using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class HudIndicatorTests
 {
     [Theory]

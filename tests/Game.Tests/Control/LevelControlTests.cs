@@ -12,6 +12,7 @@ using CoreGuard.Game.Heroes;
 namespace CoreGuard.Game.Tests.Control;
 
 /// <summary>The controller, the camera and the HUD in the real level scene, with a real hero.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelControlTests : IDisposable
 {
     private readonly Faults faults = new();

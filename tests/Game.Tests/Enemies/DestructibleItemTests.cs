@@ -9,6 +9,7 @@ using CoreGuard.Game.Tests.Level;
 
 namespace CoreGuard.Game.Tests.Enemies;
 
+[Collection(ProcessWideState.Name)]
 public sealed class DestructibleItemTests : IDisposable
 {
     private readonly LevelRig s = new();

@@ -9,6 +9,7 @@ using CoreGuard.Game.Enemies;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>An enemy's lives, hits, bar, death, loot, death blast, body removal and footsteps.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class EnemyLifeTests
 {
     [Theory]

@@ -8,6 +8,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>Every enemy template let loose in the real level scene: they walk, fight, die and leave loot without a fault.</summary>
+[Collection(ProcessWideState.Name)]
 public class EnemyLineupTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>What the kick animation's events do to the hero, the Core, a prop and the kicker itself.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class KickTests : IDisposable
 {
     private readonly EnemyField field = new();

@@ -5,6 +5,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The shared ground state machine and how each walker's transitions differ from the reference walker's.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class WalkerStateMachineTests : IDisposable
 {
     private const float Basic = 0.7f;

@@ -7,6 +7,7 @@ using CoreGuard.Game.Heroes;
 
 namespace CoreGuard.Game.Tests.Heroes;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CoreTests : IDisposable
 {
     private readonly Arena arena = new();

@@ -11,6 +11,7 @@ using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Tests.Heroes;
 
+[Collection(ProcessWideState.Name)]
 public sealed class HeroTests : IDisposable
 {
     private readonly Arena arena = new();

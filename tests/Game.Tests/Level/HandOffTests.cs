@@ -6,6 +6,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
+[Collection(ProcessWideState.Name)]
 public class HandOffTests
 {
     /// <summary>A level scene with a level entry of three teams whose heroes have 100, 120 and 60 base health.</summary>

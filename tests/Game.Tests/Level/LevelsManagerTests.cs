@@ -8,6 +8,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
+[Collection(ProcessWideState.Name)]
 public class LevelsManagerTests
 {
     private static LevelRig Scene(int level = 1, int team = 0)

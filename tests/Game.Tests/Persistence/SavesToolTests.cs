@@ -2,6 +2,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SavesToolTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
@@ -15,7 +16,7 @@ public sealed class SavesToolTests : IDisposable
         sandbox.Dispose();
     }
 
-    private int Run(params string[] args) => SavesTool.Run(args, stdout, stderr);
+    private int Run(params string[] args) => SavesTool.Run(args, stdout, stderr, sandbox.Paths);
 
     private static LevelsData Progress() => new()
     {

@@ -11,6 +11,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Play;
 
 /// <summary>What a killed enemy leaves on the real level field.</summary>
+[Collection(ProcessWideState.Name)]
 public class DeadBodyTests
 {
     private const float Dt = 1f / 60f;

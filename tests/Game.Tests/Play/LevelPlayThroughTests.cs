@@ -7,6 +7,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Play;
 
 /// <summary>Whole levels in the real level scene, from the hand-off to the files the end writes.</summary>
+[Collection(ProcessWideState.Name)]
 public class LevelPlayThroughTests
 {
     private const float Dt = 1f / 60f;

@@ -7,7 +7,7 @@ using CoreGuard.Game.Combat;
 
 namespace CoreGuard.Game.Content;
 
-/// <summary>The short effects of the fight: muzzle flashes, impact sparks, blasts, spent cases and the pickup flash.</summary>
+/// <summary>The short effects of the fight: muzzle flashes, impact sparks, spent cases and the pickup flash.</summary>
 public static class EffectTemplates
 {
     /// <summary>A burst of sparks that flies along the effect's forward axis and removes itself.</summary>
@@ -32,28 +32,6 @@ public static class EffectTemplates
         smoke.additive = false;
         smoke.endSizeFactor = 2.5f;
         root.AddComponent(new AutoDestroy { lifetime = 0.5f });
-        return root;
-    }
-
-    /// <summary>
-    /// The look of a grenade's blast: a fireball, sparks and smoke. The level adds the blast's
-    /// damage and push to it (or hands the hero content a blast template of its own).
-    /// </summary>
-    public static SceneObject Blast(string name, Color colour, float size = 10f)
-    {
-        var root = SceneObject.CreateTemplate(name);
-        var fire = Burst(root, colour, 40, 0.3f, 0.7f, size * 0.8f, size * 2.2f, size * 0.25f, size * 0.5f);
-        fire.shape = EmitShape.Sphere;
-        fire.radius = size * 0.15f;
-        fire.endSizeFactor = 1.8f;
-        var sparks = Burst(root, new Color(1f, 0.9f, 0.5f), 30, 0.4f, 0.9f, size * 2f, size * 4f, 0.4f, 0.8f);
-        sparks.shape = EmitShape.Sphere;
-        sparks.gravityModifier = 3f;
-        var smoke = Burst(root, new Color(0.3f, 0.28f, 0.26f, 0.5f), 18, 1f, 1.6f, size * 0.3f, size, size * 0.3f, size * 0.6f);
-        smoke.shape = EmitShape.Sphere;
-        smoke.additive = false;
-        smoke.endSizeFactor = 2.2f;
-        root.AddComponent(new AutoDestroy { lifetime = 2f });
         return root;
     }
 

@@ -33,12 +33,8 @@ public sealed record HeroContent(
 /// </summary>
 public static class HeroTemplates
 {
-    /// <summary>
-    /// Reads heroes.json and builds the heroes. <paramref name="aliceBlast"/> is the blast Alice's
-    /// grenades leave (the level's explosion template with its damage); without one they leave the
-    /// look of a blast only.
-    /// </summary>
-    public static HeroContent Build(GameContent content, SceneObject? aliceBlast = null)
+    /// <summary>Reads heroes.json and builds the heroes.</summary>
+    public static HeroContent Build(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
         var tuning = HeroTuningFile.Load(content.DataPath(HeroTuningFile.FileName), content.Sounds.Contains);
@@ -47,8 +43,9 @@ public static class HeroTemplates
         var heroes = new List<SceneObject>(tuning.Count);
         foreach (var t in tuning)
         {
+            // Alice's grenades burst: the blast deals her bullet damage to the enemies around.
             var impact = t.Hero == HeroName.Alice
-                ? aliceBlast ?? EffectTemplates.Blast("AliceBlast", new Color(1f, 0.6f, 0.25f))
+                ? ExplosionTemplates.HeroGrenade("AliceBlast", t.Bullet.DestrDamage, content.Sounds)
                 : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour);
             var bullet = BulletTemplate(t, impact);
             var flash = EffectTemplates.MuzzleFlash($"{t.Hero}Flash", t.Bullet.Colour.Scaled(1.1f) with { a = 1f });

@@ -85,7 +85,7 @@ public static class LevelScene
         var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
         var props = PropTemplates.BuildAll();
         Scatter(host, props);
-        var heroes = HeroTemplates.Build(Content, blasts.GetValueOrDefault(ExplosionTemplates.NameOf(BlastSize.Small)));
+        var heroes = HeroTemplates.Build(Content);
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;

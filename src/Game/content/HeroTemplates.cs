@@ -8,6 +8,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content.Models;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
@@ -33,6 +34,8 @@ public sealed record HeroContent(
 /// </summary>
 public static class HeroTemplates
 {
+    private const float StepVolume = 0.5f;
+
     /// <summary>Reads heroes.json and builds the heroes.</summary>
     public static HeroContent Build(GameContent content)
     {
@@ -46,7 +49,7 @@ public static class HeroTemplates
             // Alice's grenades burst: the blast deals her bullet damage to the enemies around.
             var impact = t.Hero == HeroName.Alice
                 ? ExplosionTemplates.HeroGrenade("AliceBlast", t.Bullet.DestrDamage, content.Sounds)
-                : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour);
+                : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour, content.Bag(t.HitSound));
             var bullet = BulletTemplate(t, impact);
             var flash = EffectTemplates.MuzzleFlash($"{t.Hero}Flash", t.Bullet.Colour.Scaled(1.1f) with { a = 1f });
             heroes.Add(Hero(content, t, bullet, flash, sleeve, heroText));
@@ -115,6 +118,10 @@ public static class HeroTemplates
         root.AddComponent(new Animator { controller = HeroAnimation.Controller });
         var shootSource = root.AddComponent(new AudioSource());
         var damageSource = root.AddComponent(new AudioSource());
+
+        // The run and strafe clips call for a step at each footfall.
+        var stepSource = root.AddComponent(new AudioSource { volume = StepVolume });
+        root.AddComponent(new FootSteps { source = stepSource, footsteps = content.Bag("footstep") });
 
         Hero hero = t.Hero switch
         {

@@ -148,7 +148,7 @@ public static class HeroTemplates
         hero.tacticWeapon = TacticWeapon(t.TacticWeapon);
         hero.extraThings = ExtraItem(t.ExtraItem);
         hero.startExtraItemIcon = Icons.ExtraItem(t.ExtraItem.Kind);
-        hero.heroicon = Icons.Portrait(t);
+        hero.heroicon = Icons.Portrait(t.Hero);
         hero.hpTextPrefub = hitText;
         hero.freezeLabel = FreezeLabel(root);
         hero.bulletSleeve = t.Hero == HeroName.Jenny ? null : sleeve;

@@ -43,6 +43,9 @@ public static class LevelScene
 
     public const float SceneCoreHp = 140f;
 
+    /// <summary>What an enemy's death blast costs a Core within its reach, until the enemy-bombs card sets its own.</summary>
+    public const float SceneExplodeDamage = 15f;
+
     /// <summary>The level's gravity in units per second squared.</summary>
     public const float LevelGravity = 60f;
 
@@ -85,7 +88,7 @@ public static class LevelScene
         var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
         var props = PropTemplates.BuildAll();
         Scatter(host, props);
-        var heroes = HeroTemplates.Build(Content, blasts.GetValueOrDefault(ExplosionTemplates.NameOf(BlastSize.Small)));
+        var heroes = HeroTemplates.Build(Content);
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;
@@ -96,6 +99,7 @@ public static class LevelScene
         // preset; without them such a level would be lost in its first frame.
         config.heroHP = config.heroStartHP = SceneHeroHp;
         config.orbaxHP = config.orbaxStartHP = SceneCoreHp;
+        config.explodeDamage = SceneExplodeDamage;
 
         // Start steps run in the order the components came in: the Core, the controller, the
         // entry (which creates the hero and applies the difficulty), then the spawner.

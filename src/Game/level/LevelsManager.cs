@@ -6,6 +6,7 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
@@ -271,8 +272,8 @@ public class LevelsManager : Behaviour
             return;
         }
 
-        SetText(config.shootsLevelText, config.shootsLevel.ToString(CultureInfo.InvariantCulture));
-        SetText(config.shootsHitsLevelText, config.shootsHitsLevel.ToString(CultureInfo.InvariantCulture));
+        SetText(config.shootsLevelText, HudFormat.Number(config.shootsLevel));
+        SetText(config.shootsHitsLevelText, HudFormat.Number(config.shootsHitsLevel));
         SetText(config.shootsRateLevelText, HitRateText(config.shootsLevel, config.shootsHitsLevel));
         SetText(config.secondWeaponLevelText, Whole(config.secondWeaponLevel));
         SetText(config.tacticWeaponLevelText, Whole(config.tacticWeaponLevel));

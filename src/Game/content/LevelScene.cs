@@ -13,6 +13,7 @@ using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
+using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Content;
 
@@ -29,7 +30,8 @@ public sealed record LevelSceneParts(
     LevelsManager Levels,
     TeamAndLevelLoader Entry,
     Hud Hud,
-    EndScreen EndScreen);
+    EndScreen EndScreen,
+    ShopParts? Shop = null);
 
 /// <summary>
 /// Builds the level scene (scene 2): the field and its light, the registry and level state, the
@@ -125,7 +127,10 @@ public static class LevelScene
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
 
-        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end);
+        // Last: the cards start before the dealer copies their groups.
+        var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
+
+        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop);
     }
 
     /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
@@ -157,6 +162,20 @@ public static class LevelScene
         {
             Log.Error(e.Message);
             return new List<LevelConfig>();
+        }
+    }
+
+    /// <summary>The shop's deck; a broken file leaves the shop without cards and says why.</summary>
+    private static List<CardEntry> Deck()
+    {
+        try
+        {
+            return CardDeck.Load(CardDeck.DefaultPath);
+        }
+        catch (CardDataException e)
+        {
+            Log.Error(e.Message);
+            return new List<CardEntry>();
         }
     }
 

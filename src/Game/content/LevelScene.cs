@@ -129,6 +129,10 @@ public static class LevelScene
 
         // Last: the cards start before the dealer copies their groups.
         var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
+        if (DeveloperOptions.Of(host).OpenShop)
+        {
+            shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
+        }
 
         return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop);
     }

@@ -55,21 +55,21 @@ public static class CardRules
     {
         Event = "CardBulletPower", Math = CardMath.Multiply, Strengths = [1.2f, 1.4f, 1.6f],
         Get = c => c.bulletDamage, Set = (c, v) => c.bulletDamage = (int)v,
-        Title = "BULLET POWER", Effect = "Bullet damage x{0}", Icon = SpriteIcons.Bullet,
+        Title = "BULLET POWER", Effect = "Bullet damage ×{0}", Icon = SpriteIcons.Bullet,
     };
 
     public static readonly CardRule TacticPower = new()
     {
         Event = "CardTacticPower", Math = CardMath.Multiply, Strengths = [1.3f, 1.5f, 1.8f],
         Get = c => c.tacticPower, Set = (c, v) => c.tacticPower = (int)v,
-        Title = "TACTIC POWER", Effect = "Tactic weapon damage x{0}", Icon = SpriteIcons.Rocket,
+        Title = "TACTIC POWER", Effect = "Tactic weapon damage ×{0}", Icon = SpriteIcons.Rocket,
     };
 
     public static readonly CardRule SkillWeaponDamage = new()
     {
         Event = "CardSkillPower", Math = CardMath.Multiply, Strengths = [1.3f, 1.5f, 1.8f],
         Get = c => c.skillWeaponPower, Set = (c, v) => c.skillWeaponPower = MathF.Truncate(v),
-        Title = "ITEM POWER", Effect = "Extra item damage x{0}", Icon = SpriteIcons.Lightning,
+        Title = "ITEM POWER", Effect = "Extra item damage ×{0}", Icon = SpriteIcons.Lightning,
     };
 
     public static readonly CardRule Agility = new()
@@ -83,7 +83,7 @@ public static class CardRules
     {
         Event = "CardCoreArmorL", Math = CardMath.Multiply, Strengths = [1.3f, 1.6f, 1.9f],
         Get = c => c.orbaxStartHP, Set = (c, v) => c.orbaxStartHP = v, Then = c => c.orbaxHP = c.orbaxStartHP,
-        Title = "CORE ARMOUR", Effect = "Core max health x{0}, fully repaired", Icon = HudIcons.Core,
+        Title = "CORE ARMOUR", Effect = "Core max health ×{0}, fully repaired", Icon = HudIcons.Core,
     };
 
     public static readonly CardRule CritDamageNinza = new()
@@ -151,7 +151,7 @@ public static class CardRules
     {
         Event = "EnemyReload", Math = CardMath.Set, Strengths = [1.2f, 1.4f, 1.6f],
         Get = c => c.reloadSpeedMultiplay, Set = (c, v) => c.reloadSpeedMultiplay = v,
-        Title = "JAMMED GUNS", Effect = "Enemy guns reload x{0} slower", Icon = SpriteIcons.Grenade,
+        Title = "JAMMED GUNS", Effect = "Enemy guns reload ×{0} slower", Icon = SpriteIcons.Grenade,
     };
 
     public static readonly CardRule EnemyBombs = new()

@@ -175,12 +175,12 @@ public static class ShopWindowBuilder
         for (var pip = 0; pip < 3; pip++)
         {
             var lit = pip <= power;
-            var p = UiFactory.CreateImage(face.SceneObject, "Pip" + pip, lit ? colour : new Color(1f, 1f, 1f, 0.16f), Centre, new Vector2(-120 + (pip * 26), -68), new Vector2(20, 20), SpriteIcons.Disc);
+            var p = UiFactory.CreateImage(face.SceneObject, "Pip" + pip, lit ? colour : new Color(1f, 1f, 1f, 0.16f), Centre, new Vector2(-100 + (pip * 26), -68), new Vector2(20, 20), SpriteIcons.Disc);
             Centred(p);
             p.raycastTarget = false;
         }
 
-        var strength = Label(face.SceneObject, "Strength", power is >= 0 and <= 2 ? PowerNames[power] : "", 24f, new Vector2(30, -68), new Vector2(200, 32));
+        var strength = Label(face.SceneObject, "Strength", power is >= 0 and <= 2 ? PowerNames[power] : "", 24f, new Vector2(60, -68), new Vector2(180, 32));
         strength.alignment = TextAlign.Left;
         strength.color = colour;
 

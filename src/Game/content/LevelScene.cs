@@ -14,6 +14,7 @@ using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Scenery;
+using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Content;
 
@@ -30,7 +31,8 @@ public sealed record LevelSceneParts(
     LevelsManager Levels,
     TeamAndLevelLoader Entry,
     Hud Hud,
-    EndScreen EndScreen);
+    EndScreen EndScreen,
+    ShopParts? Shop = null);
 
 /// <summary>
 /// Builds the level scene (scene 2): the field and its light, the registry and level state, the
@@ -132,7 +134,14 @@ public static class LevelScene
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
 
-        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end);
+        // Last: the cards start before the dealer copies their groups.
+        var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
+        if (DeveloperOptions.Of(host).OpenShop)
+        {
+            shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
+        }
+
+        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop);
     }
 
     /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
@@ -164,6 +173,20 @@ public static class LevelScene
         {
             Log.Error(e.Message);
             return new List<LevelConfig>();
+        }
+    }
+
+    /// <summary>The shop's deck; a broken file leaves the shop without cards and says why.</summary>
+    private static List<CardEntry> Deck()
+    {
+        try
+        {
+            return CardDeck.Load(CardDeck.DefaultPath);
+        }
+        catch (CardDataException e)
+        {
+            Log.Error(e.Message);
+            return new List<CardEntry>();
         }
     }
 

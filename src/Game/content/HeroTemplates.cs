@@ -8,6 +8,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content.Models;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
@@ -33,12 +34,10 @@ public sealed record HeroContent(
 /// </summary>
 public static class HeroTemplates
 {
-    /// <summary>
-    /// Reads heroes.json and builds the heroes. <paramref name="aliceBlast"/> is the blast Alice's
-    /// grenades leave (the level's explosion template with its damage); without one they leave the
-    /// look of a blast only.
-    /// </summary>
-    public static HeroContent Build(GameContent content, SceneObject? aliceBlast = null, ItemKit? items = null)
+    private const float StepVolume = 0.5f;
+
+    /// <summary>Reads heroes.json and builds the heroes, with their weapons from <paramref name="items"/> (the game's own kit when not given).</summary>
+    public static HeroContent Build(GameContent content, ItemKit? items = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         items ??= ItemKit.Create(content);
@@ -48,9 +47,10 @@ public static class HeroTemplates
         var heroes = new List<SceneObject>(tuning.Count);
         foreach (var t in tuning)
         {
+            // Alice's grenades burst: the blast deals her bullet damage to the enemies around.
             var impact = t.Hero == HeroName.Alice
-                ? aliceBlast ?? EffectTemplates.Blast("AliceBlast", new Color(1f, 0.6f, 0.25f))
-                : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour);
+                ? ExplosionTemplates.HeroGrenade("AliceBlast", t.Bullet.DestrDamage, content.Sounds)
+                : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour, content.Bag(t.HitSound));
             var bullet = BulletTemplate(t, impact);
             var flash = EffectTemplates.MuzzleFlash($"{t.Hero}Flash", t.Bullet.Colour.Scaled(1.1f) with { a = 1f });
             heroes.Add(Hero(content, items, t, bullet, flash, sleeve, heroText));
@@ -120,6 +120,10 @@ public static class HeroTemplates
         var shootSource = root.AddComponent(new AudioSource());
         var damageSource = root.AddComponent(new AudioSource());
 
+        // The run and strafe clips call for a step at each footfall.
+        var stepSource = root.AddComponent(new AudioSource { volume = StepVolume });
+        root.AddComponent(new FootSteps { source = stepSource, footsteps = content.Bag("footstep") });
+
         Hero hero = t.Hero switch
         {
             HeroName.John => new John(),
@@ -146,7 +150,7 @@ public static class HeroTemplates
         hero.extraThings = items.ExtraItem(t.ExtraItem.Kind, t.ExtraItem.Damage);
         items.AddLaser(root, hero.muzzle);
         hero.startExtraItemIcon = Icons.ExtraItem(t.ExtraItem.Kind);
-        hero.heroicon = Icons.Portrait(t);
+        hero.heroicon = Icons.Portrait(t.Hero);
         hero.hpTextPrefub = hitText;
         hero.freezeLabel = FreezeLabel(root);
         hero.bulletSleeve = t.Hero == HeroName.Jenny ? null : sleeve;

@@ -378,13 +378,41 @@ public static class EnemyTemplates
 
         private static SceneObject BurstOf(GameContent content)
         {
-            var burst = EffectTemplates.Blast("EnemyBurst", new Color(1f, 0.62f, 0.25f), 6f);
+            var burst = SceneObject.CreateTemplate("EnemyBurst");
+            Puff(burst, "Fire", new Color(1f, 0.62f, 0.25f), 40, 0.3f, 0.7f, 5f, 13f, 1.5f, 3f, 1.8f, additive: true);
+            Puff(burst, "Sparks", new Color(1f, 0.9f, 0.5f), 30, 0.4f, 0.9f, 12f, 24f, 0.4f, 0.8f, 1f, additive: true).gravityModifier = 3f;
+            Puff(burst, "Smoke", new Color(0.3f, 0.28f, 0.26f, 0.5f), 18, 1f, 1.6f, 2f, 6f, 2f, 3.6f, 2.2f, additive: false);
+            burst.AddComponent(new Combat.AutoDestroy { lifetime = 2f });
             if (content.Bag("explosion_small") is { Count: > 0 } bang)
             {
                 burst.AddComponent(new AudioSource { clip = bang[0], playOnAwake = true, volume = 0.8f });
             }
 
             return burst;
+        }
+
+        private static Engine.Effects.ParticleSystem Puff(SceneObject root, string name, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax, float grow, bool additive)
+        {
+            var p = root.CreateChild(name).AddComponent<Engine.Effects.ParticleSystem>();
+            p.duration = 0.1f;
+            p.looping = false;
+            p.burstCount = count;
+            p.rateOverTime = 0f;
+            p.lifetimeMin = lifeMin;
+            p.lifetimeMax = lifeMax;
+            p.startSpeedMin = speedMin;
+            p.startSpeedMax = speedMax;
+            p.startSizeMin = sizeMin;
+            p.startSizeMax = sizeMax;
+            p.endSizeFactor = grow;
+            p.startColor = colour;
+            p.colorOverLifetime = true;
+            p.endColor = colour.WithAlpha(0f);
+            p.additive = additive;
+            p.shape = Engine.Effects.EmitShape.Sphere;
+            p.radius = 1f;
+            p.maxParticles = Math.Max(count, 8);
+            return p;
         }
 
         public Color SmokeColour => Smoke;

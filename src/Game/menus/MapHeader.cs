@@ -24,7 +24,7 @@ public class MapHeader : Behaviour
         {
             case TeamPlanetLevelSwaper.ChooseStatus.Team:
                 title.text = "CHOOSE YOUR TEAM";
-                subtitle.text = map.positionIndex < map.heroes.Count ? map.heroes[map.positionIndex].name : string.Empty;
+                subtitle.text = map.trainingComplete ? "TEAM " + (map.positionIndex + 1) + " OF " + map.heroes.Count : string.Empty;
                 break;
             case TeamPlanetLevelSwaper.ChooseStatus.Planet:
                 title.text = "CHOOSE A PLANET";

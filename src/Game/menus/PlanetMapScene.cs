@@ -106,13 +106,13 @@ public static class PlanetMapScene
             (t == 0 ? map.teamPositions : map.closedTeamPositions).Add(goal);
             map.heroes.Add(new TeamHero { name = hero.ToString().ToUpperInvariant() });
 
-            var stand = row.CreateChild("Pedestal " + t, new Vector3(x, 0, 2660));
+            var stand = row.CreateChild("Pedestal " + t, new Vector3(x, 0, 2700));
             ModelKit.Part(stand, "Base", PrimitiveMesh.Cylinder, new Color(0.3f, 0.33f, 0.42f), new Vector3(0, 6.5f, 0), new Vector3(16, 13, 16));
-            ModelKit.Glow(stand, "Rim", PrimitiveMesh.Cylinder, new Color(1f, 0.7f, 0.3f), new Vector3(0, 13.1f, 0), new Vector3(16.6f, 0.4f, 16.6f));
-            var figure = host.Spawn(HeroModels.Build(hero), new Vector3(x, 13.2f, 2660), Rotations.Euler(0, 180, 0));
+            ModelKit.Part(stand, "Rim", PrimitiveMesh.Cylinder, new Color(0.95f, 0.62f, 0.25f), new Vector3(0, 13.1f, 0), new Vector3(16.6f, 0.4f, 16.6f));
+            var figure = host.Spawn(HeroModels.Build(hero), new Vector3(x, 13.2f, 2700), Rotations.Euler(0, 180, 0));
             figure.Transform.LocalScale = new Vector3(1.1f);
-            var label = row.CreateChild("Name " + t, new Vector3(x, 33.5f, 2655));
-            ShapeKit.Text(label, hero.ToString().ToUpperInvariant(), 3.6f, new Color(1f, 0.95f, 0.85f));
+            var label = row.CreateChild("Name " + t, new Vector3(x, 6.5f, 2691.5f));
+            ShapeKit.Text(label, hero.ToString().ToUpperInvariant(), 3f, new Color(1f, 0.95f, 0.85f));
         }
     }
 
@@ -244,7 +244,7 @@ public static class PlanetMapScene
 
         // The select button sits in a holder: the map turns the holder's image and the label
         // white, so the coloured face is the child's.
-        var selectHolder = UiFactory.CreateRect(root, "Select holder", MenuStyle.Bottom, new Vector2(0, 120), new Vector2(340, 96)).SceneObject;
+        var selectHolder = UiFactory.CreateRect(root, "Select holder", MenuStyle.Bottom, new Vector2(0, 150), new Vector2(340, 96)).SceneObject;
         var select = UiFactory.CreateButton(selectHolder, "Select", TeamPlanetLevelSwaper.SelectLabel, map.SetTeamAndPlanet, MenuStyle.Centre, Vector2.Zero, new Vector2(340, 96), new Color(0.86f, 0.42f, 0.1f));
         map.selectButton = selectHolder;
         map.textSelectButton = MenuStyle.LabelOf(select);
@@ -255,7 +255,7 @@ public static class PlanetMapScene
 
         map.planetHelpWindow = Hint(root, "Planet hint", "Drag sideways or press \u2190 \u2192 to pick a planet \u00b7 SELECT to land on it");
         map.inPlanetHelpWindow = Hint(root, "Level hint", "Drag to turn the planet \u00b7 wheel to zoom \u00b7 click a lit marker (or \u2190 \u2192, Enter)");
-        var training = MenuStyle.Panel(root, "Training first", MenuStyle.Bottom, new Vector2(0, 250), new Vector2(900, 70)).SceneObject;
+        var training = MenuStyle.Panel(root, "Training first", MenuStyle.Bottom, new Vector2(0, 44), new Vector2(900, 64)).SceneObject;
         MenuStyle.Label(training, "Text", "Win the training level to open the other teams and planets", 28, MenuStyle.Centre, Vector2.Zero, new Vector2(880, 60));
         header.trainingHint = training;
 

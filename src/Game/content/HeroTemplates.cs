@@ -8,6 +8,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content.Models;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
@@ -33,12 +34,10 @@ public sealed record HeroContent(
 /// </summary>
 public static class HeroTemplates
 {
-    /// <summary>
-    /// Reads heroes.json and builds the heroes. <paramref name="aliceBlast"/> is the blast Alice's
-    /// grenades leave (the level's explosion template with its damage); without one they leave the
-    /// look of a blast only.
-    /// </summary>
-    public static HeroContent Build(GameContent content, SceneObject? aliceBlast = null)
+    private const float StepVolume = 0.5f;
+
+    /// <summary>Reads heroes.json and builds the heroes.</summary>
+    public static HeroContent Build(GameContent content)
     {
         ArgumentNullException.ThrowIfNull(content);
         var tuning = HeroTuningFile.Load(content.DataPath(HeroTuningFile.FileName), content.Sounds.Contains);
@@ -47,9 +46,10 @@ public static class HeroTemplates
         var heroes = new List<SceneObject>(tuning.Count);
         foreach (var t in tuning)
         {
+            // Alice's grenades burst: the blast deals her bullet damage to the enemies around.
             var impact = t.Hero == HeroName.Alice
-                ? aliceBlast ?? EffectTemplates.Blast("AliceBlast", new Color(1f, 0.6f, 0.25f))
-                : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour);
+                ? ExplosionTemplates.HeroGrenade("AliceBlast", t.Bullet.DestrDamage, content.Sounds)
+                : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour, content.Bag(t.HitSound));
             var bullet = BulletTemplate(t, impact);
             var flash = EffectTemplates.MuzzleFlash($"{t.Hero}Flash", t.Bullet.Colour.Scaled(1.1f) with { a = 1f });
             heroes.Add(Hero(content, t, bullet, flash, sleeve, heroText));
@@ -119,6 +119,10 @@ public static class HeroTemplates
         var shootSource = root.AddComponent(new AudioSource());
         var damageSource = root.AddComponent(new AudioSource());
 
+        // The run and strafe clips call for a step at each footfall.
+        var stepSource = root.AddComponent(new AudioSource { volume = StepVolume });
+        root.AddComponent(new FootSteps { source = stepSource, footsteps = content.Bag("footstep") });
+
         Hero hero = t.Hero switch
         {
             HeroName.John => new John(),
@@ -144,7 +148,7 @@ public static class HeroTemplates
         hero.tacticWeapon = TacticWeapon(t.TacticWeapon);
         hero.extraThings = ExtraItem(t.ExtraItem);
         hero.startExtraItemIcon = Icons.ExtraItem(t.ExtraItem.Kind);
-        hero.heroicon = Icons.Portrait(t);
+        hero.heroicon = Icons.Portrait(t.Hero);
         hero.hpTextPrefub = hitText;
         hero.freezeLabel = FreezeLabel(root);
         hero.bulletSleeve = t.Hero == HeroName.Jenny ? null : sleeve;

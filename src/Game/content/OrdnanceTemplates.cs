@@ -77,7 +77,9 @@ internal static class OrdnanceTemplates
                         source = source,
                         rocketStartSounds = kit.Bag("rocket_launch"),
                     });
-                    Body(root, mass: 2f, gravity: true);
+
+                    // No gravity: the climb keeps its launch line and the dive runs straight at the marked spot.
+                    Body(root, mass: 2f, gravity: false);
                     root.AddComponent(new CapsuleCollider { Radius = 0.6f, Height = 4f, Direction = Axis.Z });
                     RocketBody(root, 1.2f, o.Colour);
                     break;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
@@ -7,6 +6,7 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
@@ -250,7 +250,7 @@ public abstract class BasicEnemy : BasicUnit
         if (hpTextPrefub is not null)
         {
             var text = Spawn(hpTextPrefub, Transform.Position, Quaternion.Identity, Transform);
-            FloatingText.SetText(text, damage.ToString(CultureInfo.InvariantCulture));
+            FloatingText.SetText(text, HudFormat.Whole(damage));
             FloatingText.FaceFrom(text.Transform, CameraPosition(text.Transform.Position));
         }
 

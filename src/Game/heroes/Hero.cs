@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
@@ -8,6 +7,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
@@ -111,7 +111,7 @@ public abstract class Hero : BasicUnit
             config.heroHP -= damage;
         }
 
-        ShowHitText(damage.ToString(CultureInfo.InvariantCulture));
+        ShowHitText(HudFormat.Number(damage));
         if (!addBackForce || rb is null)
         {
             return;

@@ -170,6 +170,31 @@ public sealed class OrdnanceTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedAutoAimRocketDivesInAStraightLineAtTheMarkedSpot()
+    {
+        field.AddHero(HeroAt);
+        var shipped = EnemyTemplates.Build(Content.Value).Projectile("EnemyAutoAimRocket");
+        var flying = field.Arena.Host.Spawn(shipped, new Vector3(0f, 20f, 0f), Rotations.LookRotation(Vector3.UnitY));
+        flying.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 60f, 0f);
+        var aim = flying.GetComponent<EnemyAutoAimRocket>()!;
+        field.Run(aim.timeBeforeStart + 0.05f);
+        Assert.True(aim.autoAim);
+
+        var from = flying.Transform.Position;
+        var line = Vector3.Normalize(aim.targetPoint - from);
+        var worst = 0f;
+        for (var i = 0; i < 48; i++)
+        {
+            field.Frames(1);
+            var off = flying.Transform.Position - from;
+            worst = MathF.Max(worst, (off - (Vector3.Dot(off, line) * line)).Length());
+        }
+
+        Assert.True(worst < 0.05f, $"the dive strayed {worst} units off its line");
+        Assert.InRange(Vector3.Distance(from, flying.Transform.Position), 150f * 0.78f, 150f * 0.81f);
+    }
+
+    [Fact]
     public void AGrenadesFuseStopsWhileTheLevelIsPausedAndContactsDoNotSetItOff()
     {
         field.Arena.AddGround();

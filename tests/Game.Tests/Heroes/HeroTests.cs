@@ -98,9 +98,11 @@ public sealed class HeroTests : IDisposable
         arena.Config.heroHP = 10f;
         hero.GetHit(12.5f, Vector3.Zero, isBullet: true, addBackForce: false);
         hero.GetHit(10f, Vector3.Zero, isBullet: true, addBackForce: false);
+        hero.GetHit(1e-7f, Vector3.Zero, isBullet: true, addBackForce: false);
+        hero.GetHit(2e7f, Vector3.Zero, isBullet: true, addBackForce: false);
 
-        Assert.Equal(-12.5f, arena.Config.heroHP);
-        Assert.Equal(["12.5", "10"], HitTexts());
+        Assert.Equal(-12.5f - 1e-7f - 2e7f, arena.Config.heroHP);
+        Assert.Equal(["12.5", "10", "0.0000001", "20000000"], HitTexts());
         Assert.Equal(Vector3.Zero, hero.rb!.Velocity);
     }
 

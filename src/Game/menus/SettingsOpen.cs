@@ -104,7 +104,9 @@ public class SettingsOpen : Behaviour
 
     protected override void Update()
     {
-        if (InputState.Of(Host.Current).GetButtonDown(ControlNames.Settings))
+        // While the shop's window is up, the key is the shop's (it closes the window).
+        var shopUp = world?.shop is { } shop && shop.State != Shop.ShopWindowState.Closed;
+        if (!shopUp && InputState.Of(Host.Current).GetButtonDown(ControlNames.Settings))
         {
             SettingsWindow();
         }

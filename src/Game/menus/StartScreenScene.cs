@@ -201,7 +201,7 @@ public static class StartScreenScene
         var drone = EnemyModels.Build(EnemyFigure.EnemyDrone);
         drone.AddComponent(new SphereCollider { Radius = 5f });
         drone.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        drone.AddComponent(new DemoDrone { corePos = CorePos, explodeFx = EffectTemplates.Blast("Demo blast", new Color(1f, 0.55f, 0.2f), 8f) });
+        drone.AddComponent(new DemoDrone { corePos = CorePos, explodeFx = EffectTemplates.Impact("Demo blast", new Color(1f, 0.55f, 0.2f), sparks: 48, speed: 45f) });
         return drone;
     }
 

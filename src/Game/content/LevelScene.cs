@@ -275,6 +275,8 @@ public static class LevelScene
         audio.uiSource = Source("UI", AudioGroup.Sfx);
         audio.attackMusicSource = Source("AttackMusic", AudioGroup.Music, loop: true);
         audio.shoppingMusicSource = Source("ShoppingMusic", AudioGroup.Music, loop: true);
+        audio.attackMusicAnimator = MusicFade.Attach(audio.attackMusicSource, playingAtStart: true);
+        audio.shoppingMusicAnimator = MusicFade.Attach(audio.shoppingMusicSource, playingAtStart: false);
         audio.perksTimerSource = Source("PerksTimer", AudioGroup.Sfx, loop: true);
         audio.EndGameSoundsSource = Source("EndGame", AudioGroup.Sfx);
         audio.UnitGameSource = Source("UnitGame", AudioGroup.Sfx);

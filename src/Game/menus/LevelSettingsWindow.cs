@@ -28,7 +28,7 @@ public static class LevelSettingsWindow
         window.Transform.LocalScale = new Vector3(1f / HolderScale, 1f / HolderScale, 1f);
 
         var open = level.AddComponent(new SettingsOpen { settingsWindow = window });
-        var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig());
+        var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig { loadOnStart = false });
         open.volumes = volumes;
         var box = StartScreenScene.VolumePanel(window, volumes, new Vector2(0, -10));
         MenuStyle.LabelOf(MenuStyle.Button(box, "Resume", "RESUME", open.SettingsWindow, MenuStyle.Bottom, new Vector2(0, 120), new Vector2(300, 70)));

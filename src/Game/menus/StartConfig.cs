@@ -53,6 +53,38 @@ public class StartConfig : Behaviour
     /// <summary>Panels that are not the start screen's show and hide this object instead of sliding.</summary>
     public SceneObject? window;
 
+    /// <summary>
+    /// The start screen's panel reads the file when it starts; the panels of the map and the level
+    /// show what the mixer already holds for this run.
+    /// </summary>
+    public bool loadOnStart = true;
+
+    /// <summary>Puts the saved volumes into the mixer, if there are any (at launch, wherever the game starts).</summary>
+    public static void ApplySavedVolumes(AudioMixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        if (SaveFiles.Exists(SaveFiles.SettingsOtherFile) && SaveFiles.Load<SettingsOther>(SaveFiles.SettingsOtherFile) is { } saved)
+        {
+            data = saved;
+            mixer.SetFloat(AudioMixer.MusicVolume, saved.musicVolume);
+            mixer.SetFloat(AudioMixer.SfxVolume, saved.SFXVolume);
+        }
+    }
+
+    /// <summary>Moves the sliders to the mixer's levels without changing them.</summary>
+    public void ShowMixer()
+    {
+        if (musicMixer is null)
+        {
+            return;
+        }
+
+        musicMixer.GetFloat(AudioMixer.MusicVolume, out var music);
+        musicMixer.GetFloat(AudioMixer.SfxVolume, out var sfx);
+        musicSlider?.SetValueWithoutNotify(VolumeScale.ToSlider(music));
+        sfxSlider?.SetValueWithoutNotify(VolumeScale.ToSlider(sfx));
+    }
+
     public void ChangeMusicVolume(float volume) => musicMixer?.SetFloat(AudioMixer.MusicVolume, VolumeScale.ToDecibels(volume));
 
     public void ChangeSFXVolume(float volume) => sfxMixer?.SetFloat(AudioMixer.SfxVolume, VolumeScale.ToDecibels(volume));
@@ -137,7 +169,14 @@ public class StartConfig : Behaviour
             startButtonStartPos = startButton.Transform.LocalPosition;
         }
 
-        LoadSettings();
+        if (loadOnStart)
+        {
+            LoadSettings();
+        }
+        else
+        {
+            ShowMixer();
+        }
     }
 
     private static void Slide(SceneObject? o, Vector3 to) => o?.Transform.DoLocalMove(to, SlideSeconds).SetEase(Ease.OutBack);

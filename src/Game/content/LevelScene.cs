@@ -11,6 +11,7 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Scenery;
@@ -90,12 +91,12 @@ public static class LevelScene
 
         var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
         var props = PropTemplates.BuildAll();
-        var heroes = HeroTemplates.Build(Content);
+        var items = ItemKit.Create(Content);
+        var heroes = HeroTemplates.Build(Content, items);
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;
         config.enemyMeleeHit = props.GetValueOrDefault("HitPuff");
-        PlaceholderPickup.FillLoot(config);
 
         // The scene's own health values, kept when the hand-off names a difficulty without a
         // preset; without them such a level would be lost in its first frame.
@@ -108,13 +109,15 @@ public static class LevelScene
         var core = host.Spawn(CoreTemplate.Build(Content), Vector3.Zero, Quaternion.Identity);
         var controller = level.AddComponent(new UnitController());
         world.unitController = controller;
+        items.WireInto(config, controller);
+        world.perksTimersManager = level.AddComponent(new PerksTimersManager());
         var entry = level.CreateChild("Entry").AddComponent(new TeamAndLevelLoader());
         entry.heroes.AddRange(heroes.Heroes);
         Host.PrepareSpawns(heroes.Heroes);
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
-        spawner.levelConfigs = Waves(blasts, props);
+        spawner.levelConfigs = Waves(blasts, props, items.TrainingCoin());
 
         // After the entry, which names the level the scenery is read for.
         world.wordGen = level.CreateChild("Scenery").AddComponent(new OutsideWorldGenerator { planeRenderer = ground });
@@ -146,7 +149,7 @@ public static class LevelScene
     }
 
     /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
-    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props)
+    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
     {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, t) in blasts)
@@ -159,7 +162,7 @@ public static class LevelScene
             templates[name] = t;
         }
 
-        foreach (var (name, t) in EnemySet(blasts))
+        foreach (var (name, t) in EnemySet(blasts, coin))
         {
             templates[name] = t;
         }
@@ -192,8 +195,8 @@ public static class LevelScene
     }
 
     /// <summary>The enemy templates by class name.</summary>
-    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts) =>
-        EnemyTemplates.Build(Content, blasts).Enemies;
+    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts, SceneObject coin) =>
+        EnemyTemplates.Build(Content, blasts, coin).Enemies;
 
     /// <summary>The two banners the spawner raises: a wave begins, a shopping pause begins.</summary>
     private static (SceneObject Wave, SceneObject Shopping) WaveBanners(SceneObject canvas)

@@ -69,6 +69,7 @@ internal static class Launcher
         host.DataPaths = DataPaths.FromDataDirFlag(options.DataDir);
         Analytics.Sink = new JsonLinesAnalyticsSink(host.DataPaths);
         Config.Apply();
+        Game.Menus.StartConfig.ApplySavedVolumes(host.DataPaths, host.Audio.Mixer);
         if (options.PlaysLevel)
         {
             // The same hand-off the planet map writes, so the level starts as it would from there.
@@ -82,6 +83,12 @@ internal static class Launcher
             options = options with { Scene = GameScenes.Level };
         }
 
+        host.SetService(new DeveloperOptions
+        {
+            TestPanel = options.DevPanel || DeveloperOptions.TestPanelSetting(
+                Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), host.DataPaths.ConfigPath + CipherSettings.UserFileName),
+            OpenShop = options.OpenShop,
+        });
         VisibilitySystem.Install(host);
         InstallInput(host, screenshot: options.ScreenshotPath is not null);
         host.ScreenWidth = options.Width;

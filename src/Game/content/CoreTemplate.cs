@@ -48,7 +48,7 @@ public static class CoreTemplate
             muzzle = muzzle,
             greenLight = green,
             redLight = red,
-            bullet = Bullet(),
+            bullet = Bullet(content),
             flire = EffectTemplates.MuzzleFlash("CoreFlash", CoreBlue, 2f),
             hpTextPrefub = TextTemplates.CoreHit(),
             rotationSpeed = 4f,
@@ -60,11 +60,11 @@ public static class CoreTemplate
     private static SceneObject Find(SceneObject root, string name) =>
         root.Transform.FindDeep(name)?.SceneObject ?? throw new InvalidOperationException($"The Core's figure has no \"{name}\".");
 
-    private static SceneObject Bullet()
+    private static SceneObject Bullet(GameContent content)
     {
         var root = SceneObject.CreateTemplate("CoreBullet");
         root.Layer = GameLayers.Shots;
-        root.AddComponent(new TurretBullet { objectType = ObjectType.Bullet, speed = 24000f, damage = BulletDamage, destrDamage = 2, impact = EffectTemplates.Impact("CoreImpact", CoreBlue) });
+        root.AddComponent(new TurretBullet { objectType = ObjectType.Bullet, speed = 24000f, damage = BulletDamage, destrDamage = 2, impact = EffectTemplates.Impact("CoreImpact", CoreBlue, content.Bag("bullet_hit_metal")) });
         root.AddComponent(new Projectile { Radius = 0.4f, UseGravity = false, LayerMask = GameLayers.CoreShotMask });
         ShapeKit.Part(root, "Ball", PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.8f), CoreBlue, glow: CoreGlow);
         ShapeKit.Part(root, "Tracer", PrimitiveMesh.Box, new Vector3(0f, 0f, -2.4f), new Vector3(0.4f, 0.4f, 4.8f), CoreBlue.WithAlpha(0.6f), glow: CoreGlow);

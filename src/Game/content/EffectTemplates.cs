@@ -1,25 +1,39 @@
 using System.Numerics;
+using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Content;
 
-/// <summary>The short effects of the fight: muzzle flashes, impact sparks, blasts, spent cases and the pickup flash.</summary>
+/// <summary>The short effects of the fight: muzzle flashes, impact sparks, spent cases and the pickup flash.</summary>
 public static class EffectTemplates
 {
-    /// <summary>A burst of sparks that flies along the effect's forward axis and removes itself.</summary>
-    public static SceneObject Impact(string name, Color colour, int sparks = 14, float speed = 30f)
+    /// <summary>
+    /// A burst of sparks that flies along the effect's forward axis and removes itself; with
+    /// <paramref name="sounds"/> it also plays one of them, at a pitch of its own each time.
+    /// </summary>
+    public static SceneObject Impact(string name, Color colour, IReadOnlyList<AudioClip>? sounds = null, int sparks = 14, float speed = 30f)
     {
         var root = SceneObject.CreateTemplate(name);
         var p = Burst(root, colour, sparks, 0.25f, 0.5f, speed * 0.5f, speed, 0.4f, 0.9f);
         p.coneAngle = 55f;
         p.gravityModifier = 2f;
+        if (sounds is { Count: > 0 })
+        {
+            var source = root.AddComponent(new AudioSource { output = AudioGroup.Sfx, volume = ImpactVolume });
+            root.AddComponent(new RendomSoundStart { source = source, sounds = new List<AudioClip>(sounds) });
+        }
+
         root.AddComponent(new AutoDestroy { lifetime = 1f });
         return root;
     }
+
+    /// <summary>Hits are many and close together: quieter than the shots.</summary>
+    private const float ImpactVolume = 0.45f;
 
     /// <summary>A hot flash at the muzzle, pointed along the shot; gone in half a second.</summary>
     public static SceneObject MuzzleFlash(string name, Color colour, float size = 1.6f)
@@ -32,28 +46,6 @@ public static class EffectTemplates
         smoke.additive = false;
         smoke.endSizeFactor = 2.5f;
         root.AddComponent(new AutoDestroy { lifetime = 0.5f });
-        return root;
-    }
-
-    /// <summary>
-    /// The look of a grenade's blast: a fireball, sparks and smoke. The level adds the blast's
-    /// damage and push to it (or hands the hero content a blast template of its own).
-    /// </summary>
-    public static SceneObject Blast(string name, Color colour, float size = 10f)
-    {
-        var root = SceneObject.CreateTemplate(name);
-        var fire = Burst(root, colour, 40, 0.3f, 0.7f, size * 0.8f, size * 2.2f, size * 0.25f, size * 0.5f);
-        fire.shape = EmitShape.Sphere;
-        fire.radius = size * 0.15f;
-        fire.endSizeFactor = 1.8f;
-        var sparks = Burst(root, new Color(1f, 0.9f, 0.5f), 30, 0.4f, 0.9f, size * 2f, size * 4f, 0.4f, 0.8f);
-        sparks.shape = EmitShape.Sphere;
-        sparks.gravityModifier = 3f;
-        var smoke = Burst(root, new Color(0.3f, 0.28f, 0.26f, 0.5f), 18, 1f, 1.6f, size * 0.3f, size, size * 0.3f, size * 0.6f);
-        smoke.shape = EmitShape.Sphere;
-        smoke.additive = false;
-        smoke.endSizeFactor = 2.2f;
-        root.AddComponent(new AutoDestroy { lifetime = 2f });
         return root;
     }
 
@@ -80,7 +72,7 @@ public static class EffectTemplates
         return root;
     }
 
-    private static ParticleSystem Burst(SceneObject root, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax)
+    internal static ParticleSystem Burst(SceneObject root, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax)
     {
         var holder = root.Components.Count == 0 ? root : root.CreateChild("Particles");
         var p = holder.AddComponent<ParticleSystem>();

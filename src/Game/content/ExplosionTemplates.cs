@@ -55,15 +55,28 @@ public static class ExplosionTemplates
     }
 
     /// <param name="sounds">Where the blast sounds come from; without it the blast is silent.</param>
-    public static SceneObject Build(BlastSize size, SoundLibrary? sounds = null)
-    {
-        var t = size switch
-        {
-            BlastSize.Small => new Tuning(NameOf(size), 4f, 12f, 400f, 10, 25, 5, 10, 40, "explosion_small"),
-            BlastSize.Medium => new Tuning(NameOf(size), 7f, 22f, 900f, 20, 50, 10, 30, 70, "explosion_medium"),
-            _ => new Tuning(NameOf(size), 12f, 40f, 2000f, 35, 120, 20, 100, 120, "explosion_large"),
-        };
+    public static SceneObject Build(BlastSize size, SoundLibrary? sounds = null) => Build(TuningOf(size), sounds).SceneObject;
 
+    /// <summary>
+    /// The blast of a hero's grenade: the small blast's look and push, but enemies take the level's
+    /// bullet damage (so damage cards raise it), and it spares the hero and the Core.
+    /// </summary>
+    public static SceneObject HeroGrenade(string name, int destrDamage, SoundLibrary? sounds = null)
+    {
+        var blast = Build(TuningOf(BlastSize.Small) with { Name = name, Hero = 0, Core = 0, Destructible = destrDamage }, sounds);
+        blast.bulletExplodeFX = true;
+        return blast.SceneObject;
+    }
+
+    private static Tuning TuningOf(BlastSize size) => size switch
+    {
+        BlastSize.Small => new Tuning(NameOf(size), 4f, 12f, 400f, 10, 25, 5, 10, 40, "explosion_small"),
+        BlastSize.Medium => new Tuning(NameOf(size), 7f, 22f, 900f, 20, 50, 10, 30, 70, "explosion_medium"),
+        _ => new Tuning(NameOf(size), 12f, 40f, 2000f, 35, 120, 20, 100, 120, "explosion_large"),
+    };
+
+    private static ExplodePhysics Build(Tuning t, SoundLibrary? sounds)
+    {
         var root = SceneObject.CreateTemplate(t.Name);
         root.Transform.LocalScale = new Vector3(t.Scale);
         var k = t.Scale / 4f;
@@ -145,7 +158,7 @@ public static class ExplosionTemplates
         var clips = sounds is not null && sounds.Contains(t.Sound) ? new List<AudioClip>(sounds.GetVariants(t.Sound)) : new List<AudioClip>();
         root.AddComponent(new CheckExplodeDecal { decal = decal, source = source, rocketExplodes = clips });
         root.AddComponent(new ExplodeCameraShake());
-        root.AddComponent(new ExplodePhysics
+        var physics = root.AddComponent(new ExplodePhysics
         {
             impactRadius = t.Radius,
             explotionForce = t.Force,
@@ -155,6 +168,6 @@ public static class ExplosionTemplates
             destrDamage = t.Destructible,
         });
         root.AddComponent(new AutoDestroy { lifetime = Lifetime });
-        return root;
+        return physics;
     }
 }

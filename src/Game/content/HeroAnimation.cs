@@ -2,7 +2,7 @@ using CoreGuard.Engine.Animation;
 
 namespace CoreGuard.Game.Content;
 
-/// <summary>The heroes' clips, chosen by the controller's bools ("Rigth" is spelled as the game spells it).</summary>
+/// <summary>The heroes' clips, chosen by the controller's bools ("Rigth" is spelled as the game spells it); the moving ones step.</summary>
 internal static class HeroAnimation
 {
     public static AnimatorController Controller { get; } = Build();
@@ -15,10 +15,15 @@ internal static class HeroAnimation
         c.AddState("Idle", ClipLibrary.Create("Idle"));
         c.AddState("Die", ClipLibrary.Create("Die"), AnimatorCondition.When("Die"));
         c.AddState("Jump", ClipLibrary.Create("Jump"), AnimatorCondition.When("Jump"));
-        c.AddState("Run", ClipLibrary.Create("Run"), AnimatorCondition.When("Move"));
-        c.AddState("Back", ClipLibrary.Create("WalkBack"), AnimatorCondition.When("Back"));
-        c.AddState("Left", ClipLibrary.Create("StrafeLeft"), AnimatorCondition.When("Left"));
-        c.AddState("Right", ClipLibrary.Create("StrafeRight"), AnimatorCondition.When("Rigth"));
+        c.AddState("Run", Steps("Run"), AnimatorCondition.When("Move"));
+        c.AddState("Back", Steps("WalkBack"), AnimatorCondition.When("Back"));
+        c.AddState("Left", Steps("StrafeLeft"), AnimatorCondition.When("Left"));
+        c.AddState("Right", Steps("StrafeRight"), AnimatorCondition.When("Rigth"));
         return c;
     }
+
+    /// <summary>A moving clip with a footstep at each foot's fall.</summary>
+    private static AnimationClip Steps(string clip) => ClipLibrary.Create(clip)
+        .AddEvent(0.05f, "PlayStep")
+        .AddEvent(0.55f, "PlayStep");
 }

@@ -15,10 +15,6 @@ public sealed record BulletTuning(float Speed, int Damage, int DestrDamage, floa
 /// <summary>One hero of heroes.json.</summary>
 public sealed record HeroTuning(
     HeroName Hero,
-    Color Suit,
-    Color Trim,
-    Color Skin,
-    Color Hair,
     int HeroHp,
     float Speed,
     float Ammo,
@@ -58,7 +54,7 @@ public static class HeroTuningFile
 
     private static readonly string[] HeroFields =
     [
-        "name", "suit", "trim", "skin", "hair", "heroHp", "speed", "ammo", "delayShootTime",
+        "name", "heroHp", "speed", "ammo", "delayShootTime",
         "criticalDamagePerc", "criticalDamageValue", "meleeDamage", "tacticWeapon", "extraItem", "bullet",
         "shotSound", "hitSound", "damageSound",
     ];
@@ -189,10 +185,6 @@ public static class HeroTuningFile
             var before = Problems.Count;
             var tuning = new HeroTuning(
                 hero,
-                Colour(e, "suit", where),
-                Colour(e, "trim", where),
-                Colour(e, "skin", where),
-                Colour(e, "hair", where),
                 Int(e, "heroHp", where, min: 1),
                 Float(e, "speed", where, min: 0f, minIncluded: false),
                 Float(e, "ammo", where, min: 0f),

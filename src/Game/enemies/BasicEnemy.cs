@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
@@ -7,6 +6,7 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
@@ -250,7 +250,7 @@ public abstract class BasicEnemy : BasicUnit
         if (hpTextPrefub is not null)
         {
             var text = Spawn(hpTextPrefub, Transform.Position, Quaternion.Identity, Transform);
-            FloatingText.SetText(text, damage.ToString(CultureInfo.InvariantCulture));
+            FloatingText.SetText(text, HudFormat.Whole(damage));
             FloatingText.FaceFrom(text.Transform, CameraPosition(text.Transform.Position));
         }
 
@@ -304,6 +304,59 @@ public abstract class BasicEnemy : BasicUnit
 
         alive = false;
         dying = false;
+    }
+
+    /// <summary>
+    /// The death of the enemies that always vanish in a blast (drones, crawlers): counted as a kill,
+    /// one draw from the loot bag, then the card's blast, or else <paramref name="effect"/> at
+    /// <paramref name="effectAt"/>; the object is gone 4 s later.
+    /// </summary>
+    protected void DieInBlast(SceneObject? effect, Vector3 effectAt)
+    {
+        if (!alive)
+        {
+            return;
+        }
+
+        alive = false;
+        var config = Config;
+        if (config is not null)
+        {
+            config.killedLevel += 1;
+        }
+
+        if (config is { enemyBombs: true })
+        {
+            world?.updater?.unitsToDelete.Add(this);
+            MakeCoin();
+            Explode();
+            SceneObject.SetActive(false);
+        }
+        else
+        {
+            if (effect is not null)
+            {
+                Spawn(effect, effectAt, Quaternion.Identity);
+            }
+
+            world?.updater?.unitsToDelete.Add(this);
+            SceneObject.SetActive(false);
+            MakeCoin();
+        }
+
+        Destroy(SceneObject, 4f);
+    }
+
+    /// <summary>
+    /// Bosses and drones crash through destructible props instead of kicking them: their contact
+    /// handler calls this (only they have one, so the crowd pays for no contact callbacks).
+    /// </summary>
+    protected void CrashThroughProp(Collision collision)
+    {
+        if (alive && collision is not null && collision.SceneObject.CompareTag("DestrItem") && ItemOf(collision.Collider) is { } item)
+        {
+            item.Break();
+        }
     }
 
     /// <summary>The death blast of the enemy-bombs card; a close Core takes the card's blast damage.</summary>
@@ -547,10 +600,11 @@ public abstract class BasicEnemy : BasicUnit
         }
     }
 
-    private void KickHero(bool addBackForce)
+    /// <summary>A kick at the hero nearer than <paramref name="reach"/>: the agility card may dodge it; thorns answer a hit.</summary>
+    protected void KickHero(bool addBackForce, float reach = KickReach)
     {
         var config = Config;
-        if (config is null || CurrentHero is not Hero hero || DistanceToHero >= KickReach)
+        if (config is null || CurrentHero is not Hero hero || DistanceToHero >= reach)
         {
             return;
         }
@@ -569,10 +623,11 @@ public abstract class BasicEnemy : BasicUnit
         HitBack();
     }
 
-    private void KickCore()
+    /// <summary>A kick at the Core nearer than <paramref name="reach"/>; a Core already at 0 takes nothing.</summary>
+    protected void KickCore(float reach = CoreKickReach)
     {
         var config = Config;
-        if (config is null || CurrentCore is not { } core || DistanceToCore >= CoreKickReach)
+        if (config is null || CurrentCore is not { } core || DistanceToCore >= reach)
         {
             return;
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
@@ -6,6 +5,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Heroes;
@@ -104,7 +104,7 @@ public class Core : BasicGameObject
         {
             var at = Transform.Position;
             var text = Spawn(hpTextPrefub, new Vector3(at.X + Rng.Range(-4f, 4f), at.Y + 30f, at.Z), Quaternion.Identity, Transform);
-            FloatingText.SetText(text, shown.ToString(CultureInfo.InvariantCulture));
+            FloatingText.SetText(text, HudFormat.Whole(shown));
             var eye = world?.cameraController is { } cc ? cc.Transform.Position : FloatingText.MainCameraPosition(Host, text.Transform.Position);
             FloatingText.FaceFrom(text.Transform, eye);
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
@@ -8,6 +7,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
@@ -111,7 +111,7 @@ public abstract class Hero : BasicUnit
             config.heroHP -= damage;
         }
 
-        ShowHitText(damage.ToString(CultureInfo.InvariantCulture));
+        ShowHitText(HudFormat.Number(damage));
         if (!addBackForce || rb is null)
         {
             return;
@@ -520,14 +520,15 @@ public abstract class Hero : BasicUnit
         found.Sort(static (a, b) => a.CollectOrder.CompareTo(b.CollectOrder));
         foreach (var pickup in found)
         {
-            pickup.Collect(this);
+            pickup.Collect(this, other);
         }
 
         found.Clear();
         Destroy(obj);
     }
 
-    private void PickupFlash(Color colour)
+    /// <summary>The pickup flash in <paramref name="colour"/>, with its shake.</summary>
+    public void PickupFlash(Color colour)
     {
         var config = Config;
         if (config?.getItemFx is { } template)

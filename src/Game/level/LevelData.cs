@@ -187,8 +187,9 @@ public static class LevelData
             {
                 Problem(where, "needs \"waves\"");
             }
-            else if (waves.ValueKind != JsonValueKind.Array || waves.GetArrayLength() == 0)
+            else if (waves.ValueKind != JsonValueKind.Array || (waves.GetArrayLength() == 0 && index != 0))
             {
+                // Only the training level goes without waves: its script brings its own targets.
                 Problem(where, "\"waves\" must be an array of at least one wave");
             }
             else

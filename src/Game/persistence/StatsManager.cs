@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.IO;
 
 namespace CoreGuard.Game.Persistence;
@@ -68,7 +69,7 @@ public class StatsManager
     /// <summary>Start step of the map scene.</summary>
     public void Start(DataPaths paths) => CreateAndLoadLevelData(paths);
 
-    /// <summary>Reads "stats.json" from the host's data folder, or creates it.</summary>
+    /// <summary>Reads "stats.json" from the given data folder, or creates it.</summary>
     public void CreateAndLoadLevelData(DataPaths paths)
     {
         AllStats? loaded = SaveFiles.Load<AllStats>(paths, SaveFiles.StatsFile);
@@ -86,6 +87,7 @@ public class StatsManager
         }
 
         data = loaded;
+        RepairCounters(paths);
         int teams = teamPlanetLevelSwaper?.TeamCount ?? ScreenTeams;
         if (data.allStats.Count < teams)
         {
@@ -104,8 +106,21 @@ public class StatsManager
         }
     }
 
-    /// <summary>Writes <see cref="data"/> to "stats.json".</summary>
-    public static void SaveSettingData(DataPaths paths) => SaveFiles.Save(paths, SaveFiles.StatsFile, data);
+    /// <summary>Writes <see cref="data"/> to "stats.json", never over a file this run did not read.</summary>
+    public static void SaveSettingData(DataPaths paths) => SaveFiles.SaveOver(paths, SaveFiles.StatsFile, data);
+
+    /// <summary>A counter below 0 or not a number was never counted by the game: it starts again from 0, and the log says so.</summary>
+    private static void RepairCounters(DataPaths paths)
+    {
+        for (int team = 0; team < data.allStats.Count; team++)
+        {
+            List<string> fixedCounters = data.allStats[team].stats.ZeroImpossibleCounters();
+            if (fixedCounters.Count > 0)
+            {
+                Log.Warning($"Save file {SaveFiles.SavePath(paths, SaveFiles.StatsFile)}: team {team} had impossible counters ({string.Join(", ", fixedCounters)}); they start again from 0.");
+            }
+        }
+    }
 
     /// <summary>The nine texts of one team's column, top to bottom.</summary>
     public string[] TeamTexts(int team) => team switch

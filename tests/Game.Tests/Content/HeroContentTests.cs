@@ -34,7 +34,7 @@ public class HeroContentTests
         { "remove heroes/3/delayShootTime", "hero \"Jenny\": \"delayShootTime\" is missing" },
         { "set heroes/1/tacticWeapon/kind \"Laser\"", "hero \"Bob\": tacticWeapon: kind \"Laser\" is not one of" },
         { "set heroes/0/sped 3", "hero \"John\": unknown field \"sped\"" },
-        { "set heroes/2/suit \"orange\"", "hero \"Alice\": \"suit\" is \"orange\", not a colour" },
+        { "set heroes/2/bullet/colour \"orange\"", "hero \"Alice\": bullet: \"colour\" is \"orange\", not a colour" },
         { "set heroes/1/criticalDamagePerc 150", "hero \"Bob\": \"criticalDamagePerc\" is 150; it must be at least 0 and at most 100" },
         { "set heroes/0/heroHp 2.5", "hero \"John\": \"heroHp\" is 2.5; it must be a whole number" },
         { "set heroes/3/bullet/gravity 1", "hero \"Jenny\": bullet: \"gravity\" must be true or false" },

@@ -19,7 +19,15 @@ public class HudIndicatorTests
     [InlineData(0.1f, "0.1")]
     [InlineData(-0f, "0")]
     [InlineData(999f, "999")]
-    public void NumbersAreWrittenInTheirShortestForm(float value, string expected) =>
+    [InlineData(1e7f, "10000000")]
+    [InlineData(1e9f, "1000000000")]
+    [InlineData(-1.25e9f, "-1250000000")]
+    [InlineData(12345678f, "12345678")]
+    [InlineData(1e-7f, "0.0000001")]
+    [InlineData(-1.5e-5f, "-0.000015")]
+    [InlineData(float.MaxValue, "340282350000000000000000000000000000000")]
+    [InlineData(float.Epsilon, "0.000000000000000000000000000000000000000000001")]
+    public void NumbersAreWrittenInTheirShortestFormWithoutAnExponent(float value, string expected) =>
         Assert.Equal(expected, HudFormat.Number(value));
 
     [Theory]
@@ -29,6 +37,7 @@ public class HudIndicatorTests
     [InlineData(0.25f, "0.2")]
     [InlineData(0.75f, "0.8")]
     [InlineData(-0.01f, "0")]
+    [InlineData(3e9f, "3000000000")]
     public void CountdownsAreWrittenInTenthsWithHalvesToEven(float value, string expected) =>
         Assert.Equal(expected, HudFormat.Tenths(value));
 
@@ -89,6 +98,7 @@ public class HudIndicatorTests
     [InlineData(84.5f, 140f, 84.5f / 140f, "84.5 / 140")]
     [InlineData(140f, 140f, 1f, "140 / 140")]
     [InlineData(10f, 0f, 0f, "10 / 0")]
+    [InlineData(1e9f, 120f, 1e9f / 120f, "1000000000 / 120")]
     public void TheHeroBarShowsHealthOverMaximumAndNeverBelowZero(float hp, float max, float fill, string text)
     {
         var hud = new Hud();

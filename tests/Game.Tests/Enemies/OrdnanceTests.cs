@@ -171,6 +171,31 @@ public sealed class OrdnanceTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedAutoAimRocketDivesInAStraightLineAtTheMarkedSpot()
+    {
+        field.AddHero(HeroAt);
+        var shipped = EnemyTemplates.Build(Content.Value).Projectile("EnemyAutoAimRocket");
+        var flying = field.Arena.Host.Spawn(shipped, new Vector3(0f, 20f, 0f), Rotations.LookRotation(Vector3.UnitY));
+        flying.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 60f, 0f);
+        var aim = flying.GetComponent<EnemyAutoAimRocket>()!;
+        field.Run(aim.timeBeforeStart + 0.05f);
+        Assert.True(aim.autoAim);
+
+        var from = flying.Transform.Position;
+        var line = Vector3.Normalize(aim.targetPoint - from);
+        var worst = 0f;
+        for (var i = 0; i < 48; i++)
+        {
+            field.Frames(1);
+            var off = flying.Transform.Position - from;
+            worst = MathF.Max(worst, (off - (Vector3.Dot(off, line) * line)).Length());
+        }
+
+        Assert.True(worst < 0.05f, $"the dive strayed {worst} units off its line");
+        Assert.InRange(Vector3.Distance(from, flying.Transform.Position), 150f * 0.78f, 150f * 0.81f);
+    }
+
+    [Fact]
     public void AGrenadesFuseStopsWhileTheLevelIsPausedAndContactsDoNotSetItOff()
     {
         field.Arena.AddGround();
@@ -228,7 +253,7 @@ public sealed class OrdnanceTests : IDisposable
     public void RainBombsLeaveLootThreeTimesInTenEachTakenFromTheBag()
     {
         field.Config.loot.Clear();
-        PlaceholderPickup.FillLoot(field.Config);
+        CoreGuard.Game.Items.ItemKit.Create(CoreGuard.Game.Content.LevelScene.Content).FillLoot(field.Config);
         field.Config.MakeLootList();
         var bagBefore = field.Config.loot.Count;
         var bombTemplate = Build(new OrdnanceTuning { Name = "Rain", Class = "EnemyRainBomb", Speed = 100f, Blast = "Blast" });
@@ -239,7 +264,7 @@ public sealed class OrdnanceTests : IDisposable
 
         field.Frames(2);
         Assert.Equal(400, field.Count<Marker>());
-        var drops = field.Count<PlaceholderPickup>();
+        var drops = field.Count<CoreGuard.Game.Items.BasicPickupItem>();
         Assert.InRange(drops, 90, 150);
         Assert.Equal(bagBefore - drops, field.Config.loot.Count);
     }

@@ -99,9 +99,11 @@ public sealed class HeroTests : IDisposable
         arena.Config.heroHP = 10f;
         hero.GetHit(12.5f, Vector3.Zero, isBullet: true, addBackForce: false);
         hero.GetHit(10f, Vector3.Zero, isBullet: true, addBackForce: false);
+        hero.GetHit(1e-7f, Vector3.Zero, isBullet: true, addBackForce: false);
+        hero.GetHit(2e7f, Vector3.Zero, isBullet: true, addBackForce: false);
 
-        Assert.Equal(-12.5f, arena.Config.heroHP);
-        Assert.Equal(["12.5", "10"], HitTexts());
+        Assert.Equal(-12.5f - 1e-7f - 2e7f, arena.Config.heroHP);
+        Assert.Equal(["12.5", "10", "0.0000001", "20000000"], HitTexts());
         Assert.Equal(Vector3.Zero, hero.rb!.Velocity);
     }
 
@@ -214,8 +216,8 @@ public sealed class HeroTests : IDisposable
         var item = new SceneObject(arena.Host, "Loot");
         item.Transform.Position = new Vector3(0f, 5f, 0f);
         item.AddComponent(new Engine.Physics.SphereCollider { Radius = 3f, IsTrigger = true });
-        item.AddComponent(new ProbePickup { order = 7, label = "ammo", journal = journal });
-        item.AddComponent(new ProbePickup { order = 2, label = "heart", journal = journal });
+        item.AddComponent(new ProbePickup { order = 7, label = "ammo", journal = journal, destroyTime = 30f });
+        item.AddComponent(new ProbePickup { order = 2, label = "heart", journal = journal, destroyTime = 30f });
 
         // A second collider on the hero also meets the item: it is still taken once.
         var hero = arena.AddHero<John>(new Vector3(60f, 0f, 0f));
@@ -289,6 +291,8 @@ public sealed class HeroTests : IDisposable
 
         public override int CollectOrder => order;
 
-        public override void Collect(Hero hero) => journal.Add(label);
+        protected override int[]? ByRarity => null;
+
+        public override void Collect(Hero hero, CoreGuard.Engine.Physics.Collider touched) => journal.Add(label);
     }
 }

@@ -42,7 +42,7 @@ public sealed class LevelDataTests : IDisposable
     private static readonly string[] EnemyKinds =
     [
         "Enemy", "EnemyKick", "EnemyBaseBall", "JunkyMonk", "EnemyBigGuy", "StupidDude", "EnemyDinamite", "EnemyGranader", "PistolRobot",
-        "EnemyDrone", "EnemyBlasterDrone", "RocketDrone", "StupidDrone", "StupidDroneMelee", "JumpingBomb", "EnemySpider",
+        "EnemyDrone", "EnemyIceDrone", "EnemyBlasterDrone", "RocketDrone", "StupidDrone", "StupidDroneMelee", "JumpingBomb", "EnemySpider",
     ];
 
     private static readonly string[] BossKinds =
@@ -89,7 +89,7 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("{ \"levels\": [", "{ \"level\": 3, \"levels\": [", 2, "levels.json: file: has an unknown section \"level\"")]
     [InlineData("", "", 3, "levels.json: file: has 2 levels; the map needs 3 (levels 0 to 2)")]
     [InlineData("\"level\": 1,", "\"level\": 4,", 2, "levels.json: level 1: is listed as level 4")]
-    [InlineData("\"waves\": [ {\"enemies\": [\"Walker\"], \"enemyInWave\": 3, \"spawnTime\": 2, \"pauseafterWave\": 20, \"boss\": null} ]", "\"waves\": []", 2, "levels.json: level 0: \"waves\" must be an array of at least one wave")]
+    [InlineData("\"waves\": [\n", "\"waves\": [],\n\"x\": [\n", 2, "levels.json: level 1: \"waves\" must be an array of at least one wave")]
     [InlineData("[\"Walker\", \"Runner\"]", "[]", 2, "levels.json: level 1, wave 0: \"enemies\" must be a list of at least one enemy template name")]
     [InlineData("[\"Walker\", \"Runner\"]", "[\"Walker\", \"Ghost\"]", 2, "levels.json: level 1, wave 0: enemy \"Ghost\" is not a known template")]
     [InlineData("\"enemyInWave\": 5", "\"enemyInWave\": 0", 2, "levels.json: level 1, wave 0: \"enemyInWave\" must be at least 1 (got 0)")]
@@ -117,6 +117,18 @@ public sealed class LevelDataTests : IDisposable
 
         Assert.Equal("levels.json", e.File);
         Assert.Contains(e.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OnlyTheTrainingLevelMayHaveNoWaves()
+    {
+        var json = Good.Replace("\"waves\": [ {\"enemies\": [\"Walker\"], \"enemyInWave\": 3, \"spawnTime\": 2, \"pauseafterWave\": 20, \"boss\": null} ]", "\"waves\": []", StringComparison.Ordinal);
+        Assert.NotEqual(Good, json);
+
+        var levels = LevelData.Parse(json, "levels.json", AllTemplates(), library, levelCount: 2);
+
+        Assert.Empty(levels[0].wavesConfig);
+        Assert.Equal(2, levels[1].wavesConfig.Count);
     }
 
     [Fact]

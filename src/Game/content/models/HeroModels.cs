@@ -13,7 +13,7 @@ public enum HeroFigure
 }
 
 /// <summary>The colours of a hero's HUD portrait: a face on a backdrop, with hair and collar.</summary>
-public readonly record struct HeroPortrait(Color Background, Color Skin, Color HairColor, Color Outfit, Color Accent, HairStyle Hair, Headgear Gear);
+public readonly record struct HeroPortrait(Color Background, Color Skin, Color HairColor, Color Outfit, Color Accent, HairStyle Hair, Headgear Gear, bool Beard = false);
 
 /// <summary>
 /// The heroes' figures, about 11 units tall, warm-coloured, each with its own build and gun:
@@ -129,6 +129,6 @@ public static class HeroModels
     {
         var look = Look(hero);
         var hair = look.Gear == Headgear.None ? look.HairColor : look.GearColor;
-        return new HeroPortrait(ModelKit.Shade(look.Trim, 0.55f), look.Skin, hair, look.Torso, look.WeaponGlow, look.Hair, look.Gear);
+        return new HeroPortrait(ModelKit.Shade(look.Trim, 0.55f), look.Skin, hair, look.Torso, look.WeaponGlow, look.Hair, look.Gear, look.Outfit.HasFlag(Outfit.Beard));
     }
 }

@@ -11,6 +11,7 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Scenery;
@@ -91,12 +92,12 @@ public static class LevelScene
 
         var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
         var props = PropTemplates.BuildAll();
-        var heroes = HeroTemplates.Build(Content);
+        var items = ItemKit.Create(Content);
+        var heroes = HeroTemplates.Build(Content, items);
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;
         config.enemyMeleeHit = props.GetValueOrDefault("HitPuff");
-        PlaceholderPickup.FillLoot(config);
 
         // The scene's own health values, kept when the hand-off names a difficulty without a
         // preset; without them such a level would be lost in its first frame.
@@ -109,13 +110,15 @@ public static class LevelScene
         var core = host.Spawn(CoreTemplate.Build(Content), Vector3.Zero, Quaternion.Identity);
         var controller = level.AddComponent(new UnitController());
         world.unitController = controller;
+        items.WireInto(config, controller);
+        world.perksTimersManager = level.AddComponent(new PerksTimersManager());
         var entry = level.CreateChild("Entry").AddComponent(new TeamAndLevelLoader());
         entry.heroes.AddRange(heroes.Heroes);
         Host.PrepareSpawns(heroes.Heroes);
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
-        spawner.levelConfigs = Waves(blasts, props);
+        spawner.levelConfigs = Waves(blasts, props, items.TrainingCoin());
 
         // After the entry, which names the level the scenery is read for.
         world.wordGen = level.CreateChild("Scenery").AddComponent(new OutsideWorldGenerator { planeRenderer = ground });
@@ -131,6 +134,7 @@ public static class LevelScene
         }
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
+        Menus.LevelSettingsWindow.Build(level, hud);
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
@@ -149,7 +153,7 @@ public static class LevelScene
     }
 
     /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
-    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props)
+    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
     {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, t) in blasts)
@@ -162,7 +166,7 @@ public static class LevelScene
             templates[name] = t;
         }
 
-        foreach (var (name, t) in EnemySet(blasts))
+        foreach (var (name, t) in EnemySet(blasts, coin))
         {
             templates[name] = t;
         }
@@ -195,8 +199,8 @@ public static class LevelScene
     }
 
     /// <summary>The enemy templates by class name.</summary>
-    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts) =>
-        EnemyTemplates.Build(Content, blasts).Enemies;
+    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts, SceneObject coin) =>
+        EnemyTemplates.Build(Content, blasts, coin).Enemies;
 
     /// <summary>The two banners the spawner raises: a wave begins, a shopping pause begins.</summary>
     private static (SceneObject Wave, SceneObject Shopping) WaveBanners(SceneObject canvas)
@@ -278,6 +282,8 @@ public static class LevelScene
         audio.uiSource = Source("UI", AudioGroup.Sfx);
         audio.attackMusicSource = Source("AttackMusic", AudioGroup.Music, loop: true);
         audio.shoppingMusicSource = Source("ShoppingMusic", AudioGroup.Music, loop: true);
+        audio.attackMusicAnimator = MusicFade.Attach(audio.attackMusicSource, playingAtStart: true);
+        audio.shoppingMusicAnimator = MusicFade.Attach(audio.shoppingMusicSource, playingAtStart: false);
         audio.perksTimerSource = Source("PerksTimer", AudioGroup.Sfx, loop: true);
         audio.EndGameSoundsSource = Source("EndGame", AudioGroup.Sfx);
         audio.UnitGameSource = Source("UnitGame", AudioGroup.Sfx);

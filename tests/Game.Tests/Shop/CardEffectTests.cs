@@ -4,6 +4,7 @@ using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Shop;
 
@@ -177,16 +178,16 @@ public sealed class CardEffectTests : IDisposable
     {
         using var s = new ShopScene();
         var config = s.Parts.Config;
-        config.bulletDrone = SceneObject.CreateTemplate("GunDroneStandIn");
-        config.blasterDrone = SceneObject.CreateTemplate("BlasterDroneStandIn");
-        config.spawnDroneFx = SceneObject.CreateTemplate("DroneArrives");
-        config.destroyDroneFx = SceneObject.CreateTemplate("DroneLeaves");
+        Assert.NotNull(config.bulletDrone);
+        Assert.NotNull(config.blasterDrone);
+        Assert.Contains(s.Shop.Cards, c => c is BulletDroneCard);
+        Assert.Contains(s.Shop.Cards, c => c is BlasterDroneCard);
+        var card = Deal(s, "BulletDroneCard", CardPower.middle);
         var hero = s.Hero.Transform.Position;
-
-        Take(s, "BulletDroneCard", CardPower.middle);
+        card.SetItem();
         Assert.Equal(20, config.droneBulletDamage);
         var first = config.currentDrone!;
-        Assert.StartsWith("GunDroneStandIn", first.Name, StringComparison.Ordinal);
+        Assert.NotNull(first.GetComponent<HeroDrone>());
         Assert.Equal(new Vector3(hero.X + 40f, 20f, hero.Z), first.Transform.Position);
         Assert.Equal(["BulletDrone"], events.Names);
 
@@ -196,8 +197,8 @@ public sealed class CardEffectTests : IDisposable
         s.Run(2);
         Assert.Equal(5, config.droneBulletDamage);
         Assert.True(first.IsDestroyed, "the old drone is gone");
-        Assert.StartsWith("BlasterDroneStandIn", config.currentDrone!.Name, StringComparison.Ordinal);
-        Assert.Single(s.Host.Objects, o => o.Name.Contains("DroneStandIn", StringComparison.Ordinal) && !o.IsDestroyed);
+        Assert.NotSame(first, config.currentDrone);
+        Assert.Single(s.Host.Objects, o => !o.IsDestroyed && o.GetComponent<HeroDrone>() is not null);
     }
 
     /// <summary>Opens the shop and takes a fresh card of <paramref name="cls"/> at <paramref name="power"/>.</summary>

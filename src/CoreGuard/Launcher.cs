@@ -67,6 +67,7 @@ internal static class Launcher
 
         DataPaths.UseDataDirFlag(options.DataDir);
         Config.Apply();
+        Game.Menus.StartConfig.ApplySavedVolumes(Audio.Mixer);
         if (options.PlaysLevel)
         {
             // The same hand-off the planet map writes, so the level starts as it would from there.

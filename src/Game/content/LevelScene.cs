@@ -133,6 +133,7 @@ public static class LevelScene
         }
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
+        Menus.LevelSettingsWindow.Build(level, hud);
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);

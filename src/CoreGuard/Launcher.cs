@@ -90,6 +90,12 @@ internal static class Launcher
             options = options with { Scene = GameScenes.Level };
         }
 
+        host.SetService(new DeveloperOptions
+        {
+            TestPanel = options.DevPanel || DeveloperOptions.TestPanelSetting(
+                Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), DataPaths.Current.ConfigPath + CipherSettings.UserFileName),
+            OpenShop = options.OpenShop,
+        });
         VisibilitySystem.Install(host);
         InstallInput(host, screenshot: options.ScreenshotPath is not null);
         host.ScreenWidth = options.Width;

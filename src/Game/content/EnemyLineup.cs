@@ -26,7 +26,6 @@ public static class EnemyLineup
         ArgumentNullException.ThrowIfNull(host);
         var parts = LevelScene.BuildParts(host);
         EnemyLayers.Apply();
-        PlaceholderPickup.FillLoot(parts.Config);
         parts.Updater.pause = !live;
 
         // Only the line-up: no waves.

@@ -117,7 +117,7 @@ public static class EnemyTemplates
             ordnance[o.Name] = OrdnanceTemplates.Build(o, kit);
         }
 
-        var coin = trainingCoin ?? PlaceholderPickup.Make("TrainingCoin", PickupShape.Coin, 1f);
+        var coin = trainingCoin ?? Items.ItemKit.Create(content).TrainingCoin();
         var enemies = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var t in table.Enemies)
         {

@@ -11,9 +11,11 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Scenery;
+using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Content;
 
@@ -30,7 +32,8 @@ public sealed record LevelSceneParts(
     LevelsManager Levels,
     TeamAndLevelLoader Entry,
     Hud Hud,
-    EndScreen EndScreen);
+    EndScreen EndScreen,
+    ShopParts? Shop = null);
 
 /// <summary>
 /// Builds the level scene (scene 2): the field and its light, the registry and level state, the
@@ -88,12 +91,12 @@ public static class LevelScene
 
         var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
         var props = PropTemplates.BuildAll();
-        var heroes = HeroTemplates.Build(Content);
+        var items = ItemKit.Create(Content);
+        var heroes = HeroTemplates.Build(Content, items);
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;
         config.enemyMeleeHit = props.GetValueOrDefault("HitPuff");
-        PlaceholderPickup.FillLoot(config);
 
         // The scene's own health values, kept when the hand-off names a difficulty without a
         // preset; without them such a level would be lost in its first frame.
@@ -106,13 +109,15 @@ public static class LevelScene
         var core = host.Spawn(CoreTemplate.Build(Content), Vector3.Zero, Quaternion.Identity);
         var controller = level.AddComponent(new UnitController());
         world.unitController = controller;
+        items.WireInto(config, controller);
+        world.perksTimersManager = level.AddComponent(new PerksTimersManager());
         var entry = level.CreateChild("Entry").AddComponent(new TeamAndLevelLoader());
         entry.heroes.AddRange(heroes.Heroes);
         Host.PrepareSpawns(heroes.Heroes);
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
-        spawner.levelConfigs = Waves(blasts, props);
+        spawner.levelConfigs = Waves(blasts, props, items.TrainingCoin());
 
         // After the entry, which names the level the scenery is read for.
         world.wordGen = level.CreateChild("Scenery").AddComponent(new OutsideWorldGenerator { planeRenderer = ground });
@@ -132,11 +137,18 @@ public static class LevelScene
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
 
-        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end);
+        // Last: the cards start before the dealer copies their groups.
+        var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
+        if (DeveloperOptions.Of(host).OpenShop)
+        {
+            shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
+        }
+
+        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop);
     }
 
     /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
-    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props)
+    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
     {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, t) in blasts)
@@ -149,7 +161,7 @@ public static class LevelScene
             templates[name] = t;
         }
 
-        foreach (var (name, t) in EnemySet(blasts))
+        foreach (var (name, t) in EnemySet(blasts, coin))
         {
             templates[name] = t;
         }
@@ -167,9 +179,23 @@ public static class LevelScene
         }
     }
 
+    /// <summary>The shop's deck; a broken file leaves the shop without cards and says why.</summary>
+    private static List<CardEntry> Deck()
+    {
+        try
+        {
+            return CardDeck.Load(CardDeck.DefaultPath);
+        }
+        catch (CardDataException e)
+        {
+            Log.Error(e.Message);
+            return new List<CardEntry>();
+        }
+    }
+
     /// <summary>The enemy templates by class name.</summary>
-    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts) =>
-        EnemyTemplates.Build(Content, blasts).Enemies;
+    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts, SceneObject coin) =>
+        EnemyTemplates.Build(Content, blasts, coin).Enemies;
 
     /// <summary>The two banners the spawner raises: a wave begins, a shopping pause begins.</summary>
     private static (SceneObject Wave, SceneObject Shopping) WaveBanners(SceneObject canvas)
@@ -251,6 +277,8 @@ public static class LevelScene
         audio.uiSource = Source("UI", AudioGroup.Sfx);
         audio.attackMusicSource = Source("AttackMusic", AudioGroup.Music, loop: true);
         audio.shoppingMusicSource = Source("ShoppingMusic", AudioGroup.Music, loop: true);
+        audio.attackMusicAnimator = MusicFade.Attach(audio.attackMusicSource, playingAtStart: true);
+        audio.shoppingMusicAnimator = MusicFade.Attach(audio.shoppingMusicSource, playingAtStart: false);
         audio.perksTimerSource = Source("PerksTimer", AudioGroup.Sfx, loop: true);
         audio.EndGameSoundsSource = Source("EndGame", AudioGroup.Sfx);
         audio.UnitGameSource = Source("UnitGame", AudioGroup.Sfx);

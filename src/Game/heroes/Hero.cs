@@ -520,14 +520,15 @@ public abstract class Hero : BasicUnit
         found.Sort(static (a, b) => a.CollectOrder.CompareTo(b.CollectOrder));
         foreach (var pickup in found)
         {
-            pickup.Collect(this);
+            pickup.Collect(this, other);
         }
 
         found.Clear();
         Destroy(obj);
     }
 
-    private void PickupFlash(Color colour)
+    /// <summary>The pickup flash in <paramref name="colour"/>, with its shake.</summary>
+    public void PickupFlash(Color colour)
     {
         var config = Config;
         if (config?.getItemFx is { } template)

@@ -25,6 +25,12 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Show the developer test panel in the level (--dev-panel).</summary>
+    public bool DevPanel { get; init; }
+
+    /// <summary>Open the shop window as soon as the level starts (--open-shop), to look at it.</summary>
+    public bool OpenShop { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -69,6 +75,8 @@ public static class CommandLine
           --difficulty D       ... at difficulty D (0 easy, 1 normal, 2 hard): straight into the level
           --screenshot FILE    save a PNG of the last frame to FILE, then quit
           --frames N           quit after N frames (60 with --screenshot)
+          --dev-panel          show the developer test panel in the level
+          --open-shop          open the shop window as soon as the level starts
           --help               show this text
 
         Commands:
@@ -113,6 +121,14 @@ public static class CommandLine
                     break;
                 case "--fullscreen":
                     fullscreen = true;
+                    error = NoValue(name, inline);
+                    break;
+                case "--dev-panel":
+                    o = o with { DevPanel = true };
+                    error = NoValue(name, inline);
+                    break;
+                case "--open-shop":
+                    o = o with { OpenShop = true };
                     error = NoValue(name, inline);
                     break;
                 case "--no-vsync":

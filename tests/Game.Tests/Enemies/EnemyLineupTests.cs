@@ -37,6 +37,6 @@ public class EnemyLineupTests
         Assert.True(config.orbaxHP < 1000f || config.heroHP < 1000f, "someone was hit");
         Assert.True(config.killedLevel > 0, "the dynamite walker at least blows up");
         Assert.Equal(updater.enemies.Count, updater.enemies.Count(e => e.alive));
-        Assert.Contains(host.Objects, o => o.GetComponent<PlaceholderPickup>() is not null);
+        Assert.Contains(host.Objects, o => o.GetComponent<CoreGuard.Game.Items.BasicPickupItem>() is not null);
     }
 }

@@ -169,6 +169,7 @@ internal sealed class DressedLevel : IDisposable
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = level, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        Sound = CoreGuard.Engine.Audio.Audio.Reset();
         Rng.Seed(seed);
         Parts = LevelScene.BuildParts(Host);
         Host.Frame(1f / 60f);
@@ -179,6 +180,9 @@ internal sealed class DressedLevel : IDisposable
     public PersistenceSandbox Sandbox { get; } = new();
 
     public Host Host { get; } = new();
+
+    /// <summary>What played, headless.</summary>
+    public CoreGuard.Engine.Audio.NullAudioBackend Sound { get; }
 
     public LevelSceneParts Parts { get; }
 

@@ -15,6 +15,9 @@ public static class GameScenes
     public const int FigureGallery = 4;
     public const int EnemyLineUp = 5;
 
+    /// <summary>Shown instead of a level when a content file is damaged.</summary>
+    public const int DamagedFiles = 9;
+
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -23,6 +26,7 @@ public static class GameScenes
         host.Scenes.Register(StartScreen, "Start screen", DemoScenes.BuildStartScreen);
         host.Scenes.Register(PlanetMap, "Planet map", DemoScenes.BuildPlanetMap);
         host.Scenes.Register(Level, "Level", LevelScene.Build);
+        host.Scenes.Register(DamagedFiles, "Damaged files", ContentErrorScreen.Build);
 
         // The engine's showcase: every part of the engine in one field, for the window test.
         host.Scenes.Register(EngineTestField, "Engine test field", DemoScenes.BuildEngineTestField);

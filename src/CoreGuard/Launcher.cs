@@ -77,6 +77,7 @@ internal static class Launcher
         // reach the log file too, not only those of a level.
         _ = new LogHandler();
         Config.Apply();
+        Game.Menus.StartConfig.ApplySavedVolumes(Audio.Mixer);
         if (options.PlaysLevel)
         {
             // The same hand-off the planet map writes, so the level starts as it would from there.

@@ -155,6 +155,7 @@ public static class LevelScene
         }
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
+        Menus.LevelSettingsWindow.Build(level, hud);
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);

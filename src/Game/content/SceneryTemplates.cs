@@ -47,6 +47,47 @@ public static class SceneryTemplates
         Add(PropTemplates.BuildCrate(CharredCrate, Palette.Biome.Charred, Palette.Biome.CharredDark));
     }
 
+    /// <summary>Scale of the little props on a map planet (radius 20): a tree comes out about 3 high.</summary>
+    public const float PlanetPropScale = 0.18f;
+
+    private static List<SceneObject>[]? planetSets;
+
+    /// <summary>
+    /// The little props of a map planet, by the planet's look (the index the planet figure was built
+    /// with): dunes get cacti and mesas, the ocean rocks and palms of grass, the jungle trees and
+    /// flowers, lava its volcanoes and basalt, ice its snowy pines, the gas giant crystal spires.
+    /// </summary>
+    public static IReadOnlyList<SceneObject> PlanetSet(int planetIndex)
+    {
+        planetSets ??= BuildPlanetSets();
+        var n = planetSets.Length;
+        return planetSets[((planetIndex % n) + n) % n];
+    }
+
+    private static List<SceneObject>[] BuildPlanetSets()
+    {
+        List<SceneObject> Set(params SceneObject[] figures)
+        {
+            foreach (var f in figures)
+            {
+                f.Transform.LocalScale *= PlanetPropScale;
+            }
+
+            return figures.ToList();
+        }
+
+        // In the order of the planet looks: Dune, Ocean, Jungle, Lava, Ice, Gas.
+        return
+        [
+            Set(SceneryModels.Cactus(0), SceneryModels.Cactus(1), SceneryModels.Mesa(0), SceneryModels.DesertBush(0)),
+            Set(PropModels.Rock(0), PropModels.Rock(1), PropModels.Tree(1), PropModels.GrassTuft(0)),
+            Set(PropModels.Tree(0), PropModels.Tree(1), PropModels.Tree(2), SceneryModels.Flowers(0)),
+            Set(SceneryModels.Volcano(0), SceneryModels.Basalt(0), SceneryModels.Basalt(1), SceneryModels.Cinders(0)),
+            Set(SceneryModels.SnowPine(0), SceneryModels.SnowPine(1), SceneryModels.IceRock(0), SceneryModels.SnowMound(0)),
+            Set(SceneryModels.CrystalSpire(0), SceneryModels.CrystalSpire(1), SceneryModels.Moss(0), PropModels.Crystal(0)),
+        ];
+    }
+
     /// <summary>The spire's loose crystal bobs 3 units and turns, each spire at its own pace.</summary>
     private static SceneObject Hovering(SceneObject spire, int variant)
     {

@@ -22,6 +22,9 @@ public sealed class LevelDataFileTests : IDisposable
     private readonly PersistenceSandbox sandbox = new();
     private readonly Dictionary<string, string> shipped = ContentFiles.ToDictionary(f => f, f => File.ReadAllText(DataPath(f)));
 
+    // Put back with their own times too, so the next build still sees a newer file in the sources.
+    private readonly Dictionary<string, DateTime> shippedTimes = ContentFiles.ToDictionary(f => f, f => File.GetLastWriteTimeUtc(DataPath(f)));
+
     public LevelDataFileTests() => LevelScene.ForgetContent();
 
     public void Dispose()
@@ -29,6 +32,7 @@ public sealed class LevelDataFileTests : IDisposable
         foreach (var (file, text) in shipped)
         {
             File.WriteAllText(DataPath(file), text);
+            File.SetLastWriteTimeUtc(DataPath(file), shippedTimes[file]);
         }
 
         LevelScene.ForgetContent();

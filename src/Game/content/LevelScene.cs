@@ -34,7 +34,8 @@ public sealed record LevelSceneParts(
     TeamAndLevelLoader Entry,
     Hud Hud,
     EndScreen EndScreen,
-    ShopParts? Shop = null);
+    ShopParts? Shop = null,
+    TestPanel? TestPanel = null);
 
 /// <summary>
 /// Builds the level scene (scene 2): the field and its light, the registry and level state, the
@@ -162,12 +163,15 @@ public static class LevelScene
 
         // Last: the cards start before the dealer copies their groups.
         var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
-        if (DeveloperOptions.Of(host).OpenShop)
+        var developer = DeveloperOptions.Of(host);
+        if (developer.OpenShop)
         {
             shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
         }
 
-        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop);
+        var panel = developer.TestPanel ? TestPanelBuilder.Build(spawner, spawner.levelConfigs.SelectMany(l => l.wavesConfig).SelectMany(w => w.enemies)) : null;
+
+        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop, panel);
     }
 
     /// <summary>The level data with the templates it names, level by level.</summary>

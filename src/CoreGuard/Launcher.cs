@@ -56,6 +56,12 @@ internal static class Launcher
             return 0;
         }
 
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            stderr.WriteLine(DisplayCheck.NoDisplay);
+            return 1;
+        }
+
         Log.EchoToConsole = true;
         var host = new Host();
         GameScenes.Register(host);
@@ -68,6 +74,10 @@ internal static class Launcher
 
         host.DataPaths = DataPaths.FromDataDirFlag(options.DataDir);
         Analytics.Sink = new JsonLinesAnalyticsSink(host.DataPaths);
+
+        // From the first frame: errors on the start screen and the map, and a broken input.json,
+        // reach the log file too, not only those of a level.
+        _ = new LogHandler(host.DataPaths);
         Config.Apply();
         Game.Menus.StartConfig.ApplySavedVolumes(host.DataPaths, host.Audio.Mixer);
         if (options.PlaysLevel)

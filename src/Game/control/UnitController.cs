@@ -598,5 +598,5 @@ public partial class UnitController : Behaviour
     }
 
     private static bool IsTurret(SceneObject template) =>
-        template.GetComponentInChildren<BasicGameObject>(includeInactive: true) is { objectType: ObjectType.Turret };
+        template.GetComponentInChildren<Items.LazerTurret>(includeInactive: true) is not null;
 }

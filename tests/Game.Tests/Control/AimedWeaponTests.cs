@@ -165,7 +165,7 @@ public class AimedWeaponTests
         item.AddComponent(new Rigidbody { Constraints = RigidbodyConstraints.FreezeAll, UseGravity = false });
         if (turret)
         {
-            item.AddComponent(new TurretProbe { objectType = ObjectType.Turret });
+            item.AddComponent(new LazerTurret { destroyTime = 100f });
         }
 
         f.Config.currentExtraThings = item;
@@ -234,8 +234,4 @@ internal sealed class TargetProbe : Behaviour, ITargetPointReceiver
     public Vector3? target;
 
     public void ToTargetPoint(Vector3 targetPoint) => target = targetPoint;
-}
-
-internal sealed class TurretProbe : BasicGameObject
-{
 }

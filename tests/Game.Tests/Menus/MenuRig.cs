@@ -43,6 +43,9 @@ internal sealed class MenuRig : IDisposable
 
     public int Scene => Host.Scenes.ActiveIndex;
 
+    /// <summary>The JSON inside a save file.</summary>
+    public string Saved(string file) => Game.Persistence.SaveFiles.ToJsonText(File.ReadAllText(Game.Persistence.SaveFiles.SavePath(file)));
+
     public void Run(int frames)
     {
         for (var i = 0; i < frames; i++)

@@ -4,7 +4,7 @@ namespace CoreGuard.Game.Content;
 
 /// <summary>
 /// The game's scenes by index: 0 start screen, 1 planet map, 2 level. 3 is the engine's test
-/// field; 4 and 5 lay out the figures and the enemies for content work.
+/// field; 4 and 5 lay out the figures and the enemies for content work; 6 is the collector skirmish.
 /// </summary>
 public static class GameScenes
 {
@@ -14,6 +14,7 @@ public static class GameScenes
     public const int EngineTestField = 3;
     public const int FigureGallery = 4;
     public const int EnemyLineUp = 5;
+    public const int Skirmish = 6;
 
     public static void Register(Host host)
     {
@@ -28,5 +29,6 @@ public static class GameScenes
         host.Scenes.Register(EngineTestField, "Engine test field", DemoScenes.BuildEngineTestField);
         host.Scenes.Register(FigureGallery, "Figure gallery", ModelGallery.Build);
         host.Scenes.Register(EnemyLineUp, "Enemy line-up", EnemyLineup.Build);
+        host.Scenes.Register(Skirmish, "Skirmish", SkirmishScene.Build);
     }
 }

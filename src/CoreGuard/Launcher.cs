@@ -55,6 +55,12 @@ internal static class Launcher
             return 0;
         }
 
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            stderr.WriteLine(DisplayCheck.NoDisplay);
+            return 1;
+        }
+
         Log.EchoToConsole = true;
         var host = new Host();
         GameScenes.Register(host);
@@ -66,7 +72,12 @@ internal static class Launcher
         }
 
         DataPaths.UseDataDirFlag(options.DataDir);
+
+        // From the first frame: errors on the start screen and the map, and a broken input.json,
+        // reach the log file too, not only those of a level.
+        _ = new LogHandler();
         Config.Apply();
+        Game.Menus.StartConfig.ApplySavedVolumes(Audio.Mixer);
         if (options.PlaysLevel)
         {
             // The same hand-off the planet map writes, so the level starts as it would from there.

@@ -1,0 +1,23 @@
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Runtime;
+
+namespace CoreGuard.Game.Level;
+
+/// <summary>Developer button: the shopping banner rises as at the start of a pause, and nothing else happens.</summary>
+public sealed class TestShopping : Behaviour
+{
+    public World? world;
+
+    public void TestPauseShoppingtest()
+    {
+        if (world?.unitSpawner is not { } spawner)
+        {
+            return;
+        }
+
+        spawner.shoppingTime?.SetActive(true);
+        spawner.TestShoppingTime();
+    }
+
+    protected override void Start() => world = World.instance;
+}

@@ -1,0 +1,20 @@
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Runtime;
+
+namespace CoreGuard.Game.Level;
+
+/// <summary>Developer button: the level is won at the next end check, whoever is still on the field.</summary>
+public sealed class TestWin : Behaviour
+{
+    public World? world;
+
+    public void TestWintest()
+    {
+        if (world?.unitSpawner is { } spawner)
+        {
+            spawner.levelEnd = true;
+        }
+    }
+
+    protected override void Start() => world = World.instance;
+}

@@ -8,6 +8,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Platform;
@@ -27,6 +28,9 @@ public sealed class AutoplayBotCounters
 
     /// <summary>The most enemies alive at once.</summary>
     public int PeakEnemies;
+
+    /// <summary>Extra items that came out into the field after an "E" press.</summary>
+    public int ExtraItemsPlaced;
 }
 
 /// <summary>
@@ -82,6 +86,13 @@ public sealed class AutoplayBot
     private bool leftWanted;
     private bool leftHeldForClick;
     private (BasicUnit Unit, Vector3 Centre)? pendingSeen;
+    private readonly List<BasicPickupItem> pickups = new();
+    private readonly List<BasicSkillWeapon> placedItems = new();
+    private readonly List<BasicTurret> placedTurrets = new();
+    private readonly HashSet<SceneObject> placedSeen = new();
+    private float pickupScanTimer;
+    private int placedWatch;
+    private SceneObject? placedTemplate;
 
     public AutoplayBot(Host host, ScriptedInput input, int seed)
     {
@@ -152,6 +163,8 @@ public sealed class AutoplayBot
         var heroPos = hero.Transform.Position;
         var corePos = config.core is { } core && Component.Exists(core) ? core.Transform.Position : Vector3.Zero;
         var target = ChooseTarget(updater, heroPos, corePos);
+        WatchPlacedItems(config);
+        var loot = NearestPickup(dt, heroPos, corePos, target is null ? LootReachIdle : LootReachFighting);
         var wantsShop = WantsShop(world, config);
 
         Vector3 lookAt;
@@ -189,6 +202,17 @@ public sealed class AutoplayBot
             }
 
             desired += new Vector3(along.Z, 0f, -along.X) * (0.5f * strafeSign);
+            if (loot is { } near)
+            {
+                // An item close by is worth a step aside.
+                desired = (desired * 0.4f) + Normalised(Flat(near - heroPos));
+            }
+        }
+        else if (loot is { } item)
+        {
+            Activity = "collecting";
+            lookAt = item;
+            desired = Normalised(Flat(item - heroPos));
         }
         else
         {
@@ -581,6 +605,77 @@ public sealed class AutoplayBot
             input.Press(Key.E);
             Counters.SkillPresses++;
             skillCooldown = 3f;
+            placedTemplate = config.currentExtraThings;
+            placedWatch = PlacedWatchFrames;
+        }
+    }
+
+    /// <summary>How far from the hero an item is worth walking to, with nobody to fight and while fighting.</summary>
+    private const float LootReachIdle = 350f;
+
+    private const float LootReachFighting = 45f;
+
+    /// <summary>Items are only fetched this near the Core: the hero's post is there.</summary>
+    private const float LootNearCore = 380f;
+
+    private const int PlacedWatchFrames = 4;
+
+    /// <summary>The nearest item lying within <paramref name="reach"/> of the hero and near the Core; the field is looked over a few times a second.</summary>
+    private Vector3? NearestPickup(float dt, Vector3 heroPos, Vector3 corePos, float reach)
+    {
+        pickupScanTimer -= dt;
+        if (pickupScanTimer <= 0f)
+        {
+            pickupScanTimer = 0.25f;
+            pickups.Clear();
+            host.FindObjectsOfType(pickups);
+        }
+
+        Vector3? best = null;
+        var bestDistance = reach;
+        foreach (var p in pickups)
+        {
+            if (!Component.Exists(p) || p.SceneObject.IsDestroyPending)
+            {
+                continue;
+            }
+
+            var at = p.Transform.Position;
+            var d = Flat(at - heroPos).Length();
+            if (d < bestDistance && Flat(at - corePos).Length() < LootNearCore)
+            {
+                bestDistance = d;
+                best = at;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Counts the extra items that appear in the frames after a press (a press with nothing to stand on places nothing).</summary>
+    private void WatchPlacedItems(WorldConfig config)
+    {
+        if (placedWatch <= 0 || placedTemplate is null)
+        {
+            return;
+        }
+
+        placedWatch--;
+        placedItems.Clear();
+        placedTurrets.Clear();
+        host.FindObjectsOfType(placedItems);
+        host.FindObjectsOfType(placedTurrets);
+        foreach (var o in placedItems.Select(i => i.SceneObject).Concat(placedTurrets.Select(t => t.SceneObject)))
+        {
+            if (o.SourceTemplate == placedTemplate && placedSeen.Add(o))
+            {
+                Counters.ExtraItemsPlaced++;
+            }
+        }
+
+        if (placedSeen.Count > 64)
+        {
+            placedSeen.RemoveWhere(o => o.IsDestroyed);
         }
     }
 

@@ -55,6 +55,12 @@ internal static class Launcher
             return 0;
         }
 
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            stderr.WriteLine(DisplayCheck.NoDisplay);
+            return 1;
+        }
+
         Log.EchoToConsole = true;
         var host = new Host();
         GameScenes.Register(host);
@@ -66,7 +72,12 @@ internal static class Launcher
         }
 
         DataPaths.UseDataDirFlag(options.DataDir);
+
+        // From the first frame: errors on the start screen and the map, and a broken input.json,
+        // reach the log file too, not only those of a level.
+        _ = new LogHandler();
         Config.Apply();
+        Game.Menus.StartConfig.ApplySavedVolumes(Audio.Mixer);
         if (options.PlaysLevel)
         {
             // The same hand-off the planet map writes, so the level starts as it would from there.
@@ -80,8 +91,14 @@ internal static class Launcher
             options = options with { Scene = GameScenes.Level };
         }
 
+        host.SetService(new DeveloperOptions
+        {
+            TestPanel = options.DevPanel || DeveloperOptions.TestPanelSetting(
+                Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), DataPaths.Current.ConfigPath + CipherSettings.UserFileName),
+            OpenShop = options.OpenShop,
+        });
         VisibilitySystem.Install(host);
-        InstallInput(host, screenshot: options.ScreenshotPath is not null);
+        InstallInput(host, screenshot: options.ScreenshotPath is not null, options.Keys);
         host.ScreenWidth = options.Width;
         host.ScreenHeight = options.Height;
         host.Scenes.LoadNow(options.Scene);
@@ -118,11 +135,11 @@ internal static class Launcher
     /// mapping table. A screenshot run reads no device and the default table, so a stray mouse
     /// or a changed key file cannot change the picture.
     /// </summary>
-    private static void InstallInput(Host host, bool screenshot)
+    private static void InstallInput(Host host, bool screenshot, KeyScript? keys)
     {
         if (screenshot)
         {
-            InputSystem.Install(host, new ScriptedInput(), InputMap.CreateDefault());
+            InputSystem.Install(host, keys ?? (IInputDevice)new ScriptedInput(), InputMap.CreateDefault());
             return;
         }
 

@@ -25,7 +25,7 @@ internal static class Program
         var teams = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 400;
         DataPaths.Current = new DataPaths(args[0], Path.Combine(args[0], "config"));
         DeviceInfo.Current = new DeviceInfo { DeviceUniqueIdentifier = args[1] };
-        CipherSettings.Current = CipherSettings.Build;
+        CipherSettings.Current = CipherSettings.Build ?? throw new InvalidOperationException("the build's cipher settings are missing beside the helper");
         SaveFiles.Enciphered = true;
 
         var record = new AllStats();

@@ -186,7 +186,8 @@ public sealed class InputMap
     /// The desktop defaults: WASD or the left stick move; right-button drag anywhere, left-button
     /// drag outside the widgets or the right stick turn the camera; left mouse or the right
     /// trigger is "Action", Space or A "Melee", Q or LB "TactikMode", E or RB "Skill", Esc or
-    /// Start "Settings".
+    /// Start "Settings". In the shop window 1 to 4 take a card, the d-pad chooses one, A or Enter
+    /// takes it and Esc or B closes the window.
     /// </summary>
     public static InputMap CreateDefault()
     {
@@ -196,6 +197,14 @@ public sealed class InputMap
         map.Buttons[ControlNames.TactikMode] = [Binding.Of(Key.Q), Binding.Of(PadButtons.LeftBumper)];
         map.Buttons[ControlNames.Skill] = [Binding.Of(Key.E), Binding.Of(PadButtons.RightBumper)];
         map.Buttons[ControlNames.Settings] = [Binding.Of(Key.Escape), Binding.Of(PadButtons.Start)];
+        map.Buttons[ControlNames.Card1] = [Binding.Of(Key.D1)];
+        map.Buttons[ControlNames.Card2] = [Binding.Of(Key.D2)];
+        map.Buttons[ControlNames.Card3] = [Binding.Of(Key.D3)];
+        map.Buttons[ControlNames.Card4] = [Binding.Of(Key.D4)];
+        map.Buttons[ControlNames.CardLeft] = [Binding.Of(PadButtons.DpadLeft)];
+        map.Buttons[ControlNames.CardRight] = [Binding.Of(PadButtons.DpadRight)];
+        map.Buttons[ControlNames.CardTake] = [Binding.Of(PadButtons.A), Binding.Of(Key.Enter)];
+        map.Buttons[ControlNames.ShopClose] = [Binding.Of(Key.Escape), Binding.Of(PadButtons.B)];
         map.MoveUp.AddRange([Binding.Of(Key.W), Binding.Of(Key.Up)]);
         map.MoveDown.AddRange([Binding.Of(Key.S), Binding.Of(Key.Down)]);
         map.MoveLeft.AddRange([Binding.Of(Key.A), Binding.Of(Key.Left)]);

@@ -25,6 +25,16 @@ public static class ControlNames
     public const string Settings = "Settings";
     public const string Reload = "Reload";
 
+    /// <summary>The shop window's own controls: take the card of a place, choose a place, take the chosen card, close.</summary>
+    public const string Card1 = "Card1";
+    public const string Card2 = "Card2";
+    public const string Card3 = "Card3";
+    public const string Card4 = "Card4";
+    public const string CardLeft = "CardLeft";
+    public const string CardRight = "CardRight";
+    public const string CardTake = "CardTake";
+    public const string ShopClose = "ShopClose";
+
     /// <summary>The movement joystick (and WASD or the left stick).</summary>
     public const string Move = "Move";
 

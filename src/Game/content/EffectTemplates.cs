@@ -72,7 +72,7 @@ public static class EffectTemplates
         return root;
     }
 
-    private static ParticleSystem Burst(SceneObject root, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax)
+    internal static ParticleSystem Burst(SceneObject root, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax)
     {
         var holder = root.Components.Count == 0 ? root : root.CreateChild("Particles");
         var p = holder.AddComponent<ParticleSystem>();

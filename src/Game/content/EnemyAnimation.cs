@@ -21,6 +21,62 @@ internal static class EnemyAnimation
     /// <summary>A runner that never strikes (the dynamite walker blows up instead).</summary>
     public static AnimatorController Runner { get; } = Build("EnemyRunner", "Punch", preKick: false, walk: "Run");
 
+    /// <summary>A drone bobbing on its rotors; the shooting pose dips the nose.</summary>
+    public static AnimatorController Flier { get; } = BuildFlier();
+
+    /// <summary>A spider's scuttle, bite and crouch; the bite's event lands it.</summary>
+    public static AnimatorController Crawler { get; } = BuildCrawler();
+
+    private static AnimatorController BuildFlier()
+    {
+        var c = new AnimatorController("EnemyFlier");
+        c.AddState("Hover", new AnimationClip("Hover", 1.6f, true,
+            new PoseTrack("Body", new PoseKey(0f, 3f), new PoseKey(0.5f, -2f, 0f, 3f), new PoseKey(1f, 3f))));
+        c.AddState("Shoot", new AnimationClip("DroneShoot", 0.4f, true,
+            new PoseTrack("Body", new PoseKey(0f, 8f), new PoseKey(0.3f, -3f), new PoseKey(1f, 8f))), AnimatorCondition.When("Shoot"));
+        return c;
+    }
+
+    private static AnimatorController BuildCrawler()
+    {
+        // Legs 0-3 run down the left side, 4-7 down the right; alternate legs sweep in opposite phase.
+        PoseTrack[] Scuttle(float sweep, float lift)
+        {
+            var tracks = new List<PoseTrack>();
+            for (var i = 0; i < 8; i++)
+            {
+                var phase = (i + (i / 4)) % 2 == 0 ? 1f : -1f;
+                tracks.Add(new PoseTrack($"Leg{i}",
+                    new PoseKey(0f, -lift * MathF.Max(phase, 0f), sweep * phase, 0f),
+                    new PoseKey(0.5f, -lift * MathF.Max(-phase, 0f), -sweep * phase, 0f),
+                    new PoseKey(1f, -lift * MathF.Max(phase, 0f), sweep * phase, 0f)));
+            }
+
+            tracks.Add(new PoseTrack("Body", new PoseKey(0f, 0f), new PoseKey(0.25f, 2f), new PoseKey(0.5f, 0f), new PoseKey(0.75f, 2f), new PoseKey(1f, 0f)));
+            return [.. tracks];
+        }
+
+        var c = new AnimatorController("EnemyCrawler");
+        c.AddState("Idle", new AnimationClip("Crouch", 2f, true,
+            new PoseTrack("Body", new PoseKey(0f, 4f), new PoseKey(0.5f, 6f), new PoseKey(1f, 4f))));
+
+        // Rear up on the back legs, then strike down with the fangs.
+        var bite = new AnimationClip("Bite", 0.7f, true,
+            new PoseTrack("Body", new PoseKey(0f, 0f), new PoseKey(0.35f, -18f), new PoseKey(0.55f, 10f), new PoseKey(1f, 0f)),
+            new PoseTrack("Head", new PoseKey(0f, 0f), new PoseKey(0.35f, -15f), new PoseKey(0.55f, 20f), new PoseKey(1f, 0f)),
+            new PoseTrack("Leg0", new PoseKey(0f, 0f), new PoseKey(0.35f, -40f), new PoseKey(0.55f, 5f), new PoseKey(1f, 0f)),
+            new PoseTrack("Leg4", new PoseKey(0f, 0f), new PoseKey(0.35f, -40f), new PoseKey(0.55f, 5f), new PoseKey(1f, 0f)));
+        bite.AddEvent(0.55f, "KickFromAnimation");
+        c.AddState("Kick", bite, AnimatorCondition.When("Kick"));
+        c.AddState("Crouch", new AnimationClip("Still", 2f, true,
+            new PoseTrack("Body", new PoseKey(0f, 8f), new PoseKey(1f, 8f))), AnimatorCondition.When("Idle"));
+        var walk = new AnimationClip("Scuttle", 0.45f, true, Scuttle(18f, 14f))
+            .AddEvent(0.1f, "PlayStep")
+            .AddEvent(0.6f, "PlayStep");
+        c.AddState("Walk", walk, AnimatorCondition.When("Move"));
+        return c;
+    }
+
     private static AnimatorController Build(string name, string strike, bool preKick, string walk)
     {
         var c = new AnimatorController(name);

@@ -26,7 +26,6 @@ public static class EnemyLineup
         ArgumentNullException.ThrowIfNull(host);
         var parts = LevelScene.BuildParts(host);
         EnemyLayers.Apply();
-        PlaceholderPickup.FillLoot(parts.Config);
         parts.Updater.pause = !live;
 
         // Only the line-up: no waves.
@@ -41,7 +40,9 @@ public static class EnemyLineup
 
             // Turned to the camera, a little toward the middle of the row.
             var facing = Engine.Mathx.Rotations.Euler(0f, 180f - ((at.X / Spacing) * 4f), 0f);
-            host.Spawn(content.Enemy(names[i]), at, facing);
+            var template = content.Enemy(names[i]);
+            var flies = template.GetComponent<Enemies.BasicDrone>() is not null || template.GetComponent<Enemies.TrainingDrone>() is not null;
+            host.Spawn(template, flies ? at + new Vector3(0f, ModelGallery.DroneHeight, 0f) : at, facing);
             var label = new SceneObject($"{names[i]} label");
             label.Transform.Position = at + new Vector3(0f, 1f, -6f);
             ShapeKit.Text(label, names[i], 1.6f, new Color(0.95f, 0.97f, 1f));

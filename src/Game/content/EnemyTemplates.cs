@@ -88,6 +88,13 @@ public static class EnemyTemplates
         ["StupidDude"] = new(() => new StupidDude(), EnemyAnimation.Swinger, null),
         ["EnemyDinamite"] = new(() => new EnemyDinamite(), EnemyAnimation.Runner, null),
         ["EnemyGranader"] = new(() => new EnemyGranader(), EnemyAnimation.Kicker, null),
+        ["EnemyDrone"] = new(() => new EnemyDrone(), EnemyAnimation.Flier, null),
+        ["EnemyBlasterDrone"] = new(() => new EnemyBlasterDrone(), EnemyAnimation.Flier, null),
+        ["RocketDrone"] = new(() => new RocketDrone(), EnemyAnimation.Flier, null),
+        ["StupidDrone"] = new(() => new StupidDrone(), EnemyAnimation.Flier, null),
+        ["StupidDroneMelee"] = new(() => new StupidDroneMelee(), EnemyAnimation.Flier, null),
+        ["JumpingBomb"] = new(() => new JumpingBomb(), null, null),
+        ["EnemySpider"] = new(() => new EnemySpider(), EnemyAnimation.Crawler, null),
     };
 
     /// <summary>
@@ -117,12 +124,12 @@ public static class EnemyTemplates
             ordnance[o.Name] = OrdnanceTemplates.Build(o, kit);
         }
 
-        var coin = trainingCoin ?? PlaceholderPickup.Make("TrainingCoin", PickupShape.Coin, 1f);
+        var coin = trainingCoin ?? Items.ItemKit.Create(content).TrainingCoin();
         var enemies = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var t in table.Enemies)
         {
             var bullet = t.Bullet is { } b ? ordnance[b] : null;
-            enemies[t.Name] = Enemy(t, kit, bullet, coin);
+            enemies[t.Name] = Enemy(t, kit, bullet, coin, enemies);
         }
 
         return new EnemyContent(enemies, ordnance, table);
@@ -143,31 +150,25 @@ public static class EnemyTemplates
         }
     }
 
-    private static SceneObject Enemy(EnemyTuning t, Kit kit, SceneObject? bullet, SceneObject coin)
+    private static SceneObject Enemy(EnemyTuning t, Kit kit, SceneObject? bullet, SceneObject coin, IReadOnlyDictionary<string, SceneObject> built)
     {
         var look = Looks[t.Class];
-        var root = EnemyModels.Build(Enum.Parse<EnemyFigure>(t.Class));
+        var figure = Enum.Parse<EnemyFigure>(t.Class);
+        var root = EnemyModels.Build(figure);
         root.Name = t.Name;
         root.Tag = "Enemy";
         root.Layer = EnemyLayers.Enemies;
 
-        // The figure's height, read off its bar point (12.6 over the feet of an 11-unit figure).
         var barPoint = Find(root, FigureNames.HpBar);
-        var height = barPoint.Transform.LocalPosition.Y / 12.6f * 11f;
-        var radius = height * 0.21f;
-        root.AddComponent(new CapsuleCollider { Radius = radius, Height = height, Center = new Vector3(0f, height * 0.5f, 0f) });
-        root.AddComponent(new Rigidbody { Mass = 60f, Drag = EnemyDrag, Constraints = RigidbodyConstraints.FreezeRotation });
-        var feeler = root.CreateChild("Feeler", new Vector3(0f, height * 0.4f, radius + 1.5f));
-        feeler.Layer = EnemyLayers.Sense;
-        feeler.AddComponent(new SphereCollider { Radius = 3f, IsTrigger = true });
+        var body = BodyOf(root, EnemyModels.FamilyOf(figure), barPoint);
+        if (look.Animation is { } animation)
+        {
+            root.AddComponent(new Animator { controller = animation });
+        }
 
-        root.AddComponent(new Animator { controller = look.Animation });
         var source = root.AddComponent(new AudioSource());
-        var (bar, fill) = HealthBar(barPoint);
-        var ragdoll = root.CreateChild("Ragdoll");
-        ragdoll.AddComponent(new Ragdoll());
-        ragdoll.SetActive(false);
-        Find(root, "Torso").AddComponent(new EnemyBodyView());
+        var (bar, fill) = HealthBar(barPoint, body.BarWidth);
+        Find(root, body.Seen).AddComponent(new EnemyBodyView());
 
         var muzzle = Find(root, FigureNames.Muzzle);
         var enemy = look.Create();
@@ -185,9 +186,9 @@ public static class EnemyTemplates
         enemy.explodeFx = kit.Blast(t.Blast);
         enemy.hpTextPrefub = kit.HitText;
         enemy.bar = bar;
-        enemy.feeler = feeler;
+        enemy.feeler = body.Feeler;
         enemy.healthBar = fill;
-        enemy.regDoll = ragdoll;
+        enemy.regDoll = body.Ragdoll;
         enemy.source = source;
         enemy.kicksClips = kit.Content.Bag("kick");
         enemy.footsteps = kit.Content.Bag("enemy_step");
@@ -215,12 +216,102 @@ public static class EnemyTemplates
             case StupidDude dude:
                 dude.coin = coin;
                 break;
+            case TrainingDrone target:
+                target.loot = coin;
+                target.canvasBar = bar;
+                break;
+            case JumpingBomb bomb:
+                bomb.explodeTimer = t.ExplodeTimer;
+                break;
+        }
+
+        if (enemy is BasicDrone flier)
+        {
+            flier.notBombExplodeFx = kit.Burst;
+            flier.flightFloor = body.FlightFloor;
+            if (flier is EnemyDrone drone)
+            {
+                drone.shootFlire = kit.Flash;
+            }
+
+            root.AddComponent(new RotorSpin());
+        }
+        else if (enemy is TrainingDrone)
+        {
+            root.AddComponent(new RotorSpin());
+        }
+
+        if (enemy is CrawlingEnemy crawler)
+        {
+            crawler.notBombExplodeFX = kit.Burst;
         }
 
         SetRadii(enemy, t);
         root.AddComponent(enemy);
         return root;
     }
+
+    /// <summary>
+    /// The body of a family: walkers stand on a capsule and fall limp at death; fliers hang on a
+    /// sphere without gravity; crawlers lie low on a long capsule; the bomb sits on a short one.
+    /// </summary>
+    private static BodyParts BodyOf(SceneObject root, EnemyFamily family, SceneObject barPoint)
+    {
+        switch (family)
+        {
+            case EnemyFamily.Drone:
+                {
+                    // The bar point sits 3.2 over the centre of a 5-unit hull.
+                    var size = barPoint.Transform.LocalPosition.Y / 3.2f * 5f;
+                    var radius = size * 0.62f;
+                    root.AddComponent(new SphereCollider { Radius = radius });
+                    root.AddComponent(new Rigidbody { Mass = 40f * (size / 5f), UseGravity = false, Drag = EnemyDrag, Constraints = RigidbodyConstraints.FreezeRotation });
+                    return new BodyParts("Hull", null, null, MathF.Max(6.4f, size * 1.1f), radius + 4f);
+                }
+
+            case EnemyFamily.Spider:
+                {
+                    // The bar point sits 7.2 over the feet of a 12-unit span.
+                    var k = barPoint.Transform.LocalPosition.Y / 7.2f;
+                    root.AddComponent(new CapsuleCollider { Radius = 2.6f * k, Height = 10f * k, Direction = Axis.Z, Center = new Vector3(0f, 2.7f * k, -0.8f * k) });
+                    root.AddComponent(new Rigidbody { Mass = 60f * k, Drag = EnemyDrag, Constraints = RigidbodyConstraints.FreezeRotation });
+                    return new BodyParts("Thorax", Feeler(root, 2.7f * k, 5.5f * k), null, 6.4f * MathF.Max(1f, k * 0.6f), 0f);
+                }
+
+            case EnemyFamily.Bomb:
+                root.AddComponent(new CapsuleCollider { Radius = 1.9f, Height = 5f, Center = new Vector3(0f, 2.5f, 0f) });
+                root.AddComponent(new Rigidbody { Mass = JumpingBombMass, Drag = 0.1f, Constraints = RigidbodyConstraints.FreezeRotation });
+                return new BodyParts("Shell", null, null, 6.4f, 0f);
+
+            default:
+                {
+                    // The figure's height, read off its bar point (12.6 over the feet of an 11-unit figure).
+                    var height = barPoint.Transform.LocalPosition.Y / 12.6f * 11f;
+                    var radius = height * 0.21f;
+                    root.AddComponent(new CapsuleCollider { Radius = radius, Height = height, Center = new Vector3(0f, height * 0.5f, 0f) });
+                    root.AddComponent(new Rigidbody { Mass = 60f * MathF.Max(1f, height / 11f), Drag = EnemyDrag, Constraints = RigidbodyConstraints.FreezeRotation });
+                    var ragdoll = root.CreateChild("Ragdoll");
+                    ragdoll.AddComponent(new Ragdoll());
+                    ragdoll.SetActive(false);
+                    return new BodyParts("Torso", Feeler(root, height * 0.4f, radius + 1.5f), ragdoll, 6.4f * MathF.Max(1f, height / 22f), 0f);
+                }
+        }
+    }
+
+    /// <summary>Mass of the jumping bomb: its hops (a push of 1500 toward the Core, 7000 up) carry it about 35 units a hop.</summary>
+    public const float JumpingBombMass = 100f;
+
+    /// <summary>The trigger in front that finds props in the way.</summary>
+    private static SceneObject Feeler(SceneObject root, float height, float ahead)
+    {
+        var feeler = root.CreateChild("Feeler", new Vector3(0f, height, ahead));
+        feeler.Layer = EnemyLayers.Sense;
+        feeler.AddComponent(new SphereCollider { Radius = 3f, IsTrigger = true });
+        return feeler;
+    }
+
+    /// <summary>What a family's body gives the enemy: the part whose view decides when a body is cleared, the feeler, the death pose, the bar's width and a flier's lowest height.</summary>
+    private sealed record BodyParts(string Seen, SceneObject? Feeler, SceneObject? Ragdoll, float BarWidth, float FlightFloor);
 
     private static void SetRadii(BasicEnemy enemy, EnemyTuning t)
     {
@@ -238,13 +329,14 @@ public static class EnemyTemplates
     }
 
     /// <summary>A bar over the head: a dark back and a red fill that shortens as the lives go.</summary>
-    private static (SceneObject Bar, Image Fill) HealthBar(SceneObject point)
+    private static (SceneObject Bar, Image Fill) HealthBar(SceneObject point, float width)
     {
         var bar = point.CreateChild("Bar");
-        ShapeKit.Part(bar, "Back", PrimitiveMesh.Box, Vector3.Zero, new Vector3(6.4f, 0.9f, 0.2f), BarBack);
-        var fill = ShapeKit.Part(bar, "Fill", PrimitiveMesh.Box, Vector3.Zero, new Vector3(6f, 0.6f, 0.35f), BarFill, glow: BarFill.Scaled(0.35f));
+        var k = width / 6.4f;
+        ShapeKit.Part(bar, "Back", PrimitiveMesh.Box, Vector3.Zero, new Vector3(width, 0.9f * k, 0.2f), BarBack);
+        var fill = ShapeKit.Part(bar, "Fill", PrimitiveMesh.Box, Vector3.Zero, new Vector3(width - (0.4f * k), 0.6f * k, 0.35f), BarFill, glow: BarFill.Scaled(0.35f));
         var image = fill.AddComponent(new Image { raycastTarget = false });
-        fill.AddComponent(new HealthBarFill { image = image, width = 6f });
+        fill.AddComponent(new HealthBarFill { image = image, width = width - (0.4f * k) });
         bar.SetActive(false);
         return (bar, image);
     }
@@ -268,7 +360,7 @@ public static class EnemyTemplates
     private static SceneObject Find(SceneObject root, string name) =>
         root.Transform.FindDeep(name)?.SceneObject ?? throw new InvalidOperationException($"The figure \"{root.Name}\" has no \"{name}\".");
 
-    private sealed record ClassLook(Func<BasicEnemy> Create, AnimatorController Animation, WeaponFrame? Weapon);
+    private sealed record ClassLook(Func<BasicEnemy> Create, AnimatorController? Animation, WeaponFrame? Weapon);
 
     private sealed record WeaponFrame(Vector3 Centre, Quaternion Turn, float Scale);
 
@@ -280,6 +372,48 @@ public static class EnemyTemplates
         public SceneObject HitText { get; } = TextTemplates.EnemyHit();
 
         public SceneObject Flash { get; } = EffectTemplates.MuzzleFlash("EnemyFlash", Palette.Enemy.Eye);
+
+        /// <summary>A flier's or crawler's death burst without the card: fire, sparks and a bang, no damage.</summary>
+        public SceneObject Burst { get; } = BurstOf(content);
+
+        private static SceneObject BurstOf(GameContent content)
+        {
+            var burst = SceneObject.CreateTemplate("EnemyBurst");
+            Puff(burst, "Fire", new Color(1f, 0.62f, 0.25f), 40, 0.3f, 0.7f, 5f, 13f, 1.5f, 3f, 1.8f, additive: true);
+            Puff(burst, "Sparks", new Color(1f, 0.9f, 0.5f), 30, 0.4f, 0.9f, 12f, 24f, 0.4f, 0.8f, 1f, additive: true).gravityModifier = 3f;
+            Puff(burst, "Smoke", new Color(0.3f, 0.28f, 0.26f, 0.5f), 18, 1f, 1.6f, 2f, 6f, 2f, 3.6f, 2.2f, additive: false);
+            burst.AddComponent(new Combat.AutoDestroy { lifetime = 2f });
+            if (content.Bag("explosion_small") is { Count: > 0 } bang)
+            {
+                burst.AddComponent(new AudioSource { clip = bang[0], playOnAwake = true, volume = 0.8f });
+            }
+
+            return burst;
+        }
+
+        private static Engine.Effects.ParticleSystem Puff(SceneObject root, string name, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax, float grow, bool additive)
+        {
+            var p = root.CreateChild(name).AddComponent<Engine.Effects.ParticleSystem>();
+            p.duration = 0.1f;
+            p.looping = false;
+            p.burstCount = count;
+            p.rateOverTime = 0f;
+            p.lifetimeMin = lifeMin;
+            p.lifetimeMax = lifeMax;
+            p.startSpeedMin = speedMin;
+            p.startSpeedMax = speedMax;
+            p.startSizeMin = sizeMin;
+            p.startSizeMax = sizeMax;
+            p.endSizeFactor = grow;
+            p.startColor = colour;
+            p.colorOverLifetime = true;
+            p.endColor = colour.WithAlpha(0f);
+            p.additive = additive;
+            p.shape = Engine.Effects.EmitShape.Sphere;
+            p.radius = 1f;
+            p.maxParticles = Math.Max(count, 8);
+            return p;
+        }
 
         public Color SmokeColour => Smoke;
 

@@ -41,6 +41,25 @@ public sealed record EnemyTuning
     /// <summary>The ordnance entry the enemy fires or throws, if it has a gun.</summary>
     public string? Bullet { get; init; }
 
+    /// <summary>A jumping bomb's fuse runs from its spawn.</summary>
+    public bool ExplodeTimer { get; init; }
+
+    /// <summary>The ordnance entry of a boss's salvos.</summary>
+    public string? Rocket { get; init; }
+
+    public int RocketsToShoot { get; init; }
+
+    public float RocketShootTime { get; init; }
+
+    /// <summary>Seconds between two summonings.</summary>
+    public float SpawnTime { get; init; }
+
+    /// <summary>The enemy entries a boss summons (a pick each time), or the one it throws or calls.</summary>
+    public IReadOnlyList<string> Units { get; init; } = [];
+
+    /// <summary>A boss's name on the HUD.</summary>
+    public string? Title { get; init; }
+
     /// <summary>The explosion it leaves when it blows up.</summary>
     public required string Blast { get; init; }
 }
@@ -103,18 +122,28 @@ public static class EnemyTuningFile
     /// <summary>Projectiles that launch themselves from a standing start (a gun can fire them).</summary>
     private static readonly string[] SelfLaunched = ["EnemyBullet", "EnemyFreezeBullet", "EnemyMissle", "EnemyPlasmaSphere"];
 
-    /// <summary>Per enemy class: the fields it needs beyond the common ones, those it may have, and what it may fire.</summary>
-    private static readonly Dictionary<string, (string[] Required, string[] Optional, string[] Bullets)> EnemyClasses = new()
+    /// <summary>
+    /// Per enemy class: the fields it needs beyond the common ones, those it may have, what its
+    /// "bullet" may be, and what its "rocket" may be.
+    /// </summary>
+    private static readonly Dictionary<string, ClassFields> EnemyClasses = new()
     {
-        ["Enemy"] = (["shootTime", "bullet"], WalkerRadii, SelfLaunched),
-        ["PistolRobot"] = (["shootTime", "timeBetweenShoot", "bullet"], WalkerRadii, SelfLaunched),
-        ["JunkyMonk"] = (["shootTime", "bullet"], WalkerRadii, SelfLaunched),
-        ["EnemyKick"] = ([], WalkerRadii, []),
-        ["EnemyBaseBall"] = ([], WalkerRadii, []),
-        ["EnemyGranader"] = (["bullet"], WalkerRadii, ["EnemyGranade"]),
-        ["EnemyDinamite"] = ([], ["forExplodeRadius"], []),
-        ["StupidDude"] = ([], [], []),
-        ["EnemyBigGuy"] = ([], [], []),
+        ["Enemy"] = new(["shootTime", "bullet"], WalkerRadii, SelfLaunched),
+        ["PistolRobot"] = new(["shootTime", "timeBetweenShoot", "bullet"], WalkerRadii, SelfLaunched),
+        ["JunkyMonk"] = new(["shootTime", "bullet"], WalkerRadii, SelfLaunched),
+        ["EnemyKick"] = new([], WalkerRadii, []),
+        ["EnemyBaseBall"] = new([], WalkerRadii, []),
+        ["EnemyGranader"] = new(["bullet"], WalkerRadii, ["EnemyGranade"]),
+        ["EnemyDinamite"] = new([], ["forExplodeRadius"], []),
+        ["StupidDude"] = new([], [], []),
+        ["EnemyBigGuy"] = new([], [], []),
+        ["EnemyDrone"] = new(["shootTime", "bullet"], [], SelfLaunched),
+        ["EnemyBlasterDrone"] = new(["shootTime", "bullet"], [], SelfLaunched),
+        ["RocketDrone"] = new(["shootTime", "bullet"], [], SelfLaunched),
+        ["StupidDrone"] = new([], [], []),
+        ["StupidDroneMelee"] = new([], [], []),
+        ["JumpingBomb"] = new(["explodeTimer"], [], []),
+        ["EnemySpider"] = new([], ["kickHeroRadius"], []),
     };
 
     /// <summary>Per ordnance class: the fields it reads beyond name and class.</summary>
@@ -213,6 +242,8 @@ public static class EnemyTuningFile
                 foreach (var e in enemies)
                 {
                     CheckBullet(e, ordnance);
+                    CheckRocket(e, ordnance);
+                    CheckUnits(e, enemies);
                 }
             }
 
@@ -237,7 +268,7 @@ public static class EnemyTuningFile
                 return null;
             }
 
-            var (required, optional, _) = EnemyClasses[kind];
+            var (required, optional, _, _) = EnemyClasses[kind];
             Unknown(e, [.. CommonEnemyFields, .. required, .. optional], where);
             var before = Problems.Count;
             var tuning = new EnemyTuning
@@ -258,6 +289,13 @@ public static class EnemyTuningFile
                 TimeBetweenShoot = Has(required, "timeBetweenShoot") ? Float(e, "timeBetweenShoot", where, min: 0f, minIncluded: false) : 0f,
                 ForExplodeRadius = e.TryGetProperty("forExplodeRadius", out _) ? Float(e, "forExplodeRadius", where, min: 0f, minIncluded: false) : 23f,
                 Bullet = Has(required, "bullet") ? Text(e, "bullet", where) : null,
+                ExplodeTimer = Has(required, "explodeTimer") && Bool(e, "explodeTimer", where),
+                Rocket = Has(required, "rocket") ? Text(e, "rocket", where) : null,
+                RocketsToShoot = Has(required, "rocketsToShoot") ? Int(e, "rocketsToShoot", where, min: 1) : 0,
+                RocketShootTime = Has(required, "rocketShootTime") ? Float(e, "rocketShootTime", where, min: 0f, minIncluded: false) : 0f,
+                SpawnTime = Has(required, "spawnTime") ? Float(e, "spawnTime", where, min: 0f, minIncluded: false) : 0f,
+                Units = Has(required, "units") ? Names(e, "units", where) : [],
+                Title = Has(required, "title") ? Text(e, "title", where) : null,
             };
 
             if (kind == "EnemyGranader" && Problems.Count == before)
@@ -350,6 +388,60 @@ public static class EnemyTuningFile
             }
         }
 
+        private void CheckRocket(EnemyTuning e, List<OrdnanceTuning> ordnance)
+        {
+            if (e.Rocket is not { Length: > 0 } rocket || EnemyClasses[e.Class].Rocket is not { } allowed)
+            {
+                return;
+            }
+
+            var target = ordnance.FirstOrDefault(o => o.Name == rocket);
+            if (target is null)
+            {
+                Problems.Add($"{file}: enemy \"{e.Name}\": \"rocket\" names \"{rocket}\", which is not an ordnance entry");
+            }
+            else if (target.Class != allowed)
+            {
+                Problems.Add($"{file}: enemy \"{e.Name}\": \"rocket\" names \"{rocket}\", an {target.Class}; a {e.Class} launches an {allowed}");
+            }
+        }
+
+        /// <summary>What a boss summons or throws must be an ordinary enemy of the file (never a boss: a level has one).</summary>
+        private void CheckUnits(EnemyTuning e, List<EnemyTuning> enemies)
+        {
+            foreach (var unit in e.Units)
+            {
+                var target = enemies.FirstOrDefault(x => x.Name == unit);
+                if (target is null)
+                {
+                    Problems.Add($"{file}: enemy \"{e.Name}\": \"units\" names \"{unit}\", which is not an enemy entry");
+                }
+                else if (target.Units.Count > 0 || target.Title is not null)
+                {
+                    Problems.Add($"{file}: enemy \"{e.Name}\": \"units\" names \"{unit}\", a boss; only ordinary enemies can be summoned");
+                }
+            }
+        }
+
+        /// <summary>A non-empty list of names.</summary>
+        private List<string> Names(JsonElement e, string field, string where)
+        {
+            var names = new List<string>();
+            if (!Present(e, field, where, out var v))
+            {
+                return names;
+            }
+
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0 || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String || x.GetString() is not { Length: > 0 }))
+            {
+                Problems.Add($"{where}: \"{field}\" must be a list of at least one enemy name");
+                return names;
+            }
+
+            names.AddRange(v.EnumerateArray().Select(x => x.GetString()!));
+            return names;
+        }
+
         private void Duplicates(IEnumerable<string> names)
         {
             foreach (var group in names.GroupBy(n => n, StringComparer.Ordinal).Where(g => g.Count() > 1))
@@ -361,4 +453,7 @@ public static class EnemyTuningFile
         private static bool Has(string[] fields, string field) => Array.IndexOf(fields, field) >= 0;
 
     }
+
+    /// <summary>The fields an enemy class reads and what it may fire.</summary>
+    private sealed record ClassFields(string[] Required, string[] Optional, string[] Bullets, string? Rocket = null);
 }

@@ -36,10 +36,11 @@ public static class HeroTemplates
 {
     private const float StepVolume = 0.5f;
 
-    /// <summary>Reads heroes.json and builds the heroes.</summary>
-    public static HeroContent Build(GameContent content)
+    /// <summary>Reads heroes.json and builds the heroes, with their weapons from <paramref name="items"/> (the game's own kit when not given).</summary>
+    public static HeroContent Build(GameContent content, ItemKit? items = null)
     {
         ArgumentNullException.ThrowIfNull(content);
+        items ??= ItemKit.Create(content);
         var tuning = HeroTuningFile.Load(content.DataPath(HeroTuningFile.FileName), content.Sounds.Contains);
         var sleeve = EffectTemplates.Sleeve();
         var heroText = TextTemplates.HeroHit();
@@ -52,7 +53,7 @@ public static class HeroTemplates
                 : EffectTemplates.Impact($"{t.Hero}Impact", t.Bullet.Colour, content.Bag(t.HitSound));
             var bullet = BulletTemplate(t, impact);
             var flash = EffectTemplates.MuzzleFlash($"{t.Hero}Flash", t.Bullet.Colour.Scaled(1.1f) with { a = 1f });
-            heroes.Add(Hero(content, t, bullet, flash, sleeve, heroText));
+            heroes.Add(Hero(content, items, t, bullet, flash, sleeve, heroText));
         }
 
         return new HeroContent(heroes, tuning, TextTemplates.Pickup(), sleeve, EffectTemplates.PickupFlash(), TextTemplates.EnemyHit());
@@ -107,7 +108,7 @@ public static class HeroTemplates
         return root;
     }
 
-    private static SceneObject Hero(GameContent content, HeroTuning t, SceneObject bullet, SceneObject flash, SceneObject sleeve, SceneObject hitText)
+    private static SceneObject Hero(GameContent content, ItemKit items, HeroTuning t, SceneObject bullet, SceneObject flash, SceneObject sleeve, SceneObject hitText)
     {
         var root = HeroModels.Build((HeroFigure)(int)t.Hero);
         root.Tag = "Player";
@@ -145,8 +146,9 @@ public static class HeroTemplates
         hero.meleeDamage = t.MeleeDamage;
         hero.extraThingsReloadTime = t.ExtraItem.ReloadTime;
         hero.tacticWeaponReloadTime = t.TacticWeapon.ReloadTime;
-        hero.tacticWeapon = TacticWeapon(t.TacticWeapon);
-        hero.extraThings = ExtraItem(t.ExtraItem);
+        hero.tacticWeapon = items.TacticWeapon(t.TacticWeapon.Kind, t.TacticWeapon.Damage);
+        hero.extraThings = items.ExtraItem(t.ExtraItem.Kind, t.ExtraItem.Damage);
+        items.AddLaser(root, hero.muzzle);
         hero.startExtraItemIcon = Icons.ExtraItem(t.ExtraItem.Kind);
         hero.heroicon = Icons.Portrait(t.Hero);
         hero.hpTextPrefub = hitText;
@@ -169,34 +171,5 @@ public static class HeroTemplates
         ShapeKit.Text(label, "FROZEN", 2.4f, new Color(0.6f, 0.9f, 1f));
         label.SetActive(false);
         return label;
-    }
-
-    /// <summary>The tactic weapon the hero starts with: its kind and damage (the items work gives each kind its behaviour).</summary>
-    private static BasicTacticWeapon TacticWeapon(HeroGear gear)
-    {
-        var root = SceneObject.CreateTemplate(gear.Kind);
-        var weapon = root.AddComponent(new BasicTacticWeapon
-        {
-            enemyDamage = gear.Damage,
-            objectType = gear.Kind switch
-            {
-                "Mine" => ObjectType.Mine,
-                "Rocket" => ObjectType.Rocket,
-                "VacumSphere" => ObjectType.VacumSphere,
-                _ => ObjectType.TacticWall,
-            },
-        });
-        var colour = new Color(0.85f, 0.3f, 0.2f);
-        ShapeKit.Part(root, "Shape", gear.Kind == "TacticWall" ? PrimitiveMesh.Cylinder : PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(3f), colour, shadow: true);
-        return weapon;
-    }
-
-    /// <summary>The extra item the hero starts with: its damage (the items work gives each kind its behaviour).</summary>
-    private static SceneObject ExtraItem(HeroGear gear)
-    {
-        var root = SceneObject.CreateTemplate(gear.Kind);
-        root.AddComponent(new BasicSkillWeapon { enemyDamage = gear.Damage });
-        ShapeKit.Part(root, "Shape", gear.Kind == "Barrel" ? PrimitiveMesh.Cylinder : PrimitiveMesh.Box, new Vector3(0f, 2f, 0f), new Vector3(4f), new Color(0.6f, 0.5f, 0.3f), shadow: true);
-        return root;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
@@ -11,8 +12,11 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
+using CoreGuard.Game.Scenery;
+using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Content;
 
@@ -29,7 +33,9 @@ public sealed record LevelSceneParts(
     LevelsManager Levels,
     TeamAndLevelLoader Entry,
     Hud Hud,
-    EndScreen EndScreen);
+    EndScreen EndScreen,
+    ShopParts? Shop = null,
+    TestPanel? TestPanel = null);
 
 /// <summary>
 /// Builds the level scene (scene 2): the field and its light, the registry and level state, the
@@ -54,7 +60,26 @@ public static class LevelScene
     /// <summary>The content every level load shares (sound data is read once per process).</summary>
     public static GameContent Content => content ??= GameContent.Load();
 
-    public static void Build(Host host) => BuildParts(host);
+    /// <summary>The level, or the damaged-files screen when a content file it needs is broken.</summary>
+    public static void Build(Host host)
+    {
+        try
+        {
+            BuildParts(host);
+        }
+        catch (DataFileException e)
+        {
+            ContentErrorScreen.Show(host, e);
+        }
+        catch (KeyNotFoundException e)
+        {
+            // A sound or template a content file should have and does not (the message names the file).
+            ContentErrorScreen.Show(host, new DataFileException(string.Empty, [e.Message]));
+        }
+    }
+
+    /// <summary>Forgets the content read so far, so the next level reads the files again.</summary>
+    internal static void ForgetContent() => content = null;
 
     public static LevelSceneParts BuildParts(Host host)
     {
@@ -71,7 +96,7 @@ public static class LevelScene
         PhysicsWorld.For(host).Gravity = new Vector3(0f, -LevelGravity, 0f);
         GameLayers.Apply();
         EnemyLayers.Apply();
-        Dress(host);
+        var ground = Dress(host);
 
         var level = new SceneObject("Level");
         var world = level.AddComponent(new World());
@@ -87,13 +112,12 @@ public static class LevelScene
 
         var blasts = ExplosionTemplates.BuildAll(Content.Sounds);
         var props = PropTemplates.BuildAll();
-        Scatter(host, props);
-        var heroes = HeroTemplates.Build(Content);
+        var items = ItemKit.Create(Content);
+        var heroes = HeroTemplates.Build(Content, items);
         config.pickupItemsText = heroes.PickupText;
         config.bulletSleeve = heroes.BulletSleeve;
         config.getItemFx = heroes.GetItemFx;
         config.enemyMeleeHit = props.GetValueOrDefault("HitPuff");
-        PlaceholderPickup.FillLoot(config);
 
         // The scene's own health values, kept when the hand-off names a difficulty without a
         // preset; without them such a level would be lost in its first frame.
@@ -106,13 +130,20 @@ public static class LevelScene
         var core = host.Spawn(CoreTemplate.Build(Content), Vector3.Zero, Quaternion.Identity);
         var controller = level.AddComponent(new UnitController());
         world.unitController = controller;
+        items.WireInto(config, controller);
+        world.perksTimersManager = level.AddComponent(new PerksTimersManager());
         var entry = level.CreateChild("Entry").AddComponent(new TeamAndLevelLoader());
         entry.heroes.AddRange(heroes.Heroes);
         Host.PrepareSpawns(heroes.Heroes);
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
-        spawner.levelConfigs = Waves(blasts, props);
+        var waves = Waves(blasts, props, items.TrainingCoin());
+        spawner.levelConfigs = waves.Levels;
+        level.AddComponent(new BrokenLevelCheck { broken = waves.Broken });
+
+        // After the entry, which names the level the scenery is read for.
+        world.wordGen = level.CreateChild("Scenery").AddComponent(new OutsideWorldGenerator { planeRenderer = ground });
 
         var levels = level.AddComponent(new LevelsManager { levelScene = true });
         world.levelsmanager = levels;
@@ -125,15 +156,27 @@ public static class LevelScene
         }
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
+        Menus.LevelSettingsWindow.Build(level, hud);
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
 
-        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end);
+        // Last: the cards start before the dealer copies their groups.
+        var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
+        var developer = DeveloperOptions.Of(host);
+        if (developer.OpenShop)
+        {
+            shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
+        }
+
+        var panel = developer.TestPanel ? TestPanelBuilder.Build(spawner, spawner.levelConfigs.SelectMany(l => l.wavesConfig).SelectMany(w => w.enemies)) : null;
+
+        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop, panel);
     }
 
-    /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
-    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props)
+    /// <summary>The level data with the templates it names, level by level.</summary>
+    /// <exception cref="LevelDataException">The file as a whole is broken.</exception>
+    private static LevelDataRead Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
     {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, t) in blasts)
@@ -146,27 +189,33 @@ public static class LevelScene
             templates[name] = t;
         }
 
-        foreach (var (name, t) in EnemySet(blasts))
+        foreach (var (name, t) in EnemySet(blasts, coin))
         {
             templates[name] = t;
         }
 
         // Copy plans are compiled now rather than at the first enemy, shot or blast of the fight.
         Host.PrepareSpawns(templates.Values);
+        return LevelData.LoadByLevel(LevelData.DefaultPath, templates, Content.Sounds);
+    }
+
+    /// <summary>The shop's deck; a broken file leaves the shop without cards and says why.</summary>
+    private static List<CardEntry> Deck()
+    {
         try
         {
-            return LevelData.Load(LevelData.DefaultPath, templates, Content.Sounds);
+            return CardDeck.Load(CardDeck.DefaultPath);
         }
-        catch (LevelDataException e)
+        catch (CardDataException e)
         {
             Log.Error(e.Message);
-            return new List<LevelConfig>();
+            return new List<CardEntry>();
         }
     }
 
     /// <summary>The enemy templates by class name.</summary>
-    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts) =>
-        EnemyTemplates.Build(Content, blasts).Enemies;
+    private static IReadOnlyDictionary<string, SceneObject> EnemySet(Dictionary<string, SceneObject> blasts, SceneObject coin) =>
+        EnemyTemplates.Build(Content, blasts, coin).Enemies;
 
     /// <summary>The two banners the spawner raises: a wave begins, a shopping pause begins.</summary>
     private static (SceneObject Wave, SceneObject Shopping) WaveBanners(SceneObject canvas)
@@ -184,57 +233,18 @@ public static class LevelScene
 
         return (Banner("WaveStarted", "NEW WAVE", new Color(1f, 0.55f, 0.35f)), Banner("ShoppingTime", "SHOPPING TIME", new Color(0.45f, 0.95f, 1f)));
     }
-    /// <summary>
-    /// A plain dressing of the field, the same on every level: grass where the fight is, rocks and
-    /// trees beyond the ring the enemies come from. Its own seeded generator keeps the game's
-    /// chances untouched.
-    /// </summary>
-    private static void Scatter(Host host, Dictionary<string, SceneObject> props)
-    {
-        var dice = new Random(1000);
-        Vector3 Around(float near, float far)
-        {
-            var a = dice.NextSingle() * MathF.Tau;
-            var r = near + ((far - near) * MathF.Sqrt(dice.NextSingle()));
-            return new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
-        }
-
-        Quaternion Turned() => Rotations.Euler(0f, dice.NextSingle() * 360f, 0f);
-
-        for (var i = 0; i < 260; i++)
-        {
-            if (props.TryGetValue("Grass" + (i % 4), out var grass))
-            {
-                host.Spawn(grass, Around(40f, 480f), Turned());
-            }
-        }
-
-        for (var i = 0; i < 36; i++)
-        {
-            if (props.TryGetValue("Rock" + (i % 4), out var rock))
-            {
-                var placed = host.Spawn(rock, Around(560f, 950f), Turned());
-                placed.Transform.LocalScale *= 1.5f + (dice.NextSingle() * 3f);
-            }
-        }
-
-        var trees = new[] { PropModels.Tree(0), PropModels.Tree(1), PropModels.Tree(2) };
-        for (var i = 0; i < 40; i++)
-        {
-            var tree = host.Spawn(trees[i % 3], Around(600f, 1100f), Turned());
-            tree.Transform.LocalScale *= 2f + (dice.NextSingle() * 2.5f);
-        }
-    }
-
-    private static void Dress(Host host)
+    /// <summary>The sun, the ground and a light haze; the level's scenery paints the sky, the ground and the haze's colour.</summary>
+    private static MeshRenderer Dress(Host host)
     {
         var look = RenderSettings.For(host);
         look.Reset();
         look.skybox = new SkyMaterial(new Color(0.25f, 0.5f, 0.85f), new Color(0.78f, 0.87f, 0.95f));
         look.ambientIntensity = 0.8f;
         look.fogColor = new Color(0.78f, 0.86f, 0.93f);
-        look.fogStartDistance = 200f;
-        look.fogEndDistance = 1100f;
+        // The haze starts past the far side of the field as the camera sees it and is thin there:
+        // enemies at the spawn ring stay clear, and the far ring of scenery fades toward the sky.
+        look.fogStartDistance = FogStart;
+        look.fogEndDistance = FogEnd;
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(40, -30, 0);
@@ -244,12 +254,18 @@ public static class LevelScene
 
         var ground = new SceneObject("Ground") { Tag = "Ground" };
         ground.Transform.LocalScale = new Vector3(4000, 1, 4000);
-        ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = new Color(0.44f, 0.57f, 0.29f) });
+        var plane = ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = new Color(0.44f, 0.57f, 0.29f) });
         // Deep, so a small body shoved into the floor (a weapon dropped inside its dead owner) is
         // pushed back up and not out of the bottom.
         var floor = ground.CreateChild("Floor", new Vector3(0, -FloorDepth / 2f, 0));
         floor.AddComponent(new BoxCollider { Size = new Vector3(1, FloorDepth, 1) });
+        return plane;
     }
+
+    /// <summary>Where the haze begins and where it is whole, in units from the camera.</summary>
+    public const float FogStart = 500f;
+
+    public const float FogEnd = 2600f;
 
     private const float FloorDepth = 40f;
 
@@ -281,6 +297,8 @@ public static class LevelScene
         audio.uiSource = Source("UI", AudioGroup.Sfx);
         audio.attackMusicSource = Source("AttackMusic", AudioGroup.Music, loop: true);
         audio.shoppingMusicSource = Source("ShoppingMusic", AudioGroup.Music, loop: true);
+        audio.attackMusicAnimator = MusicFade.Attach(audio.attackMusicSource, playingAtStart: true);
+        audio.shoppingMusicAnimator = MusicFade.Attach(audio.shoppingMusicSource, playingAtStart: false);
         audio.perksTimerSource = Source("PerksTimer", AudioGroup.Sfx, loop: true);
         audio.EndGameSoundsSource = Source("EndGame", AudioGroup.Sfx);
         audio.UnitGameSource = Source("UnitGame", AudioGroup.Sfx);

@@ -48,7 +48,8 @@ internal static class OrdnanceTemplates
                         source = source,
                         rocketStartSounds = kit.Bag("rocket_launch"),
                     });
-                    Flight(root, 0.6f);
+                    // It falls as it flies: launched nose up, it arcs down onto its target.
+                    Flight(root, 0.6f, gravity: true);
                     RocketBody(root, 0.8f, o.Colour);
                     break;
                 }
@@ -122,8 +123,8 @@ internal static class OrdnanceTemplates
     }
 
     /// <summary>A swept flight that meets what an enemy shot may meet.</summary>
-    private static void Flight(SceneObject root, float radius) =>
-        root.AddComponent(new Projectile { Radius = radius, UseGravity = false, LayerMask = EnemyLayers.ShotMask });
+    private static void Flight(SceneObject root, float radius, bool gravity = false) =>
+        root.AddComponent(new Projectile { Radius = radius, UseGravity = gravity, LayerMask = EnemyLayers.ShotMask });
 
     private static void Body(SceneObject root, float mass, bool gravity, bool ccd = true) =>
         root.AddComponent(new Rigidbody { Mass = mass, UseGravity = gravity, ContinuousCollision = ccd, AngularDrag = 0.5f });

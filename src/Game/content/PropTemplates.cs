@@ -43,6 +43,7 @@ public static class PropTemplates
             all[grass.Name] = grass;
         }
 
+        SceneryTemplates.AddTo(all);
         return all;
     }
 
@@ -52,10 +53,13 @@ public static class PropTemplates
     /// 2 units of the item's foot, which the four lower blocks touch and a side panel does not, so
     /// panels would stay standing where the crate was.
     /// </summary>
-    public static SceneObject BuildCrate()
+    public static SceneObject BuildCrate() => BuildCrate(Crate, Palette.Prop.Wood, Palette.Prop.WoodDark);
+
+    /// <summary>The crate in other woods (pale birch on the snow, charred planks on the lava fields).</summary>
+    public static SceneObject BuildCrate(string name, Color wood, Color woodDark)
     {
         const float half = 1.25f;
-        var root = ModelKit.Template(Crate);
+        var root = ModelKit.Template(name);
         root.AddComponent(new BoxCollider { Size = new Vector3(5f), Center = new Vector3(0f, 2.5f, 0f) });
         var n = 0;
         foreach (var y in (ReadOnlySpan<float>)[half, 3f * half])
@@ -64,10 +68,10 @@ public static class PropTemplates
             {
                 foreach (var z in (ReadOnlySpan<float>)[-half, half])
                 {
-                    var block = ModelKit.Part(root, FigureNames.Piece(n), PrimitiveMesh.Box, n % 3 == 0 ? Palette.Prop.WoodDark : Palette.Prop.Wood, new Vector3(x, y, z), new Vector3(2f * half));
+                    var block = ModelKit.Part(root, FigureNames.Piece(n), PrimitiveMesh.Box, n % 3 == 0 ? woodDark : wood, new Vector3(x, y, z), new Vector3(2f * half));
                     block.GetComponent<MeshRenderer>()!.castShadow = y < 2f;
                     // A dark brace across the block's outer faces, as on the crate figure.
-                    ModelKit.Part(block, "Brace", PrimitiveMesh.Box, Palette.Prop.WoodDark, new Vector3(0f, 0f, MathF.Sign(z) * 0.5f), new Vector3(1.1f, 0.12f, 0.04f), new Vector3(0f, 0f, 45f * MathF.Sign(x * y)));
+                    ModelKit.Part(block, "Brace", PrimitiveMesh.Box, woodDark, new Vector3(0f, 0f, MathF.Sign(z) * 0.5f), new Vector3(1.1f, 0.12f, 0.04f), new Vector3(0f, 0f, 45f * MathF.Sign(x * y)));
                     n++;
                 }
             }
@@ -88,9 +92,11 @@ public static class PropTemplates
     }
 
     /// <summary>A rock standing on its foot; its weight follows its height once scaled.</summary>
-    public static SceneObject BuildRock(int variant)
+    public static SceneObject BuildRock(int variant) => AsRock(PropModels.Rock(variant));
+
+    /// <summary>Gives a boulder figure its body and the weight of its height.</summary>
+    public static SceneObject AsRock(SceneObject root)
     {
-        var root = PropModels.Rock(variant);
         var shape = ShapeBounds(root);
         // The figure sits a little in the ground; the body stands on it.
         var bottom = MathF.Max(0f, shape.Min.Y);
@@ -102,9 +108,11 @@ public static class PropTemplates
     }
 
     /// <summary>A tuft tagged "Grass" so blasts clear it; a trigger, so nothing trips on it.</summary>
-    public static SceneObject BuildGrass(int variant)
+    public static SceneObject BuildGrass(int variant) => AsGrass(PropModels.GrassTuft(variant));
+
+    /// <summary>Ground cover of any land: tagged "Grass" for the blasts, and a trigger, so nothing trips on it.</summary>
+    public static SceneObject AsGrass(SceneObject root)
     {
-        var root = PropModels.GrassTuft(variant);
         root.Tag = "Grass";
         root.AddComponent(new SphereCollider { Radius = 1f, Center = new Vector3(0f, 1.2f, 0f), IsTrigger = true });
         return root;

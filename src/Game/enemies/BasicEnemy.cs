@@ -306,6 +306,59 @@ public abstract class BasicEnemy : BasicUnit
         dying = false;
     }
 
+    /// <summary>
+    /// The death of the enemies that always vanish in a blast (drones, crawlers): counted as a kill,
+    /// one draw from the loot bag, then the card's blast, or else <paramref name="effect"/> at
+    /// <paramref name="effectAt"/>; the object is gone 4 s later.
+    /// </summary>
+    protected void DieInBlast(SceneObject? effect, Vector3 effectAt)
+    {
+        if (!alive)
+        {
+            return;
+        }
+
+        alive = false;
+        var config = Config;
+        if (config is not null)
+        {
+            config.killedLevel += 1;
+        }
+
+        if (config is { enemyBombs: true })
+        {
+            world?.updater?.unitsToDelete.Add(this);
+            MakeCoin();
+            Explode();
+            SceneObject.SetActive(false);
+        }
+        else
+        {
+            if (effect is not null)
+            {
+                Spawn(effect, effectAt, Quaternion.Identity);
+            }
+
+            world?.updater?.unitsToDelete.Add(this);
+            SceneObject.SetActive(false);
+            MakeCoin();
+        }
+
+        Destroy(SceneObject, 4f);
+    }
+
+    /// <summary>
+    /// Bosses and drones crash through destructible props instead of kicking them: their contact
+    /// handler calls this (only they have one, so the crowd pays for no contact callbacks).
+    /// </summary>
+    protected void CrashThroughProp(Collision collision)
+    {
+        if (alive && collision is not null && collision.SceneObject.CompareTag("DestrItem") && ItemOf(collision.Collider) is { } item)
+        {
+            item.Break();
+        }
+    }
+
     /// <summary>The death blast of the enemy-bombs card; a close Core takes the card's blast damage.</summary>
     public virtual void Explode()
     {
@@ -547,10 +600,11 @@ public abstract class BasicEnemy : BasicUnit
         }
     }
 
-    private void KickHero(bool addBackForce)
+    /// <summary>A kick at the hero nearer than <paramref name="reach"/>: the agility card may dodge it; thorns answer a hit.</summary>
+    protected void KickHero(bool addBackForce, float reach = KickReach)
     {
         var config = Config;
-        if (config is null || CurrentHero is not Hero hero || DistanceToHero >= KickReach)
+        if (config is null || CurrentHero is not Hero hero || DistanceToHero >= reach)
         {
             return;
         }
@@ -569,10 +623,11 @@ public abstract class BasicEnemy : BasicUnit
         HitBack();
     }
 
-    private void KickCore()
+    /// <summary>A kick at the Core nearer than <paramref name="reach"/>; a Core already at 0 takes nothing.</summary>
+    protected void KickCore(float reach = CoreKickReach)
     {
         var config = Config;
-        if (config is null || CurrentCore is not { } core || DistanceToCore >= CoreKickReach)
+        if (config is null || CurrentCore is not { } core || DistanceToCore >= reach)
         {
             return;
         }

@@ -67,6 +67,9 @@ public abstract class Hero : BasicUnit
     public ChargeForvardState chargeForvardState;
     public ChargeDiagonalState chargeDiagonalState;
 
+    /// <summary>Items taken in this level, crates included (for the play summaries).</summary>
+    public int pickupsTaken;
+
     [NotCloned]
     private List<BasicPickupItem>? pickupScratch;
 
@@ -520,14 +523,16 @@ public abstract class Hero : BasicUnit
         found.Sort(static (a, b) => a.CollectOrder.CompareTo(b.CollectOrder));
         foreach (var pickup in found)
         {
-            pickup.Collect(this);
+            pickup.Collect(this, other);
         }
 
         found.Clear();
+        pickupsTaken++;
         Destroy(obj);
     }
 
-    private void PickupFlash(Color colour)
+    /// <summary>The pickup flash in <paramref name="colour"/>, with its shake.</summary>
+    public void PickupFlash(Color colour)
     {
         var config = Config;
         if (config?.getItemFx is { } template)

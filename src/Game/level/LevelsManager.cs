@@ -82,25 +82,43 @@ public class LevelsManager : Behaviour
         return rate.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    /// <summary>Writes <see cref="data"/> to "levels.json".</summary>
-    public static void SaveSettingData() => SaveFiles.Save(SaveFiles.LevelsFile, data);
+    /// <summary>
+    /// Writes <see cref="data"/> to "levels.json", but never over a file this run did not read:
+    /// a record that failed to load is not the player's progress.
+    /// </summary>
+    public static void SaveSettingData() => SaveFiles.SaveOver(SaveFiles.LevelsFile, data);
 
-    /// <summary>Loads the progress record, or creates the first one: only the training level, for team 0.</summary>
+    /// <summary>The record of a first start: only the training level, for team 0.</summary>
+    public static LevelsData FirstStart()
+    {
+        var first = new LevelsData { totalLevels = LevelData.LevelCount };
+        first.levels.Add(new LevelSave(0) { teamsOpened = { new Team(0) } });
+        return first;
+    }
+
+    /// <summary>
+    /// Loads the progress record, or creates the first one. <c>totalLevels</c> is the number of
+    /// levels in the level data, so the last level's win knows it is the last.
+    /// </summary>
     public void CreateAndLoadLevelData()
     {
         var loaded = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile);
         if (loaded is null)
         {
-            var training = new LevelSave(0);
-            training.teamsOpened.Add(new Team(0));
-            data = new LevelsData();
-            data.levels.Add(training);
+            data = FirstStart();
             SaveSettingData();
             return;
         }
 
-        data.levels = loaded.levels ?? new List<LevelSave>();
-        data.totalLevels = loaded.totalLevels;
+        if (loaded.levels is not { Count: > 0 })
+        {
+            // Not even the training level: the player could play nothing. Start as a first start does.
+            Log.Error($"Save file {SaveFiles.SavePath(SaveFiles.LevelsFile)} holds no levels; the first start's record is used (the training level, for team 0).");
+            loaded = FirstStart();
+        }
+
+        data.levels = loaded.levels;
+        data.totalLevels = LevelData.LevelCount;
 
         // A player past the training level gets every team that a later version adds.
         if (teamPlanetLevelSwaper is not null && data.levels.Count > 1)
@@ -154,7 +172,8 @@ public class LevelsManager : Behaviour
         var camera = world.cameraController;
         if (!gameEnded && config.heroHP <= 0f)
         {
-            TeamStats().gamesLoose += 1;
+            var counted = TeamStats();
+            counted.gamesLoose = Counter.Plus(counted.gamesLoose, 1);
             config.nextLevelButton?.SetActive(false);
             FreezeControls();
             if (camera is not null)
@@ -178,7 +197,8 @@ public class LevelsManager : Behaviour
 
         if (!gameEnded && config.orbaxHP <= 0f)
         {
-            TeamStats().coreLoose += 1;
+            var counted = TeamStats();
+            counted.coreLoose = Counter.Plus(counted.coreLoose, 1);
             config.nextLevelButton?.SetActive(false);
             controller?.AnimationIdle();
             FreezeControls();
@@ -196,7 +216,8 @@ public class LevelsManager : Behaviour
 
         if (!gameEnded && world.unitSpawner is { levelEnd: true })
         {
-            TeamStats().gamesWon += 1;
+            var counted = TeamStats();
+            counted.gamesWon = Counter.Plus(counted.gamesWon, 1);
             GetStats(config.winClip);
             config.nextLevelButton?.SetActive(true);
             if (config.currentLevel == LastLevel)
@@ -280,11 +301,12 @@ public class LevelsManager : Behaviour
         }
 
         var stats = TeamStats();
-        stats.gamesPlayed += 1;
-        stats.shoots += config.shootsLevel;
-        stats.shootsHits += config.shootsHitsLevel;
-        stats.tacticUses += config.tacticWeaponLevel;
-        stats.secondUses += config.secondWeaponLevel;
+        // A counter at its top stays there rather than wrapping to a negative number.
+        stats.gamesPlayed = Counter.Plus(stats.gamesPlayed, 1);
+        stats.shoots = Counter.Plus(stats.shoots, config.shootsLevel);
+        stats.shootsHits = Counter.Plus(stats.shootsHits, config.shootsHitsLevel);
+        stats.tacticUses = Counter.Plus(stats.tacticUses, config.tacticWeaponLevel);
+        stats.secondUses = Counter.Plus(stats.secondUses, config.secondWeaponLevel);
         StatsManager.SaveSettingData();
     }
 
@@ -317,16 +339,19 @@ public class LevelsManager : Behaviour
 
         var level = config.currentLevel;
         var team = config.currentTeam;
+
+        // The last level (totalLevels - 1) opens nothing: there is no level after it.
+        var hasNext = level + 1 < (data.totalLevels > 0 ? data.totalLevels : LevelData.LevelCount);
         // Found by id rather than by list position, so a record with a gap cannot fail the win.
         var next = data.levels.Find(l => l.levelId == level + 1);
         if (next is not null)
         {
-            if (!next.teamsOpened.Exists(t => t.teamId == team) && level != data.totalLevels)
+            if (!next.teamsOpened.Exists(t => t.teamId == team) && hasNext)
             {
                 next.teamsOpened.Add(new Team(team));
             }
         }
-        else if (level != data.totalLevels)
+        else if (hasNext)
         {
             next = new LevelSave(level + 1);
             if (level == 0)
@@ -473,6 +498,8 @@ public class LevelsManager : Behaviour
 
     protected override void Awake()
     {
+        // The handler never throws (a log that cannot be written is said on the console), so
+        // the record below is always loaded before anything can write it.
         LogFile = new LogHandler();
         CreateAndLoadLevelData();
     }

@@ -9,12 +9,13 @@ using CoreGuard.Game.Runtime;
 namespace CoreGuard.Game.Level;
 
 /// <summary>
-/// The level entry: reads the hand-off file the map wrote, creates the chosen team's hero near the
+/// The level entry: takes the choice the map made, creates the chosen team's hero near the
 /// middle of the field, copies the choice into <see cref="WorldConfig"/> and applies the difficulty
 /// preset (hero and Core health, the first ammunition refill).
 /// </summary>
 /// <remarks>
-/// A missing or unreadable file, or one naming a team or level the game does not have, is said in
+/// The choice comes from <see cref="TeamAndLevelSitter"/> when this run made one, else from the
+/// file. A missing or unreadable file, or one naming a team or level the game does not have, is said in
 /// the log and replaced by a playable choice (team 0, level 1, normal) instead of failing the scene.
 /// Start it after the hero controller (both write <c>addAmmoTime</c>) and before the spawner (which
 /// reads the difficulty).
@@ -92,15 +93,31 @@ public sealed class TeamAndLevelLoader : Behaviour
         return copy;
     }
 
+    /// <summary>
+    /// The choice this run made (the map, the next-level button, the command line), else its
+    /// saved copy; checked against the teams, levels and difficulties the game has.
+    /// </summary>
     private CurrentTeamAndLevelData ReadChoice()
     {
-        var saved = SaveFiles.Load<CurrentTeamAndLevelData>(SaveFiles.CurrentTeamAndLevelFile, out var json);
-        dataAsJson = json ?? string.Empty;
-        if (saved is null)
+        CurrentTeamAndLevelData saved;
+        if (TeamAndLevelSitter.Chosen)
         {
-            // A first start straight into the level is normal; an unreadable file was already reported.
-            Log.Warning($"No team and level were handed over ({SaveFiles.CurrentTeamAndLevelFile} is missing or unreadable); playing team {FallbackTeam}, level {FallbackLevel} on normal.");
-            return new CurrentTeamAndLevelData(FallbackTeam, FallbackLevel, FallbackDifficulty);
+            var held = TeamAndLevelSitter.data;
+            saved = new CurrentTeamAndLevelData(held.currentTeam, held.currentLevel, held.difficulty);
+            dataAsJson = Engine.Json.JsonRecords.ToJson(saved);
+        }
+        else
+        {
+            var read = SaveFiles.Load<CurrentTeamAndLevelData>(SaveFiles.CurrentTeamAndLevelFile, out var json);
+            dataAsJson = json ?? string.Empty;
+            if (read is null)
+            {
+                // A first start straight into the level is normal; an unreadable file was already reported.
+                Log.Warning($"No team and level were handed over ({SaveFiles.CurrentTeamAndLevelFile} is missing or unreadable); playing team {FallbackTeam}, level {FallbackLevel} on normal.");
+                return new CurrentTeamAndLevelData(FallbackTeam, FallbackLevel, FallbackDifficulty);
+            }
+
+            saved = read;
         }
 
         if (heroes.Count > 0 && (saved.currentTeam < 0 || saved.currentTeam >= heroes.Count))
@@ -120,6 +137,12 @@ public sealed class TeamAndLevelLoader : Behaviour
             var fallback = Math.Min(FallbackLevel, levels - 1);
             Log.Error($"{SaveFiles.CurrentTeamAndLevelFile} names level {saved.currentLevel}, but the levels are 0 to {levels - 1}; playing level {fallback}.");
             saved.currentLevel = fallback;
+        }
+
+        if (saved.difficulty is < 0 or > 2)
+        {
+            // Kept as it is: a difficulty without a preset plays with the scene's own health values.
+            Log.Error($"{SaveFiles.CurrentTeamAndLevelFile} names difficulty {saved.difficulty}, but the difficulties are 0 (easy) to 2 (hard); the level plays with its own health values.");
         }
 
         return saved;

@@ -2,7 +2,12 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Level;
 
-/// <summary>Holds the current choice of team, level and difficulty for the whole run, across scenes, and its file.</summary>
+/// <summary>
+/// Holds the current choice of team, level and difficulty for the whole run, across scenes, and
+/// its file. The choice travels in memory; the file is its saved copy, read only by a run that
+/// has made no choice of its own, so a failed write or another run on the same data folder
+/// cannot change what this run plays.
+/// </summary>
 public static class TeamAndLevelSitter
 {
     /// <summary>What <see cref="LoadCurrentDifficulty"/> gives when no choice was ever saved.</summary>
@@ -14,8 +19,22 @@ public static class TeamAndLevelSitter
     /// <summary>The text last read by <see cref="LoadCurrentDifficulty"/>.</summary>
     public static string dataAsJson = string.Empty;
 
-    /// <summary>Writes <see cref="data"/> to "currentteamandlevel.json".</summary>
-    public static void SaveCurrentTeamAndLeveldata() => SaveFiles.Save(SaveFiles.CurrentTeamAndLevelFile, data);
+    /// <summary>Whether this run has made a choice (every choice is saved, whether or not the write lands).</summary>
+    public static bool Chosen { get; private set; }
+
+    /// <summary>Writes <see cref="data"/> to "currentteamandlevel.json"; from now on this run plays <see cref="data"/>.</summary>
+    public static void SaveCurrentTeamAndLeveldata()
+    {
+        Chosen = true;
+        SaveFiles.Save(SaveFiles.CurrentTeamAndLevelFile, data);
+    }
+
+    /// <summary>Forgets this run's choice: the next level reads the saved copy again (a fresh run).</summary>
+    public static void Forget()
+    {
+        Chosen = false;
+        data = new CurrentTeamAndLevelData();
+    }
 
     /// <summary>The difficulty in the file, or 100 when there is none yet (an unreadable file counts as none). Leaves <see cref="data"/> alone.</summary>
     public static int LoadCurrentDifficulty()

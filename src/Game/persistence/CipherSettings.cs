@@ -8,24 +8,24 @@ namespace CoreGuard.Game.Persistence;
 /// The fixed pieces of the save cipher: the pass phrase's word and number and the IV.
 /// </summary>
 /// <remarks>
-/// They are read from the "saveCipher" section of coreguard.settings.json beside the executable,
-/// then of settings.json in the user's config folder (the later file wins, key by key):
+/// They are read from the "saveCipher" section of coreguard.settings.json, shipped beside the
+/// executable with the build's values, then of settings.json in the user's config folder (the
+/// later file wins, key by key):
 /// {"saveCipher":{"word":"ABCDEFG","number":"123","initVector":"16 ASCII chars!!"}}.
-/// The build values stay the defaults so saves written by earlier builds keep opening.
-/// A value of the wrong form is ignored with a warning; saves written with other values than
-/// the ones in force cannot be read.
+/// A value of the wrong form is ignored with a warning. Without all three values there is no
+/// cipher: saves are then neither read nor written, because a save written with other values
+/// could never be read back by the build. Saves written with other values than the ones in force
+/// cannot be read.
 /// </remarks>
 public sealed class CipherSettings
 {
-    public const string BuildWord = "BASTION";
-    public const string BuildNumber = "417";
-    public const string BuildInitVector = "c0r3Gu4rd!Vect0r";
-
     public const string FileBesideExecutable = "coreguard.settings.json";
     public const string UserFileName = "settings.json";
     public const string Section = "saveCipher";
 
     private static CipherSettings? current;
+    private static string? missingReason;
+    private static bool resolved;
 
     public CipherSettings(string word, string number, string initVector)
     {
@@ -55,23 +55,48 @@ public sealed class CipherSettings
 
     public string InitVector { get; }
 
-    public static CipherSettings Build { get; } = new(BuildWord, BuildNumber, BuildInitVector);
+    /// <summary>The settings file the build ships beside the executable.</summary>
+    public static string BuildFile => BuildFileOverride ?? Path.Combine(AppContext.BaseDirectory, FileBesideExecutable);
+
+    /// <summary>Another place for the build's file (tests of a build without it).</summary>
+    internal static string? BuildFileOverride { get; set; }
+
+    /// <summary>The build's values, from <see cref="BuildFile"/>; null when that file is missing or incomplete.</summary>
+    public static CipherSettings? Build => Load(out _, BuildFile);
+
+    /// <summary>Whether there are cipher values to read and write saves with.</summary>
+    public static bool IsAvailable => Resolve() is not null;
+
+    /// <summary>Why there is no cipher, said for the player; empty when there is one.</summary>
+    public static string MissingReason => Resolve() is null ? missingReason ?? string.Empty : string.Empty;
 
     /// <summary>The values in force, read from the two settings files on first use.</summary>
+    /// <exception cref="SaveCipherMissingException">The build's settings file is missing or incomplete.</exception>
     public static CipherSettings Current
     {
-        get => current ??= Load(Path.Combine(AppContext.BaseDirectory, FileBesideExecutable), DataPaths.Current.ConfigPath + UserFileName);
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        get => Resolve() ?? throw new SaveCipherMissingException(missingReason ?? "the save cipher has no values");
+        set
+        {
+            current = value ?? throw new ArgumentNullException(nameof(value));
+            resolved = true;
+        }
     }
 
     /// <summary>Forgets <see cref="Current"/>; the next use reads the settings files again.</summary>
-    public static void Reset() => current = null;
+    public static void Reset()
+    {
+        current = null;
+        missingReason = null;
+        resolved = false;
+    }
 
-    /// <summary>The build values overlaid by each existing file in turn; missing files are skipped.</summary>
-    public static CipherSettings Load(params string[] files)
+    /// <summary>Each existing file in turn, later ones overriding earlier ones key by key; missing files are skipped.</summary>
+    /// <param name="problem">What is missing when the result is null, naming the first file.</param>
+    /// <returns>The values, or null when the files together do not give all three.</returns>
+    public static CipherSettings? Load(out string problem, params string[] files)
     {
         ArgumentNullException.ThrowIfNull(files);
-        string word = BuildWord, number = BuildNumber, iv = BuildInitVector;
+        string? word = null, number = null, iv = null;
         foreach (string file in files)
         {
             if (!FileStore.Exists(file))
@@ -99,10 +124,37 @@ public sealed class CipherSettings
             }
         }
 
-        return new CipherSettings(word, number, iv);
+        if (word is not null && number is not null && iv is not null)
+        {
+            problem = string.Empty;
+            return new CipherSettings(word, number, iv);
+        }
+
+        var lacking = new[] { ("word", word), ("number", number), ("initVector", iv) }.Where(p => p.Item2 is null).Select(p => Section + "." + p.Item1);
+        string first = files.Length > 0 ? files[0] : FileBesideExecutable;
+        problem = FileStore.Exists(first)
+            ? $"the save cipher has no {string.Join(", ", lacking)} ({first} lacks them); saves are neither read nor written this run"
+            : $"the save cipher's settings file {first} is missing beside the game; saves are neither read nor written this run";
+        return null;
     }
 
-    private static string Pick(JsonElement section, string key, string fallback, Func<string?, bool> valid, string file)
+    private static CipherSettings? Resolve()
+    {
+        if (!resolved)
+        {
+            current = Load(out string problem, BuildFile, DataPaths.Current.ConfigPath + UserFileName);
+            missingReason = current is null ? problem : null;
+            resolved = true;
+            if (current is null)
+            {
+                Log.Error("No save cipher: " + problem + ".");
+            }
+        }
+
+        return current;
+    }
+
+    private static string? Pick(JsonElement section, string key, string? fallback, Func<string?, bool> valid, string file)
     {
         if (!section.TryGetProperty(key, out JsonElement value))
         {
@@ -124,4 +176,22 @@ public sealed class CipherSettings
     private static bool IsNumber(string? s) => s is { Length: 3 } && s.All(char.IsAsciiDigit);
 
     private static bool IsInitVector(string? s) => s is { Length: 16 } && s.All(c => c >= ' ' && c <= '~');
+}
+
+/// <summary>There are no save cipher values: the build's settings file is missing or incomplete.</summary>
+public sealed class SaveCipherMissingException : InvalidOperationException
+{
+    public SaveCipherMissingException()
+    {
+    }
+
+    public SaveCipherMissingException(string message)
+        : base(message)
+    {
+    }
+
+    public SaveCipherMissingException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
 }

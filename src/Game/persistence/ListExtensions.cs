@@ -18,6 +18,9 @@ public static class ListExtensions
     /// </summary>
     internal static Random rnd = new(Environment.TickCount);
 
+    /// <summary>The most plain bytes one byte of a deflate stream can stand for.</summary>
+    private const long MaxDeflateRatio = 1032;
+
     // Header (no name, no time), one empty final deflate block, CRC-32 0, size 0.
     private static readonly byte[] EmptyGzip = [0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 0xff, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
@@ -77,6 +80,13 @@ public static class ListExtensions
         if (length < 0)
         {
             throw new InvalidDataException("The compressed text gives a negative length.");
+        }
+
+        // Deflate packs at most about 1032 bytes into one; a length beyond what the stream could
+        // unpack to is a damaged text, refused before the buffer is made.
+        if (length > (long)(bytes.Length - 4) * MaxDeflateRatio)
+        {
+            throw new InvalidDataException($"The compressed text gives a length of {length} bytes, more than its {bytes.Length - 4} bytes of gzip stream can hold.");
         }
 
         byte[] plain = new byte[length];

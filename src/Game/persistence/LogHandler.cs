@@ -12,7 +12,8 @@ namespace CoreGuard.Game.Persistence;
 /// folder with everything gathered so far, headed by a description of the machine.
 /// </summary>
 /// <remarks>
-/// Each scene with a <c>LevelsManager</c> makes one. Of several handlers, the newest has seen the
+/// The game makes one as the process starts, so the start screen and the map are covered too,
+/// and each scene with a <c>LevelsManager</c> makes another. Of several handlers, the newest has seen the
 /// fewest errors, so it is the last to stop writing and its text is what the file ends up with
 /// after every error; the handlers before it only ever wrote texts it overwrote. So a new handler
 /// takes over from the one before, which stops listening: a long session does not gather one
@@ -38,10 +39,20 @@ public class LogHandler : ILogReceiver
     private readonly TimeProvider clock;
     private readonly DateTimeFormatInfo dateForms;
 
+    /// <summary>
+    /// A handler with this machine's clock and date forms. The game runs with invariant
+    /// globalisation, so those forms are always MM/dd/yyyy and HH:mm: the file of 17 December
+    /// 2026 is error_12_17_2026_00_00.log, whatever the machine's regional settings.
+    /// </summary>
     public LogHandler()
         : this(DataPaths.Current, DeviceInfo.Current, TimeProvider.System, CultureInfo.CurrentCulture.DateTimeFormat)
     {
     }
+
+    /// <summary>Where a log that cannot be written is said; the log file itself may be what is failing.</summary>
+    internal static TextWriter Console { get; set; } = System.Console.Error;
+
+    private bool writeFailureSaid;
 
     /// <summary>A handler for the given folder, machine, clock and regional date forms.</summary>
     public LogHandler(DataPaths paths, DeviceInfo device, TimeProvider clock, DateTimeFormatInfo dateForms)
@@ -58,17 +69,29 @@ public class LogHandler : ILogReceiver
         }
 
         Log.AddReceiver(this);
-        FileStore.CreateFolder(getDirPath());
+        try
+        {
+            FileStore.CreateFolder(getDirPath());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log is a help, never a reason to stop: the game goes on without one.
+            SayCannotWrite($"the log folder {getDirPath()} cannot be made ({e.Message})");
+        }
     }
 
     public string getDirPath() => dataFolder + folder_base;
 
-    /// <summary>Today's file: one per day, named from the start of the day in the local date and time forms.</summary>
+    /// <summary>
+    /// Today's file: one per day, named from the start of the day in the handler's date and time
+    /// forms (with the game's invariant forms, error_12_17_2026_00_00.log).
+    /// </summary>
     public string getPath() => getDirPath() + dataName + "_" + DayStamp(clock.GetLocalNow().DateTime, dateForms) + ".log";
 
     /// <summary>
     /// The short date, "_", and midnight of that day in the short time form, with "/", "\",
-    /// spaces and ":" turned into "_" (12_17_2026_12_00_AM on a US phone).
+    /// spaces and ":" turned into "_": 12_17_2026_00_00 in the game's invariant forms,
+    /// 12_17_2026_12_00_AM in M/d/yyyy and h:mm tt.
     /// </summary>
     public static string DayStamp(DateTime localNow, DateTimeFormatInfo dateForms)
     {
@@ -113,10 +136,22 @@ public class LogHandler : ILogReceiver
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nowhere to report it: logging the failure would come straight back here.
+            // Not through the log: that would come straight back here.
+            SayCannotWrite($"the log file {getPath()} cannot be written ({e.Message})");
         }
 
         errorNum += 1;
+    }
+
+    private void SayCannotWrite(string what)
+    {
+        if (writeFailureSaid)
+        {
+            return;
+        }
+
+        writeFailureSaid = true;
+        Console.WriteLine($"coreguard: {what}; errors are not kept in a log file, the game goes on.");
     }
 
     /// <summary>The machine description at the head of the file, ending with a rule and an empty line.</summary>

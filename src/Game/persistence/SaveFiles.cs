@@ -33,6 +33,17 @@ public static class SaveFiles
     /// <summary>Wall clock for the time stamps of files put aside.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>
+    /// The largest save file read. Real records are a few kilobytes; anything this big is not one
+    /// of ours, and reading it whole could take all the memory there is.
+    /// </summary>
+    public const int MaxSaveBytes = 4 * 1024 * 1024;
+
+    // Save files this run has read, found missing, put aside or written: only these may be
+    // written over by records that build on what was read (progress, statistics).
+    private static readonly HashSet<string> settled = new(StringComparer.Ordinal);
+    private static readonly Lock settledGate = new();
+
     /// <summary>The data folder's text and the file name, with nothing put between them.</summary>
     public static string SavePath(string fileName) => DataPaths.Current.PersistentDataPath + fileName;
 
@@ -55,6 +66,12 @@ public static class SaveFiles
     public static bool Save<T>(string fileName, T record)
     {
         string path = SavePath(fileName);
+        if (Enciphered && !CipherSettings.IsAvailable)
+        {
+            Log.Error($"Save file {path} was not written: {CipherSettings.MissingReason}");
+            return false;
+        }
+
         string text = ToSaveText(record);
         try
         {
@@ -65,6 +82,7 @@ public static class SaveFiles
             }
 
             FileStore.WriteAllText(path, text);
+            Settle(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -72,6 +90,23 @@ public static class SaveFiles
             Log.Error($"Save file {path} could not be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Writes a record that was built on what the file held (progress, statistics), but only
+    /// over a file this run has read, found missing or put aside: a file that was never read, or
+    /// that could not be read and is still there, holds the player's record and is left as it is.
+    /// </summary>
+    public static bool SaveOver<T>(string fileName, T record)
+    {
+        string path = SavePath(fileName);
+        if (!IsSettled(path) && FileStore.Exists(path))
+        {
+            Log.Error($"Save file {path} was not written: it was not read this run, and writing it would lose what it holds.");
+            return false;
+        }
+
+        return Save(fileName, record);
     }
 
     /// <summary>
@@ -91,12 +126,20 @@ public static class SaveFiles
         string path = SavePath(fileName);
         if (!FileStore.Exists(path))
         {
+            Settle(path);
+            return null;
+        }
+
+        if (Enciphered && !CipherSettings.IsAvailable)
+        {
+            // Not the file's fault: it stays where it is, and nothing is written over it.
+            Log.Error($"Save file {path} was not read: {CipherSettings.MissingReason}");
             return null;
         }
 
         try
         {
-            string text = ToJsonText(FileStore.ReadAllText(path));
+            string text = ToJsonText(ReadSaveText(path));
             T record = JsonRecords.FromJson<T>(text);
             List<string> filled = RecordRepair.FillHoles(record);
             if (filled.Count > 0)
@@ -105,15 +148,90 @@ public static class SaveFiles
             }
 
             json = text;
+            Settle(path);
             return record;
         }
         catch (Exception e) when (IsUnreadable(e))
         {
             string? aside = SetAside(path);
+            if (aside is not null)
+            {
+                Settle(path);
+            }
+
             Log.Error(aside is null
                 ? $"Save file {path} is unreadable ({Describe(e)}) and could not be moved aside; defaults are used."
                 : $"Save file {path} is unreadable ({Describe(e)}); kept as {aside}, defaults are used.");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The text of a save file, read only when it can be one: a regular file of 1 byte to
+    /// <see cref="MaxSaveBytes"/>. An empty file, a pipe or a device (which report no size, and
+    /// may never end or never answer) and anything larger are refused before a byte is read.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file cannot be a save.</exception>
+    /// <exception cref="IOException">It cannot be read.</exception>
+    public static string ReadSaveText(string path)
+    {
+        var info = new FileInfo(path);
+        long size = info.Length;
+        if (size == 0)
+        {
+            throw new InvalidDataException("it is empty, or not a plain file");
+        }
+
+        if (size > MaxSaveBytes)
+        {
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"it is {size} bytes, larger than any save ({MaxSaveBytes} at most)"));
+        }
+
+        // Read no more than a save can hold, even if the file grows meanwhile.
+        var buffer = new byte[MaxSaveBytes + 1];
+        int read = 0;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            int n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+            {
+                read += n;
+            }
+        }
+
+        if (read > MaxSaveBytes)
+        {
+            throw new InvalidDataException($"it holds more than any save ({MaxSaveBytes} bytes at most)");
+        }
+
+        return FileStore.Utf8NoBom.GetString(StripByteOrderMark(buffer.AsSpan(0, read)));
+    }
+
+    private static ReadOnlySpan<byte> StripByteOrderMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+
+    /// <summary>Forgets which files this run has read (a test's fresh start).</summary>
+    internal static void ForgetSettled()
+    {
+        lock (settledGate)
+        {
+            settled.Clear();
+        }
+    }
+
+    private static void Settle(string path)
+    {
+        lock (settledGate)
+        {
+            settled.Add(path);
+        }
+    }
+
+    private static bool IsSettled(string path)
+    {
+        lock (settledGate)
+        {
+            return settled.Contains(path);
         }
     }
 
@@ -142,10 +260,12 @@ public static class SaveFiles
     }
 
     private static bool IsUnreadable(Exception e) =>
-        e is FormatException or CryptographicException or JsonException or IOException or UnauthorizedAccessException;
+        e is FormatException or CryptographicException or JsonException or IOException or UnauthorizedAccessException or InvalidDataException or OutOfMemoryException;
 
     private static string Describe(Exception e) => e switch
     {
+        InvalidDataException => e.Message,
+        OutOfMemoryException => "too large to read",
         FormatException => "not cipher text",
         CryptographicException => "written on another device, or damaged",
         JsonException => "not a valid record: " + e.Message,

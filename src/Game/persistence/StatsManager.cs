@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoreGuard.Engine.Diagnostics;
 
 namespace CoreGuard.Game.Persistence;
 
@@ -84,6 +85,7 @@ public class StatsManager
         }
 
         data = loaded;
+        RepairCounters();
         int teams = teamPlanetLevelSwaper?.TeamCount ?? ScreenTeams;
         if (data.allStats.Count < teams)
         {
@@ -102,8 +104,21 @@ public class StatsManager
         }
     }
 
-    /// <summary>Writes <see cref="data"/> to "stats.json".</summary>
-    public static void SaveSettingData() => SaveFiles.Save(SaveFiles.StatsFile, data);
+    /// <summary>Writes <see cref="data"/> to "stats.json", never over a file this run did not read.</summary>
+    public static void SaveSettingData() => SaveFiles.SaveOver(SaveFiles.StatsFile, data);
+
+    /// <summary>A counter below 0 or not a number was never counted by the game: it starts again from 0, and the log says so.</summary>
+    private static void RepairCounters()
+    {
+        for (int team = 0; team < data.allStats.Count; team++)
+        {
+            List<string> fixedCounters = data.allStats[team].stats.ZeroImpossibleCounters();
+            if (fixedCounters.Count > 0)
+            {
+                Log.Warning($"Save file {SaveFiles.SavePath(SaveFiles.StatsFile)}: team {team} had impossible counters ({string.Join(", ", fixedCounters)}); they start again from 0.");
+            }
+        }
+    }
 
     /// <summary>The nine texts of one team's column, top to bottom.</summary>
     public string[] TeamTexts(int team) => team switch

@@ -25,6 +25,15 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Show the developer test panel in the level (--dev-panel).</summary>
+    public bool DevPanel { get; init; }
+
+    /// <summary>Open the shop window as soon as the level starts (--open-shop), to look at it.</summary>
+    public bool OpenShop { get; init; }
+
+    /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
+    public KeyScript? Keys { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -63,12 +72,15 @@ public static class CommandLine
           --no-vsync           do not wait for the display between frames
           --data-dir DIR       keep saves, settings and logs in DIR
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
-                               4 figure gallery, 5 enemy line-up)
+                               4 figure gallery, 5 enemy line-up, 6 collector skirmish, 7 classic chooser)
           --team T             play team T (0 John, 1 Bob, 2 Alice, 3 Jenny) ...
           --level L            ... on level L (0 training to 16) ...
           --difficulty D       ... at difficulty D (0 easy, 1 normal, 2 hard): straight into the level
           --screenshot FILE    save a PNG of the last frame to FILE, then quit
           --frames N           quit after N frames (60 with --screenshot)
+          --dev-panel          show the developer test panel in the level
+          --open-shop          open the shop window as soon as the level starts
+          --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
           --help               show this text
 
         Commands:
@@ -114,6 +126,23 @@ public static class CommandLine
                 case "--fullscreen":
                     fullscreen = true;
                     error = NoValue(name, inline);
+                    break;
+                case "--dev-panel":
+                    o = o with { DevPanel = true };
+                    error = NoValue(name, inline);
+                    break;
+                case "--open-shop":
+                    o = o with { OpenShop = true };
+                    error = NoValue(name, inline);
+                    break;
+                case "--keys":
+                    error = Text(args, ref i, name, inline, out var keys);
+                    if (error is null)
+                    {
+                        error = KeyScript.TryParse(keys, out var script, out var problem) ? null : $"--keys: {problem}";
+                        o = o with { Keys = script };
+                    }
+
                     break;
                 case "--no-vsync":
                     o = o with { VSync = false };

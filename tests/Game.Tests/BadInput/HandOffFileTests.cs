@@ -30,9 +30,9 @@ public sealed class HandOffFileTests : IDisposable
         { "a level past the last", "{\"currentTeam\":1,\"currentLevel\":99,\"difficulty\":1}", 1, 1, 1, "level 99" },
         { "a negative level", "{\"currentTeam\":3,\"currentLevel\":-3,\"difficulty\":1}", 3, 1, 1, "level -3" },
 
-        // A difficulty without a preset keeps the scene's own values.
-        { "a difficulty past hard", "{\"currentTeam\":2,\"currentLevel\":1,\"difficulty\":5}", 2, 1, 5, null },
-        { "a negative difficulty", "{\"currentTeam\":2,\"currentLevel\":1,\"difficulty\":-1}", 2, 1, -1, null },
+        // A difficulty without a preset keeps the scene's own values, and is said.
+        { "a difficulty past hard", "{\"currentTeam\":2,\"currentLevel\":1,\"difficulty\":5}", 2, 1, 5, "difficulty 5" },
+        { "a negative difficulty", "{\"currentTeam\":2,\"currentLevel\":1,\"difficulty\":-1}", 2, 1, -1, "difficulty -1" },
         { "all three wrong", "{\"currentTeam\":40,\"currentLevel\":400,\"difficulty\":4000}", 0, 1, 4000, "level 400" },
         { "no members", "{}", 0, 0, 0, null },
     };

@@ -24,7 +24,8 @@ public sealed class ProgressFileTests : IDisposable
     /// </summary>
     public static TheoryData<string, string, string, string> Holes => new()
     {
-        { "no level list", "{\"levels\":null,\"totalLevels\":17}", "2:2", "1:0" },
+        { "no level list", "{\"levels\":null,\"totalLevels\":17}", "0:0 2:2", "1:0" },
+        { "no members", "{}", "0:0 2:2", "1:0" },
         { "a level that is null", "{\"levels\":[null,{\"levelId\":1,\"teamsOpened\":[{\"teamId\":2},{\"teamId\":3}]}]}", "1:2 1:3 2:2", "0:0" },
         { "a level without teams", "{\"levels\":[{\"levelId\":0,\"teamsOpened\":[{\"teamId\":0}]},{\"levelId\":1,\"teamsOpened\":null}]}", "0:0 2:2", "1:0" },
         { "a team that is null", "{\"levels\":[{\"levelId\":1,\"teamsOpened\":[null,{\"teamId\":3}]}]}", "1:3 2:2", "1:0" },
@@ -52,6 +53,26 @@ public sealed class ProgressFileTests : IDisposable
 
         Assert.All(open.Split(' '), pair => Assert.True(IsOpen(pair), $"{why}: {pair} is not open"));
         Assert.All(closed.Split(' '), pair => Assert.False(IsOpen(pair), $"{why}: {pair} was opened"));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"levels\":null}")]
+    [InlineData("{\"levels\":[],\"totalLevels\":17}")]
+    public void A_progress_file_without_levels_is_reported_and_the_training_win_opens_level_1_as_on_a_first_start(string json)
+    {
+        Directory.CreateDirectory(sandbox.DataFolder);
+        File.WriteAllText(SaveFiles.SavePath(SaveFiles.LevelsFile), CryptExtention.Encode(json));
+        HandOver(team: 0, level: 0);
+
+        var parts = Level();
+        parts.Spawner.levelEnd = true;
+        Host.Current.Frame(1f / 60f);
+
+        Assert.Contains(sandbox.Logged, l => l.Kind is LogKind.Error or LogKind.Warning && l.Message.Contains(SaveFiles.SavePath(SaveFiles.LevelsFile), StringComparison.Ordinal));
+        Assert.Equal(
+            """{"levels":[{"levelId":0,"teamsOpened":[{"teamId":0}]},{"levelId":1,"teamsOpened":[{"teamId":1},{"teamId":2},{"teamId":3},{"teamId":0}]}],"totalLevels":17}""",
+            CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile))));
     }
 
     [Fact]

@@ -89,6 +89,12 @@ public sealed class StatsFileTests : IDisposable
         { "a team that is null", "{\"allStats\":[null,{\"stats\":{\"gamesPlayed\":3}}]}", 3, "allStats[0]" },
         { "a team without counters", "{\"allStats\":[{\"stats\":null},{\"stats\":{\"gamesPlayed\":3}}]}", 3, "allStats[0].stats" },
         { "unknown members", "{\"allStats\":[{},{\"stats\":{\"gamesPlayed\":3,\"hats\":7}}],\"version\":9}", 3, null },
+
+        // Counters the game can never have counted start again from 0, and the log says which.
+        { "a negative count of wins", "{\"allStats\":[{},{\"stats\":{\"gamesPlayed\":3,\"gamesWon\":-4}}]}", 3, "gamesWon -4" },
+        { "a negative count of games", "{\"allStats\":[{},{\"stats\":{\"gamesPlayed\":-3}}]}", 0, "gamesPlayed -3" },
+        { "shots that are not a number", "{\"allStats\":[{},{\"stats\":{\"gamesPlayed\":3,\"shoots\":\"NaN\"}}]}", 3, "shoots NaN" },
+        { "endless hits", "{\"allStats\":[{},{\"stats\":{\"gamesPlayed\":3,\"shootsHits\":\"Infinity\"}}]}", 3, "shootsHits" },
     };
 
     [Theory]
@@ -115,6 +121,41 @@ public sealed class StatsFileTests : IDisposable
         }
 
         AssertPlayable();
+    }
+
+    /// <summary>Things standing where the save should be that are not a save, and how each is made.</summary>
+    public static TheoryData<string, Action<string>> NotASave => new()
+    {
+        // Sparse: it takes no room on the disk, but a whole read would take 3 GB of memory.
+        { "a file larger than any save", path => { using var f = File.Create(path); f.SetLength(3L << 30); } },
+        { "a file just over the bound", path => File.WriteAllBytes(path, Enumerable.Repeat((byte)'A', SaveFiles.MaxSaveBytes + 4).ToArray()) },
+        { "a named pipe nobody writes to", path => MakeFifo(path) },
+        { "a link to the endless zero device", path => File.CreateSymbolicLink(path, "/dev/zero") },
+        { "a link to the random device", path => File.CreateSymbolicLink(path, "/dev/urandom") },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotASave))]
+    public async Task What_cannot_be_a_save_is_kept_aside_unread_and_the_game_starts_fresh(string why, Action<string> make)
+    {
+        Directory.CreateDirectory(sandbox.DataFolder);
+        make(StatsPath);
+
+        // Reading a pipe or a device whole never ends; the start must.
+        var start = Task.Run(() => new StatsManager().Start());
+        Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(20))));
+        await start;
+
+        Assert.True(Directory.GetFileSystemEntries(sandbox.DataFolder, "stats.json.*.bad").Length == 1, why);
+        Assert.Contains(sandbox.Errors, e => e.Contains(StatsPath, StringComparison.Ordinal));
+        AssertPlayable();
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     /// <summary>Every team has counters, a finished level adds to them and the save reads back.</summary>

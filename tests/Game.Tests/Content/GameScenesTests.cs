@@ -12,6 +12,7 @@ public class GameScenesTests
     [InlineData(GameScenes.PlanetMap)]
     [InlineData(GameScenes.Level)]
     [InlineData(GameScenes.EngineTestField)]
+    [InlineData(GameScenes.ClassicChooser)]
     public void Each_scene_builds_cleanly_and_shows_something(int index)
     {
         var faults = new FaultSink();
@@ -34,9 +35,9 @@ public class GameScenesTests
 
             var overlay = host.GetService<IOverlaySource>();
             Assert.NotNull(overlay);
-            if (index != GameScenes.Level)
+            if (index == GameScenes.EngineTestField)
             {
-                // The stand-in scenes carry their name as a title.
+                // The engine's showcase carries its name as a title.
                 var list = new DrawList2D();
                 overlay.BuildOverlay(list, host.ScreenWidth, host.ScreenHeight);
                 Assert.Contains(list.Items.ToArray(), c => c.Kind == Draw2DKind.Text && c.Text == host.Scenes.ActiveName);

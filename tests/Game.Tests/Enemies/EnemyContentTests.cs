@@ -5,6 +5,7 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Enemies;
 
 namespace CoreGuard.Game.Tests.Enemies;
@@ -118,13 +119,42 @@ public class EnemyContentTests
             var enemy = template.GetComponent<BasicEnemy>()!;
             Assert.Equal(t.Class, enemy.GetType().Name);
             Assert.Equal(t.Lives, enemy.lives);
-            Assert.NotNull(template.GetComponent<Animator>()!.controller);
-            Assert.NotNull(template.GetComponent<CapsuleCollider>());
-            Assert.NotNull(template.GetComponent<Rigidbody>());
-            Assert.Contains(template.Transform.Children, c => c.SceneObject.GetComponent<SphereCollider>() is { IsTrigger: true });
+            var body = template.GetComponent<Rigidbody>()!;
+            Assert.NotNull(body);
+            var flies = enemy is BasicDrone or TrainingDrone;
+            Assert.Equal(!flies, body.UseGravity);
+            if (flies)
+            {
+                // Fliers hang on a sphere; they crash through props instead of feeling for them.
+                Assert.NotNull(template.GetComponent<SphereCollider>());
+                Assert.Null(enemy.feeler);
+            }
+            else
+            {
+                Assert.NotNull(template.GetComponent<CapsuleCollider>());
+            }
+
+            if (enemy is not JumpingBomb)
+            {
+                Assert.NotNull(template.GetComponent<Animator>()!.controller);
+            }
+
+            if (enemy is WalkingEnemy or EnemyGranader or EnemyDinamite or CrawlingEnemy)
+            {
+                Assert.Contains(template.Transform.Children, c => c.SceneObject.GetComponent<SphereCollider>() is { IsTrigger: true });
+            }
+
             Assert.False(enemy.bar!.ActiveSelf);
             Assert.NotNull(enemy.healthBar);
-            Assert.False(enemy.regDoll!.ActiveSelf);
+
+            // Walkers fall limp; the others vanish in a blast.
+            Assert.Equal(EnemyModels.FamilyOf(Enum.Parse<EnemyFigure>(t.Class)) == EnemyFamily.Walker, enemy.regDoll is not null);
+            Assert.False(enemy.regDoll?.ActiveSelf ?? false);
+            if (enemy is BasicDrone drone)
+            {
+                Assert.NotNull(drone.notBombExplodeFx);
+                Assert.Null(drone.notBombExplodeFx!.GetComponent<ExplodePhysics>());
+            }
             Assert.NotNull(enemy.hpTextPrefub);
             Assert.NotNull(enemy.enemyMuzzle);
             Assert.NotNull(enemy.explodeFx!.GetComponent<ExplodePhysics>());
@@ -166,7 +196,17 @@ public class EnemyContentTests
         foreach (var template in Built.Value.Enemies.Values)
         {
             var enemy = template.GetComponent<BasicEnemy>()!;
-            var reachable = new List<string> { "Kick", "Walk" };
+            if (template.GetComponent<Animator>() is null)
+            {
+                continue;
+            }
+
+            var reachable = enemy switch
+            {
+                BasicDrone or TrainingDrone => new List<string> { "Hover", "Shoot" },
+                CrawlingEnemy => new List<string> { "Kick", "Walk", "Idle", "Crouch" },
+                _ => new List<string> { "Kick", "Walk" },
+            };
             if (enemy is JunkyMonk)
             {
                 reachable.Add("Shoot");

@@ -122,7 +122,7 @@ public sealed class EnemyLifeTests
         Assert.True(enemy.regDoll!.ActiveSelf);
         Assert.True(enemy.SceneObject.ActiveSelf);
 
-        var pickup = Assert.Single(field.Arena.All<PlaceholderPickup>());
+        var pickup = Assert.Single(field.Arena.All<CoreGuard.Game.Items.BasicPickupItem>());
         Assert.Equal(enemy.Transform.Position + new Vector3(0f, 5f, 0f), pickup.Transform.Position);
         Assert.Equal(before.Count - 1, field.Config.loot.Count);
         Assert.Equal(CountOf(before, pickup.SceneObject.SourceTemplate!) - 1, CountOf(field.Config.loot, pickup.SceneObject.SourceTemplate!));
@@ -148,7 +148,7 @@ public sealed class EnemyLifeTests
         second.Die();
         Assert.Equal(full - 1, field.Config.loot.Count);
         field.Frames(1);
-        var dropped = field.Arena.All<PlaceholderPickup>().Select(p => p.SceneObject.SourceTemplate).ToList();
+        var dropped = field.Arena.All<CoreGuard.Game.Items.BasicPickupItem>().Select(p => p.SceneObject.SourceTemplate).ToList();
         Assert.Equal(2, dropped.Count);
         Assert.Contains(last, dropped);
     }
@@ -274,7 +274,7 @@ public sealed class EnemyLifeTests
     private static void StockTheBag(EnemyField field)
     {
         field.Config.loot.Clear();
-        PlaceholderPickup.FillLoot(field.Config);
+        CoreGuard.Game.Items.ItemKit.Create(CoreGuard.Game.Content.LevelScene.Content).FillLoot(field.Config);
         field.Config.MakeLootList();
     }
 

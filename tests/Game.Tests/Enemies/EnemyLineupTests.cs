@@ -33,10 +33,12 @@ public class EnemyLineupTests
         }
 
         Assert.Empty(log.Problems);
-        Assert.Equal(EnemyTuningFile.EnemyClassNames.Count() - 1, listed);
+        // Every template but the placeholder big guy, which never starts.
+        var templates = EnemyTuningFile.Load(LevelScene.Content.DataPath(EnemyTuningFile.FileName)).Enemies;
+        Assert.Equal(templates.Count(t => t.Class != "EnemyBigGuy"), listed);
         Assert.True(config.orbaxHP < 1000f || config.heroHP < 1000f, "someone was hit");
         Assert.True(config.killedLevel > 0, "the dynamite walker at least blows up");
         Assert.Equal(updater.enemies.Count, updater.enemies.Count(e => e.alive));
-        Assert.Contains(host.Objects, o => o.GetComponent<PlaceholderPickup>() is not null);
+        Assert.Contains(host.Objects, o => o.GetComponent<CoreGuard.Game.Items.BasicPickupItem>() is not null);
     }
 }

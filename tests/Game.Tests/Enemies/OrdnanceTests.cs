@@ -252,7 +252,7 @@ public sealed class OrdnanceTests : IDisposable
     public void RainBombsLeaveLootThreeTimesInTenEachTakenFromTheBag()
     {
         field.Config.loot.Clear();
-        PlaceholderPickup.FillLoot(field.Config);
+        CoreGuard.Game.Items.ItemKit.Create(CoreGuard.Game.Content.LevelScene.Content).FillLoot(field.Config);
         field.Config.MakeLootList();
         var bagBefore = field.Config.loot.Count;
         var bombTemplate = Build(new OrdnanceTuning { Name = "Rain", Class = "EnemyRainBomb", Speed = 100f, Blast = "Blast" });
@@ -263,7 +263,7 @@ public sealed class OrdnanceTests : IDisposable
 
         field.Frames(2);
         Assert.Equal(400, field.Count<Marker>());
-        var drops = field.Count<PlaceholderPickup>();
+        var drops = field.Count<CoreGuard.Game.Items.BasicPickupItem>();
         Assert.InRange(drops, 90, 150);
         Assert.Equal(bagBefore - drops, field.Config.loot.Count);
     }

@@ -215,8 +215,8 @@ public sealed class HeroTests : IDisposable
         var item = new SceneObject("Loot");
         item.Transform.Position = new Vector3(0f, 5f, 0f);
         item.AddComponent(new Engine.Physics.SphereCollider { Radius = 3f, IsTrigger = true });
-        item.AddComponent(new ProbePickup { order = 7, label = "ammo", journal = journal });
-        item.AddComponent(new ProbePickup { order = 2, label = "heart", journal = journal });
+        item.AddComponent(new ProbePickup { order = 7, label = "ammo", journal = journal, destroyTime = 30f });
+        item.AddComponent(new ProbePickup { order = 2, label = "heart", journal = journal, destroyTime = 30f });
 
         // A second collider on the hero also meets the item: it is still taken once.
         var hero = arena.AddHero<John>(new Vector3(60f, 0f, 0f));
@@ -290,6 +290,8 @@ public sealed class HeroTests : IDisposable
 
         public override int CollectOrder => order;
 
-        public override void Collect(Hero hero) => journal.Add(label);
+        protected override int[]? ByRarity => null;
+
+        public override void Collect(Hero hero, CoreGuard.Engine.Physics.Collider touched) => journal.Add(label);
     }
 }

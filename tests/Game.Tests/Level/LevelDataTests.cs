@@ -41,7 +41,7 @@ public sealed class LevelDataTests : IDisposable
     private static readonly string[] EnemyKinds =
     [
         "Enemy", "EnemyKick", "EnemyBaseBall", "JunkyMonk", "EnemyBigGuy", "StupidDude", "EnemyDinamite", "EnemyGranader", "PistolRobot",
-        "EnemyDrone", "EnemyBlasterDrone", "RocketDrone", "StupidDrone", "StupidDroneMelee", "JumpingBomb", "EnemySpider",
+        "EnemyDrone", "EnemyIceDrone", "EnemyBlasterDrone", "RocketDrone", "StupidDrone", "StupidDroneMelee", "JumpingBomb", "EnemySpider",
     ];
 
     private static readonly string[] BossKinds =

@@ -126,11 +126,11 @@ public class LevelsManagerTests
         Assert.Equal(expected, LevelsManager.HitRateText(shoots, hits));
 
     [Fact]
-    public void AFirstStartWritesOnlyTheTrainingLevelForTeam0()
+    public void AFirstStartWritesOnlyTheTrainingLevelForTeam0AndTheNumberOfLevels()
     {
         using var s = Scene();
 
-        Assert.Equal("""{"levels":[{"levelId":0,"teamsOpened":[{"teamId":0}]}],"totalLevels":0}""", s.Saved(SaveFiles.LevelsFile));
+        Assert.Equal("""{"levels":[{"levelId":0,"teamsOpened":[{"teamId":0}]}],"totalLevels":17}""", s.Saved(SaveFiles.LevelsFile));
     }
 
     [Fact]
@@ -164,6 +164,69 @@ public class LevelsManagerTests
         Assert.Equal([2], level4.teamsOpened.Select(t => t.teamId));
         Assert.Equal(5, LevelsManager.data.levels.Count);
         Assert.True(File.Exists(SaveFiles.SavePath(SaveFiles.LevelsFile)));
+    }
+
+    /// <summary>A win with the record as the level scene loads it: which level opens for whom (null: none).</summary>
+    public static TheoryData<int, int, int?, int[]> WinsAtTheEnds => new()
+    {
+        { 0, 0, 1, [1, 2, 3, 0] },
+        { 15, 2, 16, [2] },
+        { LevelsManager.LastLevel, 2, null, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WinsAtTheEnds))]
+    public void TheRecordKnowsHowManyLevelsThereAreSoTheTrainingWinOpensLevel1AndTheLastWinOpensNothing(int level, int team, int? opened, int[] teams)
+    {
+        using var s = Scene(level, team);
+        s.Spawner.levelEnd = true;
+
+        s.Frames(1);
+
+        var saved = JsonRecords.FromJson<LevelsData>(s.Saved(SaveFiles.LevelsFile));
+        Assert.Equal(17, saved.totalLevels);
+        Assert.Equal(opened is null ? [0] : [0, opened.Value], saved.levels.Select(l => l.levelId));
+        if (opened is not null)
+        {
+            Assert.Equal(teams, saved.levels[1].teamsOpened.Select(t => t.teamId));
+        }
+    }
+
+    /// <summary>A team's counters at their top before a level ends, read back from the saved statistics.</summary>
+    public static TheoryData<string, Stats, bool, Func<Stats, object>> CountersAtTheTop => new()
+    {
+        { "games played", new Stats { gamesPlayed = int.MaxValue }, true, st => st.gamesPlayed },
+        { "wins", new Stats { gamesWon = int.MaxValue }, true, st => st.gamesWon },
+        { "losses", new Stats { gamesLoose = int.MaxValue }, false, st => st.gamesLoose },
+        { "tactic uses", new Stats { tacticUses = int.MaxValue }, true, st => st.tacticUses },
+        { "mines", new Stats { secondUses = int.MaxValue }, true, st => st.secondUses },
+        { "shots", new Stats { shoots = float.MaxValue }, true, st => st.shoots },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountersAtTheTop))]
+    public void ACounterAtItsTopStaysThereInsteadOfWrapping(string why, Stats before, bool win, Func<Stats, object> counter)
+    {
+        using var s = Scene(team: 1);
+        SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats(), new TeamStats { stats = before }, new TeamStats(), new TeamStats() } });
+        StatsManager.data = new AllStats();
+        new StatsManager().CreateAndLoadLevelData();
+        var top = counter(before);
+        (s.Config.shootsLevel, s.Config.tacticWeaponLevel, s.Config.secondWeaponLevel) = (3e38f, 5, 5);
+        AddHero(s);
+        if (win)
+        {
+            s.Spawner.levelEnd = true;
+        }
+        else
+        {
+            s.Config.heroHP = 0f;
+        }
+
+        s.Frames(2);
+
+        Assert.True(s.Levels.gameEnded, why);
+        Assert.Equal(top, counter(TeamStats(s, 1)));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
@@ -16,21 +18,25 @@ public sealed class CipherSettingsTests : IDisposable
         return path;
     }
 
-    [Fact]
-    public void Without_settings_files_the_build_values_are_used()
-    {
-        CipherSettings settings = CipherSettings.Load(Path.Combine(sandbox.Root, "none.json"));
+    private static readonly (string, string, string) Shipped = ("BASTION", "417", "c0r3Gu4rd!Vect0r");
 
-        Assert.Equal((CipherSettings.BuildWord, CipherSettings.BuildNumber, CipherSettings.BuildInitVector), (settings.Word, settings.Number, settings.InitVector));
+    [Fact]
+    public void The_build_values_come_from_the_settings_file_shipped_beside_the_game()
+    {
+        Assert.True(File.Exists(CipherSettings.BuildFile), CipherSettings.BuildFile);
+        CipherSettings build = CipherSettings.Build!;
+
+        // Saves written by earlier builds open only with these same values.
+        Assert.Equal(Shipped, (build.Word, build.Number, build.InitVector));
     }
 
     [Fact]
     public void The_user_file_overrides_the_file_beside_the_game_key_by_key()
     {
-        string beside = Write("coreguard.settings.json", "{\"window\":{\"w\":1280},\"saveCipher\":{\"word\":\"CITADEL\",\"number\":\"007\"}}");
+        string beside = Write("coreguard.settings.json", "{\"window\":{\"w\":1280},\"saveCipher\":{\"word\":\"CITADEL\",\"number\":\"007\",\"initVector\":\"c0r3Gu4rd!Vect0r\"}}");
         string user = Write("settings.json", "{\"saveCipher\":{\"number\":\"123\",\"initVector\":\"ABCDEFGHIJKLMNOP\"}}");
 
-        CipherSettings settings = CipherSettings.Load(beside, user);
+        CipherSettings settings = CipherSettings.Load(out _, beside, user)!;
 
         Assert.Equal(("CITADEL", "123", "ABCDEFGHIJKLMNOP"), (settings.Word, settings.Number, settings.InitVector));
     }
@@ -43,11 +49,50 @@ public sealed class CipherSettingsTests : IDisposable
     [InlineData("{\"saveCipher\":{\"initVector\":\"short\"}}")]
     [InlineData("{\"saveCipher\":{\"initVector\":\"sixteen chars Ω!\"}}")]
     [InlineData("{ broken")]
-    public void A_value_of_the_wrong_form_is_ignored_with_a_warning(string json)
+    public void A_user_value_of_the_wrong_form_is_ignored_with_a_warning(string json)
     {
-        CipherSettings settings = CipherSettings.Load(Write("settings.json", json));
+        CipherSettings settings = CipherSettings.Load(out _, CipherSettings.BuildFile, Write("settings.json", json))!;
 
-        Assert.Equal((CipherSettings.BuildWord, CipherSettings.BuildNumber, CipherSettings.BuildInitVector), (settings.Word, settings.Number, settings.InitVector));
+        Assert.Equal(Shipped, (settings.Word, settings.Number, settings.InitVector));
         Assert.Contains(sandbox.Logged, l => l.Kind == LogKind.Warning && l.Message.Contains("settings.json", StringComparison.Ordinal));
+    }
+
+    /// <summary>Settings beside the game that give no cipher, and words the reason must hold.</summary>
+    public static TheoryData<string, string?, string> NoCipher => new()
+    {
+        { "no file beside the game", null, "is missing" },
+        { "a file without the section", "{\"window\":{}}", "saveCipher.word, saveCipher.number, saveCipher.initVector" },
+        { "a file without the IV", "{\"saveCipher\":{\"word\":\"BASTION\",\"number\":\"417\"}}", "saveCipher.initVector" },
+        { "a word of the wrong form", "{\"saveCipher\":{\"word\":\"bastion\",\"number\":\"417\",\"initVector\":\"c0r3Gu4rd!Vect0r\"}}", "saveCipher.word" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoCipher))]
+    public void Without_the_build_values_no_save_is_written_or_put_aside_and_the_reason_is_said(string why, string? beside, string reason)
+    {
+        string path = Path.Combine(sandbox.Root, "beside", CipherSettings.FileBesideExecutable);
+        if (beside is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, beside);
+        }
+
+        // The player's progress from a build that had its values.
+        SaveFiles.Save(SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } } }, totalLevels = 17 });
+        byte[] before = File.ReadAllBytes(SaveFiles.SavePath(SaveFiles.LevelsFile));
+        SaveFiles.ForgetSettled();
+        CipherSettings.Reset();
+        CipherSettings.BuildFileOverride = path;
+
+        Assert.False(CipherSettings.IsAvailable, why);
+        Assert.Null(SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile));
+        Assert.False(SaveFiles.Save(SaveFiles.StatsFile, new AllStats()));
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(1, 2, 1);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+
+        Assert.Equal([SaveFiles.LevelsFile], sandbox.DataFiles());
+        Assert.Equal(before, File.ReadAllBytes(SaveFiles.SavePath(SaveFiles.LevelsFile)));
+        Assert.Contains(sandbox.Errors, e => e.Contains(SaveFiles.StatsFile, StringComparison.Ordinal) && e.Contains(reason, StringComparison.Ordinal));
+        Assert.Throws<SaveCipherMissingException>(() => CryptExtention.Encode("{}"));
     }
 }

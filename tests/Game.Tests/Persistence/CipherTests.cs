@@ -72,7 +72,7 @@ public sealed class CipherTests : IDisposable
 
         CipherSettings.Current = new CipherSettings("BASTION", "417", "0123456789abcdef");
         string otherIv = CryptExtention.Encode("{}");
-        CipherSettings.Current = new CipherSettings("CITADEL", "417", CipherSettings.BuildInitVector);
+        CipherSettings.Current = new CipherSettings("CITADEL", "417", "c0r3Gu4rd!Vect0r");
         string otherWord = CryptExtention.Encode("{}");
 
         Assert.Equal(3, new[] { withBuild, otherIv, otherWord }.Distinct().Count());

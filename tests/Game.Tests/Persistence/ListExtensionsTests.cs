@@ -114,6 +114,23 @@ public sealed class ListExtensionsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(50_000_000)]
+    public void A_length_the_stream_cannot_hold_is_refused_before_anything_is_made_for_it(int length)
+    {
+        byte[] packed = Convert.FromBase64String(ListExtensions.CompressString("abc"));
+        BitConverter.GetBytes(length).CopyTo(packed, 0);
+        string text = Convert.ToBase64String(packed);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => ListExtensions.DecompressString(text));
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1_000_000, "a buffer was made for the length");
+    }
+
+    [Theory]
     [InlineData(0, 0, 3, 4, 5)]
     [InlineData(1, 1, 1, 1, 0)]
     [InlineData(-2, 0, 2, 0, 4)]

@@ -1,6 +1,7 @@
 using CoreGuard.Engine.Device;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.IO;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
@@ -20,10 +21,12 @@ internal sealed class PersistenceSandbox : IDisposable, ILogReceiver
         Paths = new DataPaths(Path.Combine(Root, "data"), Path.Combine(Root, "config"));
         DataPaths.Current = Paths;
         UseDevice(deviceId);
-        CipherSettings.Current = CipherSettings.Build;
+        CipherSettings.Current = CipherSettings.Build ?? throw new InvalidOperationException("the build's cipher settings are missing beside the tests");
         SaveFiles.Enciphered = true;
         SaveFiles.Clock = Clock;
         StatsManager.data = new AllStats();
+        SaveFiles.ForgetSettled();
+        TeamAndLevelSitter.Forget();
         Log.AddReceiver(this);
     }
 
@@ -53,9 +56,12 @@ internal sealed class PersistenceSandbox : IDisposable, ILogReceiver
         DataPaths.Reset();
         DeviceInfo.Reset();
         CipherSettings.Reset();
+        CipherSettings.BuildFileOverride = null;
         SaveFiles.Enciphered = true;
+        SaveFiles.ForgetSettled();
         SaveFiles.Clock = TimeProvider.System;
         StatsManager.data = new AllStats();
+        TeamAndLevelSitter.Forget();
         try
         {
             Directory.Delete(Root, recursive: true);

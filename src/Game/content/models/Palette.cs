@@ -158,4 +158,60 @@ public static class Palette
         public static readonly Color GroundPath = Color.FromHex("#A39674");
         public static readonly Color Sun = Color.FromHex("#FFF3DE");
     }
+
+    /// <summary>The lands the levels are fought in: their plants, stones and props.</summary>
+    public static class Biome
+    {
+        public static readonly Color Flower = Color.FromHex("#F2E25A");
+        public static readonly Color FlowerPink = Color.FromHex("#E878A8");
+
+        public static readonly Color AutumnOrange = Color.FromHex("#E07A24");
+        public static readonly Color AutumnRed = Color.FromHex("#B8361E");
+        public static readonly Color AutumnGold = Color.FromHex("#E8B83A");
+        public static readonly Color AutumnGrass = Color.FromHex("#B88A3E");
+        public static readonly Color AutumnGrassDark = Color.FromHex("#8A5E2A");
+
+        public static readonly Color Snow = Color.FromHex("#F4F8FC");
+        public static readonly Color SnowShade = Color.FromHex("#D2E0EC");
+        public static readonly Color PineDark = Color.FromHex("#1E4A3A");
+        public static readonly Color IceRock = Color.FromHex("#9CC4DE");
+        public static readonly Color IceRockDark = Color.FromHex("#6E94B4");
+
+        public static readonly Color CrystalStone = Color.FromHex("#4A4466");
+        public static readonly Color CrystalTeal = Color.FromHex("#4AE0D0");
+        public static readonly Color CrystalTealGlow = Color.FromHex("#1E8A84");
+        public static readonly Color MossViolet = Color.FromHex("#6E5A9A");
+
+        public static readonly Color Sand = Color.FromHex("#E0B878");
+        public static readonly Color MesaRed = Color.FromHex("#B8603A");
+        public static readonly Color MesaBand = Color.FromHex("#D8925A");
+        public static readonly Color MesaDark = Color.FromHex("#8A4630");
+        public static readonly Color Cactus = Color.FromHex("#4E8A3E");
+        public static readonly Color CactusDark = Color.FromHex("#356A2E");
+        public static readonly Color DryBush = Color.FromHex("#A89058");
+
+        public static readonly Color Basalt = Color.FromHex("#2E2A2A");
+        public static readonly Color BasaltLight = Color.FromHex("#4A4240");
+        public static readonly Color Lava = Color.FromHex("#FF6A1E");
+        public static readonly Color LavaGlow = Color.FromHex("#C83A0E");
+        public static readonly Color Ash = Color.FromHex("#6A605C");
+
+        public static readonly Color Birch = Color.FromHex("#D8C8A8");
+        public static readonly Color BirchDark = Color.FromHex("#8A7A62");
+        public static readonly Color Charred = Color.FromHex("#4A3428");
+        public static readonly Color CharredDark = Color.FromHex("#2A1E18");
+    }
+
+    /// <summary>The collector skirmish: sickly zombies, orange-striped worker robots, golden ore.</summary>
+    public static class Skirmish
+    {
+        public static readonly Color ZombieSkin = Color.FromHex("#8DAF6E");
+        public static readonly Color ZombieRags = Color.FromHex("#5A4E6E");
+        public static readonly Color ZombieTrousers = Color.FromHex("#3E4A5A");
+        public static readonly Color ZombieEyes = Color.FromHex("#E8F060");
+        public static readonly Color CollectorShell = Color.FromHex("#E8E2D2");
+        public static readonly Color CollectorHead = Color.FromHex("#8E949C");
+        public static readonly Color Ore = Color.FromHex("#FFC83A");
+        public static readonly Color OreGlow = Color.FromHex("#B87A10");
+    }
 }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Scene;
+
+namespace CoreGuard.Game.Enemies;
+
+/// <summary>
+/// The common base of the flying enemies: they keep inside the field and above the ground, crash
+/// through destructible props, and always vanish in a blast when they die.
+/// </summary>
+public abstract class BasicDrone : BasicEnemy
+{
+    /// <summary>The death explosion when the enemy-bombs card is off.</summary>
+    public SceneObject? notBombExplodeFx;
+
+    /// <summary>The lowest a flier's centre may come (its hull's half height and a margin).</summary>
+    public float flightFloor = 6f;
+
+    public override void UpdaterFunction()
+    {
+        if (!alive)
+        {
+            return;
+        }
+
+        base.UpdaterFunction();
+        MoveAI();
+        FlightBounds.Keep(Transform, rb, flightFloor);
+    }
+
+    /// <summary>The flier's own moves, once a frame after the shared step.</summary>
+    protected abstract void MoveAI();
+
+    public override void Die() => DieInBlast(notBombExplodeFx, Transform.Position);
+
+    /// <summary>The card's blast only: its own behaviour does the damage.</summary>
+    public override void Explode()
+    {
+        if (explodeFx is not null)
+        {
+            Spawn(explodeFx, Transform.Position, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>The kill's loot lands under the flier, where the hero can walk to it.</summary>
+    public override void MakeCoin()
+    {
+        if (Config?.TakeLoot() is { } item)
+        {
+            var p = Transform.Position;
+            Spawn(item, new Vector3(p.X, FlightBounds.LootHeight, p.Z), Quaternion.Identity);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => CrashThroughProp(collision);
+}
+
+/// <summary>Where fliers may be: above the ground and inside the ring the waves come from.</summary>
+public static class FlightBounds
+{
+    /// <summary>The fliers' field: a little beyond the ring where enemies appear.</summary>
+    public const float FieldRadius = 560f;
+
+    /// <summary>Loot a flier drops hovers this high over the ground, as a walker's does.</summary>
+    public const float LootHeight = 5f;
+
+    /// <summary>Puts a flier pushed out of the field (a blast, a collision) back at its edge, with the outward motion stopped.</summary>
+    public static void Keep(Transform t, Rigidbody? body, float floor)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        var p = t.Position;
+        var moved = false;
+        var v = body?.Velocity ?? Vector3.Zero;
+        if (p.Y < floor)
+        {
+            p.Y = floor;
+            v.Y = MathF.Max(v.Y, 0f);
+            moved = true;
+        }
+
+        var flat = new Vector2(p.X, p.Z);
+        if (flat.LengthSquared() > FieldRadius * FieldRadius)
+        {
+            var edge = Vector2.Normalize(flat) * FieldRadius;
+            p.X = edge.X;
+            p.Z = edge.Y;
+            var outward = new Vector3(edge.X, 0f, edge.Y) / FieldRadius;
+            var away = Vector3.Dot(v, outward);
+            if (away > 0f)
+            {
+                v -= outward * away;
+            }
+
+            moved = true;
+        }
+
+        if (!moved)
+        {
+            return;
+        }
+
+        t.Position = p;
+        if (body is not null)
+        {
+            body.Velocity = v;
+        }
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
+
+namespace CoreGuard.Game.Enemies;
+
+/// <summary>
+/// A flying drone: it keeps its height, hovers and fires at the Core from 50 units, and around the
+/// hero holds a band of 100 to 110 units, backing off as fast as he walks when he comes nearer,
+/// stopping to turn and fire inside the band, and closing in again beyond it. The kinds of drone
+/// differ only in their <see cref="Volley"/>.
+/// </summary>
+public class EnemyDrone : BasicDrone
+{
+    /// <summary>Nearer than this to the Core it stops and hovers there.</summary>
+    public const float HoverAtCore = 50f;
+
+    /// <summary>The band it keeps from the hero.</summary>
+    public const float BandNear = 100f;
+
+    public const float BandFar = 110f;
+
+    /// <summary>It aims this far above the hero's feet.</summary>
+    public const float AimAbove = 10f;
+
+    /// <summary>Not read by any operation.</summary>
+    public int explodeHeroHit;
+
+    /// <summary>Muzzle flash.</summary>
+    public Engine.Scene.SceneObject? shootFlire;
+
+    public virtual DroneVolley Volley => DroneVolley.Drone;
+
+    protected override void MoveAI()
+    {
+        if (freezed)
+        {
+            return;
+        }
+
+        var dH = DistanceToHero;
+        switch (enemyState)
+        {
+            case EnemyState.GoToCore:
+                if (DistanceToCore < HoverAtCore)
+                {
+                    speed = 0f;
+                    enemyState = EnemyState.KickCore;
+                }
+                else if (dH <= detectionRadius && HeroAlive)
+                {
+                    enemyState = EnemyState.GotoHero;
+                }
+                else
+                {
+                    GoToCore();
+                }
+
+                break;
+
+            case EnemyState.GotoHero:
+                if (dH < BandNear)
+                {
+                    enemyState = EnemyState.GoFromHero;
+                }
+                else if (!HeroAlive)
+                {
+                    enemyState = EnemyState.GoToCore;
+                    speed = startSpeed;
+                }
+                else
+                {
+                    ShootTimer();
+                    if (dH > detectionRadius)
+                    {
+                        enemyState = EnemyState.GoToCore;
+                    }
+                    else
+                    {
+                        GoToHero();
+                    }
+                }
+
+                break;
+
+            case EnemyState.KickCore:
+                ShootTimer();
+                if (dH <= detectionRadius && HeroAlive)
+                {
+                    enemyState = EnemyState.GotoHero;
+                    speed = startSpeed;
+                }
+
+                break;
+
+            case EnemyState.GoFromHero:
+                ShootTimer();
+                if (dH < BandNear)
+                {
+                    GoFromHero();
+                }
+                else if (dH > BandNear && dH < BandFar)
+                {
+                    TurnToHero();
+                    if (rb is not null)
+                    {
+                        rb.Velocity = Vector3.Zero;
+                    }
+
+                    speed = 0f;
+                }
+                else if (dH > BandFar)
+                {
+                    enemyState = EnemyState.GoToCore;
+                    speed = startSpeed;
+                }
+
+                break;
+        }
+    }
+
+    public virtual void ShootTimer()
+    {
+        timeAfteShoot += Time.DeltaTime;
+        if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        {
+            Shoot();
+            timeAfteShoot = 0f;
+        }
+    }
+
+    /// <summary>The drone's volley from its muzzle along its facing.</summary>
+    public virtual void Shoot() => Fire(Volley, enemyBullet, shootFlire);
+
+    /// <summary>Animation event: the shooting pose begins.</summary>
+    public void ShootAnim()
+    {
+        SetBool("Shoot", true);
+        SetBool("Move", false);
+    }
+
+    // ---- Flight: the drone keeps its height and looks at a point 10 over the hero's or the Core's feet ----
+    public override void GoToHero()
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            FlyAt(hero.Transform.Position, speed, TurnRate);
+        }
+    }
+
+    public override void GoToCore()
+    {
+        if (CurrentCore is { } core && core.Transform.Position != Transform.Position)
+        {
+            FlyAt(core.Transform.Position, speed, TurnRate);
+        }
+    }
+
+    public override void TurnToHero()
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            Face(hero.Transform.Position, TurnRate);
+        }
+    }
+
+    /// <summary>Backs away from the hero exactly as fast as he can walk.</summary>
+    public void GoFromHero()
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            FlyAt(hero.Transform.Position, -(Config?.heroSpeed ?? 0f), TurnRate);
+        }
+    }
+
+    /// <summary>Fires <paramref name="volley"/> of <paramref name="bullet"/> from the muzzle.</summary>
+    protected void Fire(DroneVolley volley, Engine.Scene.SceneObject? bullet, Engine.Scene.SceneObject? flash)
+    {
+        var from = (enemyMuzzle ?? SceneObject).Transform.Position;
+        var q = Transform.Rotation;
+        if (volley.Flash && flash is not null)
+        {
+            Destroy(Spawn(flash, from, q), 1f);
+        }
+
+        if (bullet is not null)
+        {
+            foreach (var yaw in volley.Yaws)
+            {
+                var shot = Spawn(bullet, from, q).Transform;
+                if (volley.QuaternionSpread)
+                {
+                    shot.Rotate(q.X, q.Y + Rng.Range(-0.5f, 0.5f) + yaw, q.Z);
+                }
+                else
+                {
+                    shot.Rotate(volley.Pitch, yaw, 0f);
+                }
+            }
+        }
+
+        if (volley.EndsShootPose)
+        {
+            SetBool("Shoot", false);
+            SetBool("Move", true);
+        }
+    }
+
+    /// <summary>Faces (x, y + 10, z) of <paramref name="goal"/> and moves toward (x, own height, z) by <paramref name="step"/> a second (backward when negative).</summary>
+    protected void FlyAt(Vector3 goal, float step, float turnRate)
+    {
+        Face(goal, turnRate);
+        var p = Transform.Position;
+        Transform.Position = Vectors.MoveTowards(p, new Vector3(goal.X, p.Y, goal.Z), step * Time.DeltaTime);
+    }
+
+    protected void Face(Vector3 goal, float turnRate)
+    {
+        var d = new Vector3(goal.X, goal.Y + AimAbove, goal.Z) - Transform.Position;
+        if (d != Vector3.Zero)
+        {
+            Transform.Rotation = Rotations.Lerp(Transform.Rotation, Rotations.LookRotation(d), Time.DeltaTime * turnRate);
+        }
+    }
+
+    /// <summary>The drones' turn rate, as the walkers'.</summary>
+    protected const float TurnRate = 4f;
+}

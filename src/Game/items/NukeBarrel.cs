@@ -1,0 +1,52 @@
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Combat;
+using Quaternion = System.Numerics.Quaternion;
+using Vector3 = System.Numerics.Vector3;
+
+namespace CoreGuard.Game.Items;
+
+/// <summary>An exploding barrel the hero sets down: it stands until a shot, the hero's or an enemy's, sets it off.</summary>
+public class NukeBarrel : BasicSkillWeapon
+{
+    /// <summary>The blast, on the ground under the barrel.</summary>
+    public SceneObject? explodeFx;
+
+    [NotCloned]
+    private bool exploded;
+
+    /// <summary>Goes off now.</summary>
+    public void Explode()
+    {
+        if (exploded || SceneObject.IsDestroyPending)
+        {
+            return;
+        }
+
+        exploded = true;
+        var p = Transform.Position;
+        if (explodeFx is not null)
+        {
+            Spawn(explodeFx, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
+        }
+
+        Destroy(SceneObject);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.GetComponentInParent<BasicBullet>() is not null)
+        {
+            Explode();
+        }
+    }
+
+    // A shot meets the solid drum when it missed the trigger around it.
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.SceneObject.GetComponentInParent<BasicBullet>() is not null)
+        {
+            Explode();
+        }
+    }
+}

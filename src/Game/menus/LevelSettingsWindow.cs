@@ -1,0 +1,56 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
+
+namespace CoreGuard.Game.Menus;
+
+/// <summary>
+/// The level's settings window: the volumes, and buttons to go on, leave for the map or quit.
+/// It waits above the screen and slides down when the gear or the settings key opens it.
+/// </summary>
+public static class LevelSettingsWindow
+{
+    /// <summary>The window moves in its holder's units, which are this many screen units: its rest place (400 up) is then well out of view.</summary>
+    public const float HolderScale = 2.5f;
+
+    public static SettingsOpen Build(SceneObject level, Hud hud)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(hud);
+        var canvas = MenuStyle.Canvas("Settings window", sortOrder: 40);
+        var root = canvas.SceneObject;
+        var holder = UiFactory.CreateRect(root, "Holder", MenuStyle.Centre, Vector2.Zero, new Vector2(10, 10));
+        holder.localScale = new Vector3(HolderScale, HolderScale, 1f);
+        var window = MenuStyle.Panel(holder.SceneObject, "Window", MenuStyle.Centre, new Vector2(0, 400), new Vector2(720, 600)).SceneObject;
+        window.Transform.LocalScale = new Vector3(1f / HolderScale, 1f / HolderScale, 1f);
+
+        var open = level.AddComponent(new SettingsOpen { settingsWindow = window });
+        var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig { loadOnStart = false });
+        open.volumes = volumes;
+        var box = StartScreenScene.VolumePanel(window, volumes, new Vector2(0, -10));
+        MenuStyle.LabelOf(MenuStyle.Button(box, "Resume", "RESUME", open.SettingsWindow, MenuStyle.Bottom, new Vector2(0, 120), new Vector2(300, 70)));
+        MenuStyle.Button(window, "Map", "MAP", () => Leave(open, () => Host.Current.Scenes.Load(GameScenes.PlanetMap)), MenuStyle.Bottom, new Vector2(-130, 60), new Vector2(230, 66), quiet: true);
+        MenuStyle.Button(window, "Quit", "QUIT", () => Leave(open, Host.Current.Quit), MenuStyle.Bottom, new Vector2(130, 60), new Vector2(230, 66), quiet: true);
+        box.Transform.Find("Heading")!.SceneObject.GetComponent<Text>()!.text = "PAUSED";
+
+        hud.Settings.onClick = open.SettingsWindow;
+        var focus = MenuFocus.Build(root);
+        focus.layers.Add(new FocusLayer(window, () => open.opened));
+        return open;
+    }
+
+    /// <summary>Gives the controls back before leaving: they belong to the player, not to this level.</summary>
+    private static void Leave(SettingsOpen open, Action then)
+    {
+        if (open.opened)
+        {
+            open.volumes?.SaveSettings();
+            open.EnableButtons();
+        }
+
+        then();
+    }
+}

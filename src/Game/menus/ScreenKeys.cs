@@ -1,0 +1,41 @@
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Scene;
+
+namespace CoreGuard.Game.Menus;
+
+/// <summary>
+/// A screen's keyboard and gamepad shortcuts: Enter or A, Backspace or B, Esc or Start, each
+/// bound to an operation of the screen. Enter goes to the framed control instead when the keys
+/// have framed one.
+/// </summary>
+public class ScreenKeys : Behaviour
+{
+    public MenuFocus? focus;
+
+    public Action? onConfirm;
+
+    public Action? onBack;
+
+    public Action? onSettings;
+
+    protected override void Update()
+    {
+        var keys = MenuInput.Of(Host.Current);
+        if (keys.Pressed(MenuCommand.Settings))
+        {
+            onSettings?.Invoke();
+            return;
+        }
+
+        if (keys.Pressed(MenuCommand.Back))
+        {
+            onBack?.Invoke();
+            return;
+        }
+
+        if (keys.Pressed(MenuCommand.Confirm) && focus?.Focused is null && focus?.Consumed != true)
+        {
+            onConfirm?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Enemies;
+using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Tests.Persistence;
+
+namespace CoreGuard.Game.Tests.Items;
+
+/// <summary>The loot and the weapons in the real level scene.</summary>
+public class LevelItemsTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static ScriptedInput input = new();
+
+    private static (PersistenceSandbox Sandbox, LevelSceneParts Parts, Hero Hero) Level(int team)
+    {
+        var sandbox = new PersistenceSandbox();
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = 1, difficulty = 1 };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        var host = new Host();
+        input = new ScriptedInput();
+        InputSystem.Install(host, input);
+        Rng.Seed(5);
+        var parts = LevelScene.BuildParts(Host.Current);
+        parts.Updater.unitSpawn = false;
+        Frames(2);
+        return (sandbox, parts, (Hero)parts.Config.currentHero!);
+    }
+
+    private static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Host.Current.Frame(Dt);
+        }
+    }
+
+    [Fact]
+    public void AKillDropsAnItemFromTheBagThatTheHeroTakesByWalkingIntoIt()
+    {
+        var (sandbox, parts, hero) = Level(team: 0);
+        using var _ = sandbox;
+        Assert.NotNull(parts.World.perksTimersManager);
+        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var at = hero.Transform.Position + new Vector3(30f, 0f, 0f);
+        var enemy = Host.Current.Spawn(templates.Enemy("Enemy"), at, Rotations.LookRotation(-at)).GetComponent<BasicEnemy>()!;
+        Frames(2);
+        var bag = parts.Config.loot.Count;
+        enemy.GetHit(100000);
+        Frames(1);
+
+        var drops = new List<BasicPickupItem>();
+        Host.Current.FindObjectsOfType(drops);
+        var drop = Assert.Single(drops);
+        Assert.Equal(bag - 1, parts.Config.loot.Count);
+        Assert.Contains(drop.SceneObject.SourceTemplate, new[] { parts.Config.ammoL, parts.Config.ammoM, parts.Config.ammoH, parts.Config.commonHeart, parts.Config.unCommonHeart, parts.Config.rareHeart, parts.Config.commonMoonHeal, parts.Config.uncommMoonHeal, parts.Config.rareMoonHeal, parts.Config.commonBoots, parts.Config.uncommBoots, parts.Config.rareBoots, parts.Config.fenceWood1, parts.Config.nuke, parts.Config.turret, parts.Config.barrelNuke, parts.Config.trap });
+
+        var taken = parts.Config.bonusesUsedLevel;
+        var item = parts.Config.currentExtraThings;
+        var p = drop.Transform.Position;
+        hero.Transform.Position = new Vector3(p.X, 0f, p.Z);
+        Frames(3);
+        Assert.True(drop.SceneObject.IsDestroyed);
+        Assert.True(parts.Config.bonusesUsedLevel == taken + 1 || parts.Config.currentExtraThings != item, "the item had no effect");
+        Assert.Empty(sandbox.Errors);
+    }
+
+    public static TheoryData<int, Type, Type> Gear => new()
+    {
+        // team, tactic weapon, extra item
+        { 0, typeof(Mine), typeof(LazerTurret) },
+        { 1, typeof(RocketBlast), typeof(NukeBarrel) },
+        { 2, typeof(VacumSphere), typeof(Trap) },
+        { 3, typeof(TacticWall), typeof(BasicSkillWeapon) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gear))]
+    public void EachHerosTacticWeaponAndExtraItemComeOutWhenPressed(int team, Type tactic, Type extra)
+    {
+        var (sandbox, parts, hero) = Level(team);
+        using var _ = sandbox;
+        Assert.NotNull(parts.Controller.tactickSign);
+        Assert.NotNull(parts.Config.setItemFx);
+        Assert.NotNull(parts.Controller.setFx);
+        Assert.IsType(tactic, parts.Config.tacticModeWeapon);
+        Assert.Equal(parts.Heroes.Tuning[team].TacticWeapon.Damage, parts.Config.tacticPower);
+        Frames(30);
+
+        input.Press(Key.Q);
+        Frames(1);
+        input.Release(Key.Q);
+        Frames(1);
+        Assert.True(parts.Controller.tacticWeaponReload);
+        Assert.Equal(1, parts.Config.tacticWeaponLevel);
+        Assert.Contains(Placed(), o => tactic.IsInstanceOfType(o));
+        if (tactic == typeof(RocketBlast))
+        {
+            Assert.Contains(Names(), n => n == parts.Controller.tactickSign!.Name);
+        }
+
+        input.Press(Key.E);
+        Frames(1);
+        input.Release(Key.E);
+        Frames(2);
+        Assert.True(parts.Controller.skillReload);
+        Assert.Contains(Placed(), o => o.GetType() == extra);
+        Assert.True(parts.Controller.setFx!.ActiveSelf);
+
+        // The weapon works by itself from here: the rocket falls and bursts, the others are in play.
+        Frames(240);
+        Assert.Empty(sandbox.Errors);
+    }
+
+    private static List<CoreGuard.Engine.Scene.Behaviour> Placed()
+    {
+        var all = new List<CoreGuard.Engine.Scene.Behaviour>();
+        Host.Current.FindObjectsOfType(all);
+        return all.Where(b => !b.SceneObject.IsDestroyed && b.SceneObject.SourceTemplate is not null).ToList();
+    }
+
+    private static List<string> Names() => Host.Current.Objects.Where(o => !o.IsDestroyed).Select(o => o.Name).ToList();
+}

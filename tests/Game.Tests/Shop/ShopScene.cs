@@ -1,0 +1,134 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Shop;
+using CoreGuard.Game.Tests.Persistence;
+
+namespace CoreGuard.Game.Tests.Shop;
+
+/// <summary>The real level scene with a scripted keyboard, mouse and pad, for the shop's tests.</summary>
+internal sealed class ShopScene : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly PhysicsWorld physics;
+    private readonly PersistenceSandbox sandbox;
+
+    public ShopScene(int team = 0, int level = 1, int difficulty = 1, int seed = 7, DeveloperOptions? developer = null)
+    {
+        Host = new Host();
+        physics = PhysicsWorld.For(Host);
+        Rng.Seed(seed);
+        sandbox = new PersistenceSandbox();
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        InputSystem.Install(Host, Input);
+        if (developer is not null)
+        {
+            Host.SetService(developer);
+        }
+
+        Parts = LevelScene.BuildParts(Host);
+        Run(3);
+    }
+
+    public Host Host { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public LevelSceneParts Parts { get; }
+
+    public ShopParts Shop => Parts.Shop!;
+
+    public ShopStarter Starter => Shop.Starter;
+
+    public ShopManager Manager => Shop.Manager;
+
+    public Hero Hero => (Hero)Parts.Config.currentHero!;
+
+    public Vector3 CorePosition => Parts.Core.Transform.Position;
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Frame(Dt);
+        }
+    }
+
+    public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / Dt));
+
+    /// <summary>The spawner holds a shopping pause, as after a cleared wave: no enemy, green light.</summary>
+    public void BeginPause()
+    {
+        var spawner = Parts.Spawner;
+        spawner.waveNumber = Math.Max(1, spawner.waveNumber);
+        spawner.totalInWaveSpawned = 0;
+        spawner.spawnerStatus = SpawnerStatus.Pause;
+        spawner.pausedTime = 0f;
+        var core = Parts.Core.GetComponent<Core>()!;
+        core.greenLight?.SetActive(true);
+        core.redLight?.SetActive(false);
+    }
+
+    /// <summary>Puts the hero <paramref name="distance"/> in front of the Core, facing it.</summary>
+    public void StandBeforeCore(float distance)
+    {
+        var hero = Hero;
+        var p = CorePosition + new Vector3(0f, 0f, -distance);
+        hero.Transform.Position = p with { Y = hero.Transform.Position.Y };
+        if (hero.rb is { } body)
+        {
+            body.Position = hero.Transform.Position;
+            body.Velocity = Vector3.Zero;
+        }
+
+        Parts.Controller.cameraAngle = 0f;
+        Run(2);
+    }
+
+    /// <summary>A press of a key held for one frame.</summary>
+    public void Tap(Key key)
+    {
+        Input.Press(key);
+        Run(1);
+        Input.Release(key);
+        Run(1);
+    }
+
+    public void Tap(PadButtons button)
+    {
+        Input.State.GamepadPresent = true;
+        Input.Press(button);
+        Run(1);
+        Input.Release(button);
+        Run(1);
+    }
+
+    /// <summary>A left click where nothing of the HUD is (a shot, or the shop at the Core).</summary>
+    public void ClickFreeSpot() => Click(new Vector2(Host.ScreenWidth * 0.62f, Host.ScreenHeight * 0.55f));
+
+    public void Click(Vector2 at)
+    {
+        Input.MousePosition = at;
+        Run(1);
+        Input.Press(MouseButtons.Left);
+        Run(1);
+        Input.Release(MouseButtons.Left);
+        Run(1);
+    }
+
+    /// <summary>Clicks the middle of a card on screen.</summary>
+    public void Click(BasicCard card) => Click(card.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+
+    public void Dispose()
+    {
+        physics.Dispose();
+        sandbox.Dispose();
+    }
+}

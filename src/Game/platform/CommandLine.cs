@@ -67,7 +67,7 @@ public static class CommandLine
           --width N            window width in pixels (default 1600)
           --height N           window height in pixels (default 900)
           --no-vsync           do not wait for the display between frames
-          --data-dir DIR       keep saves, settings and logs in DIR
+          --data-dir DIR       keep saves and logs in DIR (settings stay in the config folder)
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
                                4 figure gallery, 5 enemy line-up)
           --team T             play team T (0 John, 1 Bob, 2 Alice, 3 Jenny) ...

@@ -98,7 +98,7 @@ internal static class Launcher
             OpenShop = options.OpenShop,
         });
         VisibilitySystem.Install(host);
-        InstallInput(host, screenshot: options.ScreenshotPath is not null);
+        InstallInput(host, screenshot: options.ScreenshotPath is not null, options.Keys);
         host.ScreenWidth = options.Width;
         host.ScreenHeight = options.Height;
         host.Scenes.LoadNow(options.Scene);
@@ -135,11 +135,11 @@ internal static class Launcher
     /// mapping table. A screenshot run reads no device and the default table, so a stray mouse
     /// or a changed key file cannot change the picture.
     /// </summary>
-    private static void InstallInput(Host host, bool screenshot)
+    private static void InstallInput(Host host, bool screenshot, KeyScript? keys)
     {
         if (screenshot)
         {
-            InputSystem.Install(host, new ScriptedInput(), InputMap.CreateDefault());
+            InputSystem.Install(host, keys ?? (IInputDevice)new ScriptedInput(), InputMap.CreateDefault());
             return;
         }
 

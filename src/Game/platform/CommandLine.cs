@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Open the shop window as soon as the level starts (--open-shop), to look at it.</summary>
     public bool OpenShop { get; init; }
 
+    /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
+    public KeyScript? Keys { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -77,6 +80,7 @@ public static class CommandLine
           --frames N           quit after N frames (60 with --screenshot)
           --dev-panel          show the developer test panel in the level
           --open-shop          open the shop window as soon as the level starts
+          --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
           --help               show this text
 
         Commands:
@@ -130,6 +134,15 @@ public static class CommandLine
                 case "--open-shop":
                     o = o with { OpenShop = true };
                     error = NoValue(name, inline);
+                    break;
+                case "--keys":
+                    error = Text(args, ref i, name, inline, out var keys);
+                    if (error is null)
+                    {
+                        error = KeyScript.TryParse(keys, out var script, out var problem) ? null : $"--keys: {problem}";
+                        o = o with { Keys = script };
+                    }
+
                     break;
                 case "--no-vsync":
                     o = o with { VSync = false };

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Open the shop window as soon as the level starts (--open-shop), to look at it.</summary>
     public bool OpenShop { get; init; }
 
+    /// <summary>Start the level at its boss's wave (--boss-wave), to look at the boss.</summary>
+    public bool BossWave { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -77,6 +80,7 @@ public static class CommandLine
           --frames N           quit after N frames (60 with --screenshot)
           --dev-panel          show the developer test panel in the level
           --open-shop          open the shop window as soon as the level starts
+          --boss-wave          start the level at the wave that brings its boss
           --help               show this text
 
         Commands:
@@ -129,6 +133,10 @@ public static class CommandLine
                     break;
                 case "--open-shop":
                     o = o with { OpenShop = true };
+                    error = NoValue(name, inline);
+                    break;
+                case "--boss-wave":
+                    o = o with { BossWave = true };
                     error = NoValue(name, inline);
                     break;
                 case "--no-vsync":

@@ -55,6 +55,12 @@ internal static class Launcher
             return 0;
         }
 
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            stderr.WriteLine(DisplayCheck.NoDisplay);
+            return 1;
+        }
+
         Log.EchoToConsole = true;
         var host = new Host();
         GameScenes.Register(host);
@@ -66,6 +72,10 @@ internal static class Launcher
         }
 
         DataPaths.UseDataDirFlag(options.DataDir);
+
+        // From the first frame: errors on the start screen and the map, and a broken input.json,
+        // reach the log file too, not only those of a level.
+        _ = new LogHandler();
         Config.Apply();
         Game.Menus.StartConfig.ApplySavedVolumes(Audio.Mixer);
         if (options.PlaysLevel)
@@ -89,7 +99,7 @@ internal static class Launcher
             BossWave = options.BossWave,
         });
         VisibilitySystem.Install(host);
-        InstallInput(host, screenshot: options.ScreenshotPath is not null);
+        InstallInput(host, screenshot: options.ScreenshotPath is not null, options.Keys);
         host.ScreenWidth = options.Width;
         host.ScreenHeight = options.Height;
         host.Scenes.LoadNow(options.Scene);
@@ -126,11 +136,11 @@ internal static class Launcher
     /// mapping table. A screenshot run reads no device and the default table, so a stray mouse
     /// or a changed key file cannot change the picture.
     /// </summary>
-    private static void InstallInput(Host host, bool screenshot)
+    private static void InstallInput(Host host, bool screenshot, KeyScript? keys)
     {
         if (screenshot)
         {
-            InputSystem.Install(host, new ScriptedInput(), InputMap.CreateDefault());
+            InputSystem.Install(host, keys ?? (IInputDevice)new ScriptedInput(), InputMap.CreateDefault());
             return;
         }
 

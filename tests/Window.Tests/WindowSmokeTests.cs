@@ -90,7 +90,7 @@ public class WindowSmokeTests
     }
 
     /// <summary>The game built in the same configuration as this test: src/CoreGuard/bin/&lt;configuration&gt;/net10.0/coreguard.dll.</summary>
-    private static string GameDll()
+    internal static string GameDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = here.Name;

@@ -4,7 +4,8 @@ namespace CoreGuard.Game.Content;
 
 /// <summary>
 /// The game's scenes by index: 0 start screen, 1 planet map, 2 level. 3 is the engine's test
-/// field; 4 and 5 lay out the figures and the enemies for content work; 6 is the classic chooser.
+/// field; 4 and 5 lay out the figures and the enemies for content work; 6 is the classic chooser;
+/// 9 is the damaged-files screen.
 /// </summary>
 public static class GameScenes
 {
@@ -16,6 +17,9 @@ public static class GameScenes
     public const int EnemyLineUp = 5;
     public const int ClassicChooser = 6;
 
+    /// <summary>Shown instead of a level when a content file is damaged.</summary>
+    public const int DamagedFiles = 9;
+
     public static void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -24,6 +28,7 @@ public static class GameScenes
         host.Scenes.Register(PlanetMap, "Planet map", Menus.PlanetMapScene.Build);
         host.Scenes.Register(Level, "Level", LevelScene.Build);
         host.Scenes.Register(ClassicChooser, "Classic chooser", Menus.ClassicChooserScene.Build);
+        host.Scenes.Register(DamagedFiles, "Damaged files", ContentErrorScreen.Build);
 
         // The engine's showcase: every part of the engine in one field, for the window test.
         host.Scenes.Register(EngineTestField, "Engine test field", DemoScenes.BuildEngineTestField);

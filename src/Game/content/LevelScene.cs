@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
@@ -33,7 +34,8 @@ public sealed record LevelSceneParts(
     TeamAndLevelLoader Entry,
     Hud Hud,
     EndScreen EndScreen,
-    ShopParts? Shop = null);
+    ShopParts? Shop = null,
+    TestPanel? TestPanel = null);
 
 /// <summary>
 /// Builds the level scene (scene 2): the field and its light, the registry and level state, the
@@ -58,7 +60,26 @@ public static class LevelScene
     /// <summary>The content every level load shares (sound data is read once per process).</summary>
     public static GameContent Content => content ??= GameContent.Load();
 
-    public static void Build(Host host) => BuildParts(host);
+    /// <summary>The level, or the damaged-files screen when a content file it needs is broken.</summary>
+    public static void Build(Host host)
+    {
+        try
+        {
+            BuildParts(host);
+        }
+        catch (DataFileException e)
+        {
+            ContentErrorScreen.Show(host, e);
+        }
+        catch (KeyNotFoundException e)
+        {
+            // A sound or template a content file should have and does not (the message names the file).
+            ContentErrorScreen.Show(host, new DataFileException(string.Empty, [e.Message]));
+        }
+    }
+
+    /// <summary>Forgets the content read so far, so the next level reads the files again.</summary>
+    internal static void ForgetContent() => content = null;
 
     public static LevelSceneParts BuildParts(Host host)
     {
@@ -117,7 +138,9 @@ public static class LevelScene
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
-        spawner.levelConfigs = Waves(blasts, props, items.TrainingCoin());
+        var waves = Waves(blasts, props, items.TrainingCoin());
+        spawner.levelConfigs = waves.Levels;
+        level.AddComponent(new BrokenLevelCheck { broken = waves.Broken });
 
         // After the entry, which names the level the scenery is read for.
         world.wordGen = level.CreateChild("Scenery").AddComponent(new OutsideWorldGenerator { planeRenderer = ground });
@@ -146,16 +169,20 @@ public static class LevelScene
 
         // Last: the cards start before the dealer copies their groups.
         var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
-        if (DeveloperOptions.Of(host).OpenShop)
+        var developer = DeveloperOptions.Of(host);
+        if (developer.OpenShop)
         {
             shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
         }
 
-        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop);
+        var panel = developer.TestPanel ? TestPanelBuilder.Build(spawner, spawner.levelConfigs.SelectMany(l => l.wavesConfig).SelectMany(w => w.enemies)) : null;
+
+        return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop, panel);
     }
 
-    /// <summary>The level data with the templates it names; a broken file leaves the level without waves and says why.</summary>
-    private static List<LevelConfig> Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
+    /// <summary>The level data with the templates it names, level by level.</summary>
+    /// <exception cref="LevelDataException">The file as a whole is broken.</exception>
+    private static LevelDataRead Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
     {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, t) in blasts)
@@ -175,15 +202,7 @@ public static class LevelScene
 
         // Copy plans are compiled now rather than at the first enemy, shot or blast of the fight.
         Host.PrepareSpawns(templates.Values);
-        try
-        {
-            return LevelData.Load(LevelData.DefaultPath, templates, Content.Sounds);
-        }
-        catch (LevelDataException e)
-        {
-            Log.Error(e.Message);
-            return new List<LevelConfig>();
-        }
+        return LevelData.LoadByLevel(LevelData.DefaultPath, templates, Content.Sounds);
     }
 
     /// <summary>The shop's deck; a broken file leaves the shop without cards and says why.</summary>

@@ -598,7 +598,7 @@ public class UnitController : Behaviour
     }
 
     private static bool IsTurret(SceneObject template) =>
-        template.GetComponentInChildren<BasicGameObject>(includeInactive: true) is { objectType: ObjectType.Turret };
+        template.GetComponentInChildren<Items.LazerTurret>(includeInactive: true) is not null;
 
     // ---- timers ----
 

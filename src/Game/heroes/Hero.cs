@@ -67,6 +67,9 @@ public abstract class Hero : BasicUnit
     public ChargeForvardState chargeForvardState;
     public ChargeDiagonalState chargeDiagonalState;
 
+    /// <summary>Items taken in this level, crates included (for the play summaries).</summary>
+    public int pickupsTaken;
+
     [NotCloned]
     private List<BasicPickupItem>? pickupScratch;
 
@@ -524,6 +527,7 @@ public abstract class Hero : BasicUnit
         }
 
         found.Clear();
+        pickupsTaken++;
         Destroy(obj);
     }
 

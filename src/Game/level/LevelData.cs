@@ -8,6 +8,9 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Game.Level;
 
+/// <summary>The levels read, with the problems of those that were left out by level.</summary>
+public sealed record LevelDataRead(string File, List<LevelConfig> Levels, IReadOnlyDictionary<int, IReadOnlyList<string>> Broken);
+
 /// <summary>A level data file was refused; its problems name the level and the wave.</summary>
 public sealed class LevelDataException(string file, IReadOnlyList<string> problems) : DataFileException(file, problems);
 
@@ -84,9 +87,60 @@ public static class LevelData
         return levels;
     }
 
+    /// <summary>
+    /// Reads the file level by level: a broken level is named and left out (its entry has no
+    /// waves) while the others play. Only a file broken as a whole is refused.
+    /// </summary>
+    /// <exception cref="LevelDataException">The file is missing, not JSON, or not laid out as the levels of the map.</exception>
+    public static LevelDataRead LoadByLevel(string path, IReadOnlyDictionary<string, SceneObject> templates, SoundLibrary? sounds = null, int levelCount = LevelCount)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(templates);
+        var file = Path.GetFileName(path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException(file, [$"{file}: cannot be read: {e.Message}"]);
+        }
+
+        var reader = new Reader(file, templates, sounds);
+        var levels = reader.ReadRoot(json, levelCount);
+        if (reader.FileProblems.Count > 0)
+        {
+            throw new LevelDataException(file, reader.Problems);
+        }
+
+        foreach (var warning in reader.Warnings)
+        {
+            Log.Warning(warning);
+        }
+
+        var broken = new Dictionary<int, IReadOnlyList<string>>();
+        foreach (var (level, problems) in reader.LevelProblems)
+        {
+            broken[level] = problems;
+            levels[level] = new LevelConfig();
+            Log.Error(string.Join(Environment.NewLine, problems));
+        }
+
+        return new LevelDataRead(file, levels, broken);
+    }
+
     private sealed class Reader(string file, IReadOnlyDictionary<string, SceneObject> templates, SoundLibrary? sounds)
     {
+        private int level = -1;
+
         public List<string> Problems { get; } = new();
+
+        /// <summary>Problems of the file as a whole.</summary>
+        public List<string> FileProblems { get; } = new();
+
+        /// <summary>Problems by the level they are in.</summary>
+        public SortedDictionary<int, List<string>> LevelProblems { get; } = new();
 
         public List<string> Warnings { get; } = new();
 
@@ -136,7 +190,9 @@ public static class LevelData
                 var index = 0;
                 foreach (var entry in list.EnumerateArray())
                 {
+                    level = index;
                     levels.Add(ReadLevel(entry, index++));
+                    level = -1;
                 }
             }
 
@@ -444,6 +500,22 @@ public static class LevelData
             return found;
         }
 
-        private void Problem(string where, string what) => Problems.Add($"{file}: {where}: {what}");
+        private void Problem(string where, string what)
+        {
+            var problem = $"{file}: {where}: {what}";
+            Problems.Add(problem);
+            if (level < 0)
+            {
+                FileProblems.Add(problem);
+            }
+            else if (LevelProblems.TryGetValue(level, out var list))
+            {
+                list.Add(problem);
+            }
+            else
+            {
+                LevelProblems[level] = [problem];
+            }
+        }
     }
 }

@@ -239,8 +239,9 @@ public class UnitSpawner : Behaviour
 
     private void PauseTimer(List<WaveConfig> waves)
     {
+        // A pause held before the first wave ended (the developer panel can) lasts as the first wave's.
         pausedTime += Time.DeltaTime;
-        if (pausedTime < waves[waveNumber - 1].pauseafterWave)
+        if (pausedTime < waves[Math.Max(0, waveNumber - 1)].pauseafterWave)
         {
             return;
         }

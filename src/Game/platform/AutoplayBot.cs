@@ -8,7 +8,9 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
+using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Platform;
 
@@ -19,14 +21,21 @@ public sealed class AutoplayBotCounters
     public int Jumps;
     public int TacticPresses;
     public int SkillPresses;
+    /// <summary>Times the shop window opened for the bot.</summary>
     public int ShopVisits;
     public int CardClicks;
+
+    /// <summary>The cards the bot took, as "Class strength", in order.</summary>
+    public List<string> CardsTaken = new();
 
     /// <summary>Frames in which some enemy was alive and the bot had it in its sights.</summary>
     public int FramesOnTarget;
 
     /// <summary>The most enemies alive at once.</summary>
     public int PeakEnemies;
+
+    /// <summary>Extra items that came out into the field after an "E" press.</summary>
+    public int ExtraItemsPlaced;
 }
 
 /// <summary>
@@ -36,7 +45,9 @@ public sealed class AutoplayBotCounters
 /// turns the camera toward the nearest enemy, the left button fires, WASD keeps its distance and
 /// stays near the Core, Space jumps now and then, Q and E use the tactic weapon and the extra item
 /// when they are ready, and during a shopping pause it walks to the Core, opens the shop and takes
-/// a card. It never touches the game's state directly.
+/// a card: the first of the four on offer in <see cref="CardPreference"/> (the Core's and the
+/// hero's health first, then firepower), clicked on screen. It never touches the game's state
+/// directly.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -61,12 +72,21 @@ public sealed class AutoplayBot
     /// <summary>How far out from the Core the bot stands guard.</summary>
     private const float GuardRadius = 45f;
 
+    /// <summary>The bot's rule for the shop: the offered card whose upgrade comes first here (any other card last, the hero's place first).</summary>
+    public static readonly CarName[] CardPreference =
+    [
+        CarName.coreHP, CarName.armour, CarName.autogun, CarName.bulletPower, CarName.forvardCharge,
+        CarName.diagonalCharge, CarName.easyMelee, CarName.lightBullets, CarName.regeneration, CarName.bulletDrone,
+        CarName.coreHitBack, CarName.hitAllEnemies, CarName.extraAmmo, CarName.agility, CarName.ninza,
+    ];
+
     private readonly Host host;
+    private readonly bool shops;
+    private bool shopWasOpen;
     private readonly ScriptedInput input;
     private readonly Random chance;
     private readonly Dictionary<BasicUnit, Vector3> lastSeen = new();
     private readonly List<BasicUnit> forget = new();
-    private readonly List<Button> buttons = new();
     private Vector2 home;
     private float homeAge = float.MaxValue;
     private bool regrip;
@@ -82,9 +102,17 @@ public sealed class AutoplayBot
     private bool leftWanted;
     private bool leftHeldForClick;
     private (BasicUnit Unit, Vector3 Centre)? pendingSeen;
+    private readonly List<BasicPickupItem> pickups = new();
+    private readonly List<BasicSkillWeapon> placedItems = new();
+    private readonly List<BasicTurret> placedTurrets = new();
+    private readonly HashSet<SceneObject> placedSeen = new();
+    private float pickupScanTimer;
+    private int placedWatch;
+    private SceneObject? placedTemplate;
 
-    public AutoplayBot(Host host, ScriptedInput input, int seed)
+    public AutoplayBot(Host host, ScriptedInput input, int seed, bool shops = true)
     {
+        this.shops = shops;
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(input);
         this.host = host;
@@ -130,6 +158,13 @@ public sealed class AutoplayBot
             FindHome();
         }
 
+        var shopOpen = world.shop is { IsOpen: true };
+        if (shopOpen && !shopWasOpen)
+        {
+            Counters.ShopVisits++;
+        }
+
+        shopWasOpen = shopOpen;
         if (updater.pause)
         {
             Activity = "in a window";
@@ -152,6 +187,8 @@ public sealed class AutoplayBot
         var heroPos = hero.Transform.Position;
         var corePos = config.core is { } core && Component.Exists(core) ? core.Transform.Position : Vector3.Zero;
         var target = ChooseTarget(updater, heroPos, corePos);
+        WatchPlacedItems(config);
+        var loot = NearestPickup(dt, heroPos, corePos, target is null ? LootReachIdle : LootReachFighting);
         var wantsShop = WantsShop(world, config);
 
         Vector3 lookAt;
@@ -189,6 +226,17 @@ public sealed class AutoplayBot
             }
 
             desired += new Vector3(along.Z, 0f, -along.X) * (0.5f * strafeSign);
+            if (loot is { } near)
+            {
+                // An item close by is worth a step aside.
+                desired = (desired * 0.4f) + Normalised(Flat(near - heroPos));
+            }
+        }
+        else if (loot is { } item)
+        {
+            Activity = "collecting";
+            lookAt = item;
+            desired = Normalised(Flat(item - heroPos));
         }
         else
         {
@@ -218,7 +266,6 @@ public sealed class AutoplayBot
             leftWanted = false;
             if (coreDistance < ShopDistance - 4f && clickFrames == 0)
             {
-                Counters.ShopVisits++;
                 Click(home);
             }
         }
@@ -435,9 +482,9 @@ public sealed class AutoplayBot
         return best;
     }
 
-    private static bool WantsShop(World world, WorldConfig config)
+    private bool WantsShop(World world, WorldConfig config)
     {
-        if (world.shop is not { } shop || shop.shopUsed || config.currentLevel == 0)
+        if (!shops || world.shop is not { } shop || shop.shopUsed || config.currentLevel == 0)
         {
             return false;
         }
@@ -581,6 +628,77 @@ public sealed class AutoplayBot
             input.Press(Key.E);
             Counters.SkillPresses++;
             skillCooldown = 3f;
+            placedTemplate = config.currentExtraThings;
+            placedWatch = PlacedWatchFrames;
+        }
+    }
+
+    /// <summary>How far from the hero an item is worth walking to, with nobody to fight and while fighting.</summary>
+    private const float LootReachIdle = 350f;
+
+    private const float LootReachFighting = 45f;
+
+    /// <summary>Items are only fetched this near the Core: the hero's post is there.</summary>
+    private const float LootNearCore = 380f;
+
+    private const int PlacedWatchFrames = 4;
+
+    /// <summary>The nearest item lying within <paramref name="reach"/> of the hero and near the Core; the field is looked over a few times a second.</summary>
+    private Vector3? NearestPickup(float dt, Vector3 heroPos, Vector3 corePos, float reach)
+    {
+        pickupScanTimer -= dt;
+        if (pickupScanTimer <= 0f)
+        {
+            pickupScanTimer = 0.25f;
+            pickups.Clear();
+            host.FindObjectsOfType(pickups);
+        }
+
+        Vector3? best = null;
+        var bestDistance = reach;
+        foreach (var p in pickups)
+        {
+            if (!Component.Exists(p) || p.SceneObject.IsDestroyPending)
+            {
+                continue;
+            }
+
+            var at = p.Transform.Position;
+            var d = Flat(at - heroPos).Length();
+            if (d < bestDistance && Flat(at - corePos).Length() < LootNearCore)
+            {
+                bestDistance = d;
+                best = at;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Counts the extra items that appear in the frames after a press (a press with nothing to stand on places nothing).</summary>
+    private void WatchPlacedItems(WorldConfig config)
+    {
+        if (placedWatch <= 0 || placedTemplate is null)
+        {
+            return;
+        }
+
+        placedWatch--;
+        placedItems.Clear();
+        placedTurrets.Clear();
+        host.FindObjectsOfType(placedItems);
+        host.FindObjectsOfType(placedTurrets);
+        foreach (var o in placedItems.Select(i => i.SceneObject).Concat(placedTurrets.Select(t => t.SceneObject)))
+        {
+            if (o.SourceTemplate == placedTemplate && placedSeen.Add(o))
+            {
+                Counters.ExtraItemsPlaced++;
+            }
+        }
+
+        if (placedSeen.Count > 64)
+        {
+            placedSeen.RemoveWhere(o => o.IsDestroyed);
         }
     }
 
@@ -601,33 +719,43 @@ public sealed class AutoplayBot
             return;
         }
 
-        // A card is a button under the shop's window; the first one that takes a click is taken.
-        buttons.Clear();
-        shop.SceneObject.GetComponentsInChildren(buttons);
-        if (world.shopManager is { } manager && manager.SceneObject != shop.SceneObject)
+        if (!shop.IsOpen || world.shopManager is not { } manager || PickCard(manager.currentCards) is not { } card
+            || card.SceneObject.GetComponent<RectTransform>() is not { } rect)
         {
-            manager.SceneObject.GetComponentsInChildren(buttons);
-        }
-
-        foreach (var b in buttons)
-        {
-            if (!b.interactable || !b.SceneObject.ActiveInHierarchy || b.SceneObject.GetComponent<RectTransform>() is not { } rect)
-            {
-                continue;
-            }
-
-            var centre = rect.ScreenRect.Center;
-            if (UiSystem.Of(host).HitTest(centre) is { } hit && hit.SceneObject.GetComponentInParent<Button>() != b)
-            {
-                continue;
-            }
-
-            Counters.CardClicks++;
-            Click(centre);
-            ApplyButtons();
-            shopTimer = 0f;
             return;
         }
+
+        var centre = rect.ScreenRect.Center;
+        if (UiSystem.Of(host).HitTest(centre) is { } hit && hit.SceneObject.GetComponentInParent<BasicCard>() != card)
+        {
+            return;
+        }
+
+        Counters.CardClicks++;
+        Counters.CardsTaken.Add(card.GetType().Name + " " + card.cardPower);
+        Click(centre);
+        ApplyButtons();
+        shopTimer = 0f;
+    }
+
+    /// <summary>The offered card the rule prefers.</summary>
+    public static BasicCard? PickCard(IReadOnlyList<BasicCard> offered)
+    {
+        ArgumentNullException.ThrowIfNull(offered);
+        BasicCard? best = null;
+        var bestRank = int.MaxValue;
+        foreach (var card in offered)
+        {
+            var rank = Array.IndexOf(CardPreference, card.cardName);
+            rank = rank < 0 ? CardPreference.Length + (int)card.cardType : rank;
+            if (rank < bestRank)
+            {
+                best = card;
+                bestRank = rank;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>A resting point for the mouse where a left press is the player's and not a widget's.</summary>

@@ -67,6 +67,15 @@ public sealed record AutoplayResult
 
     public int Kills { get; init; }
 
+    /// <summary>Items the hero took, crates included.</summary>
+    public int PickupsCollected { get; init; }
+
+    /// <summary>Tactic weapons that came out.</summary>
+    public int TacticUses { get; init; }
+
+    /// <summary>Extra items that were placed.</summary>
+    public int ExtraItemUses { get; init; }
+
     public float Shots { get; init; }
 
     public float Hits { get; init; }
@@ -131,6 +140,7 @@ public sealed record AutoplayResult
         Line(b, "outcome", OutcomeText(Outcome) + (EndedAt is { } at ? F($" after {at:0.0} s") : string.Empty));
         Line(b, "waves", WaveReached is { } w ? $"{w} of {WaveCount}" : "n/a");
         Line(b, "kills", Kills.ToString(CultureInfo.InvariantCulture));
+        Line(b, "items", F($"{PickupsCollected} collected, {TacticUses} tactic weapon uses, {ExtraItemUses} extra items placed"));
         Line(b, "shots", F($"{Shots:0.##}, hits {Hits:0.##}") + (Shots > 0 ? F($" ({100.0 * Hits / Shots:0}%)") : string.Empty));
         Line(b, "hero health", F($"{HeroHp:0.#} of {HeroStartHp:0.#}"));
         Line(b, "Core health", F($"{CoreHp:0.#} of {CoreStartHp:0.#}"));
@@ -139,6 +149,11 @@ public sealed record AutoplayResult
         Line(b, "allocated", F($"{BytesPerFrame / 1024.0:0.0} KB per frame"));
         Line(b, "peak", F($"{PeakEnemies} enemies alive, {PeakObjects} scene objects"));
         Line(b, "bot", F($"{Bot.ActionPresses} fire presses, {Bot.Jumps} jumps, {Bot.TacticPresses} tactic, {Bot.SkillPresses} extra item, {Bot.ShopVisits} shop visits, {Bot.CardClicks} cards"));
+        if (Bot.CardsTaken.Count > 0)
+        {
+            Line(b, "cards", string.Join(", ", Bot.CardsTaken));
+        }
+
         Line(b, "log", F($"{LoggedExceptions} exceptions, {LoggedErrors} errors"));
         foreach (var p in Problems)
         {
@@ -175,6 +190,9 @@ public sealed record AutoplayResult
             NumberOrNull(w, "waveReached", WaveReached);
             NumberOrNull(w, "waveCount", WaveCount);
             w.WriteNumber("kills", Kills);
+            w.WriteNumber("pickupsCollected", PickupsCollected);
+            w.WriteNumber("tacticUses", TacticUses);
+            w.WriteNumber("extraItemUses", ExtraItemUses);
             w.WriteNumber("shots", Shots);
             w.WriteNumber("hits", Hits);
             w.WriteNumber("heroHp", HeroHp);
@@ -200,6 +218,7 @@ public sealed record AutoplayResult
             w.WriteNumber("skillPresses", Bot.SkillPresses);
             w.WriteNumber("shopVisits", Bot.ShopVisits);
             w.WriteNumber("cardClicks", Bot.CardClicks);
+            Strings(w, "cards", Bot.CardsTaken);
             w.WriteNumber("framesOnTarget", Bot.FramesOnTarget);
             w.WriteEndObject();
             w.WriteNumber("loggedExceptions", LoggedExceptions);

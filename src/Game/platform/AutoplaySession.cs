@@ -74,7 +74,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
         previousPaths = DataPaths.Current;
         Host = new Host();
         Input = new ScriptedInput();
-        Bot = new AutoplayBot(Host, Input, options.Seed);
+        Bot = new AutoplayBot(Host, Input, options.Seed, options.Shop);
     }
 
     public Host Host { get; }
@@ -246,6 +246,9 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             WaveReached = waves?.Reached,
             WaveCount = waves?.Total,
             Kills = config?.killedLevel ?? 0,
+            PickupsCollected = (config?.currentHero as Heroes.Hero)?.pickupsTaken ?? 0,
+            TacticUses = config?.tacticWeaponLevel ?? 0,
+            ExtraItemUses = Bot.Counters.ExtraItemsPlaced,
             Shots = config?.shootsLevel ?? 0f,
             Hits = config?.shootsHitsLevel ?? 0f,
             HeroHp = config?.heroHP ?? 0f,

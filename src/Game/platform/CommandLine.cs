@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>Start the level at its boss's wave (--boss-wave), to look at the boss.</summary>
     public bool BossWave { get; init; }
 
+    /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
+    public KeyScript? Keys { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -81,6 +84,7 @@ public static class CommandLine
           --dev-panel          show the developer test panel in the level
           --open-shop          open the shop window as soon as the level starts
           --boss-wave          start the level at the wave that brings its boss
+          --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
           --help               show this text
 
         Commands:
@@ -138,6 +142,15 @@ public static class CommandLine
                 case "--boss-wave":
                     o = o with { BossWave = true };
                     error = NoValue(name, inline);
+                    break;
+                case "--keys":
+                    error = Text(args, ref i, name, inline, out var keys);
+                    if (error is null)
+                    {
+                        error = KeyScript.TryParse(keys, out var script, out var problem) ? null : $"--keys: {problem}";
+                        o = o with { Keys = script };
+                    }
+
                     break;
                 case "--no-vsync":
                     o = o with { VSync = false };

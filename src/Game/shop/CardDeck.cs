@@ -195,7 +195,7 @@ public static class CardDeck
                         }
                         else
                         {
-                            Problems.Add($"{where}: strength {s} is not one of ligth, middle, hard");
+                            Problems.Add($"{where}: strength {s.GetRawText()} is not one of ligth, middle, hard");
                         }
                     }
                 }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Shop;
@@ -13,9 +13,6 @@ public delegate SceneObject? SceneObjectPick(WorldConfig config);
 /// </summary>
 public abstract class DroneCard : BasicCard
 {
-    /// <summary>How long the arrival and departure effects stay.</summary>
-    public const float FxLife = 2f;
-
     protected abstract SceneObjectPick Drone { get; }
 
     /// <summary>Whether the level has this card's drone (a card without one is not dealt).</summary>
@@ -24,29 +21,9 @@ public abstract class DroneCard : BasicCard
     protected override void Apply()
     {
         base.Apply();
-        if (world?.worldConfig is not { } config || Drone(config) is not { } template || config.currentHero is not { } hero)
+        if (world?.worldConfig is { } config && Drone(config) is { } template && config.currentHero is { } hero)
         {
-            return;
+            HeroDrone.CreateFor(hero, template);
         }
-
-        var h = hero.Transform.Position;
-        var at = new Vector3(h.X + 40f, 20f, h.Z);
-        var drone = Spawn(template, at, Quaternion.Identity);
-        if (config.spawnDroneFx is { } arrive)
-        {
-            Destroy(Spawn(arrive, at, Quaternion.Identity), FxLife);
-        }
-
-        if (config.currentDrone is { IsDestroyed: false } old)
-        {
-            if (config.destroyDroneFx is { } leave)
-            {
-                Destroy(Spawn(leave, at, Quaternion.Identity), FxLife);
-            }
-
-            Destroy(old);
-        }
-
-        config.currentDrone = drone;
     }
 }

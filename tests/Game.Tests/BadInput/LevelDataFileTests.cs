@@ -1,71 +1,154 @@
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
+using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.BadInput;
 
 /// <summary>
-/// A broken level data file shipped next to the game (content/data/levels.json): the level scene
-/// still opens with the hero and the Core, the log says which file and what is wrong, and the
-/// player's saves are left exactly as they were. The shipped file is swapped for the test and put back.
+/// A damaged install: a content file shipped next to the game (content/data/*.json) missing or
+/// broken. The level gives way to a screen that names the file and the problem, with the way back
+/// to the start screen and out; a broken level of levels.json stops only that level. The log says
+/// it and the player's saves are left exactly as they were. The shipped files are put back after.
 /// </summary>
 public sealed class LevelDataFileTests : IDisposable
 {
+    private static readonly string[] ContentFiles = ["levels.json", "heroes.json", "enemies.json", "sounds.json"];
+
     private readonly PersistenceSandbox sandbox = new();
-    private readonly string shipped = File.ReadAllText(LevelData.DefaultPath);
+    private readonly Dictionary<string, string> shipped = ContentFiles.ToDictionary(f => f, f => File.ReadAllText(DataPath(f)));
+
+    // Put back with their own times too, so the next build still sees a newer file in the sources.
+    private readonly Dictionary<string, DateTime> shippedTimes = ContentFiles.ToDictionary(f => f, f => File.GetLastWriteTimeUtc(DataPath(f)));
+
+    public LevelDataFileTests() => LevelScene.ForgetContent();
 
     public void Dispose()
     {
-        File.WriteAllText(LevelData.DefaultPath, shipped);
+        foreach (var (file, text) in shipped)
+        {
+            File.WriteAllText(DataPath(file), text);
+            File.SetLastWriteTimeUtc(DataPath(file), shippedTimes[file]);
+        }
+
+        LevelScene.ForgetContent();
         sandbox.Dispose();
     }
 
-    /// <summary>A change to the shipped file, and words the error must contain.</summary>
-    public static TheoryData<string, Func<string, string?>, string> Broken => new()
+    private static string DataPath(string file) => Path.Combine(AppContext.BaseDirectory, "content", "data", file);
+
+    /// <summary>A content file, a change to it, words the error must contain, the level played, and whether the damaged-files screen shows.</summary>
+    public static TheoryData<string, Func<string, string?>, string, int, bool> Broken => new()
     {
-        { "missing", _ => null, "cannot be read" },
-        { "empty", _ => string.Empty, "not valid JSON" },
-        { "cut in half", s => s[..(s.Length / 2)], "not valid JSON" },
-        { "an enemy nobody made", s => ReplaceFirst(s, "\"Enemy\", \"EnemyKick\"", "\"Enemy\", \"Gorgon\""), "\"Gorgon\" is not a known template" },
-        { "a wave of nobody", s => ReplaceFirst(s, "\"enemyInWave\": 5", "\"enemyInWave\": 0"), "\"enemyInWave\" must be at least 1" },
-        { "a number as text", s => ReplaceFirst(s, "\"spawnTime\": 3.08", "\"spawnTime\": \"soon\""), "\"spawnTime\"" },
-        { "a level too few", s => DropLastLevel(s), "the map needs 17" },
+        { "levels.json", _ => null, "cannot be read", 1, true },
+        { "levels.json", _ => string.Empty, "not valid JSON", 1, true },
+        { "levels.json", s => s[..(s.Length / 2)], "not valid JSON", 1, true },
+        { "levels.json", s => DropLastLevel(s), "the map needs 17", 1, true },
+        { "levels.json", s => ReplaceFirst(s, "\"Enemy\", \"EnemyKick\"", "\"Enemy\", \"Gorgon\""), "level 1, wave 0: enemy \"Gorgon\" is not a known template", 1, true },
+        { "levels.json", s => ReplaceFirst(s, "\"enemyInWave\": 5", "\"enemyInWave\": 0"), "\"enemyInWave\" must be at least 1", 1, true },
+        { "levels.json", s => ReplaceFirst(s, "\"spawnTime\": 3.08", "\"spawnTime\": \"soon\""), "\"spawnTime\"", 1, true },
+
+        // A broken level stops only itself: level 2 plays with its waves.
+        { "levels.json", s => ReplaceFirst(s, "\"Enemy\", \"EnemyKick\"", "\"Enemy\", \"Gorgon\""), "level 1, wave 0", 2, false },
+        { "heroes.json", _ => null, "heroes.json", 1, true },
+        { "heroes.json", s => s[..(s.Length / 2)], "heroes.json", 1, true },
+        { "enemies.json", _ => null, "enemies.json", 1, true },
+        { "enemies.json", s => s[..(s.Length / 3)], "enemies.json", 1, true },
+        { "sounds.json", _ => null, "sounds.json", 1, true },
+        { "sounds.json", _ => "{}", "sounds.json", 1, true },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void A_broken_level_file_is_named_and_the_scene_still_opens_with_the_saves_untouched(string why, Func<string, string?> breakIt, string problem)
+    public void A_damaged_file_is_named_on_its_own_screen_with_the_way_back_and_the_saves_untouched(string file, Func<string, string?> breakIt, string problem, int level, bool screen)
     {
-        var saves = KeepSaves();
-        string? broken = breakIt(shipped);
+        var saves = KeepSaves(level);
+        string? broken = breakIt(shipped[file]);
         if (broken is null)
         {
-            File.Delete(LevelData.DefaultPath);
+            File.Delete(DataPath(file));
         }
         else
         {
-            File.WriteAllText(LevelData.DefaultPath, broken);
+            File.WriteAllText(DataPath(file), broken);
         }
 
-        _ = new Host();
+        var host = new Host();
+        GameScenes.Register(host);
         Rng.Seed(6);
-        var parts = LevelScene.BuildParts(Host.Current);
-        for (var i = 0; i < 120; i++)
+        host.Scenes.LoadNow(GameScenes.Level);
+        Frames(host, 60);
+
+        Assert.Contains(sandbox.Errors, e => e.Contains(file, StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
+        Assert.DoesNotContain(sandbox.Logged, l => l.Kind is LogKind.Exception or LogKind.Assert);
+        if (screen)
         {
-            Host.Current.Frame(1f / 60f);
+            Assert.Equal(GameScenes.DamagedFiles, host.Scenes.ActiveIndex);
+            var texts = host.Objects.Select(o => o.GetComponent<Text>()?.text).OfType<string>().ToList();
+            Assert.Contains(ContentErrorScreen.Title, texts);
+            Assert.Contains(texts, t => t.Contains(file, StringComparison.Ordinal));
+            Assert.Null(World.instance);
+            var buttons = host.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>().ToDictionary(b => b.SceneObject.Name);
+            buttons["StartScreen"].onClick!();
+            Frames(host, 2);
+            Assert.Equal(GameScenes.StartScreen, host.Scenes.ActiveIndex);
+            buttons["Quit"].onClick!();
+            Assert.True(host.QuitRequested);
+        }
+        else
+        {
+            Assert.Equal(GameScenes.Level, host.Scenes.ActiveIndex);
+            var world = World.instance!;
+            Assert.Equal(level, world.worldConfig!.currentLevel);
+            Assert.NotNull(world.worldConfig.currentHero);
+            Assert.Equal(17, world.unitSpawner!.levelConfigs.Count);
+            // Level 0 is the training level, whose script brings its own enemies.
+            Assert.All(world.unitSpawner.levelConfigs.Where((_, i) => i > 1), l => Assert.NotEmpty(l.wavesConfig));
         }
 
-        Assert.Contains(sandbox.Errors, e => e.Contains(LevelData.FileName, StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
-        Assert.DoesNotContain(sandbox.Logged, l => l.Kind is LogKind.Exception or LogKind.Assert);
-        Assert.NotNull(parts.Entry.Hero);
-        Assert.True(parts.Config.heroHP > 0f && parts.Config.orbaxHP > 0f, why);
-        Assert.False(parts.Levels.gameEnded, why);
-        foreach (var (file, bytes) in saves)
+        foreach (var (save, bytes) in saves)
         {
-            Assert.Equal(bytes, File.ReadAllBytes(SaveFiles.SavePath(file)));
+            Assert.Equal(bytes, File.ReadAllBytes(SaveFiles.SavePath(save)));
+        }
+    }
+
+    [Fact]
+    public void The_shipped_files_give_every_level_with_no_error()
+    {
+        KeepSaves(2);
+        var host = new Host();
+        GameScenes.Register(host);
+        host.Scenes.LoadNow(GameScenes.Level);
+        Frames(host, 5);
+
+        Assert.Equal(GameScenes.Level, host.Scenes.ActiveIndex);
+        Assert.Empty(sandbox.Errors);
+        Assert.Empty(host.Objects.Select(o => o.GetComponent<BrokenLevelCheck>()).OfType<BrokenLevelCheck>().Single().broken);
+    }
+
+    [Theory]
+    [InlineData("heroes.json")]
+    [InlineData("levels.json")]
+    public void The_bot_fails_on_a_damaged_install_and_names_the_file(string file)
+    {
+        File.WriteAllText(DataPath(file), shipped[file][..(shipped[file].Length / 2)]);
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+
+        var code = Game.Platform.AutoplayCommand.Run(["--team", "0", "--level", "1", "--difficulty", "1", "--seconds", "5", "--data-dir", sandbox.DataFolder], stdout, stderr);
+
+        Assert.Equal(1, code);
+        Assert.Contains(file, stdout.ToString() + stderr, StringComparison.Ordinal);
+    }
+
+    private static void Frames(Host host, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            host.Frame(1f / 60f);
         }
     }
 
@@ -85,12 +168,12 @@ public sealed class LevelDataFileTests : IDisposable
         return s[..comma] + "\n  " + s[end..];
     }
 
-    /// <summary>Statistics and progress of a player who has played before, and a hand-off to level 1.</summary>
-    private static List<(string File, byte[] Bytes)> KeepSaves()
+    /// <summary>Statistics and progress of a player who has played before, and a hand-off to <paramref name="level"/>.</summary>
+    private static List<(string File, byte[] Bytes)> KeepSaves(int level)
     {
         SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesPlayed = 9, gamesWon = 4 } }, new TeamStats(), new TeamStats(), new TeamStats() } });
         SaveFiles.Save(SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } }, new LevelSave(1) { teamsOpened = { new Team(1), new Team(2), new Team(3), new Team(0) } } }, totalLevels = 17 });
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, level, 1);
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
         return SaveFiles.All.Where(SaveFiles.Exists).Select(f => (f, File.ReadAllBytes(SaveFiles.SavePath(f)))).ToList();
     }

@@ -164,7 +164,7 @@ public class AimedWeaponTests
         item.AddComponent(new Rigidbody { Constraints = RigidbodyConstraints.FreezeAll, UseGravity = false });
         if (turret)
         {
-            item.AddComponent(new TurretProbe { objectType = ObjectType.Turret });
+            item.AddComponent(new LazerTurret { destroyTime = 100f });
         }
 
         f.Config.currentExtraThings = item;
@@ -233,8 +233,4 @@ internal sealed class TargetProbe : Behaviour, ITargetPointReceiver
     public Vector3? target;
 
     public void ToTargetPoint(Vector3 targetPoint) => target = targetPoint;
-}
-
-internal sealed class TurretProbe : BasicGameObject
-{
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
@@ -15,12 +16,16 @@ public class LevelItemsTests
 {
     private const float Dt = 1f / 60f;
 
+    private static ScriptedInput input = new();
+
     private static (PersistenceSandbox Sandbox, LevelSceneParts Parts, Hero Hero) Level(int team)
     {
         var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = 1, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        _ = new Host();
+        var host = new Host();
+        input = new ScriptedInput();
+        InputSystem.Install(host, input);
         Rng.Seed(5);
         var parts = LevelScene.BuildParts(Host.Current);
         parts.Updater.unitSpawn = false;
@@ -65,4 +70,60 @@ public class LevelItemsTests
         Assert.True(parts.Config.bonusesUsedLevel == taken + 1 || parts.Config.currentExtraThings != item, "the item had no effect");
         Assert.Empty(sandbox.Errors);
     }
+
+    public static TheoryData<int, Type, Type> Gear => new()
+    {
+        // team, tactic weapon, extra item
+        { 0, typeof(Mine), typeof(LazerTurret) },
+        { 1, typeof(RocketBlast), typeof(NukeBarrel) },
+        { 2, typeof(VacumSphere), typeof(Trap) },
+        { 3, typeof(TacticWall), typeof(BasicSkillWeapon) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gear))]
+    public void EachHerosTacticWeaponAndExtraItemComeOutWhenPressed(int team, Type tactic, Type extra)
+    {
+        var (sandbox, parts, hero) = Level(team);
+        using var _ = sandbox;
+        Assert.NotNull(parts.Controller.tactickSign);
+        Assert.NotNull(parts.Config.setItemFx);
+        Assert.NotNull(parts.Controller.setFx);
+        Assert.IsType(tactic, parts.Config.tacticModeWeapon);
+        Assert.Equal(parts.Heroes.Tuning[team].TacticWeapon.Damage, parts.Config.tacticPower);
+        Frames(30);
+
+        input.Press(Key.Q);
+        Frames(1);
+        input.Release(Key.Q);
+        Frames(1);
+        Assert.True(parts.Controller.tacticWeaponReload);
+        Assert.Equal(1, parts.Config.tacticWeaponLevel);
+        Assert.Contains(Placed(), o => tactic.IsInstanceOfType(o));
+        if (tactic == typeof(RocketBlast))
+        {
+            Assert.Contains(Names(), n => n == parts.Controller.tactickSign!.Name);
+        }
+
+        input.Press(Key.E);
+        Frames(1);
+        input.Release(Key.E);
+        Frames(2);
+        Assert.True(parts.Controller.skillReload);
+        Assert.Contains(Placed(), o => o.GetType() == extra);
+        Assert.True(parts.Controller.setFx!.ActiveSelf);
+
+        // The weapon works by itself from here: the rocket falls and bursts, the others are in play.
+        Frames(240);
+        Assert.Empty(sandbox.Errors);
+    }
+
+    private static List<CoreGuard.Engine.Scene.Behaviour> Placed()
+    {
+        var all = new List<CoreGuard.Engine.Scene.Behaviour>();
+        Host.Current.FindObjectsOfType(all);
+        return all.Where(b => !b.SceneObject.IsDestroyed && b.SceneObject.SourceTemplate is not null).ToList();
+    }
+
+    private static List<string> Names() => Host.Current.Objects.Where(o => !o.IsDestroyed).Select(o => o.Name).ToList();
 }

@@ -19,7 +19,7 @@ internal sealed class ShopScene : IDisposable
     private readonly PhysicsWorld physics;
     private readonly PersistenceSandbox sandbox;
 
-    public ShopScene(int team = 0, int level = 1, int difficulty = 1, int seed = 7)
+    public ShopScene(int team = 0, int level = 1, int difficulty = 1, int seed = 7, DeveloperOptions? developer = null)
     {
         Host = new Host();
         physics = PhysicsWorld.For(Host);
@@ -28,6 +28,11 @@ internal sealed class ShopScene : IDisposable
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
         InputSystem.Install(Host, Input);
+        if (developer is not null)
+        {
+            Host.SetService(developer);
+        }
+
         Parts = LevelScene.BuildParts(Host);
         Run(3);
     }

@@ -75,7 +75,7 @@ public static class CommandLine
           --no-vsync           do not wait for the display between frames
           --data-dir DIR       keep saves, settings and logs in DIR
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
-                               4 figure gallery, 5 enemy line-up)
+                               4 figure gallery, 5 enemy line-up, 6 collector skirmish, 7 classic chooser)
           --team T             play team T (0 John, 1 Bob, 2 Alice, 3 Jenny) ...
           --level L            ... on level L (0 training to 16) ...
           --difficulty D       ... at difficulty D (0 easy, 1 normal, 2 hard): straight into the level

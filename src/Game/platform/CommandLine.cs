@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Open the shop window as soon as the level starts (--open-shop), to look at it.</summary>
     public bool OpenShop { get; init; }
 
+    /// <summary>Start the level at its boss's wave (--boss-wave), to look at the boss.</summary>
+    public bool BossWave { get; init; }
+
     /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
     public KeyScript? Keys { get; init; }
 
@@ -80,6 +83,7 @@ public static class CommandLine
           --frames N           quit after N frames (60 with --screenshot)
           --dev-panel          show the developer test panel in the level
           --open-shop          open the shop window as soon as the level starts
+          --boss-wave          start the level at the wave that brings its boss
           --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
           --help               show this text
 
@@ -133,6 +137,10 @@ public static class CommandLine
                     break;
                 case "--open-shop":
                     o = o with { OpenShop = true };
+                    error = NoValue(name, inline);
+                    break;
+                case "--boss-wave":
+                    o = o with { BossWave = true };
                     error = NoValue(name, inline);
                     break;
                 case "--keys":

@@ -96,6 +96,7 @@ internal static class Launcher
             TestPanel = options.DevPanel || DeveloperOptions.TestPanelSetting(
                 Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), DataPaths.Current.ConfigPath + CipherSettings.UserFileName),
             OpenShop = options.OpenShop,
+            Stage = options.Stage,
         });
         VisibilitySystem.Install(host);
         InstallInput(host, screenshot: options.ScreenshotPath is not null);
@@ -139,7 +140,10 @@ internal static class Launcher
     {
         if (screenshot)
         {
-            InputSystem.Install(host, new ScriptedInput(), InputMap.CreateDefault());
+            // A staged scene presses the controls a player would, through this device.
+            var scripted = new ScriptedInput();
+            host.SetService(scripted);
+            InputSystem.Install(host, scripted, InputMap.CreateDefault());
             return;
         }
 

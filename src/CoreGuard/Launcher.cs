@@ -97,9 +97,10 @@ internal static class Launcher
                 Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), DataPaths.Current.ConfigPath + CipherSettings.UserFileName),
             OpenShop = options.OpenShop,
             Stage = options.Stage,
+            BossWave = options.BossWave,
         });
         VisibilitySystem.Install(host);
-        InstallInput(host, screenshot: options.ScreenshotPath is not null);
+        InstallInput(host, screenshot: options.ScreenshotPath is not null, options.Keys);
         host.ScreenWidth = options.Width;
         host.ScreenHeight = options.Height;
         host.Scenes.LoadNow(options.Scene);
@@ -136,14 +137,18 @@ internal static class Launcher
     /// mapping table. A screenshot run reads no device and the default table, so a stray mouse
     /// or a changed key file cannot change the picture.
     /// </summary>
-    private static void InstallInput(Host host, bool screenshot)
+    private static void InstallInput(Host host, bool screenshot, KeyScript? keys)
     {
         if (screenshot)
         {
             // A staged scene presses the controls a player would, through this device.
-            var scripted = new ScriptedInput();
-            host.SetService(scripted);
-            InputSystem.Install(host, scripted, InputMap.CreateDefault());
+            var device = keys ?? (IInputDevice)new ScriptedInput();
+            if (device is ScriptedInput scripted)
+            {
+                host.SetService(scripted);
+            }
+
+            InputSystem.Install(host, device, InputMap.CreateDefault());
             return;
         }
 

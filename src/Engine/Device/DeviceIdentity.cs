@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.IO;
 
 namespace CoreGuard.Engine.Device;
@@ -29,11 +30,15 @@ public static class DeviceIdentity
 
     /// <summary>
     /// The id of this device: from the first readable, non-empty machine id file; else from a
-    /// random id made once and kept in <paramref name="fallbackFile"/>.
+    /// random id made once and kept in the first of <paramref name="fallbackFiles"/> that holds one
+    /// or can be written (the config folder's, then the data folder's). Where the id is kept
+    /// elsewhere than the first place, or nowhere, the log says so: an id that changes from run
+    /// to run makes every save of the last run look like another device's.
     /// </summary>
-    public static string Compute(IEnumerable<string> machineIdFiles, string fallbackFile)
+    public static string Compute(IEnumerable<string> machineIdFiles, params string[] fallbackFiles)
     {
         ArgumentNullException.ThrowIfNull(machineIdFiles);
+        ArgumentNullException.ThrowIfNull(fallbackFiles);
         foreach (string file in machineIdFiles)
         {
             string? id = ReadTrimmed(file);
@@ -43,22 +48,46 @@ public static class DeviceIdentity
             }
         }
 
-        string? kept = ReadTrimmed(fallbackFile);
-        if (kept is null)
+        for (int i = 0; i < fallbackFiles.Length; i++)
         {
-            kept = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-            try
+            if (ReadTrimmed(fallbackFiles[i]) is { } kept)
             {
-                FileStore.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(fallbackFile))!);
-                FileStore.WriteAllText(fallbackFile, kept + "\n");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Without a place to keep it the id lasts for this run only; saves still work now.
+                if (i > 0)
+                {
+                    Log.Warning($"This machine has no machine id and {fallbackFiles[0]} is not there; the device id kept in {fallbackFiles[i]} is used.");
+                }
+
+                return FromMachineId(kept);
             }
         }
 
-        return FromMachineId(kept);
+        string made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var failures = new List<string>();
+        for (int i = 0; i < fallbackFiles.Length; i++)
+        {
+            try
+            {
+                FileStore.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(fallbackFiles[i]))!);
+                FileStore.WriteAllText(fallbackFiles[i], made + "\n");
+                if (i > 0)
+                {
+                    Log.Warning($"This machine has no machine id and {fallbackFiles[0]} cannot be written ({failures[0]}); the device id is kept in {fallbackFiles[i]} instead. Keep that file with the saves.");
+                }
+
+                return FromMachineId(made);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failures.Add(e.Message);
+            }
+        }
+
+        if (fallbackFiles.Length > 0)
+        {
+            Log.Error($"This machine has no machine id and the device id cannot be kept ({string.Join("; ", fallbackFiles)} cannot be written): it lasts for this run only, and the next run will not be able to read the saves written now.");
+        }
+
+        return FromMachineId(made);
     }
 
     /// <summary>A small system file's text without surrounding white space, or null when it is missing, empty or unreadable.</summary>

@@ -53,13 +53,13 @@ public sealed class DeviceInfo
     /// <summary>Forgets <see cref="Current"/>; the next use detects this machine again.</summary>
     public static void Reset() => current = null;
 
-    /// <summary>Reads the facts of this machine; the fallback device id is kept in the config folder.</summary>
+    /// <summary>Reads the facts of this machine; the fallback device id is kept in the config folder, else the data folder.</summary>
     public static DeviceInfo Detect(DataPaths paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
         return new DeviceInfo
         {
-            DeviceUniqueIdentifier = DeviceIdentity.Compute(DeviceIdentity.MachineIdFiles, paths.ConfigPath + DeviceIdentity.FallbackFileName),
+            DeviceUniqueIdentifier = DeviceIdentity.Compute(DeviceIdentity.MachineIdFiles, paths.ConfigPath + DeviceIdentity.FallbackFileName, paths.PersistentDataPath + DeviceIdentity.FallbackFileName),
             DeviceModel = DeviceIdentity.ReadTrimmed("/sys/devices/virtual/dmi/id/product_name") ?? RuntimeInformation.OSArchitecture + " computer",
             DeviceName = SafeHostName(),
             OperatingSystem = RuntimeInformation.OSDescription,

@@ -158,6 +158,12 @@ public static class LevelScene
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
         Menus.LevelSettingsWindow.Build(level, hud);
 
+        Enemies.BossHud.Build(hud.Canvas, world);
+        if (DeveloperOptions.Of(host).BossWave)
+        {
+            level.AddComponent(new Enemies.StartAtBossWave { spawner = spawner });
+        }
+
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
 

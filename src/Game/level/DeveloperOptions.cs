@@ -24,6 +24,9 @@ public sealed record DeveloperOptions
     /// <summary>A scene of the items to look at (see <c>ItemStage</c>), or null.</summary>
     public string? Stage { get; init; }
 
+    /// <summary>The level starts at the first wave that brings a boss.</summary>
+    public bool BossWave { get; init; }
+
     /// <summary>The options the host was given; <see cref="None"/> unless a developer asked.</summary>
     public static DeveloperOptions Of(Host host)
     {

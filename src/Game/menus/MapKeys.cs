@@ -8,7 +8,7 @@ namespace CoreGuard.Game.Menus;
 /// <summary>
 /// The planet map from the keyboard or a gamepad: left and right (arrows, the stick or the
 /// shoulder buttons) step along the row in view or from marker to marker on a planet, Enter or A
-/// selects, Backspace or B goes back, up and down or the right stick turn the planet, the
+/// selects (Backspace or B, going back, is the screen's shortcut), up and down or the right stick turn the planet, the
 /// triggers zoom. The same steps a swipe or a touch would take.
 /// </summary>
 public class MapKeys : Behaviour
@@ -79,11 +79,6 @@ public class MapKeys : Behaviour
 
                 map.Zoom(keys.Zoom() * 20f * Time.DeltaTime);
                 break;
-        }
-
-        if (keys.Pressed(MenuCommand.Back))
-        {
-            map.PlanetOut();
         }
     }
 

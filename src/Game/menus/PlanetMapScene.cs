@@ -9,6 +9,7 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Level;
+using CoreGuard.Game.Scenery;
 
 namespace CoreGuard.Game.Menus;
 
@@ -43,11 +44,11 @@ public static class PlanetMapScene
     public const float PlanetDistance = 300f;
 
     /// <summary>The planets' looks, team 0's first planet (the training one) first.</summary>
-    private static readonly (string Name, Color Colour)[] PlanetLooks =
+    private static readonly (string Name, int Look)[] PlanetLooks =
     [
-        ("TRAINING GROUNDS", new Color(0.36f, 0.66f, 0.42f)),
-        ("GLACIA", new Color(0.55f, 0.76f, 0.95f)),
-        ("EMBER", new Color(0.92f, 0.45f, 0.24f)),
+        ("TRAINING GROUNDS", 2),
+        ("GLACIA", 4),
+        ("EMBER", 3),
     ];
 
     /// <summary>Which planet each level's marker stands on.</summary>
@@ -86,7 +87,7 @@ public static class PlanetMapScene
         new SceneObject("Music").AddComponent(new AudioSource { output = AudioGroup.Music, loop = true, clip = sounds.Get("music_map"), playOnAwake = true });
 
         TeamRow(host, map);
-        var slots = PlanetRow(map);
+        var slots = PlanetRow(host, map);
         var ui = Interface(host, map, sounds);
 
         mapObject.AddComponent(map);
@@ -107,29 +108,29 @@ public static class PlanetMapScene
             map.heroes.Add(new TeamHero { name = hero.ToString().ToUpperInvariant() });
 
             var stand = row.CreateChild("Pedestal " + t, new Vector3(x, 0, 2700));
-            ModelKit.Part(stand, "Base", PrimitiveMesh.Cylinder, new Color(0.3f, 0.33f, 0.42f), new Vector3(0, 6.5f, 0), new Vector3(16, 13, 16));
-            ModelKit.Part(stand, "Rim", PrimitiveMesh.Cylinder, new Color(0.95f, 0.62f, 0.25f), new Vector3(0, 13.1f, 0), new Vector3(16.6f, 0.4f, 16.6f));
-            var figure = host.Spawn(HeroModels.Build(hero), new Vector3(x, 13.2f, 2700), Rotations.Euler(0, 180, 0));
+            ModelKit.Part(stand, "Base", PrimitiveMesh.Cylinder, new Color(0.3f, 0.33f, 0.42f), new Vector3(0, 9.5f, 0), new Vector3(16, 19, 16));
+            ModelKit.Part(stand, "Rim", PrimitiveMesh.Cylinder, new Color(0.95f, 0.62f, 0.25f), new Vector3(0, 19.1f, 0), new Vector3(16.6f, 0.4f, 16.6f));
+            var figure = host.Spawn(HeroModels.Build(hero), new Vector3(x, 19.2f, 2700), Rotations.Euler(0, 180, 0));
             figure.Transform.LocalScale = new Vector3(1.1f);
-            var label = row.CreateChild("Name " + t, new Vector3(x, 6.5f, 2691.5f));
+            var label = row.CreateChild("Name " + t, new Vector3(x, 36f, 2700f));
             ShapeKit.Text(label, hero.ToString().ToUpperInvariant(), 3f, new Color(1f, 0.95f, 0.85f));
         }
     }
 
     /// <summary>The three planets, their camera goals and the markers of the 17 levels on them.</summary>
-    private static List<PlanetSlot> PlanetRow(TeamPlanetLevelSwaper map)
+    private static List<PlanetSlot> PlanetRow(Host host, TeamPlanetLevelSwaper map)
     {
         var row = new SceneObject("Planets");
         var slots = new List<PlanetSlot>();
         for (var p = 0; p < PlanetLooks.Length; p++)
         {
-            var (name, colour) = PlanetLooks[p];
+            var (name, look) = PlanetLooks[p];
             var x = p * PlanetSpacing;
             var goal = row.CreateChild("Planet view " + p, new Vector3(x, -100, 100));
             var planet = row.CreateChild(name, new Vector3(x, -100, 100 + PlanetDistance));
-            var surface = ModelKit.Part(planet, "Surface", PrimitiveMesh.Sphere, colour, Vector3.Zero, new Vector3(PlanetRadius * 2f));
-            surface.GetComponent<MeshRenderer>()!.emission = colour.Scaled(0.12f);
-            ModelKit.Part(planet, "Ice cap", PrimitiveMesh.Sphere, new Color(0.95f, 0.97f, 1f), new Vector3(0, PlanetRadius * 0.86f, 0), new Vector3(PlanetRadius * 1.1f, PlanetRadius * 0.4f, PlanetRadius * 1.1f));
+            var surface = host.Spawn(PropModels.Planet(look), planet.Transform.Position, Quaternion.Identity, planet.Transform);
+            surface.Transform.LocalScale = new Vector3(PlanetRadius / PlanetDressing.PlanetRadius);
+            PlanetDressing.Dress(surface, look);
             var label = row.CreateChild(name + " name", new Vector3(x, -100 - PlanetRadius - 14f, 100 + PlanetDistance - PlanetRadius));
             ShapeKit.Text(label, name, 9f, new Color(0.95f, 0.95f, 1f));
             var slot = planet.AddComponent(new PlanetSlot { planetIndex = p, radius = PlanetRadius, surface = surface });
@@ -178,8 +179,8 @@ public static class PlanetMapScene
         marker.Transform.LocalScale = new Vector3(2f);
         if (open)
         {
-            ModelKit.Glow(marker, "Pad", PrimitiveMesh.Cylinder, new Color(1f, 0.78f, 0.3f), new Vector3(0, 0.2f, 0), new Vector3(3f, 0.4f, 3f));
-            ModelKit.Glow(marker, "Beacon", PrimitiveMesh.Sphere, new Color(1f, 0.95f, 0.7f), new Vector3(0, 1.3f, 0), new Vector3(1.4f));
+            ModelKit.Glow(marker, "Pad", PrimitiveMesh.Cylinder, new Color(1f, 0.72f, 0.25f), new Vector3(0, 0.2f, 0), new Vector3(2.4f, 0.4f, 2.4f));
+            ModelKit.Glow(marker, "Beacon", PrimitiveMesh.Sphere, new Color(1f, 0.88f, 0.5f), new Vector3(0, 1.1f, 0), new Vector3(0.9f));
             marker.AddComponent(new SphereCollider { Radius = 1.8f, Center = new Vector3(0, 0.8f, 0) });
             marker.AddComponent(new LevelOnMap { levelId = level, headText = "LEVEL " + level });
             marker.SetActive(false);
@@ -235,7 +236,7 @@ public static class PlanetMapScene
         var root = canvas.SceneObject;
         var header = root.AddComponent(new MapHeader { map = map });
         header.title = MenuStyle.Label(root, "Title", "CHOOSE YOUR TEAM", 50, MenuStyle.Top, new Vector2(0, -56), new Vector2(900, 70), bold: true);
-        header.subtitle = MenuStyle.Label(root, "Subtitle", string.Empty, 30, MenuStyle.Top, new Vector2(0, -108), new Vector2(900, 44), colour: new Color(1f, 0.8f, 0.4f));
+        header.subtitle = MenuStyle.Label(root, "Subtitle", string.Empty, 30, MenuStyle.Top, new Vector2(0, -118), new Vector2(900, 44), colour: new Color(1f, 0.8f, 0.4f));
 
         var back = MenuStyle.Button(root, "Back", "BACK", map.PlanetOut, MenuStyle.TopLeft, new Vector2(26, -26), new Vector2(190, 76), quiet: true);
         back.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(0, 1);
@@ -338,7 +339,7 @@ public static class PlanetMapScene
     /// <summary>A hint strip under the title; it rests at local y 400 (out of view) until its state slides it to 0.</summary>
     private static SceneObject Hint(SceneObject root, string name, string text)
     {
-        var holder = UiFactory.CreateRect(root, name + " holder", MenuStyle.Top, new Vector2(0, -170), new Vector2(10, 10)).SceneObject;
+        var holder = UiFactory.CreateRect(root, name + " holder", MenuStyle.Top, new Vector2(0, -200), new Vector2(10, 10)).SceneObject;
         var strip = MenuStyle.Panel(holder, name, MenuStyle.Centre, new Vector2(0, 400), new Vector2(1120, 64)).SceneObject;
         MenuStyle.Label(strip, "Text", text, 27, MenuStyle.Centre, Vector2.Zero, new Vector2(1100, 56));
         return strip;
@@ -346,23 +347,27 @@ public static class PlanetMapScene
 
     private static Button LevelWindow(SceneObject root, TeamPlanetLevelSwaper map)
     {
-        var holder = UiFactory.CreateRect(root, "Level window holder", MenuStyle.TopRight, new Vector2(-250, -210), new Vector2(10, 10)).SceneObject;
-        var window = MenuStyle.Panel(holder, "Level window", MenuStyle.Centre, new Vector2(0, 400), new Vector2(420, 340)).SceneObject;
-        MenuStyle.Label(window, "Heading", "LEVEL", 34, MenuStyle.Top, new Vector2(-40, -44), new Vector2(200, 50), bold: true);
-        map.levelNumText = MenuStyle.Label(window, "Number", "0", 56, MenuStyle.Top, new Vector2(80, -44), new Vector2(120, 70), bold: true, colour: new Color(1f, 0.8f, 0.4f));
-        MenuStyle.Label(window, "Difficulty label", "DIFFICULTY", 26, MenuStyle.Top, new Vector2(0, -104), new Vector2(360, 36), colour: MenuStyle.Dim);
-        var difficulty = UiFactory.CreateDropdown(window, "Difficulty", ["EASY", "NORMAL", "HARD"], MenuStyle.Top, new Vector2(0, -156), new Vector2(300, 60), value: 1);
+        // The window slides in its holder's units, which are HolderScale screen units: its rest
+        // place (400 up) is then well above the screen.
+        var holder = UiFactory.CreateRect(root, "Level window holder", MenuStyle.TopRight, new Vector2(-250, -470), new Vector2(10, 10));
+        holder.localScale = new Vector3(LevelSettingsWindow.HolderScale, LevelSettingsWindow.HolderScale, 1f);
+        var window = MenuStyle.Panel(holder.SceneObject, "Level window", MenuStyle.Centre, new Vector2(0, 400), new Vector2(420, 400)).SceneObject;
+        window.Transform.LocalScale = new Vector3(1f / LevelSettingsWindow.HolderScale, 1f / LevelSettingsWindow.HolderScale, 1f);
+        MenuStyle.Label(window, "Heading", "LEVEL", 34, MenuStyle.Top, new Vector2(-40, -34), new Vector2(200, 60), bold: true);
+        map.levelNumText = MenuStyle.Label(window, "Number", "0", 56, MenuStyle.Top, new Vector2(80, -30), new Vector2(120, 70), bold: true, colour: new Color(1f, 0.8f, 0.4f));
+        MenuStyle.Label(window, "Difficulty label", "DIFFICULTY", 26, MenuStyle.Top, new Vector2(0, -110), new Vector2(360, 36), colour: MenuStyle.Dim);
+        var difficulty = UiFactory.CreateDropdown(window, "Difficulty", ["EASY", "NORMAL", "HARD"], MenuStyle.Top, new Vector2(0, -152), new Vector2(300, 60), value: 1);
         difficulty.captionText!.alignment = TextAlign.Center;
         difficulty.captionText.fontSize = 30f;
         difficulty.itemFontSize = 28f;
         map.difficultDropDown = difficulty;
 
-        var startHolder = UiFactory.CreateRect(window, "Start holder", MenuStyle.Bottom, new Vector2(-40, 62), new Vector2(250, 80)).SceneObject;
+        var startHolder = UiFactory.CreateRect(window, "Start holder", MenuStyle.Bottom, new Vector2(-40, 36), new Vector2(250, 80)).SceneObject;
         var start = UiFactory.CreateButton(startHolder, "Start", TeamPlanetLevelSwaper.SelectLabel, map.StartLevel, MenuStyle.Centre, Vector2.Zero, new Vector2(250, 80), new Color(0.86f, 0.42f, 0.1f));
         map.startLevelButton = startHolder;
         map.textStartLevelButton = MenuStyle.LabelOf(start);
         map.textStartLevelButton.fontSize = 34f;
-        MenuStyle.Button(window, "Close", "\u2715", map.CloseLevelWindow, MenuStyle.Bottom, new Vector2(140, 62), new Vector2(80, 80), quiet: true);
+        MenuStyle.Button(window, "Close", "X", map.CloseLevelWindow, MenuStyle.Bottom, new Vector2(140, 36), new Vector2(80, 80), quiet: true);
         map.levelWindow = window;
         return start;
     }

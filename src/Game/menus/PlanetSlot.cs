@@ -4,8 +4,8 @@ namespace CoreGuard.Game.Menus;
 
 /// <summary>
 /// One planet of the map, for whatever dresses it: its place in the row (0 is the training
-/// planet), its radius and its surface. Decorations go under the planet's own object, so they
-/// turn into view with the markers; the map reads none of this.
+/// planet), its radius and its surface (the planet figure, which carries the planet's props).
+/// The map reads none of this.
 /// </summary>
 public class PlanetSlot : Behaviour
 {

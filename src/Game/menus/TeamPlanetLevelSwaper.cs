@@ -98,9 +98,6 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
     public Dropdown? heroDrop;
     public Dropdown? levelDrop;
 
-    /// <summary>The scene's hook for decorating a planet once the map has built it (rocks, trees, rings).</summary>
-    public static Action<SceneObject, int>? planetDressing;
-
     /// <summary>The press that is now held landed on a button or a window: it is the widget's, not the map's.</summary>
     private bool pressOnWidget;
 

@@ -10,6 +10,8 @@ namespace CoreGuard.Game.Persistence;
 /// "coreguard saves ...": look at and reset the save files, for players and support.
 /// </summary>
 /// <remarks>
+/// It acts only on the files of the data folder, named bare: a name with a folder or ".." in
+/// it is refused, so the tool cannot be turned on other files of the disk.
 /// reset never deletes: each save file is renamed to "&lt;name&gt;.&lt;UTC time&gt;.reset" beside
 /// itself, so a reset done by mistake is undone by renaming the file back.
 /// </remarks>
@@ -22,7 +24,7 @@ public static class SavesTool
         "  list               list the files in the data folder with sizes and dates\n" +
         "  show FILE          decipher a save file with this device's key and print its JSON\n" +
         "  reset [FILE...]    move the save files (or the ones named) aside as <name>.<time>.reset; nothing is deleted\n" +
-        "FILE is a name in the data folder (stats.json) or a path.";
+        "FILE is the name of a file in the data folder (stats.json), without a folder or '..'.";
 
     /// <summary>Runs the tool; a leading "saves" word is optional. 0 done, 1 failed, 2 wrong arguments.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -78,6 +80,11 @@ public static class SavesTool
             return WrongArguments(stderr, "unknown option " + rest.First(w => w.StartsWith("--", StringComparison.Ordinal)));
         }
 
+        if (command is "show" or "reset" && rest.FirstOrDefault(n => !IsDataFolderName(n)) is { } outside)
+        {
+            return WrongArguments(stderr, $"'{outside}' is not a file name of the data folder: the tool only reads and moves the data folder's own files, so give the bare name (stats.json) and --data-dir for another folder");
+        }
+
         return command switch
         {
             "list" when rest.Count == 0 => List(folder, stdout),
@@ -114,7 +121,7 @@ public static class SavesTool
 
     private static int Show(string folder, string name, TextWriter stdout, TextWriter stderr)
     {
-        string path = Locate(folder, name);
+        string path = folder + name;
         if (!File.Exists(path))
         {
             return Fail(stderr, "no such save file: " + path);
@@ -123,9 +130,9 @@ public static class SavesTool
         string text;
         try
         {
-            text = FileStore.ReadAllText(path).Trim();
+            text = SaveFiles.ReadSaveText(path).Trim();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return Fail(stderr, $"cannot read {path}: {e.Message}");
         }
@@ -134,6 +141,10 @@ public static class SavesTool
         try
         {
             json = CryptExtention.Decode(text);
+        }
+        catch (SaveCipherMissingException e)
+        {
+            return Fail(stderr, $"cannot decipher {path}: {e.Message}");
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
@@ -164,7 +175,7 @@ public static class SavesTool
     {
         IEnumerable<string> targets = names.Count == 0
             ? SaveFiles.All.Select(n => folder + n).Where(File.Exists)
-            : names.Select(n => Locate(folder, n));
+            : names.Select(n => folder + n);
 
         int moved = 0;
         foreach (string path in targets)
@@ -192,11 +203,11 @@ public static class SavesTool
         return 0;
     }
 
-    // A bare name is a file of the data folder; anything with a folder in it is a path.
-    private static string Locate(string folder, string name) =>
-        name.Contains('/', StringComparison.Ordinal) || name.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal)
-            ? Path.GetFullPath(name)
-            : folder + name;
+    /// <summary>A bare file name: no folder in it and no way up ("..").</summary>
+    internal static bool IsDataFolderName(string name) =>
+        name.Length > 0
+        && name.IndexOfAny(['/', '\\', Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar, '\0']) < 0
+        && !name.Contains("..", StringComparison.Ordinal);
 
     private static bool LooksLikeJson(string text)
     {

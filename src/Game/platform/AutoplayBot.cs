@@ -10,6 +10,7 @@ using CoreGuard.Game.Combat;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
+using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Platform;
 
@@ -20,8 +21,12 @@ public sealed class AutoplayBotCounters
     public int Jumps;
     public int TacticPresses;
     public int SkillPresses;
+    /// <summary>Times the shop window opened for the bot.</summary>
     public int ShopVisits;
     public int CardClicks;
+
+    /// <summary>The cards the bot took, as "Class strength", in order.</summary>
+    public List<string> CardsTaken = new();
 
     /// <summary>Frames in which some enemy was alive and the bot had it in its sights.</summary>
     public int FramesOnTarget;
@@ -40,7 +45,9 @@ public sealed class AutoplayBotCounters
 /// turns the camera toward the nearest enemy, the left button fires, WASD keeps its distance and
 /// stays near the Core, Space jumps now and then, Q and E use the tactic weapon and the extra item
 /// when they are ready, and during a shopping pause it walks to the Core, opens the shop and takes
-/// a card. It never touches the game's state directly.
+/// a card: the first of the four on offer in <see cref="CardPreference"/> (the Core's and the
+/// hero's health first, then firepower), clicked on screen. It never touches the game's state
+/// directly.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -65,12 +72,21 @@ public sealed class AutoplayBot
     /// <summary>How far out from the Core the bot stands guard.</summary>
     private const float GuardRadius = 45f;
 
+    /// <summary>The bot's rule for the shop: the offered card whose upgrade comes first here (any other card last, the hero's place first).</summary>
+    public static readonly CarName[] CardPreference =
+    [
+        CarName.coreHP, CarName.armour, CarName.autogun, CarName.bulletPower, CarName.forvardCharge,
+        CarName.diagonalCharge, CarName.easyMelee, CarName.lightBullets, CarName.regeneration, CarName.bulletDrone,
+        CarName.coreHitBack, CarName.hitAllEnemies, CarName.extraAmmo, CarName.agility, CarName.ninza,
+    ];
+
     private readonly Host host;
+    private readonly bool shops;
+    private bool shopWasOpen;
     private readonly ScriptedInput input;
     private readonly Random chance;
     private readonly Dictionary<BasicUnit, Vector3> lastSeen = new();
     private readonly List<BasicUnit> forget = new();
-    private readonly List<Button> buttons = new();
     private Vector2 home;
     private float homeAge = float.MaxValue;
     private bool regrip;
@@ -94,8 +110,9 @@ public sealed class AutoplayBot
     private int placedWatch;
     private SceneObject? placedTemplate;
 
-    public AutoplayBot(Host host, ScriptedInput input, int seed)
+    public AutoplayBot(Host host, ScriptedInput input, int seed, bool shops = true)
     {
+        this.shops = shops;
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(input);
         this.host = host;
@@ -141,6 +158,13 @@ public sealed class AutoplayBot
             FindHome();
         }
 
+        var shopOpen = world.shop is { IsOpen: true };
+        if (shopOpen && !shopWasOpen)
+        {
+            Counters.ShopVisits++;
+        }
+
+        shopWasOpen = shopOpen;
         if (updater.pause)
         {
             Activity = "in a window";
@@ -242,7 +266,6 @@ public sealed class AutoplayBot
             leftWanted = false;
             if (coreDistance < ShopDistance - 4f && clickFrames == 0)
             {
-                Counters.ShopVisits++;
                 Click(home);
             }
         }
@@ -459,9 +482,9 @@ public sealed class AutoplayBot
         return best;
     }
 
-    private static bool WantsShop(World world, WorldConfig config)
+    private bool WantsShop(World world, WorldConfig config)
     {
-        if (world.shop is not { } shop || shop.shopUsed || config.currentLevel == 0)
+        if (!shops || world.shop is not { } shop || shop.shopUsed || config.currentLevel == 0)
         {
             return false;
         }
@@ -696,33 +719,43 @@ public sealed class AutoplayBot
             return;
         }
 
-        // A card is a button under the shop's window; the first one that takes a click is taken.
-        buttons.Clear();
-        shop.SceneObject.GetComponentsInChildren(buttons);
-        if (world.shopManager is { } manager && manager.SceneObject != shop.SceneObject)
+        if (!shop.IsOpen || world.shopManager is not { } manager || PickCard(manager.currentCards) is not { } card
+            || card.SceneObject.GetComponent<RectTransform>() is not { } rect)
         {
-            manager.SceneObject.GetComponentsInChildren(buttons);
-        }
-
-        foreach (var b in buttons)
-        {
-            if (!b.interactable || !b.SceneObject.ActiveInHierarchy || b.SceneObject.GetComponent<RectTransform>() is not { } rect)
-            {
-                continue;
-            }
-
-            var centre = rect.ScreenRect.Center;
-            if (UiSystem.Of(host).HitTest(centre) is { } hit && hit.SceneObject.GetComponentInParent<Button>() != b)
-            {
-                continue;
-            }
-
-            Counters.CardClicks++;
-            Click(centre);
-            ApplyButtons();
-            shopTimer = 0f;
             return;
         }
+
+        var centre = rect.ScreenRect.Center;
+        if (UiSystem.Of(host).HitTest(centre) is { } hit && hit.SceneObject.GetComponentInParent<BasicCard>() != card)
+        {
+            return;
+        }
+
+        Counters.CardClicks++;
+        Counters.CardsTaken.Add(card.GetType().Name + " " + card.cardPower);
+        Click(centre);
+        ApplyButtons();
+        shopTimer = 0f;
+    }
+
+    /// <summary>The offered card the rule prefers.</summary>
+    public static BasicCard? PickCard(IReadOnlyList<BasicCard> offered)
+    {
+        ArgumentNullException.ThrowIfNull(offered);
+        BasicCard? best = null;
+        var bestRank = int.MaxValue;
+        foreach (var card in offered)
+        {
+            var rank = Array.IndexOf(CardPreference, card.cardName);
+            rank = rank < 0 ? CardPreference.Length + (int)card.cardType : rank;
+            if (rank < bestRank)
+            {
+                best = card;
+                bestRank = rank;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>A resting point for the mouse where a left press is the player's and not a widget's.</summary>

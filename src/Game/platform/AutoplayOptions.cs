@@ -35,6 +35,9 @@ public sealed record AutoplayOptions
     /// <summary>Physics steps on worker threads as the game does; off by default, because threaded steps need not repeat exactly.</summary>
     public bool ThreadedPhysics { get; init; }
 
+    /// <summary>The bot visits the shop in every pause; --no-shop keeps it away (to compare).</summary>
+    public bool Shop { get; init; } = true;
+
     public bool Help { get; init; }
 }
 
@@ -56,6 +59,7 @@ public static class AutoplayArguments
           --data-dir DIR    keep the run's save files in DIR; by default they go to a temporary
                             folder that is removed afterwards, so the player's saves are never touched
           --threaded        step physics on worker threads as the game does (runs may then differ)
+          --no-shop         the bot never visits the shop (to compare with the runs where it does)
           --help            show this text
 
         Exit status: 0 the run finished, 1 the game reported an exception or the level could not
@@ -112,6 +116,10 @@ public static class AutoplayArguments
                 case "--json":
                     error = inline is null ? null : "--json takes no value";
                     o = o with { Json = true };
+                    break;
+                case "--no-shop":
+                    error = inline is null ? null : "--no-shop takes no value";
+                    o = o with { Shop = false };
                     break;
                 case "--threaded":
                     error = inline is null ? null : "--threaded takes no value";

@@ -149,6 +149,11 @@ public sealed record AutoplayResult
         Line(b, "allocated", F($"{BytesPerFrame / 1024.0:0.0} KB per frame"));
         Line(b, "peak", F($"{PeakEnemies} enemies alive, {PeakObjects} scene objects"));
         Line(b, "bot", F($"{Bot.ActionPresses} fire presses, {Bot.Jumps} jumps, {Bot.TacticPresses} tactic, {Bot.SkillPresses} extra item, {Bot.ShopVisits} shop visits, {Bot.CardClicks} cards"));
+        if (Bot.CardsTaken.Count > 0)
+        {
+            Line(b, "cards", string.Join(", ", Bot.CardsTaken));
+        }
+
         Line(b, "log", F($"{LoggedExceptions} exceptions, {LoggedErrors} errors"));
         foreach (var p in Problems)
         {
@@ -213,6 +218,7 @@ public sealed record AutoplayResult
             w.WriteNumber("skillPresses", Bot.SkillPresses);
             w.WriteNumber("shopVisits", Bot.ShopVisits);
             w.WriteNumber("cardClicks", Bot.CardClicks);
+            Strings(w, "cards", Bot.CardsTaken);
             w.WriteNumber("framesOnTarget", Bot.FramesOnTarget);
             w.WriteEndObject();
             w.WriteNumber("loggedExceptions", LoggedExceptions);

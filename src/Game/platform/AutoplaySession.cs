@@ -74,7 +74,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
         previousPaths = DataPaths.Current;
         Host = new Host();
         Input = new ScriptedInput();
-        Bot = new AutoplayBot(Host, Input, options.Seed);
+        Bot = new AutoplayBot(Host, Input, options.Seed, options.Shop);
     }
 
     public Host Host { get; }

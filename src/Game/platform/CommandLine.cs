@@ -34,6 +34,12 @@ public sealed record LaunchOptions
     /// <summary>A scene of the items set up to be looked at (--stage loot|tactic|turret|drone), or null.</summary>
     public string? Stage { get; init; }
 
+    /// <summary>Start the level at its boss's wave (--boss-wave), to look at the boss.</summary>
+    public bool BossWave { get; init; }
+
+    /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
+    public KeyScript? Keys { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -70,9 +76,9 @@ public static class CommandLine
           --width N            window width in pixels (default 1600)
           --height N           window height in pixels (default 900)
           --no-vsync           do not wait for the display between frames
-          --data-dir DIR       keep saves, settings and logs in DIR
+          --data-dir DIR       keep saves and logs in DIR (settings stay in the config folder)
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
-                               4 figure gallery, 5 enemy line-up)
+                               4 figure gallery, 5 enemy line-up, 6 collector skirmish, 7 classic chooser)
           --team T             play team T (0 John, 1 Bob, 2 Alice, 3 Jenny) ...
           --level L            ... on level L (0 training to 16) ...
           --difficulty D       ... at difficulty D (0 easy, 1 normal, 2 hard): straight into the level
@@ -83,6 +89,8 @@ public static class CommandLine
           --stage NAME         set the level up to look at the items: loot (every pickup on the field),
                                tactic (the hero's tactic weapon among enemies), turret (a placed
                                turret firing) or drone (the hero's drone)
+          --boss-wave          start the level at the wave that brings its boss
+          --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
           --help               show this text
 
         Commands:
@@ -136,6 +144,19 @@ public static class CommandLine
                 case "--open-shop":
                     o = o with { OpenShop = true };
                     error = NoValue(name, inline);
+                    break;
+                case "--boss-wave":
+                    o = o with { BossWave = true };
+                    error = NoValue(name, inline);
+                    break;
+                case "--keys":
+                    error = Text(args, ref i, name, inline, out var keys);
+                    if (error is null)
+                    {
+                        error = KeyScript.TryParse(keys, out var script, out var problem) ? null : $"--keys: {problem}";
+                        o = o with { Keys = script };
+                    }
+
                     break;
                 case "--no-vsync":
                     o = o with { VSync = false };

@@ -49,6 +49,46 @@ public sealed class DeviceIdentityTests : IDisposable
         Assert.NotEqual(first, DeviceIdentity.Compute([folder.File("missing")], folder.File("other-device-id")));
     }
 
+    /// <summary>Fallback places of which the first (the config folder's) cannot be written even by root: it lies under a plain file.</summary>
+    public static TheoryData<string, bool, string> UnwritableConfig => new()
+    {
+        { "the data folder takes the id", true, "kept in" },
+        { "nowhere takes the id", false, "lasts for this run only" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableConfig))]
+    public void Without_a_machine_id_or_a_writable_config_folder_the_id_is_kept_in_the_data_folder_and_this_is_said(string why, bool dataWritable, string said)
+    {
+        string plain = folder.File("plain");
+        File.WriteAllText(plain, "x");
+        string config = Path.Combine(plain, "config", "device-id");
+        string data = dataWritable ? Path.Combine(folder.Path, "data", "device-id") : Path.Combine(plain, "data", "device-id");
+        var messages = new Messages();
+        Diagnostics.Log.AddReceiver(messages);
+        try
+        {
+            string first = DeviceIdentity.Compute([folder.File("missing")], config, data);
+            string second = DeviceIdentity.Compute([folder.File("missing")], config, data);
+
+            Assert.Equal(dataWritable, first == second);
+            Assert.Equal(dataWritable, File.Exists(data));
+            Assert.Contains(messages.Said, m => m.Contains(said, StringComparison.Ordinal) && m.Contains("machine id", StringComparison.Ordinal));
+            Assert.True(messages.Said.Count >= 1, why);
+        }
+        finally
+        {
+            Diagnostics.Log.RemoveReceiver(messages);
+        }
+    }
+
+    private sealed class Messages : Diagnostics.ILogReceiver
+    {
+        public List<string> Said { get; } = new();
+
+        public void Receive(Diagnostics.LogKind kind, string message, string stackTrace) => Said.Add(message);
+    }
+
     [Fact]
     public void This_machine_is_described_without_touching_folders_outside_the_given_ones()
     {

@@ -39,14 +39,43 @@ public sealed class SavesToolTests : IDisposable
     }
 
     [Fact]
-    public void Show_takes_a_path_and_a_data_dir_option()
+    public void Show_takes_a_data_dir_option()
     {
         SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesWon = 3 } } } });
-        string path = SaveFiles.SavePath(SaveFiles.StatsFile);
 
-        Assert.Equal(0, Run("show", path));
         Assert.Equal(0, Run("saves", "--data-dir", sandbox.DataFolder, "show", "stats.json"));
-        Assert.Equal(2, System.Text.RegularExpressions.Regex.Count(stdout.ToString(), "\"gamesWon\": 3"));
+        Assert.Equal(1, System.Text.RegularExpressions.Regex.Count(stdout.ToString(), "\"gamesWon\": 3"));
+    }
+
+    /// <summary>Names that point out of the data folder; {0} is a folder beside it holding a plain JSON file "other.json".</summary>
+    public static TheoryData<string> Outside => new()
+    {
+        "{0}/other.json",
+        "../outside/other.json",
+        "..",
+        "sub/stats.json",
+        "..\\outside\\other.json",
+        "stats.json/../../outside/other.json",
+    };
+
+    [Theory]
+    [MemberData(nameof(Outside))]
+    public void A_name_that_leaves_the_data_folder_is_refused_and_nothing_outside_is_shown_or_moved(string name)
+    {
+        string outside = Path.Combine(sandbox.Root, "outside");
+        Directory.CreateDirectory(outside);
+        string other = Path.Combine(outside, "other.json");
+        File.WriteAllText(other, "{\"secret\":\"kept\"}");
+        SaveFiles.Save(SaveFiles.StatsFile, new AllStats());
+        name = name.Replace("{0}", outside, StringComparison.Ordinal);
+
+        Assert.Equal(2, Run("show", name));
+        Assert.Equal(2, Run("reset", name));
+
+        Assert.DoesNotContain("secret", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Contains("not a file name of the data folder", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Equal(["other.json"], Directory.GetFiles(outside).Select(Path.GetFileName));
+        Assert.True(File.Exists(SaveFiles.SavePath(SaveFiles.StatsFile)));
     }
 
     [Fact]

@@ -1,0 +1,134 @@
+using CoreGuard.Engine.Input;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Menus;
+using CoreGuard.Game.Persistence;
+
+namespace CoreGuard.Game.Tests.Menus;
+
+/// <summary>The level's settings window in the real level scene: pausing, the double tap, and leaving.</summary>
+public class LevelSettingsWindowTests
+{
+    private static readonly string[] Locked = [ControlNames.Move, ControlNames.Action, ControlNames.Skill, ControlNames.TactikMode, ControlNames.Melee, ControlNames.Reload];
+
+    private static (LevelSceneParts Parts, SettingsOpen Window) Level(MenuRig rig)
+    {
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        var parts = LevelScene.BuildParts(rig.Host);
+        rig.Run(3);
+        return (parts, rig.Host.FindObjectOfType<SettingsOpen>()!);
+    }
+
+    private static bool Running(LevelSceneParts p) =>
+        !p.Updater.pause && p.Updater.unitControl && Locked.All(InputState.Of(CoreGuard.Engine.Core.Host.Current).IsEnabled);
+
+    private static bool Stopped(LevelSceneParts p) =>
+        p.Updater.pause && !p.Updater.unitControl && Locked.All(n => !InputState.Of(CoreGuard.Engine.Core.Host.Current).IsEnabled(n));
+
+    [Theory]
+    [InlineData("gear")]
+    [InlineData("esc")]
+    [InlineData("start")]
+    public void OpeningPausesTheLevelAndClosingGivesControlBackWhenTheSlideEnds(string how)
+    {
+        using var rig = new MenuRig();
+        var (parts, window) = Level(rig);
+        void Toggle()
+        {
+            switch (how)
+            {
+                case "gear":
+                    rig.Click(parts.Hud.Settings);
+                    break;
+                case "esc":
+                    rig.Tap(Key.Escape);
+                    break;
+                default:
+                    rig.Tap(PadButtons.Start);
+                    break;
+            }
+        }
+
+        Assert.True(Running(parts));
+        Toggle();
+        Assert.True(window.opened);
+        Assert.True(Stopped(parts));
+        Assert.False(parts.Controller.aim!.ActiveSelf);
+
+        rig.RunSeconds(0.6f);
+        Toggle();
+        // The closing slide takes 0.2 s: until it ends the level stays stopped.
+        Assert.True(Stopped(parts));
+        rig.RunSeconds(0.3f);
+        Assert.False(window.opened);
+        Assert.True(Running(parts));
+        Assert.True(parts.Controller.aim!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASecondQuickTapStartsClosingAndControlComesBackOnlyAfterTheSlide()
+    {
+        using var rig = new MenuRig();
+        var (parts, window) = Level(rig);
+
+        window.SettingsWindow();
+        rig.Run(1);
+        window.SettingsWindow();
+        rig.Run(6);
+        Assert.True(window.opened);
+        Assert.True(Stopped(parts));
+
+        rig.RunSeconds(0.25f);
+        Assert.False(window.opened);
+        Assert.True(Running(parts));
+        Assert.True(window.settingsWindow!.Transform.LocalPosition.Y > 300f, "the window is back out of view");
+    }
+
+    [Fact]
+    public void ClosingDuringTheShopsPauseLeavesThePauseOn()
+    {
+        using var rig = new MenuRig();
+        var (parts, window) = Level(rig);
+        parts.Updater.Pause();
+
+        window.SettingsWindow();
+        window.SettingsWindow();
+        rig.RunSeconds(0.4f);
+
+        Assert.False(window.opened);
+        Assert.True(parts.Updater.pause);
+    }
+
+    [Fact]
+    public void AfterTheLevelsEndTheKeyOpensNothing()
+    {
+        using var rig = new MenuRig();
+        var (parts, window) = Level(rig);
+        parts.Spawner.levelEnd = true;
+        rig.Run(2);
+        Assert.True(parts.Levels.gameEnded);
+
+        rig.Tap(Key.Escape);
+
+        Assert.False(window.opened);
+        Assert.False(parts.Updater.unitControl);
+    }
+
+    [Fact]
+    public void TheMapButtonLeavesWithTheControlsOn()
+    {
+        using var rig = new MenuRig();
+        var (_, window) = Level(rig);
+        window.SettingsWindow();
+        rig.RunSeconds(0.6f);
+        var map = window.settingsWindow!.Transform.Find("Map")!.SceneObject.GetComponent<Engine.Ui.Button>()!;
+
+        rig.Click(map);
+        rig.Run(2);
+
+        Assert.Equal(GameScenes.PlanetMap, rig.Scene);
+        Assert.True(Locked.All(InputState.Of(rig.Host).IsEnabled));
+        Assert.True(SaveFiles.Exists(SaveFiles.SettingsOtherFile));
+    }
+}

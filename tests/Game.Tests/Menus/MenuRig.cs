@@ -1,0 +1,135 @@
+using System.Numerics;
+using CoreGuard.Engine.Analytics;
+using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Tests.Persistence;
+
+namespace CoreGuard.Game.Tests.Menus;
+
+/// <summary>
+/// The game's registered scenes on a headless host with a scripted keyboard, mouse and pad, a
+/// data folder of its own, a silent mixer at its defaults and a recording analytics sink.
+/// </summary>
+internal sealed class MenuRig : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly IAnalyticsSink analyticsBefore = Analytics.Sink;
+
+    public MenuRig(int seed = 5)
+    {
+        Sandbox = new PersistenceSandbox();
+        CoreGuard.Engine.Audio.Audio.Reset();
+        Host = new Host();
+        Rng.Seed(seed);
+        VisibilitySystem.Install(Host);
+        InputSystem.Install(Host, Input);
+        GameScenes.Register(Host);
+        Analytics.Sink = Events;
+    }
+
+    public PersistenceSandbox Sandbox { get; }
+
+    public Host Host { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public EventLog Events { get; } = new();
+
+    public int Scene => Host.Scenes.ActiveIndex;
+
+    /// <summary>The JSON inside a save file.</summary>
+    public string Saved(string file) => Game.Persistence.SaveFiles.ToJsonText(File.ReadAllText(Game.Persistence.SaveFiles.SavePath(file)));
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Frame(Dt);
+        }
+    }
+
+    public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / Dt));
+
+    /// <summary>Runs until <paramref name="done"/> holds, failing after <paramref name="seconds"/>.</summary>
+    public void RunUntil(Func<bool> done, float seconds, string what)
+    {
+        var frames = (int)(seconds / Dt);
+        for (var i = 0; i < frames && !done(); i++)
+        {
+            Host.Frame(Dt);
+        }
+
+        Assert.True(done(), "waited " + seconds + " s for " + what);
+    }
+
+    public void Tap(Key key)
+    {
+        Input.Press(key);
+        Run(1);
+        Input.Release(key);
+        Run(1);
+    }
+
+    public void Tap(PadButtons button)
+    {
+        Input.Press(button);
+        Run(1);
+        Input.Release(button);
+        Run(1);
+    }
+
+    /// <summary>A left click in the middle of a widget, as the mouse alone would do it.</summary>
+    public void Click(Component widget)
+    {
+        var rect = widget.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(rect.Width > 0, widget.SceneObject.Name + " has not been laid out");
+        Click(rect.Center);
+    }
+
+    public void Click(Vector2 at)
+    {
+        Input.MousePosition = at;
+        Run(1);
+        Input.Press(MouseButtons.Left);
+        Run(1);
+        Input.Release(MouseButtons.Left);
+        Run(1);
+    }
+
+    /// <summary>A left-button drag from one point to another over a few frames.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 6)
+    {
+        Input.MousePosition = from;
+        Run(1);
+        Input.Press(MouseButtons.Left);
+        Run(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.MousePosition = Vector2.Lerp(from, to, i / (float)steps);
+            Run(1);
+        }
+
+        Input.Release(MouseButtons.Left);
+        Run(1);
+    }
+
+    public void Dispose()
+    {
+        Analytics.Sink = analyticsBefore;
+        CoreGuard.Engine.Audio.Audio.Reset();
+        Sandbox.Dispose();
+    }
+
+    internal sealed class EventLog : IAnalyticsSink
+    {
+        public List<string> Names { get; } = new();
+
+        public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters) => Names.Add(name);
+    }
+}

@@ -96,6 +96,7 @@ internal static class Launcher
             TestPanel = options.DevPanel || DeveloperOptions.TestPanelSetting(
                 Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), DataPaths.Current.ConfigPath + CipherSettings.UserFileName),
             OpenShop = options.OpenShop,
+            Stage = options.Stage,
             BossWave = options.BossWave,
         });
         VisibilitySystem.Install(host);
@@ -140,7 +141,14 @@ internal static class Launcher
     {
         if (screenshot)
         {
-            InputSystem.Install(host, keys ?? (IInputDevice)new ScriptedInput(), InputMap.CreateDefault());
+            // A staged scene presses the controls a player would, through this device.
+            var device = keys ?? (IInputDevice)new ScriptedInput();
+            if (device is ScriptedInput scripted)
+            {
+                host.SetService(scripted);
+            }
+
+            InputSystem.Install(host, device, InputMap.CreateDefault());
             return;
         }
 

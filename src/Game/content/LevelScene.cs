@@ -175,6 +175,11 @@ public static class LevelScene
             shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
         }
 
+        if (developer.Stage is { } stage)
+        {
+            level.AddComponent(new ItemStage { stage = stage, kit = items });
+        }
+
         var panel = developer.TestPanel ? TestPanelBuilder.Build(spawner, spawner.levelConfigs.SelectMany(l => l.wavesConfig).SelectMany(w => w.enemies)) : null;
 
         return new LevelSceneParts(world, config, updater, camera, core, heroes, controller, spawner, levels, entry, hud, end, shop, panel);

@@ -126,4 +126,27 @@ public class LevelItemsTests
     }
 
     private static List<string> Names() => Host.Current.Objects.Where(o => !o.IsDestroyed).Select(o => o.Name).ToList();
+
+    [Fact]
+    public void TheWallThrowsAWalkingEnemyOfTheLevelAsideAndUp()
+    {
+        var (sandbox, parts, hero) = Level(team: 3);
+        using var _ = sandbox;
+        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var h = hero.Transform.Position;
+        var ahead = Vector3.Normalize(new Vector3(hero.Transform.Forward.X, 0f, hero.Transform.Forward.Z));
+        var at = h + (ahead * 60f);
+        var enemy = Host.Current.Spawn(templates.Enemy("Enemy"), at with { Y = 0f }, Rotations.LookRotation(-ahead)).GetComponent<BasicEnemy>()!;
+        Frames(5);
+        Host.Current.Spawn(parts.Config.tacticModeWeapon!.SceneObject, h + (ahead * 5f) + new Vector3(0f, 20f, 0f), Rotations.LookRotation(ahead));
+        var highest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            Frames(1);
+            highest = MathF.Max(highest, enemy.Transform.Position.Y);
+        }
+
+        Assert.True(highest > 10f, $"the enemy rose only to {highest}");
+        Assert.True(Vector3.Dot(enemy.Transform.Position - at, ahead) > 30f, "thrown ahead");
+    }
 }

@@ -188,7 +188,7 @@ public class EnemyDroneBoss : BasicDrone
         rocketShooted += 1;
         if (rocketMuzzles.Count > 0 && EnemyRocket is not null)
         {
-            rocketMuzzles.Shuffle();
+            rocketMuzzles.Shuffle(Picks);
             var rocket = Spawn(EnemyRocket, rocketMuzzles[0].Transform.Position, Quaternion.Identity);
             if (rocket.GetComponent<Rigidbody>() is { } body)
             {

@@ -56,7 +56,7 @@ public class RocketDroneBoss : EnemyDrone
             return;
         }
 
-        units.Shuffle();
+        units.Shuffle(Picks);
         var sides = new[] { Transform.Position + new Vector3(-WalkingBoss.SummonOffset, 0f, 0f), Transform.Position + new Vector3(WalkingBoss.SummonOffset, 0f, 0f) };
         if (droneSpawnFx is not null)
         {
@@ -68,7 +68,7 @@ public class RocketDroneBoss : EnemyDrone
 
         foreach (var at in sides)
         {
-            units.Shuffle();
+            units.Shuffle(Picks);
             Spawn(units[0], at, Quaternion.Identity);
         }
     }

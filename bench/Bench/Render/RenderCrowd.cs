@@ -47,7 +47,6 @@ internal sealed class RenderCrowd : IDisposable
     private readonly LevelSceneParts parts;
     private readonly SceneObject bulletTemplate;
     private readonly SceneObject[] enemyTemplates;
-    private readonly DataPaths previousPaths;
     private readonly string dataFolder;
     private readonly int enemies;
     private readonly int bulletCount;
@@ -56,17 +55,20 @@ internal sealed class RenderCrowd : IDisposable
     private int pendingEnemies;
     private bool disposed;
 
-    public RenderCrowd(int enemies, int bullets, int width, int height)
+    /// <param name="close">A view low over the ring, where the walkers come in large, instead of the whole field from above.</param>
+    public RenderCrowd(int enemies, int bullets, int width, int height, bool close = false)
     {
         this.enemies = enemies;
         bulletCount = bullets;
-        previousPaths = DataPaths.Current;
         dataFolder = Path.Combine(Path.GetTempPath(), "coreguard-renderbench-" + Guid.NewGuid().ToString("N"));
-        DataPaths.Current = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config"));
-
-        Rng.Seed(7);
-        ListExtensions.rnd = new Random(7);
-        Host = new Host { ScreenWidth = width, ScreenHeight = height };
+        Host = new Host
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+            DataPaths = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config")),
+        };
+        Host.Rng.Seed(7);
+        Host.Picks = new Random(7);
         PhysicsWorld.For(Host);
         parts = LevelScene.BuildParts(Host);
         parts.Updater.unitSpawn = false;
@@ -88,8 +90,16 @@ internal sealed class RenderCrowd : IDisposable
             follow.Enabled = false;
         }
 
-        parts.Camera.Transform.Position = new Vector3(0f, 420f, -640f);
-        parts.Camera.Transform.LookAt(new Vector3(0f, 0f, -40f));
+        if (close)
+        {
+            parts.Camera.Transform.Position = new Vector3(0f, 22f, -190f);
+            parts.Camera.Transform.LookAt(new Vector3(0f, 8f, -80f));
+        }
+        else
+        {
+            parts.Camera.Transform.Position = new Vector3(0f, 420f, -640f);
+            parts.Camera.Transform.LookAt(new Vector3(0f, 0f, -40f));
+        }
     }
 
     public Host Host { get; }
@@ -135,7 +145,6 @@ internal sealed class RenderCrowd : IDisposable
         Host.Scenes.Register(99, "empty", _ => { });
         Host.Scenes.LoadNow(99);
         PhysicsWorld.For(Host).Dispose();
-        DataPaths.Current = previousPaths;
         try
         {
             Directory.Delete(dataFolder, recursive: true);

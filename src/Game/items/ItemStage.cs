@@ -42,11 +42,11 @@ public sealed class ItemStage : Behaviour
         updater.unitSpawn = false;
         if (held is { } key)
         {
-            Host.Current.GetService<ScriptedInput>()?.Release(key);
+            Host.GetService<ScriptedInput>()?.Release(key);
             held = null;
         }
 
-        clock += Engine.Core.Time.DeltaTime;
+        clock += Time.DeltaTime;
         var t = hero.Transform;
         var ahead = Vector3.Normalize(new Vector3(t.Forward.X, 0f, t.Forward.Z));
         var side = new Vector3(ahead.Z, 0f, -ahead.X);
@@ -75,7 +75,7 @@ public sealed class ItemStage : Behaviour
                 LookDown();
                 break;
             case "turret":
-                Host.Current.GetService<ScriptedInput>()?.Release(MouseButtons.Right);
+                Host.GetService<ScriptedInput>()?.Release(MouseButtons.Right);
                 config.currentExtraThings = kit.ExtraItem("Turret", 0);
                 Press(Key.E);
                 break;
@@ -101,7 +101,7 @@ public sealed class ItemStage : Behaviour
 
     private void Press(Key key)
     {
-        if (Host.Current.GetService<ScriptedInput>() is not { } input)
+        if (Host.GetService<ScriptedInput>() is not { } input)
         {
             Log.Warning("The item stage presses the controls only on the screenshot's scripted device (--screenshot).");
             return;
@@ -112,9 +112,9 @@ public sealed class ItemStage : Behaviour
     }
 
     /// <summary>A drag down with the right button: the camera rises and looks nearer, where the turret goes.</summary>
-    private static void LookDown()
+    private void LookDown()
     {
-        if (Host.Current.GetService<ScriptedInput>() is { } input)
+        if (Host.GetService<ScriptedInput>() is { } input)
         {
             input.Press(MouseButtons.Right);
             input.MousePosition += new Vector2(0f, -14f);
@@ -134,7 +134,7 @@ public sealed class ItemStage : Behaviour
         }
     }
 
-    private static void Enemies(World world, Vector3 hero, Vector3 ahead, Vector3 side, float distance)
+    private void Enemies(World world, Vector3 hero, Vector3 ahead, Vector3 side, float distance)
     {
         var config = world.worldConfig!;
         var levels = world.unitSpawner?.levelConfigs;

@@ -11,11 +11,11 @@ public class BasicTacticWeapon : BasicGameObject
     public int enemyDamage;
 
     /// <summary>The launch of the rolling weapons: forward at 2500 times the frame time, and the camera shakes long.</summary>
-    protected static void Launch(BasicTacticWeapon weapon, Rigidbody? body)
+    protected void Launch(Rigidbody? body)
     {
         if (body is not null)
         {
-            body.Velocity = weapon.Transform.Forward * 2500f * Time.DeltaTime;
+            body.Velocity = Transform.Forward * 2500f * Time.DeltaTime;
         }
 
         World.instance?.cameraShaker?.ShakeOnce(1f, 5f, 1f, 14f);

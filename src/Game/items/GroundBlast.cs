@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
 using Quaternion = System.Numerics.Quaternion;
 using Vector3 = System.Numerics.Vector3;
@@ -13,9 +12,9 @@ internal static class GroundBlast
         var p = item.Transform.Position;
         if (blast is not null)
         {
-            Host.Current.Spawn(blast, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
+            item.Host!.Spawn(blast, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
         }
 
-        Host.Current.Destroy(item);
+        item.Host!.Destroy(item);
     }
 }

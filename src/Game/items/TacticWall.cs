@@ -28,7 +28,7 @@ public class TacticWall : BasicTacticWeapon
     protected override void Awake()
     {
         rb = SceneObject.GetComponent<Rigidbody>();
-        Launch(this, rb);
+        Launch(rb);
 
     }
 

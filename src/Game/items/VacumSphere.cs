@@ -33,7 +33,7 @@ public class VacumSphere : BasicTacticWeapon
     protected override void Awake()
     {
         rb = SceneObject.GetComponent<Rigidbody>();
-        Launch(this, rb);
+        Launch(rb);
 
         Transform.DoScale(GrownScale, GrowSeconds).OnComplete(() =>
         {

@@ -513,6 +513,9 @@ public abstract class BasicEnemy : BasicUnit
     // ---- Sounds ----
     public void PlayKick() => PlayFromBag(kicksClips, startKicksClips);
 
+    /// <summary>A clip of the kick bag at its own pitch (the drone boss's shot).</summary>
+    public void PlayKickPlain() => PlayFromBag(kicksClips, startKicksClips, pitched: false);
+
     /// <summary>A footstep, if this enemy may step and no other enemy's step holds the level-wide lock.</summary>
     public void PlayStep()
     {
@@ -674,7 +677,7 @@ public abstract class BasicEnemy : BasicUnit
     }
 
     /// <summary>Shuffle, play the first clip at a random pitch, take it out; an emptied bag refills from its full set.</summary>
-    private void PlayFromBag(List<AudioClip> bag, List<AudioClip> full)
+    private void PlayFromBag(List<AudioClip> bag, List<AudioClip> full, bool pitched = true)
     {
         if (bag.Count == 0)
         {
@@ -685,7 +688,7 @@ public abstract class BasicEnemy : BasicUnit
         if (source is not null)
         {
             source.clip = bag[0];
-            source.pitch = Rng.Range(0.8f, 1.3f);
+            source.pitch = pitched ? Rng.Range(0.8f, 1.3f) : 1f;
             source.Play();
         }
 

@@ -80,10 +80,10 @@ public static class ClassicChooserScene
         back.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(0, 1);
         foreach (var side in new[] { -1, 1 })
         {
-            var arrow = UiFactory.CreateButton(root, side < 0 ? "Left" : "Right", side < 0 ? "\u25c0" : "\u25b6", () => chooser.Step(side), MenuStyle.Centre, new Vector2(side * 640, 0), new Vector2(96, 120), new Color(0.06f, 0.08f, 0.14f, 0.55f));
-            var label = MenuStyle.LabelOf(arrow);
-            label.fontSize = 64f;
-            label.color = new Color(1f, 0.8f, 0.4f);
+            var arrow = UiFactory.CreateButton(root, side < 0 ? "Left" : "Right", string.Empty, () => chooser.Step(side), MenuStyle.Centre, new Vector2(side * 640, 0), new Vector2(96, 120), new Color(0.06f, 0.08f, 0.14f, 0.55f));
+            var icon = UiFactory.CreateImage(arrow.SceneObject, "Icon", new Color(1f, 0.8f, 0.4f), MenuStyle.Centre, Vector2.Zero, new Vector2(80, 80), SpriteIcons.JumpArrow);
+            icon.raycastTarget = false;
+            icon.SceneObject.GetComponent<RectTransform>()!.rotation = side < 0 ? 90f : -90f;
         }
 
         var focus = MenuFocus.Build(root);

@@ -31,7 +31,7 @@ public static class LevelSettingsWindow
         var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig { loadOnStart = false });
         open.volumes = volumes;
         var box = StartScreenScene.VolumePanel(window, volumes, new Vector2(0, -10));
-        MenuStyle.LabelOf(MenuStyle.Button(box, "Resume", "RESUME", open.SettingsWindow, MenuStyle.Bottom, new Vector2(0, 120), new Vector2(300, 70)));
+        MenuStyle.Button(box, "Resume", "RESUME", open.SettingsWindow, MenuStyle.Bottom, new Vector2(0, 40), new Vector2(300, 70));
         MenuStyle.Button(window, "Map", "MAP", () => Leave(open, () => Host.Current.Scenes.Load(GameScenes.PlanetMap)), MenuStyle.Bottom, new Vector2(-130, 60), new Vector2(230, 66), quiet: true);
         MenuStyle.Button(window, "Quit", "QUIT", () => Leave(open, Host.Current.Quit), MenuStyle.Bottom, new Vector2(130, 60), new Vector2(230, 66), quiet: true);
         box.Transform.Find("Heading")!.SceneObject.GetComponent<Text>()!.text = "PAUSED";

@@ -22,7 +22,7 @@ public sealed record ClassicChooserParts(TeamAndLevelSwapSetter Chooser, Button 
 public static class ClassicChooserScene
 {
     public const float TeamSpacing = 200f;
-    public const float LevelSpacing = 90f;
+    public const float LevelSpacing = 70f;
 
     public static void Build(Host host) => BuildParts(host);
 
@@ -58,11 +58,12 @@ public static class ClassicChooserScene
         {
             var x = level * LevelSpacing;
             chooser.levelPositions.Add(root.CreateChild("Level " + level, new Vector3(x, 100, 436)));
-            var board = root.CreateChild("Board " + level, new Vector3(x, 100, 500));
-            ModelKit.Part(board, "Face", PrimitiveMesh.Box, new Color(0.25f, 0.28f, 0.36f), Vector3.Zero, new Vector3(24, 24, 1));
-            var lit = ModelKit.Glow(board, "Open", PrimitiveMesh.Box, new Color(1f, 0.72f, 0.28f), new Vector3(0, 0, 0.6f), new Vector3(26, 26, 0.5f));
+            var board = root.CreateChild("Board " + level, new Vector3(x, 100, 556));
+            ModelKit.Part(board, "Face", PrimitiveMesh.Box, new Color(0.25f, 0.28f, 0.36f), Vector3.Zero, new Vector3(26, 26, 1));
+            // The lit face in front of the grey one: a level the team has opened.
+            var lit = ModelKit.Glow(board, "Open", PrimitiveMesh.Box, new Color(0.95f, 0.55f, 0.15f), new Vector3(0, 0, -0.7f), new Vector3(22, 22, 0.4f));
             chooser.levelsItems.Add(lit);
-            ShapeKit.Text(board.CreateChild("Number", new Vector3(0, 0, -1f)), level.ToString(CultureInfo.InvariantCulture), 10f, Color.White);
+            ShapeKit.Text(board.CreateChild("Number", new Vector3(0, 0, -1.2f)), level.ToString(CultureInfo.InvariantCulture), 10f, Color.White);
         }
 
         root.AddComponent(chooser);

@@ -96,6 +96,7 @@ internal static class Launcher
             TestPanel = options.DevPanel || DeveloperOptions.TestPanelSetting(
                 Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), DataPaths.Current.ConfigPath + CipherSettings.UserFileName),
             OpenShop = options.OpenShop,
+            BossWave = options.BossWave,
         });
         VisibilitySystem.Install(host);
         InstallInput(host, screenshot: options.ScreenshotPath is not null, options.Keys);

@@ -9,34 +9,54 @@ namespace CoreGuard.Engine.Raylib;
 /// The built-in shapes as GPU meshes, made once per window. They match the engine's local
 /// bounds: every shape fills the unit cube around its origin, the capsule is 1 wide and 2 tall.
 /// All shapes are symmetric in z except the quad, which is built facing GL's +z, the game's -z.
+/// The round shapes come in the cuts of <see cref="LevelOfDetail"/>, finest first; the flat ones
+/// have one cut, which every level shares.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    private readonly Mesh[] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly Mesh[,] meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length, LevelOfDetail.Levels];
 
     public PrimitiveMeshes()
     {
-        meshes[(int)PrimitiveMesh.Box] = GenMeshCube(1f, 1f, 1f);
-        meshes[(int)PrimitiveMesh.Sphere] = Shared(GenMeshSphere(0.5f, 20, 28), 0f);
+        for (var level = 0; level < LevelOfDetail.Levels; level++)
+        {
+            var slices = LevelOfDetail.Slices[level];
+            meshes[(int)PrimitiveMesh.Sphere, level] = Shared(GenMeshSphere(0.5f, LevelOfDetail.SphereRings[level], slices), 0f);
 
-        // raylib builds cylinders and cones from y = 0 up; the engine's shapes sit around the origin.
-        meshes[(int)PrimitiveMesh.Cylinder] = Shared(GenMeshCylinder(0.5f, 1f, 28), -0.5f);
-        meshes[(int)PrimitiveMesh.Cone] = Shared(GenMeshCone(0.5f, 1f, 28), -0.5f);
-        meshes[(int)PrimitiveMesh.Plane] = GenMeshPlane(1f, 1f, 1, 1);
-        meshes[(int)PrimitiveMesh.Quad] = Upload(BuildQuad());
-        meshes[(int)PrimitiveMesh.Capsule] = Upload(UnitCapsule());
+            meshes[(int)PrimitiveMesh.Cylinder, level] = Upload(BuildCylinder(slices));
+            meshes[(int)PrimitiveMesh.Cone, level] = Upload(BuildCone(slices));
+            meshes[(int)PrimitiveMesh.Capsule, level] = Upload(BuildCapsule(0.5f, 0.5f, LevelOfDetail.CapsuleCapRings[level], slices));
+        }
+
+        Flat(PrimitiveMesh.Box, GenMeshCube(1f, 1f, 1f));
+        Flat(PrimitiveMesh.Plane, GenMeshPlane(1f, 1f, 1, 1));
+        Flat(PrimitiveMesh.Quad, Upload(BuildQuad()));
     }
 
-    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind];
+    /// <summary>The finest cut of a shape.</summary>
+    public Mesh this[PrimitiveMesh kind] => meshes[(int)kind, 0];
+
+    /// <summary>The cut of a shape at a level of detail (0 the finest).</summary>
+    public Mesh this[PrimitiveMesh kind, int level] => meshes[(int)kind, level];
 
     public void Dispose()
     {
+        var unloaded = new HashSet<uint>();
         foreach (var m in meshes)
         {
-            if (m.VaoId != 0)
+            // The flat shapes share one mesh across the levels.
+            if (m.VaoId != 0 && unloaded.Add(m.VaoId))
             {
                 UnloadMesh(m);
             }
+        }
+    }
+
+    private void Flat(PrimitiveMesh kind, Mesh mesh)
+    {
+        for (var level = 0; level < LevelOfDetail.Levels; level++)
+        {
+            meshes[(int)kind, level] = mesh;
         }
     }
 
@@ -53,8 +73,70 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         return d;
     }
 
+    /// <summary>
+    /// The engine's cylinder: 1 wide and 1 tall around the origin, with both caps. One band of
+    /// side triangles from cap to cap: straight sides need no rings between (raylib's own has eight).
+    /// </summary>
+    internal static MeshData BuildCylinder(int slices)
+    {
+        var d = new MeshData();
+        for (var s = 0; s <= slices; s++)
+        {
+            var (x, z) = Around(s, slices);
+            var n = new Vector3(x, 0f, z);
+            d.Add(new Vector3(x * 0.5f, -0.5f, z * 0.5f), n, new Vector2(s / (float)slices, 1f));
+            d.Add(new Vector3(x * 0.5f, 0.5f, z * 0.5f), n, new Vector2(s / (float)slices, 0f));
+        }
+
+        for (var s = 0; s < slices; s++)
+        {
+            var a = s * 2;
+            d.Triangle(a, a + 1, a + 2);
+            d.Triangle(a + 2, a + 1, a + 3);
+        }
+
+        Cap(d, slices, 0.5f);
+        Cap(d, slices, -0.5f);
+        d.FaceOutwards();
+        return d;
+    }
+
+    /// <summary>
+    /// The engine's cone: a base 1 wide at y = -0.5 and its tip at y = 0.5, with the base closed.
+    /// Each slice has its own tip vertex with the side's true normal, so the side shades smooth in
+    /// one band of triangles (raylib's own has eight).
+    /// </summary>
+    internal static MeshData BuildCone(int slices)
+    {
+        var d = new MeshData();
+
+        // The side leans back by the slope: its normal rises by radius over height.
+        const float rise = 0.5f;
+        for (var s = 0; s <= slices; s++)
+        {
+            var (x, z) = Around(s, slices);
+            d.Add(new Vector3(x * 0.5f, -0.5f, z * 0.5f), Vector3.Normalize(new Vector3(x, rise, z)), new Vector2(s / (float)slices, 1f));
+        }
+
+        for (var s = 0; s < slices; s++)
+        {
+            var (x, z) = Around(s + 0.5f, slices);
+            d.Add(new Vector3(0f, 0.5f, 0f), Vector3.Normalize(new Vector3(x, rise, z)), new Vector2((s + 0.5f) / slices, 0f));
+        }
+
+        var tips = slices + 1;
+        for (var s = 0; s < slices; s++)
+        {
+            d.Triangle(s, s + 1, tips + s);
+        }
+
+        Cap(d, slices, -0.5f);
+        d.FaceOutwards();
+        return d;
+    }
+
     /// <summary>The engine's capsule: 1 wide and 2 tall, caps included, like its bounds say.</summary>
-    internal static MeshData UnitCapsule() => BuildCapsule(0.5f, 0.5f, 10, 28);
+    internal static MeshData UnitCapsule() => BuildCapsule(0.5f, 0.5f, LevelOfDetail.CapsuleCapRings[0], LevelOfDetail.Slices[0]);
 
     /// <summary>A capsule along y: a cylinder of the given half length between two hemispheres.</summary>
     internal static MeshData BuildCapsule(float radius, float halfLength, int ringsPerCap, int slices)
@@ -90,6 +172,31 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
 
         d.FaceOutwards();
         return d;
+    }
+
+    /// <summary>A flat disc of radius 0.5 at height <paramref name="y"/>, facing up at the top and down at the bottom.</summary>
+    private static void Cap(MeshData d, int slices, float y)
+    {
+        var n = new Vector3(0f, MathF.Sign(y), 0f);
+        var centre = d.Positions.Count;
+        d.Add(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
+        for (var s = 0; s <= slices; s++)
+        {
+            var (x, z) = Around(s, slices);
+            d.Add(new Vector3(x * 0.5f, y, z * 0.5f), n, new Vector2(0.5f + (x * 0.5f), 0.5f + (z * 0.5f)));
+        }
+
+        for (var s = 0; s < slices; s++)
+        {
+            d.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        }
+    }
+
+    /// <summary>The point of slice <paramref name="s"/> of <paramref name="slices"/> on the unit circle in x-z.</summary>
+    private static (float X, float Z) Around(float s, int slices)
+    {
+        var theta = s * 2f * MathF.PI / slices;
+        return (MathF.Cos(theta), MathF.Sin(theta));
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace CoreGuard.Engine.Raylib;
 
 /// <summary>
 /// Draws a host's scene as the main camera sees it: the sky, the lit shapes (one instanced draw
-/// per shape and glow colour), 3D texts, blob shadows, see-through shapes back to front,
+/// per shape, cut and glow colour, the cut chosen by the shape's size on screen), 3D texts, blob shadows, see-through shapes back to front,
 /// particles and glows, then the 2D overlay. Needs an open window; create it after InitWindow.
 /// Transforms are drawn as they stand after the frame, except that what a dynamic body carries
 /// is drawn between its last two physics steps (<see cref="RenderPose"/>), so motion at the
@@ -59,6 +59,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int locSkyGround;
     private int locSkySun;
     private int locSkySunColor;
+
+    /// <summary>
+    /// Draws every round shape at its finest cut whatever its size on screen (for comparing
+    /// pictures and costs); by default small shapes get coarser cuts that look the same.
+    /// </summary>
+    public bool FullDetail { get; set; }
 
     /// <summary>Loads meshes, shaders and fonts; <paramref name="contentRoot"/> is the folder holding content/.</summary>
     public RaylibRenderer(string contentRoot)
@@ -220,6 +226,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         glows.Clear();
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
+        var pixelHeight = GetRenderHeight();
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -241,15 +248,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var level = FullDetail ? 0 : LevelOfDetail.For(r.mesh, camera, pixelHeight, eye, box);
+
             var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
             var instance = InstanceMatrix(world, r.color);
             if (r.color.a < 1f)
             {
-                seeThrough.Add(new SeeThrough(r.mesh, instance, emission, r.color.a, Vector3.DistanceSquared(box.Center, eye)));
+                seeThrough.Add(new SeeThrough(r.mesh, level, instance, emission, r.color.a, Vector3.DistanceSquared(box.Center, eye)));
             }
             else
             {
-                var key = new BatchKey(r.mesh, emission);
+                var key = new BatchKey(r.mesh, level, emission);
                 if (!opaque.TryGetValue(key, out var batch))
                 {
                     batch = new Batch();
@@ -303,7 +312,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             SetVec3(lit, locEmission, key.Emission);
             fixed (Matrix4x4* p = batch.Items)
             {
-                DrawMeshInstanced(meshes[key.Mesh], litMaterial, p, batch.Count);
+                DrawMeshInstanced(meshes[key.Mesh, key.Level], litMaterial, p, batch.Count);
             }
         }
     }
@@ -323,7 +332,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             litMaterial.Maps[0].Color = new Color(255, 255, 255, (int)(Math.Clamp(s.Alpha, 0f, 1f) * 255f));
             SetVec3(lit, locEmission, s.Emission);
             var m = s.Instance;
-            DrawMeshInstanced(meshes[s.Mesh], litMaterial, &m, 1);
+            DrawMeshInstanced(meshes[s.Mesh, s.Level], litMaterial, &m, 1);
         }
 
         Rlgl.EnableDepthMask();
@@ -520,9 +529,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private readonly record struct BatchKey(PrimitiveMesh Mesh, Vector3 Emission);
+    private readonly record struct BatchKey(PrimitiveMesh Mesh, int Level, Vector3 Emission);
 
-    private readonly record struct SeeThrough(PrimitiveMesh Mesh, Matrix4x4 Instance, Vector3 Emission, float Alpha, float DistanceSquared);
+    private readonly record struct SeeThrough(PrimitiveMesh Mesh, int Level, Matrix4x4 Instance, Vector3 Emission, float Alpha, float DistanceSquared);
 
     private readonly record struct Spot(Vector3 Position, float Size, Color Color);
 

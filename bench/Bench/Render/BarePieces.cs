@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -11,24 +12,26 @@ using Camera = CoreGuard.Engine.Rendering.Camera;
 namespace CoreGuard.Bench.Render;
 
 /// <summary>What the renderer's shape pass submits in one frame, counted by who owns each piece.</summary>
-internal readonly record struct PieceCount(int Enemy, int Bullet, int Rest, int Batches, int Figures);
+internal readonly record struct PieceCount(int Enemy, int Bullet, int Rest, int Batches, int Figures, long Triangles);
 
 /// <summary>
-/// The bare case of the render benchmark, and the count both cases are held to. "The same
-/// number" means: one raylib immediate primitive (DrawCube, DrawSphereEx, DrawCapsule,
+/// The immediate floor of the render benchmark, and the count every case is held to. "The same
+/// number" means: one raylib immediate primitive (DrawCube, DrawSphere, DrawCapsule,
 /// DrawCylinder, DrawPlane) for every mesh piece our renderer's shape pass submits this frame,
 /// picked by the same rules (drawn, not fully clear, on a layer the camera sees, its box in the
 /// view), at the transform our renderer uses (the pose between physics steps), in the piece's
-/// flat colour, with the tessellation of our meshes. The ground plane is one of those pieces.
-/// Nothing else: no sky, no lighting or fog shader, no blob shadows, glows, particles, 3D texts
-/// or HUD, which our renderer draws on top of the same pieces.
+/// flat colour, at raylib's default detail: DrawSphere's 16 rings and 16 slices for the sphere,
+/// and 16 slices (8 rings a cap) for the other round shapes. The ground plane is one of those
+/// pieces. Nothing else: no sky, no lighting or fog shader, no blob shadows, glows, particles, 3D
+/// texts or HUD, which our renderer draws on top of the same pieces.
 /// </summary>
 internal static class BarePieces
 {
-    // The tessellation of the renderer's own meshes, so both cases push about the same triangles.
-    private const int SphereRings = 20;
-    private const int Slices = 28;
-    private const int CapsuleRings = 10;
+
+    // raylib's DrawSphere detail, used for every round shape.
+    private const int SphereRings = 16;
+    private const int Slices = 16;
+    private const int CapsuleRings = 8;
 
     /// <summary>Draws the frame the bare way; call between BeginDrawing and EndDrawing.</summary>
     public static void Draw(RenderScene scene, Camera camera, RenderSettings settings)
@@ -41,7 +44,7 @@ internal static class BarePieces
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Submitted(r, camera, frustum, out var world))
+            if (!Submitted(r, camera, frustum, out var world, out _))
             {
                 continue;
             }
@@ -57,22 +60,29 @@ internal static class BarePieces
 
     /// <summary>
     /// Counts the pieces the shape pass submits, the instanced draws it makes of them (one per
-    /// shape and glow, one per see-through piece) and the enemy figures they belong to.
+    /// shape, cut and glow, one per see-through piece), the enemy figures they belong to and the
+    /// triangles of the cuts it picks (<paramref name="fullDetail"/>: of the finest cut throughout).
     /// </summary>
-    public static PieceCount Count(RenderScene scene, Camera camera)
+    public static PieceCount Count(RenderScene scene, Camera camera, int pixelHeight, bool fullDetail, Func<PrimitiveMesh, int, int> triangles)
     {
         var frustum = camera.Frustum;
+        var eye = camera.Transform.Position;
         var renderers = scene.Renderers;
         int enemy = 0, bullet = 0, rest = 0, seeThrough = 0;
-        var batches = new HashSet<(PrimitiveMesh, Vector3)>();
+        long triangleCount = 0;
+        var batches = new HashSet<(PrimitiveMesh, int, Vector3)>();
         var figures = new HashSet<SceneObject>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Submitted(r, camera, frustum, out _))
+            if (!Submitted(r, camera, frustum, out _, out var box))
             {
                 continue;
             }
+
+            var level = fullDetail ? 0 : LevelOfDetail.For(r.mesh, camera, pixelHeight, eye, box);
+            triangleCount += triangles(r.mesh, level);
+
 
             var root = r.Transform.Root.SceneObject;
             if (root.GetComponent<BasicEnemy>() is not null)
@@ -95,24 +105,26 @@ internal static class BarePieces
             }
             else
             {
-                batches.Add((r.mesh, r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero));
+                batches.Add((r.mesh, level, r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero));
             }
         }
 
-        return new PieceCount(enemy, bullet, rest, batches.Count + seeThrough, figures.Count);
+        return new PieceCount(enemy, bullet, rest, batches.Count + seeThrough, figures.Count, triangleCount);
     }
 
     /// <summary>The renderer's rules for a piece of the shape pass.</summary>
-    private static bool Submitted(MeshRenderer r, Camera camera, in Frustum frustum, out Matrix4x4 world)
+    internal static bool Submitted(MeshRenderer r, Camera camera, in Frustum frustum, out Matrix4x4 world, out Bounds box)
     {
         world = default;
+        box = default;
         if (!r.IsDrawn || r.color.a <= 0f || !camera.SeesLayer(r.SceneObject.Layer))
         {
             return false;
         }
 
         world = RenderPose.LocalToWorld(r.Transform);
-        return frustum.Intersects(r.LocalBounds.Transformed(world));
+        box = r.LocalBounds.Transformed(world);
+        return frustum.Intersects(box);
     }
 
     /// <summary>raylib's primitive for a shape, filling the same unit box around the origin as our mesh.</summary>

@@ -56,7 +56,8 @@ internal sealed class RenderCrowd : IDisposable
     private int pendingEnemies;
     private bool disposed;
 
-    public RenderCrowd(int enemies, int bullets, int width, int height)
+    /// <param name="close">A view low over the ring, where the walkers come in large, instead of the whole field from above.</param>
+    public RenderCrowd(int enemies, int bullets, int width, int height, bool close = false)
     {
         this.enemies = enemies;
         bulletCount = bullets;
@@ -88,8 +89,16 @@ internal sealed class RenderCrowd : IDisposable
             follow.Enabled = false;
         }
 
-        parts.Camera.Transform.Position = new Vector3(0f, 420f, -640f);
-        parts.Camera.Transform.LookAt(new Vector3(0f, 0f, -40f));
+        if (close)
+        {
+            parts.Camera.Transform.Position = new Vector3(0f, 22f, -190f);
+            parts.Camera.Transform.LookAt(new Vector3(0f, 8f, -80f));
+        }
+        else
+        {
+            parts.Camera.Transform.Position = new Vector3(0f, 420f, -640f);
+            parts.Camera.Transform.LookAt(new Vector3(0f, 0f, -40f));
+        }
     }
 
     public Host Host { get; }

@@ -144,6 +144,11 @@ public static class EnemyTuningFile
         ["StupidDroneMelee"] = new([], [], []),
         ["JumpingBomb"] = new(["explodeTimer"], [], []),
         ["EnemySpider"] = new([], ["kickHeroRadius"], []),
+        ["MonkBoss"] = new(["spawnTime", "units", "title"], WalkerRadii, []),
+        ["EnemySpawnerBoss"] = new(["spawnTime", "units", "title"], WalkerRadii, []),
+        ["EnemyRocketBoss"] = new(["shootTime", "bullet", "rocket", "rocketsToShoot", "rocketShootTime", "title"], WalkerRadii, SelfLaunched, "EnemyAutoAimRocket"),
+        ["EnemyRocketRainBoss"] = new(["shootTime", "bullet", "rocket", "rocketsToShoot", "rocketShootTime", "title"], WalkerRadii, SelfLaunched, "EnemyRainBomb"),
+        ["EnemyGranaderBoss"] = new(["bullet", "title"], WalkerRadii, ["EnemyGranade"]),
     };
 
     /// <summary>Per ordnance class: the fields it reads beyond name and class.</summary>

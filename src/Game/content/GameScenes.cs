@@ -4,8 +4,8 @@ namespace CoreGuard.Game.Content;
 
 /// <summary>
 /// The game's scenes by index: 0 start screen, 1 planet map, 2 level. 3 is the engine's test
-/// field; 4 and 5 lay out the figures and the enemies for content work; 6 is the classic chooser;
-/// 9 is the damaged-files screen.
+/// field; 4 and 5 lay out the figures and the enemies for content work; 6 is the collector
+/// skirmish; 7 is the classic chooser; 9 is the damaged-files screen.
 /// </summary>
 public static class GameScenes
 {
@@ -15,7 +15,8 @@ public static class GameScenes
     public const int EngineTestField = 3;
     public const int FigureGallery = 4;
     public const int EnemyLineUp = 5;
-    public const int ClassicChooser = 6;
+    public const int Skirmish = 6;
+    public const int ClassicChooser = 7;
 
     /// <summary>Shown instead of a level when a content file is damaged.</summary>
     public const int DamagedFiles = 9;
@@ -34,5 +35,6 @@ public static class GameScenes
         host.Scenes.Register(EngineTestField, "Engine test field", DemoScenes.BuildEngineTestField);
         host.Scenes.Register(FigureGallery, "Figure gallery", ModelGallery.Build);
         host.Scenes.Register(EnemyLineUp, "Enemy line-up", EnemyLineup.Build);
+        host.Scenes.Register(Skirmish, "Skirmish", SkirmishScene.Build);
     }
 }

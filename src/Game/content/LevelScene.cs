@@ -157,6 +157,12 @@ public static class LevelScene
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
 
+        Enemies.BossHud.Build(hud.Canvas, world);
+        if (DeveloperOptions.Of(host).BossWave)
+        {
+            level.AddComponent(new Enemies.StartAtBossWave { spawner = spawner });
+        }
+
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
         Menus.LevelSettingsWindow.Build(level, hud, end.canvas.SceneObject);

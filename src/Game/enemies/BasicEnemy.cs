@@ -237,14 +237,21 @@ public abstract class BasicEnemy : BasicUnit
     }
 
     /// <summary>Takes <paramref name="damage"/> off the lives, shows the number, and dies at 0.</summary>
-    public virtual void GetHit(int damage)
+    public virtual void GetHit(int damage) => TakeHit(damage, painSound: true);
+
+    /// <summary>The hit itself: the pain sound if asked, the bar, the lives, the number, death at 0.</summary>
+    protected void TakeHit(int damage, bool painSound)
     {
         if (!alive)
         {
             return;
         }
 
-        PlayGetDamage();
+        if (painSound)
+        {
+            PlayGetDamage();
+        }
+
         bar?.SetActive(true);
         lives -= damage;
         if (hpTextPrefub is not null)

@@ -1,13 +1,8 @@
-using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
-
 namespace CoreGuard.Game.Level;
 
 /// <summary>Developer buttons on the spawner: hold a pause, end the waves, kill the hero.</summary>
-public sealed class TestButton : Behaviour
+public sealed class TestButton : PanelButton
 {
-    public World? world;
-
     /// <summary>The spawner these buttons act on, given by the scene.</summary>
     public UnitSpawner? unitSpawner;
 
@@ -37,6 +32,4 @@ public sealed class TestButton : Behaviour
             config.heroHP = -1f;
         }
     }
-
-    protected override void Start() => world = World.instance;
 }

@@ -1,13 +1,8 @@
-using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
-
 namespace CoreGuard.Game.Level;
 
 /// <summary>Developer button: the Core is destroyed at the next end check.</summary>
-public sealed class TestCoreDie : Behaviour
+public sealed class TestCoreDie : PanelButton
 {
-    public World? world;
-
     public void TestDietest()
     {
         if (world?.worldConfig is { } config)
@@ -15,6 +10,4 @@ public sealed class TestCoreDie : Behaviour
             config.orbaxHP = -1f;
         }
     }
-
-    protected override void Start() => world = World.instance;
 }

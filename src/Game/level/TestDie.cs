@@ -1,13 +1,8 @@
-using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
-
 namespace CoreGuard.Game.Level;
 
 /// <summary>Developer button: the hero dies at the next end check.</summary>
-public sealed class TestDie : Behaviour
+public sealed class TestDie : PanelButton
 {
-    public World? world;
-
     public void TestDietest()
     {
         if (world?.worldConfig is { } config)
@@ -15,6 +10,4 @@ public sealed class TestDie : Behaviour
             config.heroHP = -1f;
         }
     }
-
-    protected override void Start() => world = World.instance;
 }

@@ -1,13 +1,8 @@
-using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
-
 namespace CoreGuard.Game.Level;
 
 /// <summary>Developer button: the shopping banner rises as at the start of a pause, and nothing else happens.</summary>
-public sealed class TestShopping : Behaviour
+public sealed class TestShopping : PanelButton
 {
-    public World? world;
-
     public void TestPauseShoppingtest()
     {
         if (world?.unitSpawner is not { } spawner)
@@ -18,6 +13,4 @@ public sealed class TestShopping : Behaviour
         spawner.shoppingTime?.SetActive(true);
         spawner.TestShoppingTime();
     }
-
-    protected override void Start() => world = World.instance;
 }

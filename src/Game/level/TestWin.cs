@@ -1,13 +1,8 @@
-using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
-
 namespace CoreGuard.Game.Level;
 
 /// <summary>Developer button: the level is won at the next end check, whoever is still on the field.</summary>
-public sealed class TestWin : Behaviour
+public sealed class TestWin : PanelButton
 {
-    public World? world;
-
     public void TestWintest()
     {
         if (world?.unitSpawner is { } spawner)
@@ -15,6 +10,4 @@ public sealed class TestWin : Behaviour
             spawner.levelEnd = true;
         }
     }
-
-    protected override void Start() => world = World.instance;
 }

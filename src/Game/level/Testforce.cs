@@ -1,16 +1,14 @@
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Level;
 
 /// <summary>Developer button: one enemy of a chosen kind, 350 out in a random direction, facing the Core.</summary>
-public sealed class Testforce : Behaviour
+public sealed class Testforce : PanelButton
 {
     /// <summary>How far out the enemy appears.</summary>
     public const float Range = 350f;
 
     public SceneObject? unit;
-    public World? world;
     public float heigth;
     public UnitSpawner? unitSpawner;
 
@@ -24,7 +22,7 @@ public sealed class Testforce : Behaviour
 
     protected override void Start()
     {
-        world = World.instance;
+        base.Start();
         unitSpawner = world?.unitSpawner;
     }
 }

@@ -148,8 +148,13 @@ public class StatsManager
         ];
     }
 
-    /// <summary>A float with at most 7 significant digits and no trailing zeros (57, 12.5).</summary>
-    public static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>A float with at most 7 significant digits and no trailing zeros (57, 12.5), never in exponent form (123456800, not 1.234568E+08).</summary>
+    public static string Number(float value)
+    {
+        var text = value.ToString("G7", CultureInfo.InvariantCulture);
+        var e = text.IndexOf('E', StringComparison.Ordinal);
+        return e < 0 ? text : Control.HudFormat.WithoutExponent(text, e);
+    }
 
     /// <summary>
     /// Hits per shot as a percentage: the ratio in single precision, rounded to two places with

@@ -95,6 +95,7 @@ public class ShopManager : Behaviour
         card.Transform.DoKill();
         card.Transform.SetParent(place.Transform, worldPositionStays: false);
         card.Transform.LocalPosition = new Vector3(SlideFrom, 0f, 0f);
+        card.Transform.LocalScale = Vector3.One;
         card.Transform.DoLocalMoveX(0f, 0.5f).SetEase(Ease.OutBack);
         currentCards.Add(card);
     }

@@ -201,8 +201,10 @@ public class EnemyContentTests
                 continue;
             }
 
+            var controller0 = template.GetComponent<Animator>()!.controller!;
             var reachable = enemy switch
             {
+                WalkingBoss => controller0.States.Select(st => st.Name).ToList(),
                 BasicDrone or TrainingDrone => new List<string> { "Hover", "Shoot" },
                 CrawlingEnemy => new List<string> { "Kick", "Walk", "Idle", "Crouch" },
                 _ => new List<string> { "Kick", "Walk" },

@@ -136,6 +136,9 @@ public sealed class StatsManagerTests : IDisposable
     [InlineData(1234567f, "1234567")]
     [InlineData(0.1f, "0.1")]
     [InlineData(1f / 3f, "0.3333333")]
+    [InlineData(123456789f, "123456800")]
+    [InlineData(1e10f, "10000000000")]
+    [InlineData(0.00001f, "0.00001")]
     public void Shot_counts_show_at_most_seven_significant_digits(float value, string expected)
     {
         Assert.Equal(expected, StatsManager.Number(value));

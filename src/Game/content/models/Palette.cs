@@ -201,4 +201,17 @@ public static class Palette
         public static readonly Color Charred = Color.FromHex("#4A3428");
         public static readonly Color CharredDark = Color.FromHex("#2A1E18");
     }
+
+    /// <summary>The collector skirmish: sickly zombies, orange-striped worker robots, golden ore.</summary>
+    public static class Skirmish
+    {
+        public static readonly Color ZombieSkin = Color.FromHex("#8DAF6E");
+        public static readonly Color ZombieRags = Color.FromHex("#5A4E6E");
+        public static readonly Color ZombieTrousers = Color.FromHex("#3E4A5A");
+        public static readonly Color ZombieEyes = Color.FromHex("#E8F060");
+        public static readonly Color CollectorShell = Color.FromHex("#E8E2D2");
+        public static readonly Color CollectorHead = Color.FromHex("#8E949C");
+        public static readonly Color Ore = Color.FromHex("#FFC83A");
+        public static readonly Color OreGlow = Color.FromHex("#B87A10");
+    }
 }

@@ -1,0 +1,21 @@
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Scene;
+
+namespace CoreGuard.Game.Skirmish;
+
+/// <summary>Leaving the skirmish: its button, or Backspace, goes back to the start screen.</summary>
+public class SkirmishExit : Behaviour
+{
+    public int leaveToScene;
+
+    public void Leave() => Host.Current.Scenes.Load(leaveToScene);
+
+    protected override void Update()
+    {
+        if (Host.Current.Input is InputSystem input && input.Current.IsKeyDown(Key.Backspace))
+        {
+            Leave();
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Enemies;
+using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Tests.Persistence;
+
+namespace CoreGuard.Game.Tests.Play;
+
+/// <summary>A boss level in the real level scene, from its boss's wave to the win.</summary>
+public class BossLevelTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static LevelSceneParts Start(int level)
+    {
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = level, difficulty = 1 };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        var host = new Host();
+        host.SetService(new DeveloperOptions { BossWave = true });
+        Rng.Seed(11);
+        return LevelScene.BuildParts(host);
+    }
+
+    private static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Host.Current.Frame(Dt);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, "THE MONK")]
+    [InlineData(5, "THE SUMMONER")]
+    [InlineData(6, "ROCKET TITAN")]
+    [InlineData(4, "THE GRENADIER")]
+    [InlineData(10, "RAIN TITAN")]
+    public void TheBossOfTheLastWaveComesFightsTakesHitsDiesAndTheLevelIsWon(int level, string title)
+    {
+        using var sandbox = new PersistenceSandbox();
+        var parts = Start(level);
+        var hud = Host.Current.Objects.Select(o => o.GetComponent<BossHud>()).First(h => h is not null)!;
+        var waves = parts.Spawner.levelConfigs[level].wavesConfig;
+        Frames(30);
+
+        // The last wave runs and its boss is on the field, named across the top.
+        Assert.Equal(waves.Count - 1, parts.Spawner.waveNumber);
+        Assert.True(parts.Spawner.bossSpawned);
+        var boss = Assert.IsAssignableFrom<BasicEnemy>(hud.Boss);
+        Assert.True(hud.panel!.ActiveSelf);
+        Assert.Equal(title, hud.nameText!.text);
+        Assert.True(hud.banner!.SceneObject.ActiveSelf);
+
+        // The hero stands in its way: it attacks him (blows, shots, grenades or rockets).
+        var hero = Assert.IsAssignableFrom<Hero>(parts.Config.currentHero);
+        var attacked = false;
+        for (var i = 0; i < 60 * 30 && !attacked; i++)
+        {
+            var hp = parts.Config.heroHP;
+            var toBoss = boss.Transform.Position - hero.Transform.Position;
+            var flat = Vector3.Normalize(toBoss with { Y = 0f });
+            hero.Transform.Position = boss.Transform.Position with { Y = 0f } - (flat * 15f);
+            hero.rb!.Position = hero.Transform.Position;
+            Frames(1);
+            attacked = parts.Config.heroHP < hp && Vector3.Distance(boss.Transform.Position, hero.Transform.Position) < 200f && NoOtherEnemyNear(parts, boss, hero);
+            parts.Config.heroHP = parts.Config.heroStartHP;
+            parts.Config.orbaxHP = parts.Config.orbaxStartHP;
+        }
+
+        Assert.True(attacked, "the boss never hurt the hero");
+
+        // The hero's own bullets take it down; the bar follows.
+        var lives = boss.lives;
+        for (var i = 0; i < 60 * 60 && boss.alive; i++)
+        {
+            var muzzle = hero.muzzle!.Transform.Position;
+            var aim = boss.unitCollider!.Bounds.Center;
+            if (i % 6 == 0)
+            {
+                Host.Current.Spawn(hero.bullet!, muzzle, Rotations.LookRotation(aim - muzzle));
+            }
+
+            hero.Transform.Position = boss.Transform.Position with { Y = 0f } - (Vector3.Normalize((boss.Transform.Position - hero.Transform.Position) with { Y = 0f }) * 20f);
+            hero.rb!.Position = hero.Transform.Position;
+            Frames(1);
+            parts.Config.heroHP = parts.Config.heroStartHP;
+            parts.Config.orbaxHP = parts.Config.orbaxStartHP;
+            if (boss.alive && boss.lives < lives)
+            {
+                Assert.InRange(hud.fill!.fillAmount, (float)boss.lives / boss.startLives - 0.01f, (float)boss.lives / boss.startLives + 0.01f);
+            }
+        }
+
+        Assert.False(boss.alive, "the hero's bullets did not kill the boss");
+        Assert.True(parts.Config.killedLevel > 0);
+        Frames(2);
+        Assert.Equal(title + " DEFEATED", hud.nameText.text);
+        Assert.Contains(Host.Current.Objects, o => o.GetComponent<BossDeathShow>() is not null);
+
+        // The rest of the wave falls; the level is won.
+        for (var i = 0; i < 60 * 300 && !parts.Levels.gameEnded; i++)
+        {
+            Frames(1);
+            parts.Updater.AllEnemiesHit(100_000);
+            parts.Config.heroHP = parts.Config.heroStartHP;
+            parts.Config.orbaxHP = parts.Config.orbaxStartHP;
+        }
+
+        Assert.True(parts.Levels.gameEnded);
+        Assert.True(parts.Config.levelСompleted!.ActiveSelf);
+        Assert.False(hud.panel.ActiveSelf);
+        Assert.Empty(sandbox.Errors);
+    }
+
+    /// <summary>No ordinary enemy is near enough to the hero to be the one that hurt him.</summary>
+    private static bool NoOtherEnemyNear(LevelSceneParts parts, BasicEnemy boss, Hero hero) =>
+        parts.Updater.enemies.All(e => ReferenceEquals(e, boss) || Vector3.Distance(e.Transform.Position, hero.Transform.Position) > 260f);
+}

@@ -25,7 +25,7 @@ public static class EnemyLineup
     {
         ArgumentNullException.ThrowIfNull(host);
         var parts = LevelScene.BuildParts(host);
-        EnemyLayers.Apply();
+        EnemyLayers.Apply(host);
         parts.Updater.pause = !live;
 
         // Only the line-up: no waves.
@@ -43,7 +43,7 @@ public static class EnemyLineup
             var template = content.Enemy(names[i]);
             var flies = template.GetComponent<Enemies.BasicDrone>() is not null || template.GetComponent<Enemies.TrainingDrone>() is not null;
             host.Spawn(template, flies ? at + new Vector3(0f, ModelGallery.DroneHeight, 0f) : at, facing);
-            var label = new SceneObject($"{names[i]} label");
+            var label = new SceneObject(host, $"{names[i]} label");
             label.Transform.Position = at + new Vector3(0f, 1f, -6f);
             ShapeKit.Text(label, names[i], 1.6f, new Color(0.95f, 0.97f, 1f));
         }

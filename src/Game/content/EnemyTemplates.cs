@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
@@ -27,19 +28,20 @@ public static class EnemyLayers
     public const int ShotMask = ~((1 << Enemies) | (1 << Shots) | (1 << Sense) | (1 << GameLayers.Shots) | (1 << GameLayers.Cases));
 
     /// <summary>Keeps enemy shots out of their own crowd and the feelers on props only; call once per level scene.</summary>
-    public static void Apply()
+    public static void Apply(Host host)
     {
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Enemies);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Sense);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Cases);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Enemies);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Sense);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Cases);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Hero);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Core);
+        var physics = PhysicsWorld.For(host);
+        physics.IgnoreLayerCollision(Shots, Enemies);
+        physics.IgnoreLayerCollision(Shots, Shots);
+        physics.IgnoreLayerCollision(Shots, Sense);
+        physics.IgnoreLayerCollision(Shots, GameLayers.Shots);
+        physics.IgnoreLayerCollision(Shots, GameLayers.Cases);
+        physics.IgnoreLayerCollision(Sense, Enemies);
+        physics.IgnoreLayerCollision(Sense, Sense);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Shots);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Cases);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Hero);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Core);
     }
 }
 

@@ -277,7 +277,7 @@ public abstract class BasicEnemy : BasicUnit
         dying = true;
         if (diedClips.Count > 0 && source is not null)
         {
-            diedClips.Shuffle();
+            diedClips.Shuffle(Picks);
             source.PlayOneShot(diedClips[0]);
         }
 
@@ -581,7 +581,7 @@ public abstract class BasicEnemy : BasicUnit
 
     /// <summary>Where bars and numbers look: the camera controller, else the main camera.</summary>
     protected Vector3 CameraPosition(Vector3 fallback) =>
-        world?.cameraController is { } cc && Component.Exists(cc) ? cc.Transform.Position : FloatingText.MainCameraPosition(fallback);
+        world?.cameraController is { } cc && Component.Exists(cc) ? cc.Transform.Position : FloatingText.MainCameraPosition(Host, fallback);
 
     protected static DestructibleItem? ItemOf(Collider other) =>
         other.SceneObject.GetComponent<DestructibleItem>() ?? other.SceneObject.GetComponentInParent<DestructibleItem>();
@@ -676,7 +676,7 @@ public abstract class BasicEnemy : BasicUnit
             return;
         }
 
-        bag.Shuffle();
+        bag.Shuffle(Picks);
         if (source is not null)
         {
             source.clip = bag[0];

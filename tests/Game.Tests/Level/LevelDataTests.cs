@@ -7,6 +7,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LevelDataTests : IDisposable
 {
     private const string Good = """

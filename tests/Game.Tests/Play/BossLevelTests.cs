@@ -11,17 +11,21 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Play;
 
 /// <summary>A boss level in the real level scene, from its boss's wave to the win.</summary>
+[Collection(ProcessWideState.Name)]
 public class BossLevelTests
 {
     private const float Dt = 1f / 60f;
 
-    private static LevelSceneParts Start(int level)
+    // The level of the running test (the class runs alone, one test at a time).
+    private static Host host = null!;
+
+    private static LevelSceneParts Start(PersistenceSandbox sandbox, int level)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = level, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        var host = new Host();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        host = sandbox.NewHost();
         host.SetService(new DeveloperOptions { BossWave = true });
-        Rng.Seed(11);
+        host.Rng.Seed(11);
         return LevelScene.BuildParts(host);
     }
 
@@ -29,7 +33,7 @@ public class BossLevelTests
     {
         for (var i = 0; i < n; i++)
         {
-            Host.Current.Frame(Dt);
+            host.Frame(Dt);
         }
     }
 
@@ -42,8 +46,8 @@ public class BossLevelTests
     public void TheBossOfTheLastWaveComesFightsTakesHitsDiesAndTheLevelIsWon(int level, string title)
     {
         using var sandbox = new PersistenceSandbox();
-        var parts = Start(level);
-        var hud = Host.Current.Objects.Select(o => o.GetComponent<BossHud>()).First(h => h is not null)!;
+        var parts = Start(sandbox, level);
+        var hud = host.Objects.Select(o => o.GetComponent<BossHud>()).First(h => h is not null)!;
         var waves = parts.Spawner.levelConfigs[level].wavesConfig;
         Frames(30);
 
@@ -81,7 +85,7 @@ public class BossLevelTests
             var aim = boss.unitCollider!.Bounds.Center;
             if (i % 6 == 0)
             {
-                Host.Current.Spawn(hero.bullet!, muzzle, Rotations.LookRotation(aim - muzzle));
+                host.Spawn(hero.bullet!, muzzle, Rotations.LookRotation(aim - muzzle));
             }
 
             hero.Transform.Position = boss.Transform.Position with { Y = 0f } - (Vector3.Normalize((boss.Transform.Position - hero.Transform.Position) with { Y = 0f }) * 20f);
@@ -99,7 +103,7 @@ public class BossLevelTests
         Assert.True(parts.Config.killedLevel > 0);
         Frames(2);
         Assert.Equal(title + " DEFEATED", hud.nameText.text);
-        Assert.Contains(Host.Current.Objects, o => o.GetComponent<BossDeathShow>() is not null);
+        Assert.Contains(host.Objects, o => o.GetComponent<BossDeathShow>() is not null);
 
         // The rest of the wave falls; the level is won.
         for (var i = 0; i < 60 * 300 && !parts.Levels.gameEnded; i++)

@@ -102,6 +102,10 @@ public static class EnemyTemplates
         ["EnemyRocketBoss"] = new(() => new EnemyRocketBoss(), EnemyAnimation.RocketBoss, null),
         ["EnemyRocketRainBoss"] = new(() => new EnemyRocketRainBoss(), EnemyAnimation.RocketRainBoss, null),
         ["EnemyGranaderBoss"] = new(() => new EnemyGranaderBoss(), EnemyAnimation.DoubleKicker, null),
+        ["EnemyDroneBoss"] = new(() => new EnemyDroneBoss(), EnemyAnimation.Flier, null),
+        ["RocketDroneBoss"] = new(() => new RocketDroneBoss(), EnemyAnimation.Flier, null),
+        ["EnemySpiderBoss"] = new(() => new EnemySpiderBoss(), EnemyAnimation.Crawler, null),
+        ["EnemySpiderGold"] = new(() => new EnemySpiderGold(), EnemyAnimation.Crawler, null),
     };
 
     /// <summary>
@@ -242,6 +246,28 @@ public static class EnemyTemplates
                 summoner.timeAfteSpawn = t.SpawnTime;
                 summoner.robot = built[t.Units[0]];
                 summoner.robotSpawnFx = kit.SummonFx;
+                break;
+            case EnemyDroneBoss hive:
+                hive.rocketsNumber = t.RocketsToShoot;
+                hive.rocketShootTime = t.RocketShootTime;
+                hive.EnemyRocket = ordnance[t.Rocket!];
+                hive.rocketMuzzles = Muzzles(root, muzzle);
+                hive.shootFlire = kit.Flash;
+                break;
+            case RocketDroneBoss caller:
+                caller.spawnTime = t.SpawnTime;
+                caller.units = t.Units.Select(u => built[u]).ToList();
+                caller.droneSpawnFx = kit.SummonFx;
+                break;
+            case EnemySpiderGold gold:
+                gold.timeBetweenShoot = t.TimeBetweenShoot;
+                gold.muzzleFlireFX = kit.Flash;
+                break;
+            case EnemySpiderBoss queen:
+                queen.spider = built[t.Units[0]];
+                queen.muzzleFlireFX = kit.Flash;
+                queen.spawnSpiderFX = kit.SummonFx;
+                queen.spawnClip = kit.Content.Bag("enemy_spawn").FirstOrDefault();
                 break;
             case EnemyRocketBoss gunner:
                 gunner.rocketsToShoot = t.RocketsToShoot;

@@ -8,6 +8,7 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
 
@@ -144,13 +145,17 @@ public abstract class BasicEnemy : BasicUnit
         getDamageStart.AddRange(getDamageClips);
     }
 
-    /// <summary>Lives for a difficulty: easy takes 0.8 of them, hard 1.6, rounded down; any other level keeps them.</summary>
-    public static int ScaleLives(int lives, int difficulty) => difficulty switch
+    /// <summary>Lives for a difficulty: its preset's share of them, rounded down; a difficulty without a preset keeps them.</summary>
+    public static int ScaleLives(int lives, int difficulty)
     {
-        0 => (int)(lives * 0.8f),
-        2 => (int)(lives * 1.6f),
-        _ => lives,
-    };
+        // A factor of 1 keeps the count as it is, even one too big for a float to hold exactly.
+        if (!DifficultyPresets.TryGet(difficulty, out var preset) || preset.LivesFactor == 1f)
+        {
+            return lives;
+        }
+
+        return (int)(lives * preset.LivesFactor);
+    }
 
     /// <summary>The step every enemy shares (freeze, bar, footstep lock); enemies run their own moves after it.</summary>
     public override void UpdaterFunction()
@@ -508,6 +513,9 @@ public abstract class BasicEnemy : BasicUnit
     // ---- Sounds ----
     public void PlayKick() => PlayFromBag(kicksClips, startKicksClips);
 
+    /// <summary>A clip of the kick bag at its own pitch (the drone boss's shot).</summary>
+    public void PlayKickPlain() => PlayFromBag(kicksClips, startKicksClips, pitched: false);
+
     /// <summary>A footstep, if this enemy may step and no other enemy's step holds the level-wide lock.</summary>
     public void PlayStep()
     {
@@ -669,7 +677,7 @@ public abstract class BasicEnemy : BasicUnit
     }
 
     /// <summary>Shuffle, play the first clip at a random pitch, take it out; an emptied bag refills from its full set.</summary>
-    private void PlayFromBag(List<AudioClip> bag, List<AudioClip> full)
+    private void PlayFromBag(List<AudioClip> bag, List<AudioClip> full, bool pitched = true)
     {
         if (bag.Count == 0)
         {
@@ -680,7 +688,7 @@ public abstract class BasicEnemy : BasicUnit
         if (source is not null)
         {
             source.clip = bag[0];
-            source.pitch = Rng.Range(0.8f, 1.3f);
+            source.pitch = pitched ? Rng.Range(0.8f, 1.3f) : 1f;
             source.Play();
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
@@ -27,19 +28,20 @@ public static class EnemyLayers
     public const int ShotMask = ~((1 << Enemies) | (1 << Shots) | (1 << Sense) | (1 << GameLayers.Shots) | (1 << GameLayers.Cases));
 
     /// <summary>Keeps enemy shots out of their own crowd and the feelers on props only; call once per level scene.</summary>
-    public static void Apply()
+    public static void Apply(Host host)
     {
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Enemies);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Sense);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Cases);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Enemies);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Sense);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Cases);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Hero);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Core);
+        var physics = PhysicsWorld.For(host);
+        physics.IgnoreLayerCollision(Shots, Enemies);
+        physics.IgnoreLayerCollision(Shots, Shots);
+        physics.IgnoreLayerCollision(Shots, Sense);
+        physics.IgnoreLayerCollision(Shots, GameLayers.Shots);
+        physics.IgnoreLayerCollision(Shots, GameLayers.Cases);
+        physics.IgnoreLayerCollision(Sense, Enemies);
+        physics.IgnoreLayerCollision(Sense, Sense);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Shots);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Cases);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Hero);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Core);
     }
 }
 
@@ -100,6 +102,10 @@ public static class EnemyTemplates
         ["EnemyRocketBoss"] = new(() => new EnemyRocketBoss(), EnemyAnimation.RocketBoss, null),
         ["EnemyRocketRainBoss"] = new(() => new EnemyRocketRainBoss(), EnemyAnimation.RocketRainBoss, null),
         ["EnemyGranaderBoss"] = new(() => new EnemyGranaderBoss(), EnemyAnimation.DoubleKicker, null),
+        ["EnemyDroneBoss"] = new(() => new EnemyDroneBoss(), EnemyAnimation.Flier, null),
+        ["RocketDroneBoss"] = new(() => new RocketDroneBoss(), EnemyAnimation.Flier, null),
+        ["EnemySpiderBoss"] = new(() => new EnemySpiderBoss(), EnemyAnimation.Crawler, null),
+        ["EnemySpiderGold"] = new(() => new EnemySpiderGold(), EnemyAnimation.Crawler, null),
     };
 
     /// <summary>
@@ -240,6 +246,28 @@ public static class EnemyTemplates
                 summoner.timeAfteSpawn = t.SpawnTime;
                 summoner.robot = built[t.Units[0]];
                 summoner.robotSpawnFx = kit.SummonFx;
+                break;
+            case EnemyDroneBoss hive:
+                hive.rocketsNumber = t.RocketsToShoot;
+                hive.rocketShootTime = t.RocketShootTime;
+                hive.EnemyRocket = ordnance[t.Rocket!];
+                hive.rocketMuzzles = Muzzles(root, muzzle);
+                hive.shootFlire = kit.Flash;
+                break;
+            case RocketDroneBoss caller:
+                caller.spawnTime = t.SpawnTime;
+                caller.units = t.Units.Select(u => built[u]).ToList();
+                caller.droneSpawnFx = kit.SummonFx;
+                break;
+            case EnemySpiderGold gold:
+                gold.timeBetweenShoot = t.TimeBetweenShoot;
+                gold.muzzleFlireFX = kit.Flash;
+                break;
+            case EnemySpiderBoss queen:
+                queen.spider = built[t.Units[0]];
+                queen.muzzleFlireFX = kit.Flash;
+                queen.spawnSpiderFX = kit.SummonFx;
+                queen.spawnClip = kit.Content.Bag("enemy_spawn").FirstOrDefault();
                 break;
             case EnemyRocketBoss gunner:
                 gunner.rocketsToShoot = t.RocketsToShoot;

@@ -66,7 +66,7 @@ public sealed class EdgeArrow : Behaviour
     /// <summary>Where the arrow goes in canvas units from the bottom left, and its turn; null when it should not show.</summary>
     public (Vector2 At, float Degrees)? Place()
     {
-        var camera = cam is not null && Exists(cam) ? cam : Camera.Main;
+        var camera = cam is not null && Exists(cam) ? cam : Camera.MainOf(Host);
         if (target is null || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy || camera is null)
         {
             return null;

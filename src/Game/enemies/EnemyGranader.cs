@@ -186,7 +186,7 @@ public class EnemyGranader : BasicEnemy
     {
         if (throwClips.Count > 0 && source is not null)
         {
-            throwClips.Shuffle();
+            throwClips.Shuffle(Picks);
             source.PlayOneShot(throwClips[0]);
         }
     }

@@ -21,12 +21,12 @@ public sealed class EdgeArrowTests
     public void TheArrowHidesOnScreenAndOtherwiseSitsOnTheEdgeTowardTheTarget(float x, float y, float z, string edge, float degrees)
     {
         var host = new Host();
-        var cam = new SceneObject("Cam").AddComponent(new Camera { fieldOfView = 60f });
-        var canvas = UiFactory.CreateCanvas("HUD");
+        var cam = new SceneObject(host, "Cam").AddComponent(new Camera { fieldOfView = 60f });
+        var canvas = UiFactory.CreateCanvas(host, "HUD");
         var arrow = EdgeArrow.Create(canvas.SceneObject, canvas, Color.White);
         arrow.cam = cam;
         arrow.margin = 50f;
-        var target = new SceneObject("Target");
+        var target = new SceneObject(host, "Target");
         target.Transform.Position = new Vector3(x, y, z);
         arrow.target = target.Transform;
         host.Frame(1f / 60f);

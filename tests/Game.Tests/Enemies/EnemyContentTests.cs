@@ -11,6 +11,7 @@ using CoreGuard.Game.Enemies;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>enemies.json and the templates built from it.</summary>
+[Collection(ProcessWideState.Name)]
 public class EnemyContentTests
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load());

@@ -8,6 +8,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The walking bosses: shield, summons, salvos, fans, grenades, and the radii of their blows.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class WalkingBossTests : IDisposable
 {
     private static readonly Lazy<EnemyContent> Built = new(() => EnemyTemplates.Build(LevelScene.Content));

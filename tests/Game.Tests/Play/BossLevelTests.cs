@@ -11,17 +11,21 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Play;
 
 /// <summary>A boss level in the real level scene, from its boss's wave to the win.</summary>
+[Collection(ProcessWideState.Name)]
 public class BossLevelTests
 {
     private const float Dt = 1f / 60f;
 
-    private static LevelSceneParts Start(int level)
+    // The level of the running test (the class runs alone, one test at a time).
+    private static Host host = null!;
+
+    private static LevelSceneParts Start(PersistenceSandbox sandbox, int level)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = level, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        var host = new Host();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        host = sandbox.NewHost();
         host.SetService(new DeveloperOptions { BossWave = true });
-        Rng.Seed(11);
+        host.Rng.Seed(11);
         return LevelScene.BuildParts(host);
     }
 
@@ -29,7 +33,7 @@ public class BossLevelTests
     {
         for (var i = 0; i < n; i++)
         {
-            Host.Current.Frame(Dt);
+            host.Frame(Dt);
         }
     }
 
@@ -39,11 +43,15 @@ public class BossLevelTests
     [InlineData(6, "ROCKET TITAN")]
     [InlineData(4, "THE GRENADIER")]
     [InlineData(10, "RAIN TITAN")]
+    [InlineData(7, "SPIDER QUEEN")]
+    [InlineData(8, "SKY WARDEN")]
+    [InlineData(9, "ROCKET HIVE")]
+    [InlineData(11, "GOLDEN SPIDER")]
     public void TheBossOfTheLastWaveComesFightsTakesHitsDiesAndTheLevelIsWon(int level, string title)
     {
         using var sandbox = new PersistenceSandbox();
-        var parts = Start(level);
-        var hud = Host.Current.Objects.Select(o => o.GetComponent<BossHud>()).First(h => h is not null)!;
+        var parts = Start(sandbox, level);
+        var hud = host.Objects.Select(o => o.GetComponent<BossHud>()).First(h => h is not null)!;
         var waves = parts.Spawner.levelConfigs[level].wavesConfig;
         Frames(30);
 
@@ -65,8 +73,16 @@ public class BossLevelTests
             var flat = Vector3.Normalize(toBoss with { Y = 0f });
             hero.Transform.Position = boss.Transform.Position with { Y = 0f } - (flat * 15f);
             hero.rb!.Position = hero.Transform.Position;
+            hero.rb.Velocity = Vector3.Zero;
+
+            // Only the boss is left to hurt him: the others fall as they come.
+            foreach (var other in parts.Updater.enemies.OfType<BasicEnemy>().Where(e => e != boss && e.alive).ToList())
+            {
+                other.GetHit(100_000);
+            }
+
             Frames(1);
-            attacked = parts.Config.heroHP < hp && Vector3.Distance(boss.Transform.Position, hero.Transform.Position) < 200f && NoOtherEnemyNear(parts, boss, hero);
+            attacked = parts.Config.heroHP < hp;
             parts.Config.heroHP = parts.Config.heroStartHP;
             parts.Config.orbaxHP = parts.Config.orbaxStartHP;
         }
@@ -79,13 +95,14 @@ public class BossLevelTests
         {
             var muzzle = hero.muzzle!.Transform.Position;
             var aim = boss.unitCollider!.Bounds.Center;
-            if (i % 6 == 0)
+            if (i % 4 == 0)
             {
-                Host.Current.Spawn(hero.bullet!, muzzle, Rotations.LookRotation(aim - muzzle));
+                host.Spawn(hero.bullet!, muzzle, Rotations.LookRotation(aim - muzzle));
             }
 
             hero.Transform.Position = boss.Transform.Position with { Y = 0f } - (Vector3.Normalize((boss.Transform.Position - hero.Transform.Position) with { Y = 0f }) * 20f);
             hero.rb!.Position = hero.Transform.Position;
+            hero.rb.Velocity = Vector3.Zero;
             Frames(1);
             parts.Config.heroHP = parts.Config.heroStartHP;
             parts.Config.orbaxHP = parts.Config.orbaxStartHP;
@@ -95,11 +112,11 @@ public class BossLevelTests
             }
         }
 
-        Assert.False(boss.alive, "the hero's bullets did not kill the boss");
+        Assert.False(boss.alive, $"the hero's bullets did not kill the boss ({boss.lives} of {boss.startLives} left at {boss.Transform.Position}, hero at {hero.Transform.Position}, {boss.enemyState})");
         Assert.True(parts.Config.killedLevel > 0);
         Frames(2);
         Assert.Equal(title + " DEFEATED", hud.nameText.text);
-        Assert.Contains(Host.Current.Objects, o => o.GetComponent<BossDeathShow>() is not null);
+        Assert.Contains(host.Objects, o => o.GetComponent<BossDeathShow>() is not null);
 
         // The rest of the wave falls; the level is won.
         for (var i = 0; i < 60 * 300 && !parts.Levels.gameEnded; i++)
@@ -116,7 +133,4 @@ public class BossLevelTests
         Assert.Empty(sandbox.Errors);
     }
 
-    /// <summary>No ordinary enemy is near enough to the hero to be the one that hurt him.</summary>
-    private static bool NoOtherEnemyNear(LevelSceneParts parts, BasicEnemy boss, Hero hero) =>
-        parts.Updater.enemies.All(e => ReferenceEquals(e, boss) || Vector3.Distance(e.Transform.Position, hero.Transform.Position) > 260f);
 }

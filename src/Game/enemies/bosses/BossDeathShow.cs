@@ -31,9 +31,9 @@ public sealed class BossDeathShow : Behaviour
     private bool closed;
 
     /// <summary>Starts the show at <paramref name="at"/>.</summary>
-    public static BossDeathShow Play(Vector3 at, SceneObject? burst, AudioClip? finalClip, float size)
+    public static BossDeathShow Play(Host host, Vector3 at, SceneObject? burst, AudioClip? finalClip, float size)
     {
-        var obj = new SceneObject("BossDeathShow");
+        var obj = new SceneObject(host, "BossDeathShow");
         obj.Transform.Position = at;
         return obj.AddComponent(new BossDeathShow { burst = burst, finalClip = finalClip, size = size });
     }

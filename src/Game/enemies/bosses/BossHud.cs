@@ -199,7 +199,7 @@ public sealed class BossHud : Behaviour
     {
         if (boss is not null)
         {
-            BossDeathShow.Play(lastSeen, boss.deathBurst, boss.deathClip, boss.middleHeight);
+            BossDeathShow.Play(Host, lastSeen, boss.deathBurst, boss.deathClip, boss.middleHeight);
         }
 
         if (nameText is not null)

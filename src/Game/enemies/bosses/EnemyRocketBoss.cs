@@ -130,7 +130,7 @@ public class EnemyRocketBoss : WalkingBoss
         rocketShooted += 1;
         if (rocketMuzzles.Count > 0 && enemyRocket is not null)
         {
-            rocketMuzzles.Shuffle();
+            rocketMuzzles.Shuffle(Picks);
             var rocket = Spawn(enemyRocket, rocketMuzzles[0].Transform.Position, Rotations.Euler(-90f, 0f, 0f));
             if (rocket.GetComponent<Rigidbody>() is { } body)
             {

@@ -21,7 +21,7 @@ public class EnemyRocketRainBoss : EnemyRocketBoss
     public override void RocketShoot()
     {
         rocketShooted += 1;
-        rocketMuzzles.Shuffle();
+        rocketMuzzles.Shuffle(Picks);
         if (enemyRocket is not null)
         {
             var t = Transform;

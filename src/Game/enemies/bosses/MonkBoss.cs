@@ -130,7 +130,7 @@ public class MonkBoss : WalkingBoss
             return;
         }
 
-        units.Shuffle();
+        units.Shuffle(Picks);
         Summon(units[0], robotSpawnFx, side);
     }
 

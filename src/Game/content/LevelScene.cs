@@ -159,7 +159,7 @@ public static class LevelScene
         Menus.LevelSettingsWindow.Build(level, hud);
 
         Enemies.BossHud.Build(hud.Canvas, world);
-        Tutorial.TrainingPanelBuilder.Build(world, hud, core.GetComponent<Core>(), templates.GetValueOrDefault("StupidDrone"), templates.GetValueOrDefault("StupidDude"), Content.Sounds);
+        Tutorial.TrainingPanelBuilder.Build(host, world, hud, core.GetComponent<Core>(), templates.GetValueOrDefault("StupidDrone"), templates.GetValueOrDefault("StupidDude"), Content.Sounds);
         if (DeveloperOptions.Of(host).BossWave)
         {
             level.AddComponent(new Enemies.StartAtBossWave { spawner = spawner });

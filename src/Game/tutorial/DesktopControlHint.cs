@@ -52,7 +52,7 @@ public class DesktopControlHint : Behaviour
 
     protected override void Update()
     {
-        var map = (Host.Current.Input as InputSystem)?.Map;
+        var map = (Host.Input as InputSystem)?.Map;
         if (training is null || (training.stage == shownStage && ReferenceEquals(map, shownMap)))
         {
             return;

@@ -175,7 +175,7 @@ public class TW_Regular : Behaviour
         }
 
         bob = 0f;
-        typeTextClips.Shuffle();
+        typeTextClips.Shuffle(Picks);
         source.pitch = Rng.Range(1.5f, 1.8f);
         source.clip = typeTextClips[0];
         source.Play();

@@ -226,7 +226,7 @@ public class TrainigLevel : Behaviour
     protected override void OnDestroy()
     {
         // The controls outlive the level (the next scene reads them too): give back what was taken.
-        var state = InputState.Of(Host.Current);
+        var state = InputState.Of(Host);
         foreach (var name in gatedControls)
         {
             state.SetEnabled(name, true);
@@ -451,6 +451,6 @@ public class TrainigLevel : Behaviour
     private void SetControl(string name, bool enabled)
     {
         gatedControls.Add(name);
-        InputState.Of(Host.Current).SetEnabled(name, enabled);
+        InputState.Of(Host).SetEnabled(name, enabled);
     }
 }

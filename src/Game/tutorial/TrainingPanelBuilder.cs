@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
@@ -45,12 +46,12 @@ public static class TrainingPanelBuilder
     private static readonly Color CapFace = new(0.93f, 0.94f, 0.96f, 0.95f);
     private static readonly Color CapInk = new(0.1f, 0.12f, 0.16f);
 
-    public static TrainingPanel Build(World world, Hud hud, Core? core, SceneObject? stupidDrone, SceneObject? dude, SoundLibrary sounds)
+    public static TrainingPanel Build(Host host, World world, Hud hud, Core? core, SceneObject? stupidDrone, SceneObject? dude, SoundLibrary sounds)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(sounds);
-        var canvas = UiFactory.CreateCanvas("Training", SortOrder);
+        var canvas = UiFactory.CreateCanvas(host, "Training", SortOrder);
         canvas.referenceResolution = new Vector2(1600, 900);
         canvas.scaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.matchWidthOrHeight = 0.5f;

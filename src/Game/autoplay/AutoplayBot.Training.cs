@@ -4,7 +4,7 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Tutorial;
 
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>The bot in the training level: it does what ORBAX's current lesson asks, the way a player would.</summary>
 public sealed partial class AutoplayBot

@@ -36,6 +36,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly OverlayRenderer overlay;
     private readonly Dictionary<BatchKey, Batch> opaque = new();
     private readonly List<SeeThrough> seeThrough = new();
+    private readonly List<BatchKey> staleKeys = new();
     private readonly List<Spot> shadows = new();
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
@@ -260,8 +261,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (opaque.Count > MaxBatchKeys)
         {
-            // Glow colours that animate would otherwise pile up keys.
-            opaque.Clear();
+            // Glow colours that animate would otherwise pile up keys: drop those the last frame
+            // did not use, and keep the batches (and their arrays) of the ones in use.
+            staleKeys.Clear();
+            foreach (var (key, b) in opaque)
+            {
+                if (b.Count == 0)
+                {
+                    staleKeys.Add(key);
+                }
+            }
+
+            foreach (var key in staleKeys)
+            {
+                opaque.Remove(key);
+            }
         }
 
         foreach (var b in opaque.Values)

@@ -93,7 +93,7 @@ public class FrameLoopBench
         host = new Host();
         for (var i = 0; i < Behaviours; i++)
         {
-            new SceneObject("idle" + i).AddComponent(new Ticker());
+            new SceneObject(host, "idle" + i).AddComponent(new Ticker());
         }
 
         host.Frame(1f / 60f);

@@ -24,7 +24,7 @@ public class MotionBench
     public void SetUp()
     {
         host = new Host();
-        Rng.Seed(1);
+        host.Rng.Seed(1);
         var controller = new AnimatorController("Enemy")
             .AddState("Idle", ClipLibrary.Create("Idle"))
             .AddState("Kick", ClipLibrary.Create("Kick").AddEvent(0.55f, "KickFromAnimation"), AnimatorCondition.When("Kick"))
@@ -48,7 +48,7 @@ public class MotionBench
 
         for (var i = 0; i < 200; i++)
         {
-            var widget = new SceneObject("widget" + i);
+            var widget = new SceneObject(host, "widget" + i);
             widget.Transform.DoLocalMoveX(200f, 0.5f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Yoyo);
             widget.Transform.DoPunchScale(new Vector3(0.05f), 2f, 4).SetLoops(-1, LoopType.Incremental);
         }
@@ -66,7 +66,7 @@ public class MotionBench
             host.Spawn(flash, new Vector3(0, 0, i * 5), Quaternion.Identity);
         }
 
-        var camera = new SceneObject("Main Camera");
+        var camera = new SceneObject(host, "Main Camera");
         var shaker = camera.AddComponent<CameraShaker>();
         shaker.ShakeOnce(1f, 5f, 1f, 1e6f);
 

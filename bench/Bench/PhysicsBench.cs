@@ -209,7 +209,7 @@ public class PhysicsBench
         physics = PhysicsWorld.For(host);
         physics.MultiThreadFrom = MultiThread ? 1 : int.MaxValue;
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(host, "Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(Arena * 3, 1, Arena * 3) });
 

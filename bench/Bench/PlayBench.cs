@@ -74,9 +74,9 @@ public sealed class PlayBench : IDisposable
     /// <param name="standIns">Capsule walkers that never die instead of the game's enemies.</param>
     public PlayBench(bool standIns = false)
     {
-        Rng.Seed(7);
-        ListExtensions.rnd = new Random(7);
         host = new Host();
+        host.Rng.Seed(7);
+        host.Picks = new Random(7);
         PhysicsWorld.For(host);
         parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;

@@ -26,11 +26,11 @@ public class RenderPoseBench
     public void SetUp()
     {
         host = new Host();
-        Rng.Seed(1);
+        host.Rng.Seed(1);
         PhysicsWorld.For(host).Gravity = Vector3.Zero;
         for (var i = 0; i < 1500; i++)
         {
-            var rock = new SceneObject("Rock");
+            var rock = new SceneObject(host, "Rock");
             rock.Transform.Position = new Vector3(i % 40 * 10f, 0, i / 40 * 10f);
             shapes.Add(rock.Transform);
         }
@@ -38,7 +38,7 @@ public class RenderPoseBench
         for (var i = 0; i < Bodies; i++)
         {
             // A unit: a body with a collider and five posed parts, one level down.
-            var unit = new SceneObject("Unit");
+            var unit = new SceneObject(host, "Unit");
             unit.Transform.Position = new Vector3(i * 4f, 5, -50);
             unit.AddComponent(new CapsuleCollider { Radius = 1f, Height = 4f });
             var body = unit.AddComponent(new Rigidbody());

@@ -24,7 +24,7 @@ public class UiOverlayBench
         device = new ScriptedInput();
         InputSystem.Install(host, device);
         ui = UiSystem.Of(host);
-        var hud = UiFactory.CreateCanvas("HUD").SceneObject;
+        var hud = UiFactory.CreateCanvas(host, "HUD").SceneObject;
         UiFactory.CreateDragArea(hud, "TouchField", new Vector2(0.5f, 0), Vector2.One);
         UiFactory.CreateJoystick(hud, Vector2.Zero, new Vector2(250, 250), 220);
         string[] names = [ControlNames.Action, ControlNames.Melee, ControlNames.Skill, ControlNames.TactikMode];

@@ -1,18 +1,19 @@
+using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Input;
-using CoreGuard.Engine.IO;
-using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Device;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Raylib;
+using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Raylib.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
-using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Platform;
+using CoreGuard.Game.Runtime;
 
 namespace CoreGuard;
 
@@ -71,13 +72,14 @@ internal static class Launcher
             return 2;
         }
 
-        DataPaths.UseDataDirFlag(options.DataDir);
+        host.DataPaths = DataPaths.FromDataDirFlag(options.DataDir);
+        Analytics.Sink = new JsonLinesAnalyticsSink(host.DataPaths);
 
         // From the first frame: errors on the start screen and the map, and a broken input.json,
         // reach the log file too, not only those of a level.
-        _ = new LogHandler();
+        _ = new LogHandler(host.DataPaths);
         Config.Apply();
-        Game.Menus.StartConfig.ApplySavedVolumes(Audio.Mixer);
+        Game.Menus.StartConfig.ApplySavedVolumes(host.DataPaths, host.Audio.Mixer);
         if (options.PlaysLevel)
         {
             // The same hand-off the planet map writes, so the level starts as it would from there.
@@ -87,15 +89,17 @@ internal static class Launcher
                 currentLevel = options.Level ?? 1,
                 difficulty = options.Difficulty ?? 1,
             };
-            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(host.DataPaths);
             options = options with { Scene = GameScenes.Level };
         }
 
         host.SetService(new DeveloperOptions
         {
             TestPanel = options.DevPanel || DeveloperOptions.TestPanelSetting(
-                Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), DataPaths.Current.ConfigPath + CipherSettings.UserFileName),
+                Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), host.DataPaths.ConfigPath + CipherSettings.UserFileName),
             OpenShop = options.OpenShop,
+            Stage = options.Stage,
+            BossWave = options.BossWave,
         });
         VisibilitySystem.Install(host);
         InstallInput(host, screenshot: options.ScreenshotPath is not null, options.Keys);
@@ -120,11 +124,11 @@ internal static class Launcher
         {
             Clipboard.Backend = new RaylibClipboard();
             audio = RaylibAudioBackend.Open();
-            Audio.UseBackend(audio);
+            host.Audio.UseBackend(audio);
         };
         desktop.Stopping = () =>
         {
-            Audio.Reset();
+            host.Audio.Reset();
             audio?.Dispose();
         };
         return desktop.Run();
@@ -139,10 +143,17 @@ internal static class Launcher
     {
         if (screenshot)
         {
-            InputSystem.Install(host, keys ?? (IInputDevice)new ScriptedInput(), InputMap.CreateDefault());
+            // A staged scene presses the controls a player would, through this device.
+            var device = keys ?? (IInputDevice)new ScriptedInput();
+            if (device is ScriptedInput scripted)
+            {
+                host.SetService(scripted);
+            }
+
+            InputSystem.Install(host, device, InputMap.CreateDefault());
             return;
         }
 
-        InputSystem.Install(host, new RaylibInputDevice(), InputMap.LoadOrDefault(DataPaths.Current.ConfigPath));
+        InputSystem.Install(host, new RaylibInputDevice(), InputMap.LoadOrDefault(host.DataPaths.ConfigPath));
     }
 }

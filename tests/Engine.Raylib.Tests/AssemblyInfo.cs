@@ -1,2 +1,3 @@
-// raylib has one audio device per process: these tests take turns with it.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own hosts, so the classes run side by side; the few that change what
+// the whole process shares join the ProcessWideState collection and run alone, after the rest.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -8,6 +8,7 @@ namespace CoreGuard.Engine.Raylib.Tests;
 /// The desktop sound output on whatever machine runs the tests: with a device it really plays,
 /// without one (CI) it must fall back to silence with a warning. Either way nothing may throw.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class RaylibAudioBackendTests : IDisposable
 {
     private static readonly AudioClip Blip = Synth.Render(new SoundPreset { Name = "blip", StartFrequency = 880, Duration = 0.05f }, 1);

@@ -1,2 +1,3 @@
-// The engine keeps one current host per process; tests share it, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own hosts, so the classes run side by side; the few that change what
+// the whole process shares join the ProcessWideState collection and run alone, after the rest.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

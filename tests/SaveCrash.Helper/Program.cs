@@ -23,7 +23,7 @@ internal static class Program
         }
 
         var teams = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 400;
-        DataPaths.Current = new DataPaths(args[0], Path.Combine(args[0], "config"));
+        var paths = new DataPaths(args[0], Path.Combine(args[0], "config"));
         DeviceInfo.Current = new DeviceInfo { DeviceUniqueIdentifier = args[1] };
         CipherSettings.Current = CipherSettings.Build ?? throw new InvalidOperationException("the build's cipher settings are missing beside the helper");
         SaveFiles.Enciphered = true;
@@ -42,7 +42,7 @@ internal static class Program
                 team.stats.gamesPlayed = generation;
             }
 
-            if (!SaveFiles.Save(SaveFiles.StatsFile, record))
+            if (!SaveFiles.Save(paths, SaveFiles.StatsFile, record))
             {
                 return 1;
             }

@@ -12,6 +12,7 @@ namespace CoreGuard.Soak.Tests;
 /// tweens, voices), and the managed memory left after each level, once collected, stays flat.
 /// </summary>
 [Trait("Category", "Soak")]
+[Collection(ProcessWideState.Name)]
 public sealed class LongPlayTests(ITestOutputHelper output)
 {
     public const double TotalSeconds = 30 * 60;

@@ -53,8 +53,8 @@ public class LevelOfDetailTests
     [InlineData(true, 100f, 72f)]
     public void ABallsRadiusOnScreenFollowsItsDistanceAndTheLens(bool orthographic, float distance, float pixels)
     {
-        _ = new Host();
-        var camera = new SceneObject("Camera").AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.5f, orthographic = orthographic, orthographicSize = 5f });
+        var host = new Host();
+        var camera = new SceneObject(host, "Camera").AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.5f, orthographic = orthographic, orthographicSize = 5f });
         var radius = LevelOfDetail.PixelRadius(camera, 720, Vector3.Zero, new Vector3(0f, 0f, distance), 1f);
 
         // 720 px high over a 60-degree lens: 623.5 px per unit at one unit; closer than the near plane counts as at it.

@@ -31,7 +31,7 @@ public class RaylibAgreementTests
     public void A_point_lands_on_the_same_pixel_in_both(bool ortho, float lens, float yaw, float pitch, float roll)
     {
         var host = new Host { ScreenWidth = 1600, ScreenHeight = 900 };
-        var obj = new SceneObject("camera");
+        var obj = new SceneObject(host, "camera");
         obj.Transform.SetPositionAndRotation(new Vector3(15, 30, -150), Rotations.Euler(pitch, yaw, roll));
         var cam = obj.AddComponent<Camera>();
         cam.orthographic = ortho;
@@ -51,8 +51,8 @@ public class RaylibAgreementTests
     [Fact]
     public void Right_of_the_camera_is_right_on_screen_in_raylib_too()
     {
-        _ = new Host { ScreenWidth = 1600, ScreenHeight = 900 };
-        var cam = new SceneObject("camera").AddComponent<Camera>();
+        var host = new Host { ScreenWidth = 1600, ScreenHeight = 900 };
+        var cam = new SceneObject(host, "camera").AddComponent<Camera>();
         var rlCam = RaylibConvert.ToCamera3D(cam);
         var left = Raylib.GetWorldToScreenEx(RaylibConvert.ToGl(new Vector3(-5, 0, 20)), rlCam, 1600, 900);
         var right = Raylib.GetWorldToScreenEx(RaylibConvert.ToGl(new Vector3(5, 0, 20)), rlCam, 1600, 900);
@@ -62,8 +62,8 @@ public class RaylibAgreementTests
     [Fact]
     public void Mirrored_model_matrices_carry_mesh_points_where_the_game_puts_them()
     {
-        _ = new Host();
-        var obj = new SceneObject("thing");
+        var host = new Host();
+        var obj = new SceneObject(host, "thing");
         obj.Transform.SetPositionAndRotation(new Vector3(3, -4, 25), Rotations.Euler(20, 130, -35));
         obj.Transform.LocalScale = new Vector3(2, 5, 0.5f);
         var world = obj.Transform.LocalToWorld;
@@ -86,8 +86,8 @@ public class RaylibAgreementTests
     [Fact]
     public void Text_layout_reaches_the_mirrored_world_through_raylib()
     {
-        _ = new Host();
-        var obj = new SceneObject("label");
+        var host = new Host();
+        var obj = new SceneObject(host, "label");
         obj.Transform.SetPositionAndRotation(new Vector3(-8, 12, 40), Rotations.Euler(0, 200, 0));
         var text = obj.AddComponent<TextMesh3D>();
         text.characterSize = 3f;

@@ -47,7 +47,6 @@ internal sealed class RenderCrowd : IDisposable
     private readonly LevelSceneParts parts;
     private readonly SceneObject bulletTemplate;
     private readonly SceneObject[] enemyTemplates;
-    private readonly DataPaths previousPaths;
     private readonly string dataFolder;
     private readonly int enemies;
     private readonly int bulletCount;
@@ -61,13 +60,15 @@ internal sealed class RenderCrowd : IDisposable
     {
         this.enemies = enemies;
         bulletCount = bullets;
-        previousPaths = DataPaths.Current;
         dataFolder = Path.Combine(Path.GetTempPath(), "coreguard-renderbench-" + Guid.NewGuid().ToString("N"));
-        DataPaths.Current = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config"));
-
-        Rng.Seed(7);
-        ListExtensions.rnd = new Random(7);
-        Host = new Host { ScreenWidth = width, ScreenHeight = height };
+        Host = new Host
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+            DataPaths = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config")),
+        };
+        Host.Rng.Seed(7);
+        Host.Picks = new Random(7);
         PhysicsWorld.For(Host);
         parts = LevelScene.BuildParts(Host);
         parts.Updater.unitSpawn = false;
@@ -144,7 +145,6 @@ internal sealed class RenderCrowd : IDisposable
         Host.Scenes.Register(99, "empty", _ => { });
         Host.Scenes.LoadNow(99);
         PhysicsWorld.For(Host).Dispose();
-        DataPaths.Current = previousPaths;
         try
         {
             Directory.Delete(dataFolder, recursive: true);

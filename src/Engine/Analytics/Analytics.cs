@@ -21,10 +21,10 @@ public static class Analytics
     private static IAnalyticsSink? sink;
     private static bool failureReported;
 
-    /// <summary>The sink in use; by default the analytics.jsonl file of the data folder.</summary>
+    /// <summary>The sink in use; by default the analytics.jsonl file of the environment's data folder (the launcher points it at the chosen one).</summary>
     public static IAnalyticsSink Sink
     {
-        get => sink ??= new JsonLinesAnalyticsSink(DataPaths.Current);
+        get => sink ??= new JsonLinesAnalyticsSink(DataPaths.FromDataDirFlag(null));
         set => sink = value ?? throw new ArgumentNullException(nameof(value));
     }
 

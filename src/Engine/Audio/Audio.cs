@@ -6,36 +6,36 @@ namespace CoreGuard.Engine.Audio;
 /// changes, every playing voice takes the new gain at once (a slider moves the music while it plays).
 /// The voices it hands out are its own: they never collide with those of an earlier backend, and
 /// all of them go quiet when the backend is switched. Headless, the output is a
-/// <see cref="NullAudioBackend"/>. Main thread only.
+/// <see cref="NullAudioBackend"/>. One per host; main thread only.
 /// </summary>
-public static class Audio
+public sealed class Audio
 {
     public const float MinPitch = 0.05f;
     public const float MaxPitch = 4f;
 
-    private static readonly Dictionary<int, LiveVoice> live = new();
-    private static readonly List<int> finished = new();
-    private static float lastUpdateTime;
-    private static int nextId;
+    private readonly Dictionary<int, LiveVoice> live = new();
+    private readonly List<int> finished = new();
+    private float lastUpdateTime;
+    private int nextId;
 
-    static Audio()
+    public Audio()
     {
         Mixer.Changed += ApplyMixer;
     }
 
-    public static IAudioBackend Backend { get; private set; } = new NullAudioBackend();
+    public IAudioBackend Backend { get; private set; } = new NullAudioBackend();
 
     /// <summary>The volumes live here for the whole run, across scenes.</summary>
-    public static AudioMixer Mixer { get; } = new();
+    public AudioMixer Mixer { get; } = new();
 
     /// <summary>How many voices are sounding (as of the last update or play).</summary>
-    public static int PlayingCount => live.Count;
+    public int PlayingCount => live.Count;
 
     /// <summary>
     /// Switches the output. Voices on the old backend are stopped; the caller keeps ownership of
     /// both backends (and disposes the old one if it is done with it).
     /// </summary>
-    public static void UseBackend(IAudioBackend backend)
+    public void UseBackend(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
         Backend.StopAll();
@@ -44,7 +44,7 @@ public static class Audio
     }
 
     /// <summary>Back to a fresh silent backend and a mixer at 0 dB (tests start from here).</summary>
-    public static NullAudioBackend Reset()
+    public NullAudioBackend Reset()
     {
         var backend = new NullAudioBackend();
         UseBackend(backend);
@@ -53,7 +53,7 @@ public static class Audio
         return backend;
     }
 
-    public static Voice Play(AudioClip clip, AudioGroup group, float volume, float pitch, bool loop)
+    public Voice Play(AudioClip clip, AudioGroup group, float volume, float pitch, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var output = Backend.Play(clip, group, Mixer.OutputGain(group, volume), ClampPitch(pitch), loop);
@@ -67,7 +67,7 @@ public static class Audio
         return voice;
     }
 
-    public static void Stop(Voice voice)
+    public void Stop(Voice voice)
     {
         if (live.Remove(voice.Id, out var v))
         {
@@ -75,9 +75,9 @@ public static class Audio
         }
     }
 
-    public static bool IsPlaying(Voice voice) => live.TryGetValue(voice.Id, out var v) && Backend.IsPlaying(v.Output);
+    public bool IsPlaying(Voice voice) => live.TryGetValue(voice.Id, out var v) && Backend.IsPlaying(v.Output);
 
-    public static void SetVolume(Voice voice, float volume)
+    public void SetVolume(Voice voice, float volume)
     {
         if (live.TryGetValue(voice.Id, out var v))
         {
@@ -86,7 +86,7 @@ public static class Audio
         }
     }
 
-    public static void SetPitch(Voice voice, float pitch)
+    public void SetPitch(Voice voice, float pitch)
     {
         if (live.TryGetValue(voice.Id, out var v))
         {
@@ -99,7 +99,7 @@ public static class Audio
     /// with the time scale). The backend advances by the time since the last call, so calling twice
     /// in one frame is harmless; a clock that went back (a new host) just resynchronises.
     /// </summary>
-    public static void Update(float unscaledTime)
+    public void Update(float unscaledTime)
     {
         var delta = unscaledTime - lastUpdateTime;
         lastUpdateTime = unscaledTime;
@@ -120,7 +120,7 @@ public static class Audio
         finished.Clear();
     }
 
-    public static void StopAll()
+    public void StopAll()
     {
         Backend.StopAll();
         live.Clear();
@@ -129,7 +129,7 @@ public static class Audio
     /// <summary>Pitch as the backends take it: a positive speed factor (a NaN pitch plays at 1).</summary>
     public static float ClampPitch(float pitch) => float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, MinPitch, MaxPitch);
 
-    private static void ApplyMixer()
+    private void ApplyMixer()
     {
         foreach (var v in live.Values)
         {

@@ -37,12 +37,12 @@ public sealed class AudioSource : Behaviour
         set
         {
             volumeLevel = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            Audio.SetVolume(mainVoice, volumeLevel);
+            Out?.SetVolume(mainVoice, volumeLevel);
             if (oneShots is not null)
             {
                 foreach (var (voice, scale) in oneShots)
                 {
-                    Audio.SetVolume(voice, volumeLevel * scale);
+                    Out?.SetVolume(voice, volumeLevel * scale);
                 }
             }
         }
@@ -55,12 +55,12 @@ public sealed class AudioSource : Behaviour
         set
         {
             pitchLevel = Audio.ClampPitch(value);
-            Audio.SetPitch(mainVoice, pitchLevel);
+            Out?.SetPitch(mainVoice, pitchLevel);
             if (oneShots is not null)
             {
                 foreach (var (voice, _) in oneShots)
                 {
-                    Audio.SetPitch(voice, pitchLevel);
+                    Out?.SetPitch(voice, pitchLevel);
                 }
             }
         }
@@ -71,7 +71,7 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (Audio.IsPlaying(mainVoice))
+            if (Out?.IsPlaying(mainVoice) == true)
             {
                 return true;
             }
@@ -80,7 +80,7 @@ public sealed class AudioSource : Behaviour
             {
                 foreach (var (voice, _) in oneShots)
                 {
-                    if (Audio.IsPlaying(voice))
+                    if (Out?.IsPlaying(voice) == true)
                     {
                         return true;
                     }
@@ -97,11 +97,11 @@ public sealed class AudioSource : Behaviour
     /// </summary>
     public void Play()
     {
-        Audio.Stop(mainVoice);
+        Out?.Stop(mainVoice);
         mainVoice = Voice.None;
         if (clip is not null && CanSound)
         {
-            mainVoice = Audio.Play(clip, output, volumeLevel, pitchLevel, loop);
+            mainVoice = Out?.Play(clip, output, volumeLevel, pitchLevel, loop) ?? Voice.None;
         }
     }
 
@@ -115,27 +115,37 @@ public sealed class AudioSource : Behaviour
 
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         var shots = oneShots ??= new();
-        shots.RemoveAll(static s => !Audio.IsPlaying(s.Voice));
-        var voice = Audio.Play(oneShotClip, output, volumeLevel * scale, pitchLevel, loop: false);
+        var sound = Out;
+        for (var i = shots.Count - 1; i >= 0; i--)
+        {
+            if (sound?.IsPlaying(shots[i].Voice) != true)
+            {
+                shots.RemoveAt(i);
+            }
+        }
+
+        var voice = sound?.Play(oneShotClip, output, volumeLevel * scale, pitchLevel, loop: false) ?? Voice.None;
         if (!voice.IsNone)
         {
             shots.Add((voice, scale));
         }
     }
 
-    // A source not attached to any object (built in code) may always play.
-    private bool CanSound => !IsDestroyed && (!Exists(this) || IsActiveAndEnabled);
+    private bool CanSound => !IsDestroyed && Exists(this) && IsActiveAndEnabled;
+
+    /// <summary>The sound of the host the source lives in; none for a template or a loose source.</summary>
+    private Audio? Out => HostOrNull?.Audio;
 
     /// <summary>Silences the main voice and every one-shot of this source.</summary>
     public void Stop()
     {
-        Audio.Stop(mainVoice);
+        Out?.Stop(mainVoice);
         mainVoice = Voice.None;
         if (oneShots is not null)
         {
             foreach (var (voice, _) in oneShots)
             {
-                Audio.Stop(voice);
+                Out?.Stop(voice);
             }
 
             oneShots.Clear();

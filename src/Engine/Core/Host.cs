@@ -1,18 +1,20 @@
 using System.Diagnostics;
 using System.Numerics;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Core;
 
 /// <summary>
 /// The engine instance: the live objects, the frame loop, spawning and destroying, time and
-/// scenes. The desktop loop and the tests call the same <see cref="Frame"/>.
+/// scenes, and the services its behaviours reach through it (clocks, random sources, sound, input,
+/// data folders). Hosts share nothing, so two can run side by side in one process.
+/// The desktop loop and the tests call the same <see cref="Frame"/>.
 /// </summary>
 public sealed partial class Host
 {
-    private static Host? current;
-
     private readonly List<SceneObject> registry = new();
     private readonly List<Behaviour> fixedSteppers = new();
     private readonly List<Behaviour> steppers = new();
@@ -29,19 +31,43 @@ public sealed partial class Host
     private readonly CloneMap cloneMap = new();
     private readonly List<SceneObject> cloneCreated = new();
     private bool spawning;
+    private DataPaths? dataPaths;
 
     public Host()
     {
         Scenes = new SceneDirectory(this);
-        current = this;
+        Time = new Time(Clock);
+        Controls = new Controls(this);
+        Touches = new Touches(this);
     }
 
-    /// <summary>The host the game runs in. Creating a host makes it current.</summary>
-    public static Host Current => current ?? throw new InvalidOperationException("No engine host has been created.");
-
-    public static bool HasCurrent => current is not null;
-
     public Clock Clock { get; } = new();
+
+    /// <summary>The clocks as game code reads them.</summary>
+    public Time Time { get; }
+
+    /// <summary>The engine's uniform generator; seeded from the tick count until a test or autoplay seeds it.</summary>
+    public Rng Rng { get; } = new(Environment.TickCount);
+
+    /// <summary>
+    /// The generator behind the game's list picks (shuffles), kept apart from <see cref="Rng"/> so
+    /// that a pick and an engine roll never share a stream. Autoplay and tests put a seeded one here.
+    /// </summary>
+    public Random Picks { get; set; } = new(Environment.TickCount);
+
+    /// <summary>The sound service: output, mixer and voices. Its update is the frame's audio phase.</summary>
+    public Audio.Audio Audio { get; } = new();
+
+    public Controls Controls { get; }
+
+    public Touches Touches { get; }
+
+    /// <summary>The data and config folders; resolved from the environment unless the launcher or a test sets them.</summary>
+    public DataPaths DataPaths
+    {
+        get => dataPaths ??= DataPaths.Resolve(null, Environment.GetEnvironmentVariable);
+        set => dataPaths = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public Scheduler Scheduler { get; } = new();
 
@@ -74,8 +100,6 @@ public sealed partial class Host
 
     public IReadOnlyList<SceneObject> Objects => registry;
 
-    public void MakeCurrent() => current = this;
-
     public void Quit() => QuitRequested = true;
 
     public void SetService<T>(T service)
@@ -87,7 +111,6 @@ public sealed partial class Host
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds, in the fixed order of phases.</summary>
     public void Frame(float dt)
     {
-        MakeCurrent();
         var unscaled = Math.Clamp(dt, 0f, Clock.MaximumDeltaTime);
         var scaled = unscaled * Clock.TimeScale;
         Clock.UnscaledDeltaTime = unscaled;
@@ -123,7 +146,7 @@ public sealed partial class Host
         Visibility?.Compute();
         t = PhaseClock.Mark(ref PhaseTimes.Visibility, t);
 
-        Audio.Audio.Update(Clock.UnscaledElapsed);
+        Audio.Update(Clock.UnscaledElapsed);
         t = PhaseClock.Mark(ref PhaseTimes.Audio, t);
 
         FlushDestroys();

@@ -3,19 +3,16 @@ using System.Numerics;
 namespace CoreGuard.Engine.Core;
 
 /// <summary>
-/// The engine's uniform generator (xoshiro128**), seedable so tests and autoplay repeat.
-/// A float range includes both ends; an int range excludes the top.
+/// The engine's uniform generator (xoshiro128**), one per host, seedable so tests and autoplay
+/// repeat. A float range includes both ends; an int range excludes the top.
 /// </summary>
-public static class Rng
+public sealed class Rng
 {
-    private static uint s0, s1, s2, s3;
+    private uint s0, s1, s2, s3;
 
-    static Rng()
-    {
-        Seed(Environment.TickCount);
-    }
+    public Rng(int seed) => Seed(seed);
 
-    public static void Seed(int seed)
+    public void Seed(int seed)
     {
         // splitmix32 spreads a small seed over the whole state.
         var x = (uint)seed;
@@ -26,13 +23,13 @@ public static class Rng
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => (NextUInt() >> 8) / 16777215f;
+    public float Value => (NextUInt() >> 8) / 16777215f;
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + ((max - min) * Value);
+    public float Range(float min, float max) => min + ((max - min) * Value);
 
     /// <summary>An int in [min, max): the top is excluded; an empty range gives min.</summary>
-    public static int Range(int min, int max)
+    public int Range(int min, int max)
     {
         if (max <= min)
         {
@@ -43,7 +40,7 @@ public static class Rng
         return min + (int)((NextUInt() * (ulong)span) >> 32);
     }
 
-    public static Vector3 InsideUnitSphere
+    public Vector3 InsideUnitSphere
     {
         get
         {
@@ -58,7 +55,7 @@ public static class Rng
         }
     }
 
-    public static Vector3 OnUnitSphere
+    public Vector3 OnUnitSphere
     {
         get
         {
@@ -74,7 +71,7 @@ public static class Rng
         }
     }
 
-    public static Vector2 InsideUnitCircle
+    public Vector2 InsideUnitCircle
     {
         get
         {
@@ -89,7 +86,7 @@ public static class Rng
         }
     }
 
-    public static uint NextUInt()
+    public uint NextUInt()
     {
         var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
         var t = s1 << 9;

@@ -1,35 +1,39 @@
 namespace CoreGuard.Engine.Core;
 
-/// <summary>The clocks of the current host. Game logic reads time here, never from the wall clock.</summary>
-public static class Time
+/// <summary>The clocks of one host. Game logic reads time here, never from the wall clock.</summary>
+public sealed class Time
 {
-    private static Clock C => Host.Current.Clock;
+    private readonly Clock c;
+
+    public Time(Clock clock) => c = clock ?? throw new ArgumentNullException(nameof(clock));
+
+    private Clock C => c;
 
     /// <summary>Seconds of game time this frame (the fixed step inside physics-step callbacks).</summary>
-    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime * C.TimeScale : C.DeltaTime;
+    public float DeltaTime => C.InFixedStep ? C.FixedDeltaTime * C.TimeScale : C.DeltaTime;
 
     /// <summary>Seconds of real time this frame, unaffected by the time scale.</summary>
-    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public float UnscaledDeltaTime => C.UnscaledDeltaTime;
 
     /// <summary>Game time since the host started.</summary>
-    public static float Elapsed => C.Elapsed;
+    public float Elapsed => C.Elapsed;
 
-    public static float UnscaledElapsed => C.UnscaledElapsed;
+    public float UnscaledElapsed => C.UnscaledElapsed;
 
-    public static float FixedDeltaTime
+    public float FixedDeltaTime
     {
         get => C.FixedDeltaTime;
         set => C.FixedDeltaTime = value;
     }
 
     /// <summary>How fast game time runs against real time; 0 stops it.</summary>
-    public static float TimeScale
+    public float TimeScale
     {
         get => C.TimeScale;
         set => C.TimeScale = Math.Max(0f, value);
     }
 
-    public static long FrameCount => C.FrameCount;
+    public long FrameCount => C.FrameCount;
 }
 
 /// <summary>The state behind <see cref="Time"/>, one per host.</summary>

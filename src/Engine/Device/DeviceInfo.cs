@@ -46,7 +46,7 @@ public sealed class DeviceInfo
     /// <summary>This machine, detected on first use; tests put a made-up device here.</summary>
     public static DeviceInfo Current
     {
-        get => current ??= Detect(DataPaths.Current);
+        get => current ??= Detect(DataPaths.FromDataDirFlag(null));
         set => current = value ?? throw new ArgumentNullException(nameof(value));
     }
 

@@ -14,7 +14,7 @@ public sealed class CameraShake
     private bool fadingIn;
     private float fadeOutTime;
 
-    internal CameraShake(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
+    internal CameraShake(Rng rng, float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(fadeInTime);
         ArgumentOutOfRangeException.ThrowIfNegative(fadeOutTime);
@@ -26,7 +26,7 @@ public sealed class CameraShake
         Amount = fadingIn ? 0f : 1f;
 
         // Each shake reads its own stretch of the noise, so two shakes never move in step.
-        seed = new Vector3(Rng.Range(0f, 1000f), Rng.Range(0f, 1000f), Rng.Range(0f, 1000f));
+        seed = new Vector3(rng.Range(0f, 1000f), rng.Range(0f, 1000f), rng.Range(0f, 1000f));
     }
 
     public float Magnitude { get; set; }

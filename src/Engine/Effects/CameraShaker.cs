@@ -43,7 +43,7 @@ public sealed class CameraShaker : Behaviour, IPoseOverlay
     /// <summary>Starts a shake that fades in over <paramref name="fadeInTime"/> seconds and out over <paramref name="fadeOutTime"/>.</summary>
     public CameraShake ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
-        var shake = new CameraShake(magnitude, roughness, fadeInTime, fadeOutTime);
+        var shake = new CameraShake(Rng, magnitude, roughness, fadeInTime, fadeOutTime);
         (shakes ??= new List<CameraShake>()).Add(shake);
         return shake;
     }

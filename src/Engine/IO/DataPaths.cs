@@ -15,8 +15,6 @@ public sealed class DataPaths
 
     private const string AppFolder = "CoreGuard";
 
-    private static DataPaths? current;
-
     public DataPaths(string dataFolder, string configFolder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
@@ -31,22 +29,9 @@ public sealed class DataPaths
     /// <summary>The config folder, absolute, ending with a separator.</summary>
     public string ConfigPath { get; }
 
-    /// <summary>
-    /// The folders of this process. Resolved from the environment on first use; the executable
-    /// replaces it when it is given --data-dir, tests replace it with temporary folders.
-    /// </summary>
-    public static DataPaths Current
-    {
-        get => current ??= Resolve(null, Environment.GetEnvironmentVariable);
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>Forgets <see cref="Current"/>; the next use resolves it from the environment again.</summary>
-    public static void Reset() => current = null;
-
-    /// <summary>Sets <see cref="Current"/> from the value of the --data-dir flag (null when absent).</summary>
-    public static DataPaths UseDataDirFlag(string? dataDirFlag) =>
-        Current = Resolve(dataDirFlag, Environment.GetEnvironmentVariable);
+    /// <summary>The folders for the value of the --data-dir flag (null when absent), else from the environment.</summary>
+    public static DataPaths FromDataDirFlag(string? dataDirFlag) =>
+        Resolve(dataDirFlag, Environment.GetEnvironmentVariable);
 
     /// <summary>
     /// Data folder: the flag, else $COREGUARD_DATA_DIR, else $XDG_DATA_HOME/CoreGuard, else

@@ -224,58 +224,68 @@ public sealed class InputState
     }
 }
 
-/// <summary>The named on-screen controls of the current host: buttons by name, the joystick axes, camera turning.</summary>
-public static class Controls
+/// <summary>The named on-screen controls of one host: buttons by name, the joystick axes, camera turning.</summary>
+public sealed class Controls
 {
-    private static InputState S => InputState.Of(Host.Current);
+    private readonly Host host;
+    private InputState? state;
+
+    public Controls(Host host) => this.host = host ?? throw new ArgumentNullException(nameof(host));
+
+    private InputState S => state ??= InputState.Of(host);
 
     /// <summary>Pressed this frame.</summary>
-    public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public bool GetButtonDown(string name) => S.GetButtonDown(name);
 
     /// <summary>Held this frame.</summary>
-    public static bool GetButton(string name) => S.GetButton(name);
+    public bool GetButton(string name) => S.GetButton(name);
 
     /// <summary>Released this frame.</summary>
-    public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    public bool GetButtonUp(string name) => S.GetButtonUp(name);
 
     /// <summary>The joystick's horizontal axis, -1 (left) to 1 (right).</summary>
-    public static float Horizontal => S.Move.X;
+    public float Horizontal => S.Move.X;
 
     /// <summary>The joystick's vertical axis, -1 (back) to 1 (forward).</summary>
-    public static float Vertical => S.Move.Y;
+    public float Vertical => S.Move.Y;
 
-    public static Vector2 Axes => S.Move;
+    public Vector2 Axes => S.Move;
 
     /// <summary>Camera turning this frame in pixels (mouse drag, right stick), to add to the drag area's drag.</summary>
-    public static Vector2 LookDelta => S.LookDelta;
+    public Vector2 LookDelta => S.LookDelta;
 
-    public static void SetEnabled(string name, bool enabled) => S.SetEnabled(name, enabled);
+    public void SetEnabled(string name, bool enabled) => S.SetEnabled(name, enabled);
 
-    public static bool IsEnabled(string name) => S.IsEnabled(name);
+    public bool IsEnabled(string name) => S.IsEnabled(name);
 }
 
-/// <summary>The fingers on the screen and the mouse, for the current host. Positions are pixels, origin bottom left, y up.</summary>
-public static class Touches
+/// <summary>The fingers on the screen and the mouse, for one host. Positions are pixels, origin bottom left, y up.</summary>
+public sealed class Touches
 {
-    private static InputState S => InputState.Of(Host.Current);
+    private readonly Host host;
+    private InputState? state;
 
-    public static int Count => S.Touches.Length;
+    public Touches(Host host) => this.host = host ?? throw new ArgumentNullException(nameof(host));
 
-    public static ReadOnlySpan<Touch> All => S.Touches;
+    private InputState S => state ??= InputState.Of(host);
 
-    public static Touch Get(int index) => S.Touches[index];
+    public int Count => S.Touches.Length;
 
-    public static Vector2 MousePosition => S.MousePosition;
+    public ReadOnlySpan<Touch> All => S.Touches;
 
-    public static float Wheel => S.Wheel;
+    public Touch Get(int index) => S.Touches[index];
+
+    public Vector2 MousePosition => S.MousePosition;
+
+    public float Wheel => S.Wheel;
 
     /// <summary>The first finger (or the mouse's left button) went down this frame.</summary>
-    public static bool PrimaryPressed => S.PrimaryPressed;
+    public bool PrimaryPressed => S.PrimaryPressed;
 
-    public static bool PrimaryHeld => S.PrimaryHeld;
+    public bool PrimaryHeld => S.PrimaryHeld;
 
-    public static bool PrimaryReleased => S.PrimaryReleased;
+    public bool PrimaryReleased => S.PrimaryReleased;
 
     /// <summary>The first finger's position, or the mouse's when no finger is down.</summary>
-    public static Vector2 PrimaryPosition => S.PrimaryPosition;
+    public Vector2 PrimaryPosition => S.PrimaryPosition;
 }

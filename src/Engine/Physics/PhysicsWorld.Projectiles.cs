@@ -8,6 +8,9 @@ namespace CoreGuard.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Guards the solver's process-wide worker pool: one host at a time steps or sweeps on it.</summary>
+    private static readonly Lock SharedWorkers = new();
+
     [ThreadStatic]
     private static SweepContext? sweepContext;
 
@@ -140,11 +143,14 @@ public sealed partial class PhysicsWorld
 
         if (projectileCount >= ParallelSweepsFrom)
         {
-            var tasks = Math.Max(1, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
-            Jitter2.Parallelization.Parallel.ForBatch(0, projectileCount, tasks, sweepBatch);
+            lock (SharedWorkers)
+            {
+                var tasks = Math.Max(1, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
+                Jitter2.Parallelization.Parallel.ForBatch(0, projectileCount, tasks, sweepBatch);
 
-            // The workers would otherwise keep polling for work until the next step.
-            Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+                // The workers would otherwise keep polling for work until the next step.
+                Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+            }
         }
         else
         {

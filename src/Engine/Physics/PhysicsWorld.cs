@@ -57,12 +57,13 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         InitQueries();
+        Calls = new Physics(this);
         host.SetService(this);
         host.Physics = this;
     }
 
-    /// <summary>The physics of the current host.</summary>
-    public static PhysicsWorld Current => For(Host.Current);
+    /// <summary>The same world as game code calls it.</summary>
+    public Physics Calls { get; }
 
     public Vector3 Gravity
     {
@@ -175,12 +176,23 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         t = PhaseClock.Mark(ref times.SceneToBodies, t);
 
         var multiThread = bodies.Count >= MultiThreadFrom;
-        if (multiThread && Jitter2.Parallelization.ThreadPool.Instance.ThreadCount != ThreadCount)
+        if (multiThread)
         {
-            Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(1, ThreadCount));
-        }
+            // The solver's worker threads are one pool for the whole process: hosts take turns.
+            lock (SharedWorkers)
+            {
+                if (Jitter2.Parallelization.ThreadPool.Instance.ThreadCount != ThreadCount)
+                {
+                    Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Math.Max(1, ThreadCount));
+                }
 
-        world.Step(fixedDeltaTime, multiThread);
+                world.Step(fixedDeltaTime, multiThread: true);
+            }
+        }
+        else
+        {
+            world.Step(fixedDeltaTime, multiThread: false);
+        }
         t = PhaseClock.Mark(ref times.Solver, t);
 
         SyncSceneFromBodies();

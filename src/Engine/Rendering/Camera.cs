@@ -36,9 +36,6 @@ public sealed class Camera : Behaviour
 
     internal int slot = -1;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, of the current host.</summary>
-    public static Camera? Main => MainOf(Host.Current);
-
     public int PixelWidth => ScreenHost.ScreenWidth;
 
     public int PixelHeight => ScreenHost.ScreenHeight;
@@ -62,7 +59,7 @@ public sealed class Camera : Behaviour
 
     public Frustum Frustum => Frustum.FromViewProjection(ViewProjectionMatrix);
 
-    private Host ScreenHost => SceneObject.Host ?? Host.Current;
+    private Host ScreenHost => Host;
 
     public static Camera? MainOf(Host host)
     {

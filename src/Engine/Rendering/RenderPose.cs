@@ -14,14 +14,18 @@ namespace CoreGuard.Engine.Rendering;
 /// </summary>
 public static class RenderPose
 {
-    // A unit's parts are drawn one after another: its body's carry is worked out once. Drawing
-    // runs on the main thread only.
+    // A unit's parts are drawn one after another: its body's carry is worked out once. Each
+    // host draws on its own thread, so each thread keeps its own last carry.
+    [ThreadStatic]
     private static Rigidbody? lastBody;
 
+    [ThreadStatic]
     private static long lastStep;
 
+    [ThreadStatic]
     private static float lastAlpha;
 
+    [ThreadStatic]
     private static Matrix4x4 lastCarry;
 
     /// <summary>The matrix <paramref name="transform"/> is drawn with this frame.</summary>

@@ -41,7 +41,7 @@ public sealed class RenderScene
         return scene;
     }
 
-    internal static RenderScene Of(Component c) => For(c.SceneObject.Host ?? Host.Current);
+    internal static RenderScene Of(Component c) => For(c.Host);
 
     /// <summary>The first active light, which the lit shader uses as the sun.</summary>
     public Light? MainLight

@@ -82,9 +82,6 @@ public sealed class RenderSettings
         return settings;
     }
 
-    /// <summary>The settings of the current host.</summary>
-    public static RenderSettings Current => For(Host.Current);
-
     public void Reset()
     {
         var d = new RenderSettings();

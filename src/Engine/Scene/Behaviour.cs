@@ -139,22 +139,22 @@ public abstract class Behaviour : Component
     }
 
     // Conveniences for game code.
-    protected static SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Host.Current.Spawn(template, position, rotation, parent);
+    protected SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Host.Spawn(template, position, rotation, parent);
 
-    protected static SceneObject Spawn(SceneObject template) => Host.Current.Spawn(template);
+    protected SceneObject Spawn(SceneObject template) => Host.Spawn(template);
 
-    protected static void Destroy(SceneObject? obj, float delay = 0f) => Host.Current.Destroy(obj, delay);
+    protected void Destroy(SceneObject? obj, float delay = 0f) => Host.Destroy(obj, delay);
 
-    protected static void Destroy(Component? component) => Host.Current.Destroy(component);
+    protected void Destroy(Component? component) => Host.Destroy(component);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time, unless this behaviour is destroyed first.</summary>
-    public DelayedAction Invoke(Action action, float delay) => Host.Current.Scheduler.After(delay, action, this);
+    public DelayedAction Invoke(Action action, float delay) => Host.Scheduler.After(delay, action, this);
 
     /// <summary>Starts a routine owned by this behaviour; it stops when the behaviour is destroyed or deactivated.</summary>
-    public Routine StartRoutine(IEnumerator body) => Host.Current.Scheduler.Start(body, this);
+    public Routine StartRoutine(IEnumerator body) => Host.Scheduler.Start(body, this);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Host.Current.Scheduler.StopAll(this);
+    public void StopAllRoutines() => Host.Scheduler.StopAll(this);
 }

@@ -1,3 +1,6 @@
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
+
 namespace CoreGuard.Engine.Scene;
 
 /// <summary>
@@ -11,6 +14,31 @@ public abstract class Component
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The host this component runs in (templates have none).</summary>
+    public Host Host => SceneObject.Host ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is on a template, which runs in no host.");
+
+    /// <summary>The host, or null while the component is loose or on a template.</summary>
+    internal Host? HostOrNull => owner?.Host;
+
+    // The host's services, by the names game code uses.
+
+    /// <summary>The host's clocks.</summary>
+    protected Time Time => Host.Time;
+
+    /// <summary>The host's uniform generator.</summary>
+    protected Rng Rng => Host.Rng;
+
+    /// <summary>The host's generator for list picks (shuffles), apart from <see cref="Rng"/>.</summary>
+    protected Random Picks => Host.Picks;
+
+    protected Controls Controls => Host.Controls;
+
+    protected Touches Touches => Host.Touches;
+
+    protected Audio.Audio Audio => Host.Audio;
+
+    protected Physics.Physics Physics => CoreGuard.Engine.Physics.PhysicsWorld.For(Host).Calls;
 
     /// <summary>True once the component (or its object) has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -15,30 +15,24 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private int layer;
 
-    /// <summary>Creates an object in the current host's scene (active, at the origin).</summary>
-    public SceneObject(string name)
-        : this(name, isTemplate: false)
+    /// <summary>Creates an object in the host's scene (active, at the origin).</summary>
+    public SceneObject(Host host, string name)
+        : this(name, host, register: true)
     {
+        ArgumentNullException.ThrowIfNull(host);
     }
 
-    private SceneObject(string name, bool isTemplate)
+    /// <summary>A template object (no host), or a scene object, registered or (a spawn copy being built) not yet.</summary>
+    private SceneObject(string name, Host? host, bool register)
     {
         Name = name;
-        IsTemplate = isTemplate;
-        Transform = new Transform(this);
-        if (!isTemplate)
-        {
-            Host = Host.Current;
-            Host.Register(this);
-        }
-    }
-
-    /// <summary>A scene object that is not registered yet: a spawn copy being built.</summary>
-    private SceneObject(string name, Host host)
-    {
-        Name = name;
+        IsTemplate = host is null;
         Host = host;
         Transform = new Transform(this);
+        if (register)
+        {
+            host!.Register(this);
+        }
     }
 
     public string Name { get; set; }
@@ -72,7 +66,8 @@ public sealed class SceneObject
     /// <summary>The template this object was spawned from, if any.</summary>
     public SceneObject? SourceTemplate { get; internal set; }
 
-    internal Host? Host { get; private set; }
+    /// <summary>The host the object lives in; null for templates.</summary>
+    public Host? Host { get; private set; }
 
     internal bool EnteredScene { get; set; }
 
@@ -82,7 +77,7 @@ public sealed class SceneObject
     /// <summary>Behaviours in the scene on this object that want became-visible and became-invisible.</summary>
     internal int VisibilityListeners { get; set; }
 
-    internal static SceneObject CreateUnregistered(string name, Host host) => new(name, host);
+    internal static SceneObject CreateUnregistered(string name, Host host) => new(name, host, register: false);
 
     internal void CopyStateFrom(SceneObject source)
     {
@@ -115,12 +110,12 @@ public sealed class SceneObject
     public static bool Exists(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 
     /// <summary>Creates the root of a new template.</summary>
-    public static SceneObject CreateTemplate(string name) => new(name, isTemplate: true);
+    public static SceneObject CreateTemplate(string name) => new(name, null, register: false);
 
     /// <summary>Creates a child in the same realm (scene or template) as this object.</summary>
     public SceneObject CreateChild(string name, Vector3 localPosition = default)
     {
-        var child = new SceneObject(name, IsTemplate);
+        var child = new SceneObject(name, Host, register: Host is not null);
         child.Transform.SetParent(Transform, worldPositionStays: false);
         child.Transform.LocalPosition = localPosition;
         return child;

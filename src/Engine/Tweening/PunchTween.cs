@@ -27,7 +27,7 @@ internal sealed class PunchTween : Tween
     private Quaternion startRotation;
 
     public PunchTween(Transform transform, OffsetChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(duration, transform)
+        : base(TransformTweens.HostOf(transform), duration, transform)
     {
         this.transform = transform;
         this.channel = channel;

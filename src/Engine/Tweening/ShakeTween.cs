@@ -23,7 +23,7 @@ internal sealed class ShakeTween : Tween
     private Quaternion startRotation;
 
     public ShakeTween(Transform transform, OffsetChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
-        : base(duration, transform)
+        : base(TransformTweens.HostOf(transform), duration, transform)
     {
         this.transform = transform;
         this.channel = channel;
@@ -42,14 +42,14 @@ internal sealed class ShakeTween : Tween
         // vibrato is jitters per second; the first and last points are the start itself.
         var segments = Math.Max(2, (int)MathF.Round(vibrato * Duration));
         points = new Vector3[segments + 1];
-        var direction = Rng.OnUnitSphere;
+        var direction = Host.Rng.OnUnitSphere;
         for (var i = 1; i < segments; i++)
         {
             var amplitude = fadeOut ? 1f - ((float)i / segments) : 1f;
             points[i] = direction * strength * amplitude;
 
             // Each jitter heads roughly back the other way, within the randomness angle.
-            var turn = Rotations.AngleAxis(Rng.Range(-randomness, randomness), Rng.OnUnitSphere);
+            var turn = Rotations.AngleAxis(Host.Rng.Range(-randomness, randomness), Host.Rng.OnUnitSphere);
             direction = Vector3.Normalize(Vector3.Transform(-direction, turn));
         }
     }

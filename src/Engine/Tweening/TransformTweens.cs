@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tweening;
@@ -10,40 +11,40 @@ public static class TransformTweens
     public static Tween DoMove(this Transform transform, Vector3 target, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Vector3Tween(() => transform.Position, p => transform.Position = p, target, duration, transform) { Channel = TweenChannel.Position };
+        return new Vector3Tween(HostOf(transform), () => transform.Position, p => transform.Position = p, target, duration, transform) { Channel = TweenChannel.Position };
     }
 
     /// <summary>Moves the position relative to the parent to <paramref name="target"/>.</summary>
     public static Tween DoLocalMove(this Transform transform, Vector3 target, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Vector3Tween(() => transform.LocalPosition, p => transform.LocalPosition = p, target, duration, transform) { Channel = TweenChannel.LocalPosition };
+        return new Vector3Tween(HostOf(transform), () => transform.LocalPosition, p => transform.LocalPosition = p, target, duration, transform) { Channel = TweenChannel.LocalPosition };
     }
 
     /// <summary>Moves the local x only; the other axes stay free for other motion.</summary>
     public static Tween DoLocalMoveX(this Transform transform, float x, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new FloatTween(() => transform.LocalPosition.X, v => transform.LocalPosition = transform.LocalPosition with { X = v }, x, duration, transform) { Channel = TweenChannel.LocalX };
+        return new FloatTween(HostOf(transform), () => transform.LocalPosition.X, v => transform.LocalPosition = transform.LocalPosition with { X = v }, x, duration, transform) { Channel = TweenChannel.LocalX };
     }
 
     public static Tween DoLocalMoveY(this Transform transform, float y, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new FloatTween(() => transform.LocalPosition.Y, v => transform.LocalPosition = transform.LocalPosition with { Y = v }, y, duration, transform) { Channel = TweenChannel.LocalY };
+        return new FloatTween(HostOf(transform), () => transform.LocalPosition.Y, v => transform.LocalPosition = transform.LocalPosition with { Y = v }, y, duration, transform) { Channel = TweenChannel.LocalY };
     }
 
     public static Tween DoLocalMoveZ(this Transform transform, float z, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new FloatTween(() => transform.LocalPosition.Z, v => transform.LocalPosition = transform.LocalPosition with { Z = v }, z, duration, transform) { Channel = TweenChannel.LocalZ };
+        return new FloatTween(HostOf(transform), () => transform.LocalPosition.Z, v => transform.LocalPosition = transform.LocalPosition with { Z = v }, z, duration, transform) { Channel = TweenChannel.LocalZ };
     }
 
     /// <summary>Scales the local scale to <paramref name="target"/>.</summary>
     public static Tween DoScale(this Transform transform, Vector3 target, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new Vector3Tween(() => transform.LocalScale, s => transform.LocalScale = s, target, duration, transform) { Channel = TweenChannel.Scale };
+        return new Vector3Tween(HostOf(transform), () => transform.LocalScale, s => transform.LocalScale = s, target, duration, transform) { Channel = TweenChannel.Scale };
     }
 
     /// <summary>Scales to the same factor on every axis.</summary>
@@ -90,8 +91,12 @@ public static class TransformTweens
     public static int DoKill(this Transform transform, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Tweens.KillAll(transform, complete);
+        return transform.SceneObject.Host is { } host ? Tweens.Of(host).KillAll(transform, complete) : 0;
     }
+
+    /// <summary>The host a transform's tweens run in; a template's transform has none to run in.</summary>
+    internal static Host HostOf(Transform transform) =>
+        transform.SceneObject.Host ?? throw new InvalidOperationException($"'{transform.SceneObject.Name}' is a template; its transform cannot be tweened.");
 
     private static Tween Punch(Transform transform, OffsetChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
     {

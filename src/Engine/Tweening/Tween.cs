@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Core;
 using System.Numerics;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Scene;
@@ -45,16 +46,21 @@ public abstract class Tween
     private bool started;
     private Action? onComplete;
 
-    private protected Tween(float duration, object? target)
+    private protected Tween(Host host, float duration, object? target)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentOutOfRangeException.ThrowIfNegative(duration);
+        Host = host;
         Duration = duration;
         Target = target;
         Link = LinkOf(target);
-        Tweens.Runner.Add(this);
+        Tweens.Of(host).Add(this);
     }
 
-    /// <summary>What the tween moves (a transform, or what <see cref="SetTarget"/> named); <see cref="Tweens.KillAll(object, bool)"/> finds it by this.</summary>
+    /// <summary>The host whose tween phase moves this tween.</summary>
+    public Host Host { get; }
+
+    /// <summary>What the tween moves (a transform, or what <see cref="SetTarget"/> named); <see cref="TweenRunner.KillAll(object, bool)"/> finds it by this.</summary>
     public object? Target { get; private set; }
 
     /// <summary>Which value of its transform the tween drives, for replacing (None: it replaces nothing).</summary>
@@ -94,19 +100,19 @@ public abstract class Tween
     public bool IsActive => !IsComplete && !IsKilled;
 
     /// <summary>A tween of a float through a getter and setter: a fade of an image's or material's alpha, a volume.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
+    public static Tween To(Host host, Func<float> getter, Action<float> setter, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return new FloatTween(getter, setter, endValue, duration, null);
+        return new FloatTween(host, getter, setter, endValue, duration, null);
     }
 
     /// <summary>A tween of a vector through a getter and setter (a widget's position, a colour as a vector).</summary>
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
+    public static Tween To(Host host, Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return new Vector3Tween(getter, setter, endValue, duration, null);
+        return new Vector3Tween(host, getter, setter, endValue, duration, null);
     }
 
     public Tween SetEase(Ease ease, float overshoot = Easing.DefaultOvershoot)
@@ -271,7 +277,7 @@ public abstract class Tween
         started = true;
         if (Channel != TweenChannel.None && Target is not null)
         {
-            Tweens.Runner.Replace(this);
+            Tweens.Of(Host).Replace(this);
         }
 
         Capture();

@@ -2,37 +2,26 @@ using CoreGuard.Engine.Core;
 
 namespace CoreGuard.Engine.Tweening;
 
-/// <summary>The tweens of the current host.</summary>
+/// <summary>The tweens of a host.</summary>
 public static class Tweens
 {
-    /// <summary>The current host's runner, installed as its tween phase on first use.</summary>
-    public static TweenRunner Runner
+    /// <summary>The host's runner, installed as its tween phase on first use.</summary>
+    public static TweenRunner Of(Host host)
     {
-        get
+        ArgumentNullException.ThrowIfNull(host);
+        switch (host.Tweens)
         {
-            var host = Host.Current;
-            switch (host.Tweens)
-            {
-                case TweenRunner runner:
+            case TweenRunner runner:
+                return runner;
+            case null:
+                {
+                    var runner = new TweenRunner();
+                    host.Tweens = runner;
                     return runner;
-                case null:
-                    {
-                        var runner = new TweenRunner();
-                        host.Tweens = runner;
-                        return runner;
-                    }
+                }
 
-                default:
-                    throw new InvalidOperationException($"The host's tween phase is a {host.Tweens.GetType().Name}, not a {nameof(TweenRunner)}.");
-            }
+            default:
+                throw new InvalidOperationException($"The host's tween phase is a {host.Tweens.GetType().Name}, not a {nameof(TweenRunner)}.");
         }
     }
-
-    /// <summary>Kills every tween of <paramref name="target"/> (a transform, an object, or what a tween named with SetTarget); returns how many.</summary>
-    public static int KillAll(object target, bool complete = false) => Runner.KillAll(target, complete);
-
-    /// <summary>Kills every tween of the current host.</summary>
-    public static int KillAll(bool complete = false) => Runner.KillAll(complete);
-
-    public static bool IsTweening(object target) => Runner.IsTweening(target);
 }

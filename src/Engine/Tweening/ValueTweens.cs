@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
 
 namespace CoreGuard.Engine.Tweening;
 
@@ -10,8 +11,8 @@ internal sealed class FloatTween : Tween
     private readonly float end;
     private float start;
 
-    public FloatTween(Func<float> getter, Action<float> setter, float end, float duration, object? target)
-        : base(duration, target)
+    public FloatTween(Host host, Func<float> getter, Action<float> setter, float end, float duration, object? target)
+        : base(host, duration, target)
     {
         this.getter = getter;
         this.setter = setter;
@@ -38,8 +39,8 @@ internal sealed class Vector3Tween : Tween
     private readonly Vector3 end;
     private Vector3 start;
 
-    public Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, object? target)
-        : base(duration, target)
+    public Vector3Tween(Host host, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, object? target)
+        : base(host, duration, target)
     {
         this.getter = getter;
         this.setter = setter;

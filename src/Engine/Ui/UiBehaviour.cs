@@ -16,7 +16,7 @@ public abstract class UiBehaviour : Behaviour
     public UiLayout Layout => layout;
 
     /// <summary>The host this component lives in (the current one for a component still being built).</summary>
-    internal Host OwnerHost => SceneObject.Host ?? Host.Current;
+    internal Host OwnerHost => Host;
 
     public Vector2 ScreenToLocal(Vector2 screen) => layout.ScreenToLocal(screen);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -14,10 +15,16 @@ public static class UiFactory
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A screen canvas: a scene object of the current host, or a template root.</summary>
-    public static Canvas CreateCanvas(string name, int sortOrder = 0, bool template = false)
+    /// <summary>A screen canvas: a scene object of the host.</summary>
+    public static Canvas CreateCanvas(Host host, string name, int sortOrder = 0) =>
+        MakeCanvas(new SceneObject(host, name), sortOrder);
+
+    /// <summary>A screen canvas as the root of a template.</summary>
+    public static Canvas CreateCanvasTemplate(string name, int sortOrder = 0) =>
+        MakeCanvas(SceneObject.CreateTemplate(name), sortOrder);
+
+    private static Canvas MakeCanvas(SceneObject obj, int sortOrder)
     {
-        var obj = template ? SceneObject.CreateTemplate(name) : new SceneObject(name);
         var canvas = obj.AddComponent<Canvas>();
         canvas.sortOrder = sortOrder;
         return canvas;

@@ -25,7 +25,7 @@ public sealed class CheckExplodeDecal : Behaviour
     {
         if (source is not null && rocketExplodes.Count > 0)
         {
-            rocketExplodes.Shuffle();
+            rocketExplodes.Shuffle(Picks);
             source.pitch = Rng.Range(0.8f, 1.3f);
             source.clip = rocketExplodes[0];
             source.Play();

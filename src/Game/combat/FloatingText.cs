@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 
@@ -32,12 +33,12 @@ public static class FloatingText
     /// <summary>Faces the main camera, if there is one.</summary>
     public static void FaceCamera(Transform text)
     {
-        if (Camera.Main is { } cam)
+        if (text.SceneObject.Host is { } host && Camera.MainOf(host) is { } cam)
         {
             FaceFrom(text, cam.Transform.Position);
         }
     }
 
     /// <summary>The main camera's position, or <paramref name="fallback"/> without a camera.</summary>
-    public static Vector3 MainCameraPosition(Vector3 fallback) => Camera.Main is { } cam ? cam.Transform.Position : fallback;
+    public static Vector3 MainCameraPosition(Host host, Vector3 fallback) => Camera.MainOf(host) is { } cam ? cam.Transform.Position : fallback;
 }

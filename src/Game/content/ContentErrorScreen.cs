@@ -39,7 +39,7 @@ public static class ContentErrorScreen
     {
         ArgumentNullException.ThrowIfNull(host);
         RenderSettings.For(host).Reset();
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>();
 
         var problem = Shown;
@@ -50,7 +50,7 @@ public static class ContentErrorScreen
             lines.Add($"... and {problem.Problems.Count - LinesShown} more (see the log)");
         }
 
-        var canvas = UiFactory.CreateCanvas("Damaged files", sortOrder: 100);
+        var canvas = UiFactory.CreateCanvas(host, "Damaged files", sortOrder: 100);
         var root = canvas.SceneObject;
         var backdrop = UiFactory.CreateStretched(root, "Backdrop").SceneObject.AddComponent<Image>();
         backdrop.color = new Color(0.08f, 0.09f, 0.13f, 1f);
@@ -61,7 +61,7 @@ public static class ContentErrorScreen
         UiFactory.CreateText(root, "File", "File: " + file, 34f, centre, new Vector2(0, 170), new Vector2(1400, 50)).color = new Color(1f, 0.95f, 0.85f);
         UiFactory.CreateText(root, "Problem", string.Join("\n", lines), 24f, centre, new Vector2(0, 20), new Vector2(1400, 230)).color = new Color(0.9f, 0.9f, 0.95f);
         UiFactory.CreateText(root, "Advice", Advice, 26f, centre, new Vector2(0, -130), new Vector2(1400, 44)).color = new Color(0.7f, 0.85f, 1f);
-        UiFactory.CreateButton(root, "StartScreen", "START SCREEN", () => Host.Current.Scenes.Load(GameScenes.StartScreen), centre, new Vector2(-170, -240), new Vector2(300, 80));
-        UiFactory.CreateButton(root, "Quit", "QUIT", () => Host.Current.Quit(), centre, new Vector2(170, -240), new Vector2(300, 80), new Color(0.75f, 0.25f, 0.25f));
+        UiFactory.CreateButton(root, "StartScreen", "START SCREEN", () => host.Scenes.Load(GameScenes.StartScreen), centre, new Vector2(-170, -240), new Vector2(300, 80));
+        UiFactory.CreateButton(root, "Quit", "QUIT", host.Quit, centre, new Vector2(170, -240), new Vector2(300, 80), new Color(0.75f, 0.25f, 0.25f));
     }
 }

@@ -73,7 +73,7 @@ internal sealed class FaceCamera : Behaviour
 {
     protected override void LateUpdate()
     {
-        var cam = Camera.Main;
+        var cam = Camera.MainOf(Host);
         if (cam is null)
         {
             return;
@@ -157,9 +157,9 @@ internal static class TitleCard
     private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>A canvas with the game's title, the scene's name and a hint; <paramref name="hud"/> adds a level's gauges.</summary>
-    public static Canvas Build(string sceneName, string? hint, bool hud)
+    public static Canvas Build(Host host, string sceneName, string? hint, bool hud)
     {
-        var canvas = UiFactory.CreateCanvas("Title card");
+        var canvas = UiFactory.CreateCanvas(host, "Title card");
         var root = canvas.SceneObject;
         Label(root, "Title shadow", "CoreGuard", 78, Top, new Vector2(0, -31), new Vector2(900, 90), new Color(0f, 0f, 0f, 0.35f), bold: true);
         Label(root, "Title", "CoreGuard", 78, Top, new Vector2(0, -28), new Vector2(900, 90), Cream, bold: true);

@@ -29,7 +29,7 @@ internal static class DemoScenes
     public static void BuildEngineTestField(Host host)
     {
         // Particles draw their chance from the game's generator: seeded, the field looks the same every run.
-        Rng.Seed(2024);
+        host.Rng.Seed(2024);
         var look = RenderSettings.For(host);
         look.Reset();
         look.skybox = new SkyMaterial(new Color(0.2f, 0.44f, 0.82f), new Color(0.8f, 0.88f, 0.96f));
@@ -37,78 +37,78 @@ internal static class DemoScenes
         look.fogColor = new Color(0.8f, 0.87f, 0.95f);
         look.fogStartDistance = 220f;
         look.fogEndDistance = 1000f;
-        Sun(new Vector3(48, -38, 0), new Color(1f, 0.95f, 0.86f), 1.15f);
-        Ground(new Color(0.43f, 0.6f, 0.32f));
-        var floor = new SceneObject("Floor");
+        Sun(host, new Vector3(48, -38, 0), new Color(1f, 0.95f, 0.86f), 1.15f);
+        Ground(host, new Color(0.43f, 0.6f, 0.32f));
+        var floor = new SceneObject(host, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent(new BoxCollider { Size = new Vector3(800, 1, 800) });
-        TestPad(new Vector3(0, 0, 30), 140f, 100f);
-        Scatter(new Random(9), 70, 160f, 700f);
+        TestPad(host, new Vector3(0, 0, 30), 140f, 100f);
+        Scatter(host, new Random(9), 70, 160f, 700f);
 
         // One figure per standard clip, each with its name over its head.
         var suits = new[] { new Color(0.95f, 0.55f, 0.2f), new Color(0.9f, 0.3f, 0.3f), new Color(0.3f, 0.62f, 0.4f), new Color(0.35f, 0.42f, 0.8f) };
-        var walker = Character("Walk", Vector3.Zero, Quaternion.Identity, suits[0], Solo(ClipLibrary.Create("Walk")), gun: false);
+        var walker = Character(host, "Walk", Vector3.Zero, Quaternion.Identity, suits[0], Solo(ClipLibrary.Create("Walk")), gun: false);
         var walk = walker.AddComponent<CircleWalk>();
         walk.centre = new Vector3(-48, 0, 34);
         walk.radius = 7f;
         walk.speed = 7f;
         walk.angle = 200f;
-        var runner = Character("Run", Vector3.Zero, Quaternion.Identity, suits[1], Solo(ClipLibrary.Create("Run")), gun: false);
+        var runner = Character(host, "Run", Vector3.Zero, Quaternion.Identity, suits[1], Solo(ClipLibrary.Create("Run")), gun: false);
         var run = runner.AddComponent<CircleWalk>();
         run.centre = new Vector3(-17, 0, 40);
         run.radius = 9f;
         run.speed = 19f;
         run.angle = 240f;
-        var kicker = Character("Kick", new Vector3(17, 0, 36), Rotations.Euler(0, 200, 0), suits[2], Solo(ClipLibrary.Create("Kick").AddEvent(0.55f, "Stomp")), gun: false);
+        var kicker = Character(host, "Kick", new Vector3(17, 0, 36), Rotations.Euler(0, 200, 0), suits[2], Solo(ClipLibrary.Create("Kick").AddEvent(0.55f, "Stomp")), gun: false);
         kicker.AddComponent<Stomper>().dust = Dust(kicker.Transform.Find("RightLeg")!.SceneObject, new Vector3(0, -4.2f, 1.5f));
-        var shooter = Character("Shoot", new Vector3(48, 0, 34), Rotations.Euler(0, 140, 0), suits[3], Solo(ClipLibrary.Create("Shoot").AddEvent(0.1f, "Fire")), gun: true);
+        var shooter = Character(host, "Shoot", new Vector3(48, 0, 34), Rotations.Euler(0, 140, 0), suits[3], Solo(ClipLibrary.Create("Shoot").AddEvent(0.1f, "Fire")), gun: true);
         shooter.AddComponent<Gunner>().muzzle = Muzzle(shooter);
         foreach (var figure in new[] { walker, runner, kicker, shooter })
         {
-            var label = Label(figure.Name.ToUpperInvariant(), Vector3.Zero, 2.6f, Color.White);
+            var label = Label(host, figure.Name.ToUpperInvariant(), Vector3.Zero, 2.6f, Color.White);
             label.GetComponent<TextMesh3D>()!.bold = true;
             label.Transform.SetParent(figure.Transform, worldPositionStays: false);
             label.Transform.LocalPosition = new Vector3(0, 15f, 0);
         }
 
         // The figure the controls drive, in front.
-        var player = Character("Player", new Vector3(0, 0, 6), Quaternion.Identity, new Color(0.95f, 0.8f, 0.25f), PlayerController(), gun: true);
+        var player = Character(host, "Player", new Vector3(0, 0, 6), Quaternion.Identity, new Color(0.95f, 0.8f, 0.25f), PlayerController(), gun: true);
         player.AddComponent<Gunner>().muzzle = Muzzle(player);
         player.AddComponent<Stomper>().dust = Dust(player.Transform.Find("RightLeg")!.SceneObject, new Vector3(0, -4.2f, 1.5f));
         var control = player.AddComponent<PlayerFigure>();
         control.burst = Burst(player, new Vector3(0, 6, 0), 60, new Color(1f, 0.95f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), looping: false);
-        var you = Label("YOU", Vector3.Zero, 2.6f, new Color(1f, 0.9f, 0.4f));
+        var you = Label(host, "YOU", Vector3.Zero, 2.6f, new Color(1f, 0.9f, 0.4f));
         you.GetComponent<TextMesh3D>()!.bold = true;
         you.Transform.SetParent(player.Transform, worldPositionStays: false);
         you.Transform.LocalPosition = new Vector3(0, 15f, 0);
 
-        Fountain(new Vector3(-34, 0, 70));
-        var beacon = Shape(null, PrimitiveMesh.Sphere, new Vector3(34, 24, 70), new Vector3(3.5f), new Color(1f, 0.75f, 0.4f));
+        Fountain(host, new Vector3(-34, 0, 70));
+        var beacon = Shape(host, null, PrimitiveMesh.Sphere, new Vector3(34, 24, 70), new Vector3(3.5f), new Color(1f, 0.75f, 0.4f));
         beacon.GetComponent<MeshRenderer>()!.emission = new Color(0.9f, 0.45f, 0.1f);
         beacon.AddComponent<Bob>().height = 2f;
         Burst(beacon, Vector3.Zero, 120, new Color(1f, 0.6f, 0.15f), new Color(0.9f, 0.1f, 0.05f, 0f), looping: true);
-        Pile(new Vector3(27, 0, 8));
-        var core = Shape(null, PrimitiveMesh.Box, new Vector3(-27, 9, 8), new Vector3(5f), CoreBlue);
+        Pile(host, new Vector3(27, 0, 8));
+        var core = Shape(host, null, PrimitiveMesh.Box, new Vector3(-27, 9, 8), new Vector3(5f), CoreBlue);
         core.Transform.Rotation = Rotations.Euler(35, 0, 45);
         core.GetComponent<MeshRenderer>()!.emission = CoreGlow;
         core.GetComponent<MeshRenderer>()!.castShadow = true;
         core.AddComponent<Spin>().degreesPerSecond = 50f;
         core.AddComponent<Bob>().height = 1f;
-        var motes = new SceneObject("Core motes");
+        var motes = new SceneObject(host, "Core motes");
         motes.Transform.Position = new Vector3(-27, 9, 8);
         var ring = motes.AddComponent<CoreMotes>();
         ring.radius = 7f;
         ring.count = 40;
 
-        Label("PHYSICS", new Vector3(27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
-        Label("GLOW", new Vector3(-27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
+        Label(host, "PHYSICS", new Vector3(27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
+        Label(host, "GLOW", new Vector3(-27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
 
-        var cam = MainCamera(40f, 2500f);
+        var cam = MainCamera(host, 40f, 2500f);
         var orbit = cam.SceneObject.AddComponent<LookOrbit>();
         orbit.pivot = new Vector3(0, 9, 30);
         orbit.distance = 128f;
         orbit.pitch = 15f;
-        orbit.dragArea = TestFieldControls(host.Scenes.ActiveName);
+        orbit.dragArea = TestFieldControls(host, host.Scenes.ActiveName);
     }
 
     /// <summary>A one-state controller that plays <paramref name="clip"/>.</summary>
@@ -126,33 +126,33 @@ internal static class DemoScenes
     /// A figure about 11 units tall whose parts the standard clips pose: legs hang from the hips,
     /// the body stands on them and carries the head and the arms, which hang from the shoulders.
     /// </summary>
-    private static SceneObject Character(string name, Vector3 at, Quaternion facing, Color suit, AnimatorController controller, bool gun)
+    private static SceneObject Character(Host host, string name, Vector3 at, Quaternion facing, Color suit, AnimatorController controller, bool gun)
     {
         var dark = suit.Scaled(0.62f);
         var skin = new Color(0.96f, 0.8f, 0.64f);
-        var root = new SceneObject(name);
+        var root = new SceneObject(host, name);
         root.Transform.SetPositionAndRotation(at, facing);
         foreach (var (side, x) in new[] { ("Left", -1.1f), ("Right", 1.1f) })
         {
             var leg = Joint(root, side + "Leg", new Vector3(x, 4.4f, 0), 4.4f, 1.5f, dark);
-            Shape(leg, PrimitiveMesh.Box, new Vector3(0, -4.15f, 0.45f), new Vector3(1.5f, 0.5f, 2.3f), new Color(0.22f, 0.2f, 0.2f));
+            Shape(host, leg, PrimitiveMesh.Box, new Vector3(0, -4.15f, 0.45f), new Vector3(1.5f, 0.5f, 2.3f), new Color(0.22f, 0.2f, 0.2f));
         }
 
         var body = root.CreateChild("Body", new Vector3(0, 4.4f, 0));
-        var torso = Shape(body, PrimitiveMesh.Capsule, new Vector3(0, 2.5f, 0), new Vector3(3.6f, 2.6f, 2.5f), suit);
+        var torso = Shape(host, body, PrimitiveMesh.Capsule, new Vector3(0, 2.5f, 0), new Vector3(3.6f, 2.6f, 2.5f), suit);
         torso.GetComponent<MeshRenderer>()!.castShadow = true;
-        Shape(body, PrimitiveMesh.Box, new Vector3(0, 0.5f, 0), new Vector3(3.5f, 0.6f, 2.4f), new Color(0.25f, 0.22f, 0.2f));
+        Shape(host, body, PrimitiveMesh.Box, new Vector3(0, 0.5f, 0), new Vector3(3.5f, 0.6f, 2.4f), new Color(0.25f, 0.22f, 0.2f));
         var head = body.CreateChild("Head", new Vector3(0, 5.3f, 0));
-        Shape(head, PrimitiveMesh.Sphere, new Vector3(0, 1.5f, 0), new Vector3(2.9f), skin);
-        Shape(head, PrimitiveMesh.Box, new Vector3(0, 1.7f, 1.3f), new Vector3(2f, 0.6f, 0.4f), new Color(0.15f, 0.2f, 0.3f));
+        Shape(host, head, PrimitiveMesh.Sphere, new Vector3(0, 1.5f, 0), new Vector3(2.9f), skin);
+        Shape(host, head, PrimitiveMesh.Box, new Vector3(0, 1.7f, 1.3f), new Vector3(2f, 0.6f, 0.4f), new Color(0.15f, 0.2f, 0.3f));
         foreach (var (side, x) in new[] { ("Left", -2.35f), ("Right", 2.35f) })
         {
             var arm = Joint(body, side + "Arm", new Vector3(x, 4.5f, 0), 3.8f, 1.1f, suit.Scaled(0.85f));
-            Shape(arm, PrimitiveMesh.Sphere, new Vector3(0, -4f, 0), new Vector3(1.2f), skin);
+            Shape(host, arm, PrimitiveMesh.Sphere, new Vector3(0, -4f, 0), new Vector3(1.2f), skin);
             if (gun && side == "Right")
             {
                 // Along the arm: lowered while the arm hangs, aimed when it is raised.
-                var weapon = Shape(arm, PrimitiveMesh.Box, new Vector3(0, -5.2f, 0.3f), new Vector3(0.8f, 2.6f, 1f), new Color(0.18f, 0.18f, 0.2f));
+                var weapon = Shape(host, arm, PrimitiveMesh.Box, new Vector3(0, -5.2f, 0.3f), new Vector3(0.8f, 2.6f, 1f), new Color(0.18f, 0.18f, 0.2f));
                 weapon.Name = "Gun";
             }
         }
@@ -165,33 +165,33 @@ internal static class DemoScenes
     private static SceneObject Joint(SceneObject parent, string name, Vector3 pivot, float length, float thickness, Color color)
     {
         var joint = parent.CreateChild(name, pivot);
-        Shape(joint, PrimitiveMesh.Capsule, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length * 0.5f, thickness), color);
+        Shape(parent.Host!, joint, PrimitiveMesh.Capsule, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length * 0.5f, thickness), color);
         return joint;
     }
 
     /// <summary>A paved square with a grid, so motion reads against the ground.</summary>
-    private static void TestPad(Vector3 centre, float width, float depth)
+    private static void TestPad(Host host, Vector3 centre, float width, float depth)
     {
-        Shape(null, PrimitiveMesh.Box, centre + new Vector3(0, 0.05f, 0), new Vector3(width, 0.1f, depth), new Color(0.5f, 0.52f, 0.5f));
+        Shape(host, null, PrimitiveMesh.Box, centre + new Vector3(0, 0.05f, 0), new Vector3(width, 0.1f, depth), new Color(0.5f, 0.52f, 0.5f));
         var line = new Color(0.4f, 0.42f, 0.41f);
         for (var x = -width * 0.5f; x <= (width * 0.5f) + 0.01f; x += 10f)
         {
-            Shape(null, PrimitiveMesh.Box, centre + new Vector3(x, 0.12f, 0), new Vector3(0.35f, 0.05f, depth), line);
+            Shape(host, null, PrimitiveMesh.Box, centre + new Vector3(x, 0.12f, 0), new Vector3(0.35f, 0.05f, depth), line);
         }
 
         for (var z = -depth * 0.5f; z <= (depth * 0.5f) + 0.01f; z += 10f)
         {
-            Shape(null, PrimitiveMesh.Box, centre + new Vector3(0, 0.12f, z), new Vector3(width, 0.05f, 0.35f), line);
+            Shape(host, null, PrimitiveMesh.Box, centre + new Vector3(0, 0.12f, z), new Vector3(width, 0.05f, 0.35f), line);
         }
     }
 
     /// <summary>A basin with water thrown up and falling back, forever.</summary>
-    private static void Fountain(Vector3 at)
+    private static void Fountain(Host host, Vector3 at)
     {
-        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 1, 0), new Vector3(20, 2, 20), new Color(0.7f, 0.7f, 0.72f));
-        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 2.05f, 0), new Vector3(18, 0.1f, 18), new Color(0.3f, 0.55f, 0.85f));
-        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 3, 0), new Vector3(1.6f, 4, 1.6f), new Color(0.65f, 0.65f, 0.68f));
-        var jet = new SceneObject("Fountain");
+        Shape(host, null, PrimitiveMesh.Cylinder, at + new Vector3(0, 1, 0), new Vector3(20, 2, 20), new Color(0.7f, 0.7f, 0.72f));
+        Shape(host, null, PrimitiveMesh.Cylinder, at + new Vector3(0, 2.05f, 0), new Vector3(18, 0.1f, 18), new Color(0.3f, 0.55f, 0.85f));
+        Shape(host, null, PrimitiveMesh.Cylinder, at + new Vector3(0, 3, 0), new Vector3(1.6f, 4, 1.6f), new Color(0.65f, 0.65f, 0.68f));
+        var jet = new SceneObject(host, "Fountain");
         jet.Transform.SetPositionAndRotation(at + new Vector3(0, 5, 0), Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ));
 
         // Set up before it joins the scene: it starts playing as it does.
@@ -305,9 +305,9 @@ internal static class DemoScenes
     }
 
     /// <summary>Boxes dropped onto the ground, some already down, and dropped again one by one.</summary>
-    private static void Pile(Vector3 at)
+    private static void Pile(Host host, Vector3 at)
     {
-        var pile = new SceneObject("Box pile");
+        var pile = new SceneObject(host, "Box pile");
         pile.Transform.Position = at;
         var dropper = pile.AddComponent<BoxPile>();
         var rng = new Random(4);
@@ -317,7 +317,7 @@ internal static class DemoScenes
             var size = 3f + (float)(rng.NextDouble() * 1.6);
             var height = (i < 5 ? size * 0.5f : 4f + (i * 2.2f)) + 0.05f;
             var offset = new Vector3((float)(rng.NextDouble() - 0.5) * 10f, height, (float)(rng.NextDouble() - 0.5) * 10f);
-            var box = Shape(null, PrimitiveMesh.Box, at + offset, new Vector3(size), colours[i % colours.Length]);
+            var box = Shape(host, null, PrimitiveMesh.Box, at + offset, new Vector3(size), colours[i % colours.Length]);
             box.Name = "Crate";
             box.Transform.Rotation = i < 5 ? Rotations.Euler(0, (float)(rng.NextDouble() * 90), 0) : Rotations.Euler((float)(rng.NextDouble() * 60), (float)(rng.NextDouble() * 90), (float)(rng.NextDouble() * 60));
             box.GetComponent<MeshRenderer>()!.castShadow = true;
@@ -331,9 +331,9 @@ internal static class DemoScenes
     /// buttons the game reads, with a lamp each that lights while the control is held, a
     /// gauge and a picture cut by its fill.
     /// </summary>
-    private static DragArea TestFieldControls(string sceneName)
+    private static DragArea TestFieldControls(Host host, string sceneName)
     {
-        var canvas = TitleCard.Build(sceneName, hint: null, hud: false);
+        var canvas = TitleCard.Build(host, sceneName, hint: null, hud: false);
         var root = canvas.SceneObject;
 
         // Made first, so the stick and the buttons lie over it and get their touches first.
@@ -385,9 +385,9 @@ internal static class DemoScenes
         return drag;
     }
 
-    private static Camera MainCamera(float fieldOfView, float far)
+    private static Camera MainCamera(Host host, float fieldOfView, float far)
     {
-        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var obj = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         var cam = obj.AddComponent<Camera>();
         cam.fieldOfView = fieldOfView;
         cam.nearClipPlane = 0.5f;
@@ -395,26 +395,26 @@ internal static class DemoScenes
         return cam;
     }
 
-    private static void Sun(Vector3 euler, Color color, float intensity)
+    private static void Sun(Host host, Vector3 euler, Color color, float intensity)
     {
-        var obj = new SceneObject("Sun");
+        var obj = new SceneObject(host, "Sun");
         obj.Transform.Rotation = Rotations.Euler(euler);
         var light = obj.AddComponent<Light>();
         light.color = color;
         light.intensity = intensity;
     }
 
-    private static void Ground(Color color)
+    private static void Ground(Host host, Color color)
     {
-        var ground = Shape(null, PrimitiveMesh.Plane, Vector3.Zero, new Vector3(4000, 1, 4000), color);
+        var ground = Shape(host, null, PrimitiveMesh.Plane, Vector3.Zero, new Vector3(4000, 1, 4000), color);
         ground.Tag = "Ground";
     }
 
-    private static SceneObject CoreTower(Vector3 at)
+    private static SceneObject CoreTower(Host host, Vector3 at)
     {
-        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 2, 0), new Vector3(22, 4, 22), new Color(0.55f, 0.57f, 0.62f));
-        Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, 5, 0), new Vector3(14, 2, 14), new Color(0.42f, 0.44f, 0.5f));
-        var core = Shape(null, PrimitiveMesh.Box, at + new Vector3(0, 20, 0), new Vector3(10, 10, 10), CoreBlue);
+        Shape(host, null, PrimitiveMesh.Cylinder, at + new Vector3(0, 2, 0), new Vector3(22, 4, 22), new Color(0.55f, 0.57f, 0.62f));
+        Shape(host, null, PrimitiveMesh.Cylinder, at + new Vector3(0, 5, 0), new Vector3(14, 2, 14), new Color(0.42f, 0.44f, 0.5f));
+        var core = Shape(host, null, PrimitiveMesh.Box, at + new Vector3(0, 20, 0), new Vector3(10, 10, 10), CoreBlue);
         core.Name = "Core";
         core.Transform.Rotation = Rotations.Euler(35, 0, 45);
         var r = core.GetComponent<MeshRenderer>()!;
@@ -422,19 +422,19 @@ internal static class DemoScenes
         r.castShadow = true;
         core.AddComponent<Spin>().degreesPerSecond = 40f;
         core.AddComponent<Bob>().height = 1.5f;
-        var motes = new SceneObject("Core motes");
+        var motes = new SceneObject(host, "Core motes");
         motes.Transform.Position = at + new Vector3(0, 20, 0);
         motes.AddComponent<CoreMotes>();
         return core;
     }
 
-    private static SceneObject Hero(Vector3 at, Quaternion facing, Color suit, Color skin) =>
-        Figure("Hero", at, facing, suit, skin, new Color(0.25f, 0.22f, 0.2f), boxHead: false);
+    private static SceneObject Hero(Host host, Vector3 at, Quaternion facing, Color suit, Color skin) =>
+        Figure(host, "Hero", at, facing, suit, skin, new Color(0.25f, 0.22f, 0.2f), boxHead: false);
 
-    private static SceneObject Enemy(Vector3 at, Vector3 goal)
+    private static SceneObject Enemy(Host host, Vector3 at, Vector3 goal)
     {
         var facing = Rotations.LookRotation((goal - at).Flat());
-        var enemy = Figure("Enemy", at, facing, new Color(0.3f, 0.38f, 0.72f), new Color(0.6f, 0.75f, 0.9f), new Color(0.2f, 0.9f, 0.95f), boxHead: true);
+        var enemy = Figure(host, "Enemy", at, facing, new Color(0.3f, 0.38f, 0.72f), new Color(0.6f, 0.75f, 0.9f), new Color(0.2f, 0.9f, 0.95f), boxHead: true);
         var walk = enemy.AddComponent<WalkToward>();
         walk.target = goal;
         walk.speed = 6f;
@@ -442,26 +442,26 @@ internal static class DemoScenes
     }
 
     /// <summary>A standing unit about 11 units tall: legs, body, head and a gun, with a blob shadow.</summary>
-    private static SceneObject Figure(string name, Vector3 at, Quaternion facing, Color suit, Color head, Color accent, bool boxHead)
+    private static SceneObject Figure(Host host, string name, Vector3 at, Quaternion facing, Color suit, Color head, Color accent, bool boxHead)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(host, name);
         root.Transform.SetPositionAndRotation(at, facing);
-        Shape(root, PrimitiveMesh.Capsule, new Vector3(-1.1f, 1.8f, 0), new Vector3(1.6f, 1.8f, 1.6f), suit.Scaled(0.7f));
-        Shape(root, PrimitiveMesh.Capsule, new Vector3(1.1f, 1.8f, 0), new Vector3(1.6f, 1.8f, 1.6f), suit.Scaled(0.7f));
-        var body = Shape(root, PrimitiveMesh.Capsule, new Vector3(0, 6f, 0), new Vector3(4f, 2.6f, 3f), suit);
+        Shape(host, root, PrimitiveMesh.Capsule, new Vector3(-1.1f, 1.8f, 0), new Vector3(1.6f, 1.8f, 1.6f), suit.Scaled(0.7f));
+        Shape(host, root, PrimitiveMesh.Capsule, new Vector3(1.1f, 1.8f, 0), new Vector3(1.6f, 1.8f, 1.6f), suit.Scaled(0.7f));
+        var body = Shape(host, root, PrimitiveMesh.Capsule, new Vector3(0, 6f, 0), new Vector3(4f, 2.6f, 3f), suit);
         body.GetComponent<MeshRenderer>()!.castShadow = true;
-        Shape(root, boxHead ? PrimitiveMesh.Box : PrimitiveMesh.Sphere, new Vector3(0, 10f, 0), new Vector3(3f), head);
-        var visor = Shape(root, PrimitiveMesh.Box, new Vector3(0, 10.3f, 1.45f), new Vector3(2.2f, 0.7f, 0.3f), accent);
+        Shape(host, root, boxHead ? PrimitiveMesh.Box : PrimitiveMesh.Sphere, new Vector3(0, 10f, 0), new Vector3(3f), head);
+        var visor = Shape(host, root, PrimitiveMesh.Box, new Vector3(0, 10.3f, 1.45f), new Vector3(2.2f, 0.7f, 0.3f), accent);
         if (boxHead)
         {
             visor.GetComponent<MeshRenderer>()!.emission = accent.Scaled(0.6f);
         }
 
-        Shape(root, PrimitiveMesh.Box, new Vector3(2.6f, 6.2f, 2f), new Vector3(1f, 1.2f, 5f), new Color(0.2f, 0.2f, 0.22f));
+        Shape(host, root, PrimitiveMesh.Box, new Vector3(2.6f, 6.2f, 2f), new Vector3(1f, 1.2f, 5f), new Color(0.2f, 0.2f, 0.22f));
         return root;
     }
 
-    private static void Scatter(Random rng, int count, float inner, float outer)
+    private static void Scatter(Host host, Random rng, int count, float inner, float outer)
     {
         for (var i = 0; i < count; i++)
         {
@@ -472,35 +472,35 @@ internal static class DemoScenes
             {
                 var s = 8f + (float)(rng.NextDouble() * 22.0);
                 var grey = 0.45f + (float)(rng.NextDouble() * 0.2);
-                var rock = Shape(null, rng.NextDouble() < 0.5 ? PrimitiveMesh.Box : PrimitiveMesh.Sphere, at + new Vector3(0, s * 0.3f, 0), new Vector3(s, s * 0.7f, s * 0.9f), new Color(grey, grey * 0.97f, grey * 0.92f));
+                var rock = Shape(host, null, rng.NextDouble() < 0.5 ? PrimitiveMesh.Box : PrimitiveMesh.Sphere, at + new Vector3(0, s * 0.3f, 0), new Vector3(s, s * 0.7f, s * 0.9f), new Color(grey, grey * 0.97f, grey * 0.92f));
                 rock.Transform.Rotation = Rotations.Euler((float)(rng.NextDouble() * 20), (float)(rng.NextDouble() * 360), (float)(rng.NextDouble() * 20));
             }
             else
             {
                 var h = 18f + (float)(rng.NextDouble() * 16.0);
-                Shape(null, PrimitiveMesh.Cylinder, at + new Vector3(0, h * 0.25f, 0), new Vector3(2.2f, h * 0.5f, 2.2f), new Color(0.45f, 0.32f, 0.2f));
+                Shape(host, null, PrimitiveMesh.Cylinder, at + new Vector3(0, h * 0.25f, 0), new Vector3(2.2f, h * 0.5f, 2.2f), new Color(0.45f, 0.32f, 0.2f));
                 var green = new Color(0.2f + (float)(rng.NextDouble() * 0.12), 0.45f + (float)(rng.NextDouble() * 0.15), 0.22f);
-                var crown = Shape(null, PrimitiveMesh.Cone, at + new Vector3(0, h * 0.75f, 0), new Vector3(h * 0.55f, h * 0.8f, h * 0.55f), green);
+                var crown = Shape(host, null, PrimitiveMesh.Cone, at + new Vector3(0, h * 0.75f, 0), new Vector3(h * 0.55f, h * 0.8f, h * 0.55f), green);
                 crown.GetComponent<MeshRenderer>()!.castShadow = true;
             }
         }
     }
 
-    private static void Grass(Random rng, int count, float inner, float outer)
+    private static void Grass(Host host, Random rng, int count, float inner, float outer)
     {
         for (var i = 0; i < count; i++)
         {
             var a = (float)(rng.NextDouble() * 2 * Math.PI);
             var r = inner + (float)(rng.NextDouble() * (outer - inner));
             var h = 1.5f + (float)(rng.NextDouble() * 2.5);
-            var tuft = Shape(null, PrimitiveMesh.Cone, new Vector3(MathF.Sin(a) * r, h * 0.5f, MathF.Cos(a) * r), new Vector3(1.2f, h, 1.2f), new Color(0.38f, 0.58f, 0.25f));
+            var tuft = Shape(host, null, PrimitiveMesh.Cone, new Vector3(MathF.Sin(a) * r, h * 0.5f, MathF.Cos(a) * r), new Vector3(1.2f, h, 1.2f), new Color(0.38f, 0.58f, 0.25f));
             tuft.Transform.Rotation = Rotations.Euler((float)(rng.NextDouble() * 16) - 8, 0, (float)(rng.NextDouble() * 16) - 8);
         }
     }
 
-    private static SceneObject Label(string text, Vector3 at, float size, Color color)
+    private static SceneObject Label(Host host, string text, Vector3 at, float size, Color color)
     {
-        var obj = new SceneObject("Label");
+        var obj = new SceneObject(host, "Label");
         obj.Transform.Position = at;
         var t = obj.AddComponent<TextMesh3D>();
         t.text = text;
@@ -510,9 +510,9 @@ internal static class DemoScenes
         return obj;
     }
 
-    private static SceneObject Shape(SceneObject? parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
+    private static SceneObject Shape(Host host, SceneObject? parent, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color)
     {
-        var obj = parent is null ? new SceneObject(mesh.ToString()) : parent.CreateChild(mesh.ToString(), position);
+        var obj = parent is null ? new SceneObject(host, mesh.ToString()) : parent.CreateChild(mesh.ToString(), position);
         if (parent is null)
         {
             obj.Transform.Position = position;

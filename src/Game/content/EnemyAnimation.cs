@@ -27,6 +27,79 @@ internal static class EnemyAnimation
     /// <summary>A spider's scuttle, bite and crouch; the bite's event lands it.</summary>
     public static AnimatorController Crawler { get; } = BuildCrawler();
 
+    /// <summary>The monk: four punches that each end by picking the next, and a summoning of two minions.</summary>
+    public static AnimatorController MonkBoss { get; } = BuildMonk();
+
+    /// <summary>The summoner: a punch, and a summoning of two robots at once.</summary>
+    public static AnimatorController SpawnerBoss { get; } = BuildSpawner();
+
+    /// <summary>The rocket gunner: a kick, an aimed shot, and the rocket salvo with its scream.</summary>
+    public static AnimatorController RocketBoss { get; } = BuildRocketBoss(rain: false);
+
+    /// <summary>The rain gunner: as the rocket gunner, its shot ending in <c>AfterShoot</c>.</summary>
+    public static AnimatorController RocketRainBoss { get; } = BuildRocketBoss(rain: true);
+
+    private static AnimatorController BuildMonk()
+    {
+        var c = new AnimatorController("MonkBoss");
+        c.AddState("Idle", ClipLibrary.Create("Idle"));
+        var summon = ClipLibrary.Create("Summon", length: 1.6f, looping: false)
+            .AddEvent(0.4f, "SpawnUnis1")
+            .AddEvent(0.6f, "SpawnUnis2")
+            .AddEvent(1f, "EndSpawn");
+        c.AddState("Spawn", summon, AnimatorCondition.When("Spawn"));
+        string[] blows = ["Punch", "PunchLeft", "Kick", "Punch"];
+        for (var i = 0; i < 4; i++)
+        {
+            var punch = ClipLibrary.Create(blows[i], length: i == 3 ? 0.45f : null)
+                .AddEvent(0.5f, "KickFromAnimation")
+                .AddEvent(1f, "EndPunch");
+            c.AddState($"Punch{i + 1}", punch, AnimatorCondition.When($"Punch{i + 1}"));
+        }
+
+        c.AddState("Walk", Steps("Walk"), AnimatorCondition.When("Move"));
+        return c;
+    }
+
+    private static AnimatorController BuildSpawner()
+    {
+        var c = new AnimatorController("SpawnerBoss");
+        c.AddState("Idle", ClipLibrary.Create("Idle"));
+        var summon = ClipLibrary.Create("Summon", length: 1.4f, looping: false)
+            .AddEvent(0.5f, "SpawnUnits")
+            .AddEvent(1f, "EndSpawn");
+        c.AddState("Spawn", summon, AnimatorCondition.When("Spawn"));
+        c.AddState("Kick", ClipLibrary.Create("Punch", length: 0.8f).AddEvent(0.5f, "KickFromAnimation"), AnimatorCondition.When("Kick"));
+        c.AddState("Walk", Steps("Walk"), AnimatorCondition.When("Move"));
+        return c;
+    }
+
+    private static AnimatorController BuildRocketBoss(bool rain)
+    {
+        var c = new AnimatorController(rain ? "RocketRainBoss" : "RocketBoss");
+        c.AddState("Idle", ClipLibrary.Create("Idle"));
+        var salvo = ClipLibrary.Create("Summon", length: 1.2f, looping: false)
+            .AddEvent(0.1f, "ScreamPlay")
+            .AddEvent(0.45f, "RocketShootFromAnim");
+        c.AddState("RocketShoot", salvo, AnimatorCondition.When("RocketShoot"));
+        var shot = ClipLibrary.Create("Shoot", length: 1.1f, looping: false)
+            .AddEvent(0.3f, "ShootFromAnim")
+            .AddEvent(0.8f, "CanMove");
+        if (rain)
+        {
+            shot.AddEvent(1f, "AfterShoot");
+        }
+
+        c.AddState("Shoot", shot, AnimatorCondition.When("Shoot"));
+        c.AddState("Kick", ClipLibrary.Create("Kick").AddEvent(0.55f, "KickFromAnimation"), AnimatorCondition.When("Kick"));
+        c.AddState("Walk", Steps("Walk"), AnimatorCondition.When("Move"));
+        return c;
+    }
+
+    private static AnimationClip Steps(string walk) => ClipLibrary.Create(walk)
+        .AddEvent(0.05f, "PlayStep")
+        .AddEvent(0.55f, "PlayStep");
+
     private static AnimatorController BuildFlier()
     {
         var c = new AnimatorController("EnemyFlier");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
@@ -27,19 +28,20 @@ public static class EnemyLayers
     public const int ShotMask = ~((1 << Enemies) | (1 << Shots) | (1 << Sense) | (1 << GameLayers.Shots) | (1 << GameLayers.Cases));
 
     /// <summary>Keeps enemy shots out of their own crowd and the feelers on props only; call once per level scene.</summary>
-    public static void Apply()
+    public static void Apply(Host host)
     {
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Enemies);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, Sense);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Shots, GameLayers.Cases);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Enemies);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, Sense);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Cases);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Hero);
-        Engine.Physics.Physics.IgnoreLayerCollision(Sense, GameLayers.Core);
+        var physics = PhysicsWorld.For(host);
+        physics.IgnoreLayerCollision(Shots, Enemies);
+        physics.IgnoreLayerCollision(Shots, Shots);
+        physics.IgnoreLayerCollision(Shots, Sense);
+        physics.IgnoreLayerCollision(Shots, GameLayers.Shots);
+        physics.IgnoreLayerCollision(Shots, GameLayers.Cases);
+        physics.IgnoreLayerCollision(Sense, Enemies);
+        physics.IgnoreLayerCollision(Sense, Sense);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Shots);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Cases);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Hero);
+        physics.IgnoreLayerCollision(Sense, GameLayers.Core);
     }
 }
 
@@ -95,6 +97,15 @@ public static class EnemyTemplates
         ["StupidDroneMelee"] = new(() => new StupidDroneMelee(), EnemyAnimation.Flier, null),
         ["JumpingBomb"] = new(() => new JumpingBomb(), null, null),
         ["EnemySpider"] = new(() => new EnemySpider(), EnemyAnimation.Crawler, null),
+        ["MonkBoss"] = new(() => new MonkBoss(), EnemyAnimation.MonkBoss, null),
+        ["EnemySpawnerBoss"] = new(() => new EnemySpawnerBoss(), EnemyAnimation.SpawnerBoss, null),
+        ["EnemyRocketBoss"] = new(() => new EnemyRocketBoss(), EnemyAnimation.RocketBoss, null),
+        ["EnemyRocketRainBoss"] = new(() => new EnemyRocketRainBoss(), EnemyAnimation.RocketRainBoss, null),
+        ["EnemyGranaderBoss"] = new(() => new EnemyGranaderBoss(), EnemyAnimation.DoubleKicker, null),
+        ["EnemyDroneBoss"] = new(() => new EnemyDroneBoss(), EnemyAnimation.Flier, null),
+        ["RocketDroneBoss"] = new(() => new RocketDroneBoss(), EnemyAnimation.Flier, null),
+        ["EnemySpiderBoss"] = new(() => new EnemySpiderBoss(), EnemyAnimation.Crawler, null),
+        ["EnemySpiderGold"] = new(() => new EnemySpiderGold(), EnemyAnimation.Crawler, null),
     };
 
     /// <summary>
@@ -126,10 +137,12 @@ public static class EnemyTemplates
 
         var coin = trainingCoin ?? Items.ItemKit.Create(content).TrainingCoin();
         var enemies = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var t in table.Enemies)
+
+        // Those that summon come after the enemies they summon.
+        foreach (var t in table.Enemies.OrderBy(e => e.Units.Count > 0 ? 1 : 0))
         {
             var bullet = t.Bullet is { } b ? ordnance[b] : null;
-            enemies[t.Name] = Enemy(t, kit, bullet, coin, enemies);
+            enemies[t.Name] = Enemy(t, kit, bullet, coin, enemies, ordnance);
         }
 
         return new EnemyContent(enemies, ordnance, table);
@@ -150,7 +163,7 @@ public static class EnemyTemplates
         }
     }
 
-    private static SceneObject Enemy(EnemyTuning t, Kit kit, SceneObject? bullet, SceneObject coin, IReadOnlyDictionary<string, SceneObject> built)
+    private static SceneObject Enemy(EnemyTuning t, Kit kit, SceneObject? bullet, SceneObject coin, IReadOnlyDictionary<string, SceneObject> built, IReadOnlyDictionary<string, SceneObject> ordnance)
     {
         var look = Looks[t.Class];
         var figure = Enum.Parse<EnemyFigure>(t.Class);
@@ -223,6 +236,60 @@ public static class EnemyTemplates
             case JumpingBomb bomb:
                 bomb.explodeTimer = t.ExplodeTimer;
                 break;
+            case MonkBoss monk:
+                monk.timeAfteSpawn = t.SpawnTime;
+                monk.units = t.Units.Select(u => built[u]).ToList();
+                monk.robotSpawnFx = kit.SummonFx;
+                monk.sphere = root.Transform.FindDeep(FigureNames.Shield)?.SceneObject;
+                break;
+            case EnemySpawnerBoss summoner:
+                summoner.timeAfteSpawn = t.SpawnTime;
+                summoner.robot = built[t.Units[0]];
+                summoner.robotSpawnFx = kit.SummonFx;
+                break;
+            case EnemyDroneBoss hive:
+                hive.rocketsNumber = t.RocketsToShoot;
+                hive.rocketShootTime = t.RocketShootTime;
+                hive.EnemyRocket = ordnance[t.Rocket!];
+                hive.rocketMuzzles = Muzzles(root, muzzle);
+                hive.shootFlire = kit.Flash;
+                break;
+            case RocketDroneBoss caller:
+                caller.spawnTime = t.SpawnTime;
+                caller.units = t.Units.Select(u => built[u]).ToList();
+                caller.droneSpawnFx = kit.SummonFx;
+                break;
+            case EnemySpiderGold gold:
+                gold.timeBetweenShoot = t.TimeBetweenShoot;
+                gold.muzzleFlireFX = kit.Flash;
+                break;
+            case EnemySpiderBoss queen:
+                queen.spider = built[t.Units[0]];
+                queen.muzzleFlireFX = kit.Flash;
+                queen.spawnSpiderFX = kit.SummonFx;
+                queen.spawnClip = kit.Content.Bag("enemy_spawn").FirstOrDefault();
+                break;
+            case EnemyRocketBoss gunner:
+                gunner.rocketsToShoot = t.RocketsToShoot;
+                gunner.rocketShootTime = t.RocketShootTime;
+                gunner.enemyRocket = ordnance[t.Rocket!];
+                gunner.rocketMuzzles = Muzzles(root, muzzle);
+                gunner.shootFlire = kit.Flash;
+                gunner.autoAimSign = kit.AimMarker;
+                gunner.scream = kit.Content.Bag("enemy_scream").FirstOrDefault();
+                break;
+        }
+
+        if (t.Title is { } title)
+        {
+            root.AddComponent(new BossPresence
+            {
+                title = title,
+                entranceClip = kit.Content.Bag("enemy_scream").FirstOrDefault(),
+                deathClip = kit.Content.Bag("explosion_large").FirstOrDefault(),
+                deathBurst = kit.Burst,
+                middleHeight = body.Middle,
+            });
         }
 
         if (enemy is BasicDrone flier)
@@ -266,7 +333,7 @@ public static class EnemyTemplates
                     var radius = size * 0.62f;
                     root.AddComponent(new SphereCollider { Radius = radius });
                     root.AddComponent(new Rigidbody { Mass = 40f * (size / 5f), UseGravity = false, Drag = EnemyDrag, Constraints = RigidbodyConstraints.FreezeRotation });
-                    return new BodyParts("Hull", null, null, MathF.Max(6.4f, size * 1.1f), radius + 4f);
+                    return new BodyParts("Hull", null, null, MathF.Max(6.4f, size * 1.1f), radius + 4f, 0f);
                 }
 
             case EnemyFamily.Spider:
@@ -275,7 +342,7 @@ public static class EnemyTemplates
                     var k = barPoint.Transform.LocalPosition.Y / 7.2f;
                     root.AddComponent(new CapsuleCollider { Radius = 2.6f * k, Height = 10f * k, Direction = Axis.Z, Center = new Vector3(0f, 2.7f * k, -0.8f * k) });
                     root.AddComponent(new Rigidbody { Mass = 60f * k, Drag = EnemyDrag, Constraints = RigidbodyConstraints.FreezeRotation });
-                    return new BodyParts("Thorax", Feeler(root, 2.7f * k, 5.5f * k), null, 6.4f * MathF.Max(1f, k * 0.6f), 0f);
+                    return new BodyParts("Thorax", Feeler(root, 2.7f * k, 5.5f * k), null, 6.4f * MathF.Max(1f, k * 0.6f), 0f, 3f * k);
                 }
 
             case EnemyFamily.Bomb:
@@ -293,7 +360,7 @@ public static class EnemyTemplates
                     var ragdoll = root.CreateChild("Ragdoll");
                     ragdoll.AddComponent(new Ragdoll());
                     ragdoll.SetActive(false);
-                    return new BodyParts("Torso", Feeler(root, height * 0.4f, radius + 1.5f), ragdoll, 6.4f * MathF.Max(1f, height / 22f), 0f);
+                    return new BodyParts("Torso", Feeler(root, height * 0.4f, radius + 1.5f), ragdoll, 6.4f * MathF.Max(1f, height / 22f), 0f, height * 0.5f);
                 }
         }
     }
@@ -311,7 +378,19 @@ public static class EnemyTemplates
     }
 
     /// <summary>What a family's body gives the enemy: the part whose view decides when a body is cleared, the feeler, the death pose, the bar's width and a flier's lowest height.</summary>
-    private sealed record BodyParts(string Seen, SceneObject? Feeler, SceneObject? Ragdoll, float BarWidth, float FlightFloor);
+    private sealed record BodyParts(string Seen, SceneObject? Feeler, SceneObject? Ragdoll, float BarWidth, float FlightFloor, float Middle = 0f);
+
+    /// <summary>The figure's rocket launch points ("RocketMuzzle0", ...), or its muzzle when it has none.</summary>
+    private static List<SceneObject> Muzzles(SceneObject root, SceneObject muzzle)
+    {
+        var found = new List<SceneObject>();
+        for (var i = 0; root.Transform.FindDeep(FigureNames.RocketMuzzle(i)) is { } m; i++)
+        {
+            found.Add(m.SceneObject);
+        }
+
+        return found.Count > 0 ? found : [muzzle];
+    }
 
     private static void SetRadii(BasicEnemy enemy, EnemyTuning t)
     {
@@ -320,6 +399,13 @@ public static class EnemyTemplates
             case WalkingEnemy w:
                 w.kickCoreRadius = t.KickCoreRadius ?? w.kickCoreRadius;
                 w.kickHeroRadius = t.KickHeroRadius ?? w.kickHeroRadius;
+                break;
+            case WalkingBoss boss:
+                boss.kickCoreRadius = t.KickCoreRadius ?? boss.kickCoreRadius;
+                boss.kickHeroRadius = t.KickHeroRadius ?? boss.kickHeroRadius;
+                break;
+            case CrawlingEnemy crawler:
+                crawler.kickHeroRadius = t.KickHeroRadius ?? crawler.kickHeroRadius;
                 break;
             case EnemyGranader g:
                 g.kickCoreRadius = t.KickCoreRadius ?? g.kickCoreRadius;
@@ -372,6 +458,37 @@ public static class EnemyTemplates
         public SceneObject HitText { get; } = TextTemplates.EnemyHit();
 
         public SceneObject Flash { get; } = EffectTemplates.MuzzleFlash("EnemyFlash", Palette.Enemy.Eye);
+
+        /// <summary>The violet flash where a boss's minion appears, with its sound.</summary>
+        public SceneObject SummonFx { get; } = SummonOf(content);
+
+        /// <summary>The red mark a rocket boss leaves where its salvo will land.</summary>
+        public SceneObject AimMarker { get; } = MarkerOf();
+
+        private static SceneObject SummonOf(GameContent content)
+        {
+            var fx = SceneObject.CreateTemplate("SummonFx");
+            Puff(fx, "Glow", new Color(0.7f, 0.4f, 1f), 40, 0.4f, 0.9f, 4f, 12f, 1.5f, 3.5f, 1.5f, additive: true);
+            Puff(fx, "Sparks", new Color(0.9f, 0.8f, 1f), 24, 0.5f, 1f, 10f, 20f, 0.4f, 0.8f, 1f, additive: true);
+            fx.AddComponent(new Combat.AutoDestroy { lifetime = 2f });
+            if (content.Bag("enemy_spawn") is { Count: > 0 } sound)
+            {
+                fx.AddComponent(new AudioSource { clip = sound[0], playOnAwake = true });
+            }
+
+            return fx;
+        }
+
+        private static SceneObject MarkerOf()
+        {
+            var root = SceneObject.CreateTemplate("AimMarker");
+            var red = Palette.Prop.WarningLight;
+            ShapeKit.Part(root, "Disc", PrimitiveMesh.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(14f, 0.05f, 14f), red.WithAlpha(0.3f), glow: red.Scaled(0.4f));
+            ShapeKit.Part(root, "Ring", PrimitiveMesh.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(16f, 0.04f, 16f), red.WithAlpha(0.6f), glow: red.Scaled(0.6f));
+            ShapeKit.Part(root, "Cross", PrimitiveMesh.Box, new Vector3(0f, 0.15f, 0f), new Vector3(12f, 0.06f, 1f), red, glow: red);
+            ShapeKit.Part(root, "Cross2", PrimitiveMesh.Box, new Vector3(0f, 0.15f, 0f), new Vector3(1f, 0.06f, 12f), red, glow: red);
+            return root;
+        }
 
         /// <summary>A flier's or crawler's death burst without the card: fire, sparks and a bang, no damage.</summary>
         public SceneObject Burst { get; } = BurstOf(content);

@@ -144,6 +144,15 @@ public static class EnemyTuningFile
         ["StupidDroneMelee"] = new([], [], []),
         ["JumpingBomb"] = new(["explodeTimer"], [], []),
         ["EnemySpider"] = new([], ["kickHeroRadius"], []),
+        ["MonkBoss"] = new(["spawnTime", "units", "title"], WalkerRadii, []),
+        ["EnemySpawnerBoss"] = new(["spawnTime", "units", "title"], WalkerRadii, []),
+        ["EnemyRocketBoss"] = new(["shootTime", "bullet", "rocket", "rocketsToShoot", "rocketShootTime", "title"], WalkerRadii, SelfLaunched, "EnemyAutoAimRocket"),
+        ["EnemyRocketRainBoss"] = new(["shootTime", "bullet", "rocket", "rocketsToShoot", "rocketShootTime", "title"], WalkerRadii, SelfLaunched, "EnemyRainBomb"),
+        ["EnemyGranaderBoss"] = new(["bullet", "title"], WalkerRadii, ["EnemyGranade"]),
+        ["EnemyDroneBoss"] = new(["shootTime", "bullet", "rocket", "rocketsToShoot", "rocketShootTime", "title"], [], SelfLaunched, "EnemyRocket"),
+        ["RocketDroneBoss"] = new(["shootTime", "bullet", "spawnTime", "units", "title"], [], SelfLaunched),
+        ["EnemySpiderBoss"] = new(["shootTime", "bullet", "units", "title"], ["kickHeroRadius"], SelfLaunched),
+        ["EnemySpiderGold"] = new(["shootTime", "timeBetweenShoot", "bullet", "title"], ["kickHeroRadius"], SelfLaunched),
     };
 
     /// <summary>Per ordnance class: the fields it reads beyond name and class.</summary>

@@ -94,11 +94,11 @@ public static class LevelScene
         // A hero is about 11 units tall, so a unit is about a sixth of a metre: gravity at that
         // scale keeps jumps, falls and knocked-back bodies near the ground.
         PhysicsWorld.For(host).Gravity = new Vector3(0f, -LevelGravity, 0f);
-        GameLayers.Apply();
-        EnemyLayers.Apply();
+        GameLayers.Apply(host);
+        EnemyLayers.Apply(host);
         var ground = Dress(host);
 
-        var level = new SceneObject("Level");
+        var level = new SceneObject(host, "Level");
         var world = level.AddComponent(new World());
         var config = level.AddComponent(new WorldConfig());
         var updater = level.AddComponent(new Updater());
@@ -106,7 +106,7 @@ public static class LevelScene
         world.updater = updater;
         world.audioManager = Sounds(level, world, config);
 
-        var camera = MainCamera();
+        var camera = MainCamera(host);
         world.cameraShaker = camera.SceneObject.GetComponent<CameraShaker>();
         world.cameraController = camera.SceneObject.AddComponent(new CameraController());
 
@@ -148,7 +148,7 @@ public static class LevelScene
         var levels = level.AddComponent(new LevelsManager { levelScene = true });
         world.levelsmanager = levels;
 
-        var hud = HudBuilder.Build();
+        var hud = HudBuilder.Build(host);
         hud.WireInto(world, config, controller);
         if (core.GetComponent<Core>() is { } coreUnit)
         {
@@ -157,6 +157,12 @@ public static class LevelScene
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
         Menus.LevelSettingsWindow.Build(level, hud);
+
+        Enemies.BossHud.Build(hud.Canvas, world);
+        if (DeveloperOptions.Of(host).BossWave)
+        {
+            level.AddComponent(new Enemies.StartAtBossWave { spawner = spawner });
+        }
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
@@ -167,6 +173,11 @@ public static class LevelScene
         if (developer.OpenShop)
         {
             shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
+        }
+
+        if (developer.Stage is { } stage)
+        {
+            level.AddComponent(new ItemStage { stage = stage, kit = items });
         }
 
         var panel = developer.TestPanel ? TestPanelBuilder.Build(spawner, spawner.levelConfigs.SelectMany(l => l.wavesConfig).SelectMany(w => w.enemies)) : null;
@@ -246,13 +257,13 @@ public static class LevelScene
         look.fogStartDistance = FogStart;
         look.fogEndDistance = FogEnd;
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject(host, "Sun");
         sun.Transform.Rotation = Rotations.Euler(40, -30, 0);
         var light = sun.AddComponent(new Light());
         light.color = new Color(1f, 0.96f, 0.88f);
         light.intensity = 1.1f;
 
-        var ground = new SceneObject("Ground") { Tag = "Ground" };
+        var ground = new SceneObject(host, "Ground") { Tag = "Ground" };
         ground.Transform.LocalScale = new Vector3(4000, 1, 4000);
         var plane = ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = new Color(0.44f, 0.57f, 0.29f) });
         // Deep, so a small body shoved into the floor (a weapon dropped inside its dead owner) is
@@ -269,9 +280,9 @@ public static class LevelScene
 
     private const float FloorDepth = 40f;
 
-    private static Camera MainCamera()
+    private static Camera MainCamera(Host host)
     {
-        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var obj = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         var cam = obj.AddComponent(new Camera());
         cam.fieldOfView = 30f;
         cam.nearClipPlane = 0.5f;

@@ -79,7 +79,6 @@ public static class ModelGallery
     public static void Build(Host host, GalleryView view)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.MakeCurrent();
         Stage(host, view);
         var facing = Rotations.Euler(0, FacingYaw, 0);
 
@@ -166,16 +165,16 @@ public static class ModelGallery
         settings.fogStartDistance = 500f;
         settings.fogEndDistance = 2200f;
 
-        var ground = new SceneObject("Ground");
+        var ground = new SceneObject(host, "Ground");
         ground.Transform.LocalScale = new Vector3(4000f, 1f, 4000f);
         ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = Palette.Stage.Ground });
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject(host, "Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
         sun.AddComponent(new Light { color = Palette.Stage.Sun, intensity = 1.05f });
 
         var (eye, target) = ViewOf(view);
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);
         cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 1f, farClipPlane = 4000f });
@@ -185,7 +184,7 @@ public static class ModelGallery
     {
         // A strip of path under the lane, so it reads as a row.
         var width = (templates.Count * lane.Spacing) + 10f;
-        var path = new SceneObject($"{lane.Name}Path");
+        var path = new SceneObject(host, $"{lane.Name}Path");
         path.Transform.Position = lane.Origin + new Vector3(0, 0.12f, -labelSize * 2.5f);
         path.Transform.LocalScale = new Vector3(width, 1f, 12f + (labelSize * 8f));
         path.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = Palette.Stage.GroundPath });
@@ -222,7 +221,7 @@ public static class ModelGallery
         }
 
         // The name lies on the ground in front of the figure, readable from the gallery's cameras.
-        var label = new SceneObject($"{template.Name}Label");
+        var label = new SceneObject(host, $"{template.Name}Label");
         label.Transform.Position = new Vector3(position.X, 0.2f, position.Z - (labelSize * 2.5f));
         label.Transform.Rotation = Rotations.Euler(70f, 0f, 0f);
         label.AddComponent(new TextMesh3D { text = template.Name, characterSize = labelSize, color = Color.White, bold = true });

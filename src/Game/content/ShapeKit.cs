@@ -1,5 +1,7 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 
@@ -27,11 +29,12 @@ public static class GameLayers
     public const int CoreShotMask = HeroShotMask & ~(1 << Core);
 
     /// <summary>Keeps the cases out of the hero's way; call once per level scene.</summary>
-    public static void Apply()
+    public static void Apply(Host host)
     {
-        Engine.Physics.Physics.IgnoreLayerCollision(Cases, Hero);
-        Engine.Physics.Physics.IgnoreLayerCollision(Cases, Shots);
-        Engine.Physics.Physics.IgnoreLayerCollision(Cases, Cases);
+        var physics = PhysicsWorld.For(host);
+        physics.IgnoreLayerCollision(Cases, Hero);
+        physics.IgnoreLayerCollision(Cases, Shots);
+        physics.IgnoreLayerCollision(Cases, Cases);
     }
 }
 

@@ -32,7 +32,7 @@ public static class SkirmishScene
         level.Updater.unitSpawn = false;
         level.Hud.Waves.SceneObject.SetActive(false);
 
-        var root = new SceneObject("Skirmish");
+        var root = new SceneObject(host, "Skirmish");
         var director = root.AddComponent(new SkirmishDirector { world = level.World, zombie = SkirmishTemplates.BuildZombie() });
         var resourceTemplate = SkirmishTemplates.BuildResource();
         var resources = new List<SkirmishResource>();

@@ -51,7 +51,7 @@ public class CameraController : Behaviour
     {
         world = World.instance;
         camera ??= SceneObject;
-        var main = Camera.Main;
+        var main = Camera.MainOf(Host);
         if (main is not null)
         {
             main.fieldOfView = FieldOfView;

@@ -50,7 +50,7 @@ public class ControlPanelHpController : Behaviour
             SizeFill(barFill, MathF.Min(fill, 1f));
         }
 
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(Host);
         if (bar is not null && camera is not null)
         {
             bar.Transform.LookAt(camera.Transform.Position);

@@ -27,7 +27,7 @@ public sealed class FootSteps : Behaviour
             }
         }
 
-        footsteps.Shuffle();
+        footsteps.Shuffle(Picks);
         var clip = footsteps[0];
         footsteps.RemoveAt(0);
         if (source is not null)

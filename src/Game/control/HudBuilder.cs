@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -36,10 +37,10 @@ public static class HudBuilder
     private static readonly Color ReloadRing = new(1f, 0.85f, 0.3f, 0.95f);
     private static readonly Color Ink = new(1f, 0.98f, 0.94f);
 
-    /// <summary>Builds the HUD in the current host's scene.</summary>
-    public static Hud Build()
+    /// <summary>Builds the HUD in the host's scene.</summary>
+    public static Hud Build(Host host)
     {
-        var canvas = UiFactory.CreateCanvas("HUD", sortOrder: 10);
+        var canvas = UiFactory.CreateCanvas(host, "HUD", sortOrder: 10);
         canvas.referenceResolution = new Vector2(1600, 900);
         canvas.scaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.matchWidthOrHeight = 0.5f;

@@ -36,7 +36,7 @@ public static class HudFormat
     private static float Clean(float value) => value == 0f ? 0f : value;
 
     /// <summary>"-1.25E+09" becomes "-1250000000", "1E-07" becomes "0.0000001": the same digits, the point moved.</summary>
-    private static string WithoutExponent(string text, int e)
+    internal static string WithoutExponent(string text, int e)
     {
         var exponent = int.Parse(text.AsSpan(e + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         var negative = text[0] == '-';

@@ -18,7 +18,7 @@ public sealed class RendomSoundStart : Behaviour
             return;
         }
 
-        sounds.Shuffle();
+        sounds.Shuffle(Picks);
         source.pitch = Rng.Range(0.8f, 1.3f);
         source.clip = sounds[0];
         source.Play();

@@ -23,7 +23,7 @@ namespace CoreGuard.Game.Control;
 /// tactic weapon and place the extra item. It also runs the hero's timers. The frame loop
 /// drives it while controls are on.
 /// </summary>
-public class UnitController : Behaviour
+public partial class UnitController : Behaviour
 {
     /// <summary>Within this distance of the Core, "Action" may open the shop instead of firing.</summary>
     public const float ShopDistance = 22f;
@@ -467,7 +467,7 @@ public class UnitController : Behaviour
     /// <summary>A ray along the camera's view, starting 200 ahead of a point 9 under the camera.</summary>
     private bool CastAimingRay(out RaycastHit hit)
     {
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(Host);
         if (camera is null)
         {
             hit = default;
@@ -599,174 +599,4 @@ public class UnitController : Behaviour
 
     private static bool IsTurret(SceneObject template) =>
         template.GetComponentInChildren<Items.LazerTurret>(includeInactive: true) is not null;
-
-    // ---- timers ----
-
-    private void RunTimers(float dt)
-    {
-        var config = Config;
-        if (config is null)
-        {
-            return;
-        }
-
-        var paused = Paused;
-        if (!paused)
-        {
-            RegenerationTimer(config, dt);
-            TacticReloadTimer(config, dt);
-            SkillReloadTimer(config, dt);
-            SpeedBoostTimer(config, dt);
-            HeroImmortalityTimer(config, dt);
-            CoreImmortalityTimer(config, dt);
-        }
-
-        // The refill has no pause test.
-        AmmoRefillTimer(config, dt);
-    }
-
-    private void RegenerationTimer(WorldConfig config, float dt)
-    {
-        if (!regeneration)
-        {
-            return;
-        }
-
-        config.regenerationTime -= dt;
-        if (config.regenerationTime > 0f)
-        {
-            return;
-        }
-
-        if (config.heroHP < config.heroStartHP)
-        {
-            config.heroHP += config.regenerationValue;
-            currentHero?.MakePickupText("+ " + HudFormat.Number(config.regenerationValue) + "HP");
-        }
-
-        config.regenerationTime = config.startRegenerationTime;
-    }
-
-    private void TacticReloadTimer(WorldConfig config, float dt)
-    {
-        if (!tacticWeaponReload)
-        {
-            return;
-        }
-
-        tacticAfterShot += dt;
-        config.tacticWeaponReloadIndicator = Ratio(tacticAfterShot, config.tacticWeaponReloadTime);
-        if (tacticAfterShot >= config.tacticWeaponReloadTime)
-        {
-            tacticAfterShot = 0f;
-            tacticWeaponReload = false;
-            var audio = world?.audioManager;
-            audio?.UnitGameSource?.PlayOneShot(audio.tacticReady);
-        }
-    }
-
-    private void SkillReloadTimer(WorldConfig config, float dt)
-    {
-        if (!skillReload)
-        {
-            return;
-        }
-
-        skillAfterShoot += dt;
-        config.skillWeaponReloadIndicator = Ratio(skillAfterShoot, config.extraThingsReloadTime);
-        if (skillAfterShoot >= config.extraThingsReloadTime)
-        {
-            skillAfterShoot = 0f;
-            skillReload = false;
-            var audio = world?.audioManager;
-            audio?.UnitGameSource?.PlayOneShot(audio.extraReady);
-        }
-    }
-
-    private void SpeedBoostTimer(WorldConfig config, float dt)
-    {
-        if (!speedUp)
-        {
-            return;
-        }
-
-        speedUpTime -= dt;
-        if (speedUpTime <= 0f)
-        {
-            speedUp = false;
-            config.heroSpeed = config.heroNormalSpeed;
-            HidePerk(config.bootsCounter, timed: true);
-            CheckAnStopPlayingPercTimerSound();
-        }
-    }
-
-    private void HeroImmortalityTimer(WorldConfig config, float dt)
-    {
-        if (config.imortalityTime <= 0f)
-        {
-            return;
-        }
-
-        config.imortalityTime -= dt;
-        if (config.imortalityTime <= 0f)
-        {
-            HidePerk(config.immortalityCounter, timed: true);
-            CheckAnStopPlayingPercTimerSound();
-        }
-    }
-
-    private void CoreImmortalityTimer(WorldConfig config, float dt)
-    {
-        if (config.imortalityCoreTime <= 0f)
-        {
-            return;
-        }
-
-        config.imortalityCoreTime -= dt;
-        if (config.imortalityCoreTime <= 0f)
-        {
-            HidePerk(config.coreImmortalityCounter, timed: true);
-            CheckAnStopPlayingPercTimerSound();
-        }
-    }
-
-    private void AmmoRefillTimer(WorldConfig config, float dt)
-    {
-        if (config.ammo >= maxAmmo)
-        {
-            return;
-        }
-
-        addAmmoTime -= dt;
-        if (addAmmoTime <= 0f)
-        {
-            config.ammo += ammoForAdd;
-            addAmmoTime = startAddAmoTime;
-        }
-    }
-
-    /// <summary>Progress of a reload; a weapon without a reload time reads as ready.</summary>
-    private static float Ratio(float elapsed, float total) => total > 0f ? elapsed / total : 1f;
-
-    /// <summary>Hides a perk's indicator and takes it out of the column (and out of the timed ones).</summary>
-    private void HidePerk(SceneObject? indicator, bool timed)
-    {
-        if (indicator is null)
-        {
-            return;
-        }
-
-        indicator.SetActive(false);
-        var perks = world?.perksTimersManager;
-        if (perks is null)
-        {
-            return;
-        }
-
-        perks.perksList.Remove(indicator);
-        if (timed)
-        {
-            perks.perksTimersList.Remove(indicator);
-        }
-    }
 }

@@ -11,7 +11,7 @@ public sealed class TimeController : Behaviour
 
     protected override void Update()
     {
-        if (Host.Current.Input is not InputSystem input)
+        if (Host.Input is not InputSystem input)
         {
             return;
         }

@@ -211,7 +211,7 @@ public sealed class WorldConfig : Behaviour
     public SceneObject? TakeLoot()
     {
         CheckLootList();
-        loot.Shuffle();
+        loot.Shuffle(Picks);
         var taken = loot[0];
         loot.RemoveAt(0);
         CheckLootList();
@@ -220,7 +220,7 @@ public sealed class WorldConfig : Behaviour
 
     protected override void Start()
     {
-        Host.Current.KeepScreenAwake = true;
+        Host.KeepScreenAwake = true;
         world = World.instance;
         tacticWeaponReloadIndicator = 1f;
         skillWeaponReloadIndicator = 1f;

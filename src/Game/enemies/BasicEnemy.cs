@@ -237,14 +237,21 @@ public abstract class BasicEnemy : BasicUnit
     }
 
     /// <summary>Takes <paramref name="damage"/> off the lives, shows the number, and dies at 0.</summary>
-    public virtual void GetHit(int damage)
+    public virtual void GetHit(int damage) => TakeHit(damage, painSound: true);
+
+    /// <summary>The hit itself: the pain sound if asked, the bar, the lives, the number, death at 0.</summary>
+    protected void TakeHit(int damage, bool painSound)
     {
         if (!alive)
         {
             return;
         }
 
-        PlayGetDamage();
+        if (painSound)
+        {
+            PlayGetDamage();
+        }
+
         bar?.SetActive(true);
         lives -= damage;
         if (hpTextPrefub is not null)
@@ -270,7 +277,7 @@ public abstract class BasicEnemy : BasicUnit
         dying = true;
         if (diedClips.Count > 0 && source is not null)
         {
-            diedClips.Shuffle();
+            diedClips.Shuffle(Picks);
             source.PlayOneShot(diedClips[0]);
         }
 
@@ -501,6 +508,9 @@ public abstract class BasicEnemy : BasicUnit
     // ---- Sounds ----
     public void PlayKick() => PlayFromBag(kicksClips, startKicksClips);
 
+    /// <summary>A clip of the kick bag at its own pitch (the drone boss's shot).</summary>
+    public void PlayKickPlain() => PlayFromBag(kicksClips, startKicksClips, pitched: false);
+
     /// <summary>A footstep, if this enemy may step and no other enemy's step holds the level-wide lock.</summary>
     public void PlayStep()
     {
@@ -574,7 +584,7 @@ public abstract class BasicEnemy : BasicUnit
 
     /// <summary>Where bars and numbers look: the camera controller, else the main camera.</summary>
     protected Vector3 CameraPosition(Vector3 fallback) =>
-        world?.cameraController is { } cc && Component.Exists(cc) ? cc.Transform.Position : FloatingText.MainCameraPosition(fallback);
+        world?.cameraController is { } cc && Component.Exists(cc) ? cc.Transform.Position : FloatingText.MainCameraPosition(Host, fallback);
 
     protected static DestructibleItem? ItemOf(Collider other) =>
         other.SceneObject.GetComponent<DestructibleItem>() ?? other.SceneObject.GetComponentInParent<DestructibleItem>();
@@ -662,18 +672,18 @@ public abstract class BasicEnemy : BasicUnit
     }
 
     /// <summary>Shuffle, play the first clip at a random pitch, take it out; an emptied bag refills from its full set.</summary>
-    private void PlayFromBag(List<AudioClip> bag, List<AudioClip> full)
+    private void PlayFromBag(List<AudioClip> bag, List<AudioClip> full, bool pitched = true)
     {
         if (bag.Count == 0)
         {
             return;
         }
 
-        bag.Shuffle();
+        bag.Shuffle(Picks);
         if (source is not null)
         {
             source.clip = bag[0];
-            source.pitch = Rng.Range(0.8f, 1.3f);
+            source.pitch = pitched ? Rng.Range(0.8f, 1.3f) : 1f;
             source.Play();
         }
 

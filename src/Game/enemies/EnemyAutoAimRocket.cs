@@ -34,7 +34,7 @@ public class EnemyAutoAimRocket : BasicGameObject
     {
         base.Start();
         rb = GetComponent<Rigidbody>();
-        Ordnance.LaunchSound(source, rocketStartSounds);
+        Ordnance.LaunchSound(Host, source, rocketStartSounds);
     }
 
     protected override void Update()
@@ -66,7 +66,7 @@ public class EnemyAutoAimRocket : BasicGameObject
     {
         Ordnance.HandOffTrail(rocketrail, 2f);
         SceneObject.SetActive(false);
-        Ordnance.Blast(explodeFx, Transform.Position);
+        Ordnance.Blast(Host, explodeFx, Transform.Position);
         Destroy(SceneObject);
     }
 }

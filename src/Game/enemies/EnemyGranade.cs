@@ -28,7 +28,7 @@ public class EnemyGranade : BasicGameObject
         delay -= Time.DeltaTime;
         if (delay <= 0f)
         {
-            Ordnance.Blast(explodeFx, Transform.Position);
+            Ordnance.Blast(Host, explodeFx, Transform.Position);
             Destroy(SceneObject);
         }
     }

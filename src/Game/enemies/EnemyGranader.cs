@@ -31,19 +31,14 @@ public class EnemyGranader : BasicEnemy
     }
 
     /// <summary>Animation event: the grenade leaves the hand, spinning.</summary>
-    public void ThrowFromAnimate()
+    public virtual void ThrowFromAnimate()
     {
         if (enemyState != EnemyState.Throw)
         {
             return;
         }
 
-        if (throwClips.Count > 0 && source is not null)
-        {
-            throwClips.Shuffle();
-            source.PlayOneShot(throwClips[0]);
-        }
-
+        PlayThrow();
         if (enemyBullet is null)
         {
             return;
@@ -95,6 +90,7 @@ public class EnemyGranader : BasicEnemy
                 {
                     EnterKick(EnemyState.KickCore, 1f);
                     SetBool("Throw", false);
+                    ReachedCore();
                 }
                 else if (dH <= detectionRadius && heroAlive)
                 {
@@ -177,6 +173,21 @@ public class EnemyGranader : BasicEnemy
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>What else happens when it starts kicking the Core.</summary>
+    protected virtual void ReachedCore()
+    {
+    }
+
+    /// <summary>Plays one of the throw sounds.</summary>
+    protected void PlayThrow()
+    {
+        if (throwClips.Count > 0 && source is not null)
+        {
+            throwClips.Shuffle(Picks);
+            source.PlayOneShot(throwClips[0]);
         }
     }
 

@@ -21,13 +21,13 @@ public class EnemyMissle : BasicBullet
     protected override void Start()
     {
         base.Start();
-        Ordnance.LaunchSound(source, rocketStartSounds);
+        Ordnance.LaunchSound(Host, source, rocketStartSounds);
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         Ordnance.HandOffTrail(rocketrail, 2f);
-        Ordnance.Blast(explodeFx, Transform.Position);
+        Ordnance.Blast(Host, explodeFx, Transform.Position);
         Destroy(SceneObject);
     }
 }

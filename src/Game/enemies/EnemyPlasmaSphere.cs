@@ -34,7 +34,7 @@ public class EnemyPlasmaSphere : BasicGameObject
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        Ordnance.Blast(explodeFx, Transform.Position);
+        Ordnance.Blast(Host, explodeFx, Transform.Position);
         Destroy(SceneObject);
     }
 }

@@ -57,7 +57,7 @@ public class EnemyRainBomb : BasicGameObject
     public void Explode()
     {
         Ordnance.HandOffTrail(rocketrail, 5f);
-        Ordnance.Blast(explodeFx, Transform.Position);
+        Ordnance.Blast(Host, explodeFx, Transform.Position);
         Destroy(SceneObject);
         Destroy(signGO);
         exploded = true;

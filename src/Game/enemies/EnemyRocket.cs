@@ -18,7 +18,7 @@ public class EnemyRocket : BasicGameObject
     {
         base.Start();
         rb = GetComponent<Rigidbody>();
-        Ordnance.LaunchSound(source, rocketStartSounds);
+        Ordnance.LaunchSound(Host, source, rocketStartSounds);
     }
 
     protected override void Update()
@@ -32,7 +32,7 @@ public class EnemyRocket : BasicGameObject
     protected override void OnCollisionEnter(Collision collision)
     {
         Ordnance.HandOffTrail(rocketrail, 2f);
-        Ordnance.Blast(explodeFx, Transform.Position);
+        Ordnance.Blast(Host, explodeFx, Transform.Position);
         Destroy(SceneObject);
     }
 }

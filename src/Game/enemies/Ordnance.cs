@@ -11,15 +11,15 @@ namespace CoreGuard.Game.Enemies;
 internal static class Ordnance
 {
     /// <summary>A random launch clip at a random pitch; silent without clips.</summary>
-    public static void LaunchSound(AudioSource? source, List<AudioClip> clips)
+    public static void LaunchSound(Host host, AudioSource? source, List<AudioClip> clips)
     {
         if (source is null || clips.Count == 0)
         {
             return;
         }
 
-        clips.Shuffle();
-        source.pitch = Rng.Range(0.8f, 1.3f);
+        clips.Shuffle(host.Picks);
+        source.pitch = host.Rng.Range(0.8f, 1.3f);
         source.clip = clips[0];
         source.Play();
     }
@@ -40,15 +40,15 @@ internal static class Ordnance
             p.Stop();
         }
 
-        Host.Current.Destroy(trail, seconds);
+        trail.Host?.Destroy(trail, seconds);
     }
 
     /// <summary>Spawns the blast template where the projectile is.</summary>
-    public static void Blast(SceneObject? explodeFx, Vector3 at)
+    public static void Blast(Host host, SceneObject? explodeFx, Vector3 at)
     {
         if (explodeFx is not null)
         {
-            Host.Current.Spawn(explodeFx, at, Quaternion.Identity);
+            host.Spawn(explodeFx, at, Quaternion.Identity);
         }
     }
 

@@ -52,7 +52,7 @@ internal static class AutoFire
             return;
         }
 
-        shootTime += Time.DeltaTime;
+        shootTime += hero.Host.Time.DeltaTime;
         if (delay <= shootTime)
         {
             hero.Shoot();

@@ -105,7 +105,7 @@ public class Core : BasicGameObject
             var at = Transform.Position;
             var text = Spawn(hpTextPrefub, new Vector3(at.X + Rng.Range(-4f, 4f), at.Y + 30f, at.Z), Quaternion.Identity, Transform);
             FloatingText.SetText(text, HudFormat.Whole(shown));
-            var eye = world?.cameraController is { } cc ? cc.Transform.Position : FloatingText.MainCameraPosition(text.Transform.Position);
+            var eye = world?.cameraController is { } cc ? cc.Transform.Position : FloatingText.MainCameraPosition(Host, text.Transform.Position);
             FloatingText.FaceFrom(text.Transform, eye);
         }
 

@@ -411,7 +411,7 @@ public abstract class Hero : BasicUnit
     private Vector3 MuzzlePosition => (muzzle ?? SceneObject).Transform.Position;
 
     /// <summary>Draws one clip from a bag: shuffle, take the first, refill from the full set when empty.</summary>
-    private static AudioClip? Draw(List<AudioClip> bag, List<AudioClip> full)
+    private AudioClip? Draw(List<AudioClip> bag, List<AudioClip> full)
     {
         if (bag.Count == 0)
         {
@@ -422,7 +422,7 @@ public abstract class Hero : BasicUnit
             }
         }
 
-        bag.Shuffle();
+        bag.Shuffle(Picks);
         var clip = bag[0];
         bag.RemoveAt(0);
         if (bag.Count == 0)
@@ -434,7 +434,7 @@ public abstract class Hero : BasicUnit
     }
 
     /// <summary>Shots follow the camera's view; without a camera, the hero's own facing.</summary>
-    private Quaternion ViewRotation() => Camera.Main is { } cam ? cam.Transform.Rotation : Transform.Rotation;
+    private Quaternion ViewRotation() => Camera.MainOf(Host) is { } cam ? cam.Transform.Rotation : Transform.Rotation;
 
     private Vector3 SpawnPoint(bool jitter)
     {
@@ -459,7 +459,7 @@ public abstract class Hero : BasicUnit
             return;
         }
 
-        immortalHeroClips.Shuffle();
+        immortalHeroClips.Shuffle(Picks);
         damageSource?.PlayOneShot(immortalHeroClips[0]);
     }
 

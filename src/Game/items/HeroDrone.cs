@@ -56,7 +56,7 @@ public class HeroDrone : Behaviour
 
         var h = hero.Transform.Position;
         var at = new Vector3(h.X + JoinOffset, FlightHeight, h.Z);
-        var drone = Spawn(template, at, Quaternion.Identity);
+        var drone = hero.Host.Spawn(template, at, Quaternion.Identity);
         Puff(hero, config?.spawnDroneFx, at);
         if (config is null)
         {
@@ -66,7 +66,7 @@ public class HeroDrone : Behaviour
         if (config.currentDrone is { } old && !old.IsDestroyed)
         {
             Puff(hero, config.destroyDroneFx, at);
-            Destroy(old);
+            hero.Host.Destroy(old);
         }
 
         config.currentDrone = drone;
@@ -180,7 +180,7 @@ public class HeroDrone : Behaviour
     {
         if (fx is not null)
         {
-            Destroy(Spawn(fx, at, Quaternion.Identity), PuffSeconds);
+            hero.Host.Destroy(hero.Host.Spawn(fx, at, Quaternion.Identity), PuffSeconds);
         }
     }
 }

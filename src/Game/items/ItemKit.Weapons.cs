@@ -180,17 +180,19 @@ public sealed partial class ItemKit
     {
         var root = ModelKit.Template("TacticWall");
         root.Layer = GameLayers.Shots;
-        // A round shield of planks on an ally-striped rim: it spins about the way it rolls.
-        ModelKit.Shadowed(ModelKit.Part(root, "Disc", PrimitiveMesh.Cylinder, P.Concrete, Vector3.Zero, new Vector3(18f, 2f, 18f), new Vector3(90, 0, 0)));
-        ModelKit.Part(root, "Rim", PrimitiveMesh.Cylinder, Ally, Vector3.Zero, new Vector3(18.6f, 1.4f, 18.6f), new Vector3(90, 0, 0));
+        // A round wall on an ally-striped rim, spinning about the way it rolls: it is spawned
+        // 20 up, so it reaches from the ground to twice that.
+        const float d = 36f;
+        ModelKit.Shadowed(ModelKit.Part(root, "Disc", PrimitiveMesh.Cylinder, P.Concrete, Vector3.Zero, new Vector3(d, 2.4f, d), new Vector3(90, 0, 0)));
+        ModelKit.Part(root, "Rim", PrimitiveMesh.Cylinder, Ally, Vector3.Zero, new Vector3(d + 1.2f, 1.6f, d + 1.2f), new Vector3(90, 0, 0));
         for (var i = 0; i < 3; i++)
         {
-            ModelKit.Part(root, $"Spoke{i}", PrimitiveMesh.Box, P.MetalDark, new Vector3(0, 0, -1.1f), new Vector3(16f, 1.4f, 0.4f), new Vector3(0, 0, i * 60f));
+            ModelKit.Part(root, $"Spoke{i}", PrimitiveMesh.Box, P.MetalDark, new Vector3(0, 0, -1.3f), new Vector3(d - 3f, 2f, 0.5f), new Vector3(0, 0, i * 60f));
         }
 
-        ModelKit.Glow(root, "Hub", PrimitiveMesh.Sphere, Ally, new Vector3(0, 0, -1.2f), new Vector3(2.4f, 2.4f, 1f));
+        ModelKit.Glow(root, "Hub", PrimitiveMesh.Sphere, Ally, new Vector3(0, 0, -1.4f), new Vector3(4f, 4f, 1.4f));
         root.AddComponent(new Rigidbody { UseGravity = false, Mass = 500f, Constraints = RigidbodyConstraints.FreezeRotation });
-        root.AddComponent(new BoxCollider { Size = new Vector3(18f, 18f, 4f), IsTrigger = true });
+        root.AddComponent(new BoxCollider { Size = new Vector3(d, d, 5f), IsTrigger = true });
         LaunchSound(root, "throw");
         var puff = ExplosionTemplates.Build(BlastSize.Small, sounds);
         var physics = puff.GetComponent<ExplodePhysics>()!;

@@ -36,7 +36,7 @@ public sealed class BrokenLevelCheck : Behaviour
                 levels.gameEnded = true;
             }
 
-            ContentErrorScreen.Show(Host.Current, new DataFileException(file, problems));
+            ContentErrorScreen.Show(Host, new DataFileException(file, problems));
         }
     }
 }

@@ -21,6 +21,12 @@ public sealed record DeveloperOptions
     /// <summary>Opens the shop window as soon as the level has started, whatever the phase.</summary>
     public bool OpenShop { get; init; }
 
+    /// <summary>A scene of the items to look at (see <c>ItemStage</c>), or null.</summary>
+    public string? Stage { get; init; }
+
+    /// <summary>The level starts at the first wave that brings a boss.</summary>
+    public bool BossWave { get; init; }
+
     /// <summary>The options the host was given; <see cref="None"/> unless a developer asked.</summary>
     public static DeveloperOptions Of(Host host)
     {

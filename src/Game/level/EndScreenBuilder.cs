@@ -102,7 +102,7 @@ public static class EndScreenBuilder
     public static EndScreen Build(LevelsManager levels, int sortOrder = 40)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        var root = new SceneObject("End screen");
+        var root = new SceneObject(levels.Host, "End screen");
         var canvas = root.AddComponent(new Canvas { sortOrder = sortOrder });
 
         var black = Widget(root, "Black screen");

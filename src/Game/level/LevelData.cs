@@ -18,8 +18,8 @@ public sealed class LevelDataException(string file, IReadOnlyList<string> proble
 /// Reads the levels' waves and scenery from content/data/levels.json into <see cref="LevelConfig"/>s.
 /// Enemies, bosses and props are named by template name and looked up in the templates the scene
 /// has; sounds are names of the sound library. Every field is checked and every problem gathered
-/// before a broken file is refused. A boss or a prop whose template is not there yet is only
-/// warned about and left out: the level still plays without it.
+/// before a broken file is refused; an unknown enemy or boss is such a problem. A prop whose
+/// template is not there is only warned about and left out: the level still plays without it.
 /// </summary>
 public static class LevelData
 {
@@ -312,7 +312,7 @@ public static class LevelData
                 }
                 else
                 {
-                    Warnings.Add($"{file}: {where}: boss \"{boss.GetString()}\" is not a known template yet; the wave runs without a boss");
+                    Problem(where, $"boss \"{boss.GetString()}\" is not a known template");
                 }
             }
 

@@ -3,6 +3,7 @@ using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
@@ -86,7 +87,7 @@ public class LevelsManager : Behaviour
     /// Writes <see cref="data"/> to "levels.json", but never over a file this run did not read:
     /// a record that failed to load is not the player's progress.
     /// </summary>
-    public static void SaveSettingData() => SaveFiles.SaveOver(SaveFiles.LevelsFile, data);
+    public static void SaveSettingData(DataPaths paths) => SaveFiles.SaveOver(paths, SaveFiles.LevelsFile, data);
 
     /// <summary>The record of a first start: only the training level, for team 0.</summary>
     public static LevelsData FirstStart()
@@ -102,18 +103,18 @@ public class LevelsManager : Behaviour
     /// </summary>
     public void CreateAndLoadLevelData()
     {
-        var loaded = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile);
+        var loaded = SaveFiles.Load<LevelsData>(Host.DataPaths, SaveFiles.LevelsFile);
         if (loaded is null)
         {
             data = FirstStart();
-            SaveSettingData();
+            SaveSettingData(Host.DataPaths);
             return;
         }
 
         if (loaded.levels is not { Count: > 0 })
         {
             // Not even the training level: the player could play nothing. Start as a first start does.
-            Log.Error($"Save file {SaveFiles.SavePath(SaveFiles.LevelsFile)} holds no levels; the first start's record is used (the training level, for team 0).");
+            Log.Error($"Save file {SaveFiles.SavePath(Host.DataPaths, SaveFiles.LevelsFile)} holds no levels; the first start's record is used (the training level, for team 0).");
             loaded = FirstStart();
         }
 
@@ -131,7 +132,7 @@ public class LevelsManager : Behaviour
                     opened.Add(new Team(opened.Count));
                 }
 
-                SaveSettingData();
+                SaveSettingData(Host.DataPaths);
                 Log.Message("more");
             }
         }
@@ -307,7 +308,7 @@ public class LevelsManager : Behaviour
         stats.shootsHits = Counter.Plus(stats.shootsHits, config.shootsHitsLevel);
         stats.tacticUses = Counter.Plus(stats.tacticUses, config.tacticWeaponLevel);
         stats.secondUses = Counter.Plus(stats.secondUses, config.secondWeaponLevel);
-        StatsManager.SaveSettingData();
+        StatsManager.SaveSettingData(Host.DataPaths);
     }
 
     /// <summary>Silences the level's music and ambience and plays the end jingle.</summary>
@@ -367,7 +368,7 @@ public class LevelsManager : Behaviour
             data.levels.Add(next);
         }
 
-        SaveSettingData();
+        SaveSettingData(Host.DataPaths);
     }
 
     /// <summary>Puts the player back into the level after a loss.</summary>
@@ -449,19 +450,19 @@ public class LevelsManager : Behaviour
     public void GameRetryYes()
     {
         PlayUi(c => c.confirmClip);
-        Host.Current.Scenes.Load(LevelScene);
+        Host.Scenes.Load(LevelScene);
     }
 
     public void GameToMenu()
     {
         PlayUi(c => c.closeSettingClip);
-        Host.Current.Scenes.Load(MapScene);
+        Host.Scenes.Load(MapScene);
     }
 
     public void GameOut()
     {
         PlayUi(c => c.confirmClip);
-        Host.Current.Quit();
+        Host.Quit();
     }
 
     /// <summary>Moves the hand-off record on to the next level (16 stays 16), saves it and loads the level.</summary>
@@ -483,8 +484,8 @@ public class LevelsManager : Behaviour
             record.difficulty = config.currentDifficult;
         }
 
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        Host.Current.Scenes.Load(LevelScene);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
+        Host.Scenes.Load(LevelScene);
     }
 
     /// <summary>Developer hook: the level is won at the next check.</summary>
@@ -500,13 +501,13 @@ public class LevelsManager : Behaviour
     {
         // The handler never throws (a log that cannot be written is said on the console), so
         // the record below is always loaded before anything can write it.
-        LogFile = new LogHandler();
+        LogFile = new LogHandler(Host.DataPaths);
         CreateAndLoadLevelData();
     }
 
     protected override void Start()
     {
-        Host.Current.KeepScreenAwake = true;
+        Host.KeepScreenAwake = true;
         world = World.instance;
         if (levelScene && world?.blackScreen is { } black)
         {
@@ -572,7 +573,7 @@ public class LevelsManager : Behaviour
     {
         if (StatsManager.data.allStats.Count == 0)
         {
-            new StatsManager().CreateAndLoadLevelData();
+            new StatsManager().CreateAndLoadLevelData(Host.DataPaths);
         }
 
         var all = StatsManager.data.allStats;

@@ -108,7 +108,7 @@ public sealed class TeamAndLevelLoader : Behaviour
         }
         else
         {
-            var read = SaveFiles.Load<CurrentTeamAndLevelData>(SaveFiles.CurrentTeamAndLevelFile, out var json);
+            var read = SaveFiles.Load<CurrentTeamAndLevelData>(Host.DataPaths, SaveFiles.CurrentTeamAndLevelFile, out var json);
             dataAsJson = json ?? string.Empty;
             if (read is null)
             {

@@ -1,3 +1,4 @@
+using CoreGuard.Engine.IO;
 using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Level;
@@ -23,10 +24,10 @@ public static class TeamAndLevelSitter
     public static bool Chosen { get; private set; }
 
     /// <summary>Writes <see cref="data"/> to "currentteamandlevel.json"; from now on this run plays <see cref="data"/>.</summary>
-    public static void SaveCurrentTeamAndLeveldata()
+    public static void SaveCurrentTeamAndLeveldata(DataPaths paths)
     {
         Chosen = true;
-        SaveFiles.Save(SaveFiles.CurrentTeamAndLevelFile, data);
+        SaveFiles.Save(paths, SaveFiles.CurrentTeamAndLevelFile, data);
     }
 
     /// <summary>Forgets this run's choice: the next level reads the saved copy again (a fresh run).</summary>
@@ -37,9 +38,9 @@ public static class TeamAndLevelSitter
     }
 
     /// <summary>The difficulty in the file, or 100 when there is none yet (an unreadable file counts as none). Leaves <see cref="data"/> alone.</summary>
-    public static int LoadCurrentDifficulty()
+    public static int LoadCurrentDifficulty(DataPaths paths)
     {
-        var saved = SaveFiles.Load<CurrentTeamAndLevelData>(SaveFiles.CurrentTeamAndLevelFile, out var json);
+        var saved = SaveFiles.Load<CurrentTeamAndLevelData>(paths, SaveFiles.CurrentTeamAndLevelFile, out var json);
         if (saved is null)
         {
             return NoDifficultySaved;

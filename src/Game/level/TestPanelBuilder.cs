@@ -37,7 +37,7 @@ public static class TestPanelBuilder
     {
         ArgumentNullException.ThrowIfNull(spawner);
         ArgumentNullException.ThrowIfNull(enemies);
-        var canvas = UiFactory.CreateCanvas("TestPanel", sortOrder: 25);
+        var canvas = UiFactory.CreateCanvas(spawner.Host, "TestPanel", sortOrder: 25);
         canvas.referenceResolution = new Vector2(1600, 900);
         canvas.scaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.matchWidthOrHeight = 0.5f;

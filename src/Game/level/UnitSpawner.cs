@@ -275,7 +275,7 @@ public class UnitSpawner : Behaviour
             return false;
         }
 
-        wave.enemies.Shuffle();
+        wave.enemies.Shuffle(Picks);
         Spawn(wave.enemies[0], SpawnPoint(EnemyDistance, EnemyHeight), Quaternion.Identity);
         totalInWaveSpawned += 1;
         return true;

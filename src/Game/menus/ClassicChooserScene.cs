@@ -36,11 +36,11 @@ public static class ClassicChooserScene
 
         UiSystem.Of(host);
         MenuScenery.Daylight(host);
-        var cam = MenuScenery.MainCamera(null, 30f);
+        var cam = MenuScenery.MainCamera(host, null, 30f);
         cam.orthographicSize = 150f;
         cam.Transform.Position = new Vector3(0, 100, 1300);
 
-        var root = new SceneObject("Classic chooser");
+        var root = new SceneObject(host, "Classic chooser");
         // The progress record, read as the map reads it, so the lit levels are the team's.
         root.AddComponent(new LevelsManager { levelScene = false });
         var chooser = new TeamAndLevelSwapSetter();
@@ -71,7 +71,7 @@ public static class ClassicChooserScene
 
     private static ClassicChooserParts Interface(Host host, TeamAndLevelSwapSetter chooser)
     {
-        var canvas = MenuStyle.Canvas("Classic chooser");
+        var canvas = MenuStyle.Canvas(host, "Classic chooser");
         var root = canvas.SceneObject;
         MenuStyle.Label(root, "Title", "CLASSIC CHOOSER", 48, MenuStyle.Top, new Vector2(0, -56), new Vector2(900, 70), bold: true);
         var confirm = MenuStyle.Button(root, "Confirm", "Choose a team", chooser.TeamSelected, MenuStyle.Bottom, new Vector2(0, 120), new Vector2(420, 96));
@@ -105,7 +105,7 @@ public class ChooserKeys : Behaviour
 
     protected override void Update()
     {
-        var keys = MenuInput.Of(Host.Current);
+        var keys = MenuInput.Of(Host);
         if (chooser is null || focus is { Consumed: true })
         {
             return;

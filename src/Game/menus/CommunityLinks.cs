@@ -26,8 +26,8 @@ public sealed class CommunityLinks
     public string? this[string key] => links.TryGetValue(key, out var v) ? v : null;
 
     /// <summary>The links of the two settings files (the build's, then the player's).</summary>
-    public static CommunityLinks Load() =>
-        Load(Path.Combine(AppContext.BaseDirectory, "coreguard.settings.json"), DataPaths.Current.ConfigPath + "settings.json");
+    public static CommunityLinks Load(DataPaths paths) =>
+        Load(Path.Combine(AppContext.BaseDirectory, "coreguard.settings.json"), paths.ConfigPath + "settings.json");
 
     public static CommunityLinks Load(params string[] files)
     {

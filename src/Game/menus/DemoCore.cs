@@ -100,7 +100,7 @@ public class DemoCore : Behaviour
 
     protected override void Start()
     {
-        Host.Current.KeepScreenAwake = true;
+        Host.KeepScreenAwake = true;
         demoWorld = DemoWorld.instance;
     }
 

@@ -13,6 +13,6 @@ public class DemoStartGame : Behaviour
     public void GameStart()
     {
         source?.Play();
-        Host.Current.Scenes.Load(GameScenes.PlanetMap);
+        Host.Scenes.Load(GameScenes.PlanetMap);
     }
 }

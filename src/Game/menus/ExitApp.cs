@@ -6,5 +6,5 @@ namespace CoreGuard.Game.Menus;
 /// <summary>The quit button.</summary>
 public class ExitApp : Behaviour
 {
-    public void Exit() => Host.Current.Quit();
+    public void Exit() => Host.Quit();
 }

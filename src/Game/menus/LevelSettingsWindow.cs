@@ -20,7 +20,7 @@ public static class LevelSettingsWindow
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(hud);
-        var canvas = MenuStyle.Canvas("Settings window", sortOrder: 40);
+        var canvas = MenuStyle.Canvas(level.Host!, "Settings window", sortOrder: 40);
         var root = canvas.SceneObject;
         var holder = UiFactory.CreateRect(root, "Holder", MenuStyle.Centre, Vector2.Zero, new Vector2(10, 10));
         holder.localScale = new Vector3(HolderScale, HolderScale, 1f);
@@ -32,8 +32,8 @@ public static class LevelSettingsWindow
         open.volumes = volumes;
         var box = StartScreenScene.VolumePanel(window, volumes, new Vector2(0, -10));
         MenuStyle.LabelOf(MenuStyle.Button(box, "Resume", "RESUME", open.SettingsWindow, MenuStyle.Bottom, new Vector2(0, 120), new Vector2(300, 70)));
-        MenuStyle.Button(window, "Map", "MAP", () => Leave(open, () => Host.Current.Scenes.Load(GameScenes.PlanetMap)), MenuStyle.Bottom, new Vector2(-130, 60), new Vector2(230, 66), quiet: true);
-        MenuStyle.Button(window, "Quit", "QUIT", () => Leave(open, Host.Current.Quit), MenuStyle.Bottom, new Vector2(130, 60), new Vector2(230, 66), quiet: true);
+        MenuStyle.Button(window, "Map", "MAP", () => Leave(open, () => open.Host.Scenes.Load(GameScenes.PlanetMap)), MenuStyle.Bottom, new Vector2(-130, 60), new Vector2(230, 66), quiet: true);
+        MenuStyle.Button(window, "Quit", "QUIT", () => Leave(open, open.Host.Quit), MenuStyle.Bottom, new Vector2(130, 60), new Vector2(230, 66), quiet: true);
         box.Transform.Find("Heading")!.SceneObject.GetComponent<Text>()!.text = "PAUSED";
 
         hud.Settings.onClick = open.SettingsWindow;

@@ -30,7 +30,7 @@ public class MapKeys : Behaviour
             return;
         }
 
-        var keys = MenuInput.Of(Host.Current);
+        var keys = MenuInput.Of(Host);
         var step = keys.Pressed(MenuCommand.Right) ? 1 : keys.Pressed(MenuCommand.Left) ? -1 : 0;
         switch (map.chooseStatus)
         {
@@ -69,7 +69,7 @@ public class MapKeys : Behaviour
                 }
 
                 var turn = keys.Turn();
-                var held = Host.Current.GetService<Engine.Input.InputSystem>();
+                var held = Host.GetService<Engine.Input.InputSystem>();
                 var vertical = (held?.GetKey(Engine.Input.Key.Up) == true ? 1f : 0f) - (held?.GetKey(Engine.Input.Key.Down) == true ? 1f : 0f);
                 turn.Y += vertical;
                 if (turn != Vector2.Zero)

@@ -47,7 +47,7 @@ public sealed class MenuFocus : Behaviour
     public bool Consumed { get; private set; }
 
     /// <summary>The controls the keys can reach now, in reading order.</summary>
-    public IReadOnlyList<Selectable> Controls
+    public new IReadOnlyList<Selectable> Controls
     {
         get
         {
@@ -64,7 +64,7 @@ public sealed class MenuFocus : Behaviour
     {
         ArgumentNullException.ThrowIfNull(owner);
         var focus = owner.AddComponent(new MenuFocus());
-        var canvas = UiFactory.CreateCanvas("Focus frame", sortOrder: 100);
+        var canvas = UiFactory.CreateCanvas(owner.Host!, "Focus frame", sortOrder: 100);
         canvas.scaleMode = CanvasScaleMode.ConstantPixelSize;
         var rt = UiFactory.CreateRect(canvas.SceneObject, "Frame", Vector2.Zero, Vector2.Zero, Vector2.One);
         rt.pivot = Vector2.Zero;
@@ -77,7 +77,7 @@ public sealed class MenuFocus : Behaviour
     protected override void Update()
     {
         Consumed = false;
-        var host = Host.Current;
+        var host = Host;
         var keys = MenuInput.Of(host);
         if (InputState.Of(host).PrimaryPressed)
         {
@@ -193,8 +193,8 @@ public sealed class MenuFocus : Behaviour
 
         scratch.Clear();
         Collect(layer.Root.Transform);
-        var w = Host.Current.ScreenWidth;
-        var h = Host.Current.ScreenHeight;
+        var w = Host.ScreenWidth;
+        var h = Host.ScreenHeight;
         foreach (var s in scratch)
         {
             var r = s.SceneObject.GetComponent<RectTransform>()?.ScreenRect;

@@ -19,8 +19,8 @@ public static class MenuScenery
         look.fogColor = new Color(0.96f, 0.8f, 0.65f);
         look.fogStartDistance = 250f;
         look.fogEndDistance = 1400f;
-        Sun(new Vector3(28, -35, 0), new Color(1f, 0.9f, 0.75f), 1.15f);
-        var ground = new SceneObject("Ground") { Tag = "Ground" };
+        Sun(host, new Vector3(28, -35, 0), new Color(1f, 0.9f, 0.75f), 1.15f);
+        var ground = new SceneObject(host, "Ground") { Tag = "Ground" };
         ground.Transform.LocalScale = new Vector3(6000, 1, 6000);
         ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = new Color(0.42f, 0.6f, 0.33f) });
     }
@@ -34,21 +34,21 @@ public static class MenuScenery
         look.ambientSource = AmbientSource.Color;
         look.ambientLight = new Color(0.3f, 0.32f, 0.46f);
         look.fog = false;
-        Sun(new Vector3(30, 35, 0), new Color(1f, 0.96f, 0.9f), 1.25f);
+        Sun(host, new Vector3(30, 35, 0), new Color(1f, 0.96f, 0.9f), 1.25f);
     }
 
     /// <summary>The main camera, under <paramref name="parent"/> when given.</summary>
-    public static Camera MainCamera(SceneObject? parent, float fieldOfView, float far = 4000f)
+    public static Camera MainCamera(Host host, SceneObject? parent, float fieldOfView, float far = 4000f)
     {
-        var obj = parent?.CreateChild("Main Camera") ?? new SceneObject("Main Camera");
+        var obj = parent?.CreateChild("Main Camera") ?? new SceneObject(host, "Main Camera");
         obj.Tag = Camera.MainCameraTag;
         var cam = obj.AddComponent(new Camera { fieldOfView = fieldOfView, nearClipPlane = 0.5f, farClipPlane = far });
         return cam;
     }
 
-    private static void Sun(Vector3 euler, Color colour, float intensity)
+    private static void Sun(Host host, Vector3 euler, Color colour, float intensity)
     {
-        var obj = new SceneObject("Sun");
+        var obj = new SceneObject(host, "Sun");
         obj.Transform.Rotation = Rotations.Euler(euler);
         var light = obj.AddComponent(new Light());
         light.color = colour;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
@@ -30,9 +31,9 @@ public static class MenuStyle
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>A canvas that follows the window: the height counts most, so the text keeps its size against the screen.</summary>
-    public static Canvas Canvas(string name, int sortOrder = 0)
+    public static Canvas Canvas(Host host, string name, int sortOrder = 0)
     {
-        var canvas = UiFactory.CreateCanvas(name, sortOrder);
+        var canvas = UiFactory.CreateCanvas(host, name, sortOrder);
         canvas.matchWidthOrHeight = 0.7f;
         return canvas;
     }

@@ -67,15 +67,15 @@ public static class PlanetMapScene
         UiSystem.Of(host);
         PhysicsWorld.For(host);
         MenuScenery.Space(host);
-        Stars();
+        Stars(host);
         var sounds = LevelScene.Content.Sounds;
 
-        var cam = MenuScenery.MainCamera(null, TeamPlanetLevelSwaper.MapFieldOfView, 6000f);
+        var cam = MenuScenery.MainCamera(host, null, TeamPlanetLevelSwaper.MapFieldOfView, 6000f);
         // A drag moves the camera a little with the finger before the swipe changes the view.
         cam.orthographicSize = 150f;
         cam.Transform.Position = new Vector3(0, 26, 2600);
 
-        var mapObject = new SceneObject("Map");
+        var mapObject = new SceneObject(host, "Map");
         var map = new TeamPlanetLevelSwaper();
         var source = mapObject.AddComponent(new AudioSource { output = AudioGroup.Sfx });
         map.source = source;
@@ -84,7 +84,7 @@ public static class PlanetMapScene
         map.selectClip = sounds.Get("ui_confirm");
         map.outClip = sounds.Get("ui_close");
         map.levelMenuClip = sounds.Get("ui_click");
-        new SceneObject("Music").AddComponent(new AudioSource { output = AudioGroup.Music, loop = true, clip = sounds.Get("music_map"), playOnAwake = true });
+        new SceneObject(host, "Music").AddComponent(new AudioSource { output = AudioGroup.Music, loop = true, clip = sounds.Get("music_map"), playOnAwake = true });
 
         TeamRow(host, map);
         var slots = PlanetRow(host, map);
@@ -98,7 +98,7 @@ public static class PlanetMapScene
     /// <summary>The four heroes on their pedestals, each with its name; teams 1 to 3 open after the training level.</summary>
     private static void TeamRow(Host host, TeamPlanetLevelSwaper map)
     {
-        var row = new SceneObject("Teams");
+        var row = new SceneObject(host, "Teams");
         foreach (var hero in HeroModels.All)
         {
             var t = (int)hero;
@@ -120,7 +120,7 @@ public static class PlanetMapScene
     /// <summary>The three planets, their camera goals and the markers of the 17 levels on them.</summary>
     private static List<PlanetSlot> PlanetRow(Host host, TeamPlanetLevelSwaper map)
     {
-        var row = new SceneObject("Planets");
+        var row = new SceneObject(host, "Planets");
         var slots = new List<PlanetSlot>();
         for (var p = 0; p < PlanetLooks.Length; p++)
         {
@@ -204,10 +204,10 @@ public static class PlanetMapScene
             : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
-    private static void Stars()
+    private static void Stars(Host host)
     {
         var dice = new Random(5);
-        var sky = new SceneObject("Stars");
+        var sky = new SceneObject(host, "Stars");
         for (var i = 0; i < 260; i++)
         {
             var a = (float)(dice.NextDouble() * 2.4) - 1.2f;
@@ -232,7 +232,7 @@ public static class PlanetMapScene
 
     private static InterfaceParts Interface(Host host, TeamPlanetLevelSwaper map, Engine.Audio.SoundLibrary sounds)
     {
-        var canvas = MenuStyle.Canvas("Planet map");
+        var canvas = MenuStyle.Canvas(host, "Planet map");
         var root = canvas.SceneObject;
         var header = root.AddComponent(new MapHeader { map = map });
         header.title = MenuStyle.Label(root, "Title", "CHOOSE YOUR TEAM", 50, MenuStyle.Top, new Vector2(0, -56), new Vector2(900, 70), bold: true);

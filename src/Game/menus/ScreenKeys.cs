@@ -20,7 +20,7 @@ public class ScreenKeys : Behaviour
 
     protected override void Update()
     {
-        var keys = MenuInput.Of(Host.Current);
+        var keys = MenuInput.Of(Host);
         if (keys.Pressed(MenuCommand.Settings))
         {
             onSettings?.Invoke();

@@ -106,15 +106,15 @@ public class SettingsOpen : Behaviour
     {
         // While the shop's window is up, the key is the shop's (it closes the window).
         var shopUp = world?.shop is { } shop && shop.State != Shop.ShopWindowState.Closed;
-        if (!shopUp && InputState.Of(Host.Current).GetButtonDown(ControlNames.Settings))
+        if (!shopUp && InputState.Of(Host).GetButtonDown(ControlNames.Settings))
         {
             SettingsWindow();
         }
     }
 
-    private static void SetControls(bool enabled)
+    private void SetControls(bool enabled)
     {
-        var state = InputState.Of(Host.Current);
+        var state = InputState.Of(Host);
         state.SetEnabled(ControlNames.Move, enabled);
         foreach (var b in Buttons)
         {

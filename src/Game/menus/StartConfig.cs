@@ -1,5 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Engine.Ui;
@@ -60,10 +62,10 @@ public class StartConfig : Behaviour
     public bool loadOnStart = true;
 
     /// <summary>Puts the saved volumes into the mixer, if there are any (at launch, wherever the game starts).</summary>
-    public static void ApplySavedVolumes(AudioMixer mixer)
+    public static void ApplySavedVolumes(DataPaths paths, AudioMixer mixer)
     {
         ArgumentNullException.ThrowIfNull(mixer);
-        if (SaveFiles.Exists(SaveFiles.SettingsOtherFile) && SaveFiles.Load<SettingsOther>(SaveFiles.SettingsOtherFile) is { } saved)
+        if (SaveFiles.Exists(paths, SaveFiles.SettingsOtherFile) && SaveFiles.Load<SettingsOther>(paths, SaveFiles.SettingsOtherFile) is { } saved)
         {
             data = saved;
             mixer.SetFloat(AudioMixer.MusicVolume, saved.musicVolume);
@@ -91,7 +93,7 @@ public class StartConfig : Behaviour
 
     public void LoadSettings()
     {
-        var saved = SaveFiles.Load<SettingsOther>(SaveFiles.SettingsOtherFile);
+        var saved = SaveFiles.Load<SettingsOther>(Host.DataPaths, SaveFiles.SettingsOtherFile);
         if (saved is null)
         {
             musicMixer?.SetFloat(AudioMixer.MusicVolume, FirstMusicVolume);
@@ -122,7 +124,7 @@ public class StartConfig : Behaviour
             musicMixer.GetFloat(AudioMixer.SfxVolume, out data.SFXVolume);
         }
 
-        SaveFiles.Save(SaveFiles.SettingsOtherFile, data);
+        SaveFiles.Save(Host.DataPaths, SaveFiles.SettingsOtherFile, data);
     }
 
     /// <summary>The settings button and the panel's close button.</summary>

@@ -16,7 +16,7 @@ public class StartSceneCameraController : Behaviour
     protected override void Update()
     {
         Transform.Rotate(0f, speed * Time.DeltaTime, 0f);
-        if (heroSpire is not null && Camera.Main is { } cam)
+        if (heroSpire is not null && Camera.MainOf(Host) is { } cam)
         {
             cam.Transform.LookAt(heroSpire.Transform.Position);
         }

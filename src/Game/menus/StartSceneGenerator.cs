@@ -37,7 +37,7 @@ public class StartSceneGenerator : Behaviour
             return;
         }
 
-        objectList.Shuffle();
+        objectList.Shuffle(Picks);
         var template = objectList[0];
         Transform.LocalRotation = Rotations.Euler(0f, Rng.Range(0, 359), 0f);
         Transform.LocalPosition += Transform.Forward * Rng.Range(50, 450);

@@ -53,37 +53,37 @@ public static class StartScreenScene
         MenuScenery.Daylight(host);
         var sounds = LevelScene.Content.Sounds;
 
-        var demo = new SceneObject("Attract battle");
+        var demo = new SceneObject(host, "Attract battle");
         var drones = demo.AddComponent(new DemoEnemyList());
         demo.AddComponent(new DemoWorld { enemyList = drones });
 
         var defender = Defender(host);
-        var spawnerHome = new SceneObject("Drone gate");
+        var spawnerHome = new SceneObject(host, "Drone gate");
         spawnerHome.Transform.Position = CorePos;
         var spawner = spawnerHome.CreateChild("Spawner").AddComponent(new DemoDronSpawner { drone = DroneTemplate() });
 
-        var field = new SceneObject("Props");
+        var field = new SceneObject(host, "Props");
         var props = field.AddComponent(new StartSceneGenerator { center = CorePos });
         props.currentStuff.AddRange(PropSet());
 
-        var rig = new SceneObject("Camera rig");
+        var rig = new SceneObject(host, "Camera rig");
         rig.Transform.Position = CorePos;
         var turn = rig.AddComponent(new StartSceneCameraController { heroSpire = defender.cubeHead, speed = 4f });
-        var cam = MenuScenery.MainCamera(rig, 38f);
+        var cam = MenuScenery.MainCamera(host, rig, 38f);
         cam.Transform.LocalPosition = new Vector3(0, 48, -170);
         cam.Transform.LookAt(CorePos + new Vector3(0, 8, 0));
         _ = turn;
 
-        var music = new SceneObject("Music").AddComponent(new AudioSource { output = AudioGroup.Music, loop = true, clip = sounds.Get("music_menu"), playOnAwake = true });
+        var music = new SceneObject(host, "Music").AddComponent(new AudioSource { output = AudioGroup.Music, loop = true, clip = sounds.Get("music_menu"), playOnAwake = true });
         _ = music;
-        var ui = new SceneObject("UI sounds").AddComponent(new AudioSource { output = AudioGroup.Sfx });
+        var ui = new SceneObject(host, "UI sounds").AddComponent(new AudioSource { output = AudioGroup.Sfx });
 
-        return BuildInterface(host, defender, spawner, drones, props, ui, sounds, links ?? CommunityLinks.Load());
+        return BuildInterface(host, defender, spawner, drones, props, ui, sounds, links ?? CommunityLinks.Load(host.DataPaths));
     }
 
     private static StartScreenParts BuildInterface(Host host, DemoCore defender, DemoDronSpawner spawner, DemoEnemyList drones, StartSceneGenerator props, AudioSource ui, SoundLibrary sounds, CommunityLinks links)
     {
-        var canvas = MenuStyle.Canvas("Start screen");
+        var canvas = MenuStyle.Canvas(host, "Start screen");
         var root = canvas.SceneObject;
 
         var logo = UiFactory.CreateRect(root, "Logo", MenuStyle.Top, new Vector2(0, -70), new Vector2(1000, 220)).SceneObject;
@@ -162,8 +162,8 @@ public static class StartScreenScene
         var box = MenuStyle.Panel(parent, "Box", MenuStyle.Top, position, new Vector2(700, 440)).SceneObject;
         box.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1f);
         MenuStyle.Label(box, "Heading", "SETTINGS", 44, MenuStyle.Top, new Vector2(0, -48), new Vector2(600, 60), bold: true);
-        settings.musicMixer = Audio.Mixer;
-        settings.sfxMixer = Audio.Mixer;
+        settings.musicMixer = parent.Host!.Audio.Mixer;
+        settings.sfxMixer = parent.Host!.Audio.Mixer;
         settings.musicSlider = VolumeRow(box, "Music", "MUSIC", -140, 0.75f, settings.ChangeMusicVolume);
         settings.sfxSlider = VolumeRow(box, "Effects", "EFFECTS", -230, 1f, settings.ChangeSFXVolume);
         return box;

@@ -64,7 +64,7 @@ public class StatsScreen : Behaviour
 
     protected override void Start()
     {
-        manager.Start();
+        manager.Start(Host.DataPaths);
         Refresh();
     }
 }

@@ -53,7 +53,7 @@ public class TeamAndLevelSwapSetter : Behaviour
         if (chooseStatus == ChooseStatus.Team)
         {
             TeamAndLevelSitter.data.currentTeam = positionIndex;
-            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
             if (buttonText is not null)
             {
                 buttonText.text = "Choose a level";
@@ -66,10 +66,10 @@ public class TeamAndLevelSwapSetter : Behaviour
         }
 
         TeamAndLevelSitter.data.currentLevel = positionIndex;
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
         LevelsManager.data.totalLevels = levelPositions.Count;
-        LevelsManager.SaveSettingData();
-        Host.Current.Scenes.Load(sceneAfterChoice);
+        LevelsManager.SaveSettingData(Host.DataPaths);
+        Host.Scenes.Load(sceneAfterChoice);
     }
 
     public void ChangeTeam(int index)
@@ -138,7 +138,7 @@ public class TeamAndLevelSwapSetter : Behaviour
 
     protected override void Start()
     {
-        cam = Camera.Main;
+        cam = Camera.MainOf(Host);
         chooseStatus = ChooseStatus.Team;
         positionIndex = 0;
         ChangeTeam(0);
@@ -147,7 +147,7 @@ public class TeamAndLevelSwapSetter : Behaviour
         levelStatus = false;
 
         // This chooser has no difficulty of its own: the last one chosen goes on, normal at first.
-        var d = TeamAndLevelSitter.LoadCurrentDifficulty();
+        var d = TeamAndLevelSitter.LoadCurrentDifficulty(Host.DataPaths);
         TeamAndLevelSitter.data.difficulty = d == TeamAndLevelSitter.NoDifficultySaved ? 1 : d;
     }
 
@@ -158,7 +158,7 @@ public class TeamAndLevelSwapSetter : Behaviour
             return;
         }
 
-        var host = Host.Current;
+        var host = Host;
         var state = InputState.Of(host);
         if (state.PrimaryPressed)
         {

@@ -150,7 +150,7 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
         switch (chooseStatus)
         {
             case ChooseStatus.Team:
-                Host.Current.Scenes.Load(GameScenes.StartScreen);
+                Host.Scenes.Load(GameScenes.StartScreen);
                 break;
             case ChooseStatus.Planet:
                 DisablePlanetArrows();
@@ -194,11 +194,11 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
         TeamAndLevelSitter.data.difficulty = difficulty;
         Analytics.LogEvent("Start Levels with difficult:" + difficulty.ToString(CultureInfo.InvariantCulture));
         TeamAndLevelSitter.data.currentLevel = choosedLevel;
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
         LevelsManager.data.totalLevels = levelsItems.Count;
-        LevelsManager.SaveSettingData();
+        LevelsManager.SaveSettingData(Host.DataPaths);
         loadingProgressObject?.SetActive(true);
-        Loading = Host.Current.Scenes.LoadAsync(GameScenes.Level);
+        Loading = Host.Scenes.LoadAsync(GameScenes.Level);
         SetFill(0f);
     }
 
@@ -226,9 +226,9 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
 
         TeamAndLevelSitter.data.difficulty = testDifficultDropDown?.Value ?? TeamAndLevelSitter.data.difficulty;
         LevelsManager.data.totalLevels = levelsItems.Count;
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        LevelsManager.SaveSettingData();
-        Host.Current.Scenes.Load(GameScenes.Level);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
+        LevelsManager.SaveSettingData(Host.DataPaths);
+        Host.Scenes.Load(GameScenes.Level);
     }
 
     /// <summary>Shows the team's arrows, its open markers (the highest one big) and the locked markers of what it has not opened.</summary>
@@ -404,9 +404,9 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
     {
         TeamAndLevelSitter.data.currentTeam = positionIndex;
         LoadDifficult();
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
         LevelsManager.data.totalLevels = levelsItems.Count;
-        LevelsManager.SaveSettingData();
+        LevelsManager.SaveSettingData(Host.DataPaths);
         positionIndex = trainingComplete && teamChoosed == 0 ? 1 : 0;
         SetText(textSelectButton, SelectLabel);
         currentPosition = planetCamPositoins[positionIndex];
@@ -436,7 +436,7 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
     /// <summary>The saved difficulty in the drop-downs; normal when nothing was saved yet.</summary>
     public void LoadDifficult()
     {
-        var d = TeamAndLevelSitter.LoadCurrentDifficulty();
+        var d = TeamAndLevelSitter.LoadCurrentDifficulty(Host.DataPaths);
         if (d == TeamAndLevelSitter.NoDifficultySaved)
         {
             difficultDropDown?.SetValueWithoutNotify(1);
@@ -516,7 +516,7 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
 
     protected override void Start()
     {
-        cam = Camera.Main;
+        cam = Camera.MainOf(Host);
         chooseStatus = ChooseStatus.Team;
         DisableTeamsArrows();
         DisablePlanetArrows();
@@ -664,7 +664,7 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
             RotateCamera(delta);
         }
 
-        var touches = InputState.Of(Host.Current).Touches;
+        var touches = InputState.Of(Host).Touches;
         if (touches.Length == 2)
         {
             var (p0, p1) = (touches[0].Position, touches[1].Position);
@@ -672,13 +672,13 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
             Zoom((Vector2.Distance(p0, p1) - Vector2.Distance(p0 - d0, p1 - d1)) * 0.1f);
         }
 
-        Zoom(InputState.Of(Host.Current).Wheel);
+        Zoom(InputState.Of(Host).Wheel);
     }
 
     /// <summary>The primary pointer this frame, unless its press landed on a widget.</summary>
     private (bool Pressed, bool Held, bool Released, Vector2 Position) Pointer()
     {
-        var host = Host.Current;
+        var host = Host;
         var state = InputState.Of(host);
         if (state.PrimaryPressed)
         {

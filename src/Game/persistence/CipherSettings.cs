@@ -142,7 +142,7 @@ public sealed class CipherSettings
     {
         if (!resolved)
         {
-            current = Load(out string problem, BuildFile, DataPaths.Current.ConfigPath + UserFileName);
+            current = Load(out string problem, BuildFile, DataPaths.FromDataDirFlag(null).ConfigPath + UserFileName);
             missingReason = current is null ? problem : null;
             resolved = true;
             if (current is null)

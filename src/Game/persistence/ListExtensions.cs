@@ -11,23 +11,21 @@ namespace CoreGuard.Game.Persistence;
 /// </summary>
 public static class ListExtensions
 {
-    /// <summary>
-    /// The shuffle's own generator, apart from the engine's: seeded from the millisecond tick
-    /// count so every run deals differently. Only <see cref="Shuffle{T}"/> draws from it; tests
-    /// put a seeded one here.
-    /// </summary>
-    internal static Random rnd = new(Environment.TickCount);
-
     /// <summary>The most plain bytes one byte of a deflate stream can stand for.</summary>
     private const long MaxDeflateRatio = 1032;
 
     // Header (no name, no time), one empty final deflate block, CRC-32 0, size 0.
     private static readonly byte[] EmptyGzip = [0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 0xff, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
-    /// <summary>Shuffles the list in place (forward Fisher-Yates): every order is equally likely.</summary>
-    public static void Shuffle<T>(this IList<T> list)
+    /// <summary>
+    /// Shuffles the list in place (forward Fisher-Yates): every order is equally likely. The draws
+    /// come from <paramref name="rnd"/>, the host's list-pick generator (<c>Picks</c> in a behaviour),
+    /// which nothing but shuffles draws from.
+    /// </summary>
+    public static void Shuffle<T>(this IList<T> list, Random rnd)
     {
         ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(rnd);
         for (int i = 0; i < list.Count; i++)
         {
             // The upper bound is excluded, so j may be i itself; without that the shuffle is biased.

@@ -44,8 +44,8 @@ public class LogHandler : ILogReceiver
     /// globalisation, so those forms are always MM/dd/yyyy and HH:mm: the file of 17 December
     /// 2026 is error_12_17_2026_00_00.log, whatever the machine's regional settings.
     /// </summary>
-    public LogHandler()
-        : this(DataPaths.Current, DeviceInfo.Current, TimeProvider.System, CultureInfo.CurrentCulture.DateTimeFormat)
+    public LogHandler(DataPaths paths)
+        : this(paths, DeviceInfo.Current, TimeProvider.System, CultureInfo.CurrentCulture.DateTimeFormat)
     {
     }
 

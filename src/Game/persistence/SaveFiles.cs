@@ -45,9 +45,9 @@ public static class SaveFiles
     private static readonly Lock settledGate = new();
 
     /// <summary>The data folder's text and the file name, with nothing put between them.</summary>
-    public static string SavePath(string fileName) => DataPaths.Current.PersistentDataPath + fileName;
+    public static string SavePath(DataPaths paths, string fileName) => paths.PersistentDataPath + fileName;
 
-    public static bool Exists(string fileName) => FileStore.Exists(SavePath(fileName));
+    public static bool Exists(DataPaths paths, string fileName) => FileStore.Exists(SavePath(paths, fileName));
 
     /// <summary>What a save file holds for this record: its JSON, enciphered when <see cref="Enciphered"/>.</summary>
     public static string ToSaveText<T>(T record)
@@ -63,9 +63,9 @@ public static class SaveFiles
     /// Writes the record over the whole file. A failed write keeps the old file whole and is
     /// reported to the log rather than thrown: losing one save is better than losing the run.
     /// </summary>
-    public static bool Save<T>(string fileName, T record)
+    public static bool Save<T>(DataPaths paths, string fileName, T record)
     {
-        string path = SavePath(fileName);
+        string path = SavePath(paths, fileName);
         if (Enciphered && !CipherSettings.IsAvailable)
         {
             Log.Error($"Save file {path} was not written: {CipherSettings.MissingReason}");
@@ -97,16 +97,16 @@ public static class SaveFiles
     /// over a file this run has read, found missing or put aside: a file that was never read, or
     /// that could not be read and is still there, holds the player's record and is left as it is.
     /// </summary>
-    public static bool SaveOver<T>(string fileName, T record)
+    public static bool SaveOver<T>(DataPaths paths, string fileName, T record)
     {
-        string path = SavePath(fileName);
+        string path = SavePath(paths, fileName);
         if (!IsSettled(path) && FileStore.Exists(path))
         {
             Log.Error($"Save file {path} was not written: it was not read this run, and writing it would lose what it holds.");
             return false;
         }
 
-        return Save(fileName, record);
+        return Save(paths, fileName, record);
     }
 
     /// <summary>
@@ -114,16 +114,16 @@ public static class SaveFiles
     /// read, deciphered or parsed. Such a file is renamed aside (…&lt;time&gt;.bad) and named in an
     /// error on the log; the owner then carries on as if the file were missing.
     /// </summary>
-    public static T? Load<T>(string fileName)
-        where T : class => Load<T>(fileName, out _);
+    public static T? Load<T>(DataPaths paths, string fileName)
+        where T : class => Load<T>(paths, fileName, out _);
 
-    /// <inheritdoc cref="Load{T}(string)"/>
+    /// <inheritdoc cref="Load{T}(DataPaths, string)"/>
     /// <param name="json">The record's JSON text as read, for owners that keep it.</param>
-    public static T? Load<T>(string fileName, out string? json)
+    public static T? Load<T>(DataPaths paths, string fileName, out string? json)
         where T : class
     {
         json = null;
-        string path = SavePath(fileName);
+        string path = SavePath(paths, fileName);
         if (!FileStore.Exists(path))
         {
             Settle(path);

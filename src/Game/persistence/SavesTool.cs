@@ -27,8 +27,13 @@ public static class SavesTool
         "FILE is the name of a file in the data folder (stats.json), without a folder or '..'.";
 
     /// <summary>Runs the tool; a leading "saves" word is optional. 0 done, 1 failed, 2 wrong arguments.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, DataPaths.FromDataDirFlag(null));
+
+    /// <summary>The same, with <paramref name="folders"/> as the data folder when no --data-dir is given.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, DataPaths folders)
     {
+        ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -72,7 +77,7 @@ public static class SavesTool
             return 0;
         }
 
-        string folder = string.IsNullOrWhiteSpace(dataDir) ? DataPaths.Current.PersistentDataPath : new DataPaths(dataDir, DataPaths.Current.ConfigPath).PersistentDataPath;
+        string folder = dataDir is null ? folders.PersistentDataPath : DataPaths.FromDataDirFlag(dataDir).PersistentDataPath;
         string command = words[0];
         List<string> rest = words.GetRange(1, words.Count - 1);
         if (rest.Any(w => w.StartsWith("--", StringComparison.Ordinal)))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
 
 namespace CoreGuard.Game.Persistence;
 
@@ -66,11 +67,12 @@ public class StatsManager
     public string secondText3 = "";
 
     /// <summary>Start step of the map scene.</summary>
-    public void Start() => CreateAndLoadLevelData();
+    public void Start(DataPaths paths) => CreateAndLoadLevelData(paths);
 
-    public void CreateAndLoadLevelData()
+    /// <summary>Reads "stats.json" from the given data folder, or creates it.</summary>
+    public void CreateAndLoadLevelData(DataPaths paths)
     {
-        AllStats? loaded = SaveFiles.Load<AllStats>(SaveFiles.StatsFile);
+        AllStats? loaded = SaveFiles.Load<AllStats>(paths, SaveFiles.StatsFile);
         if (loaded is null)
         {
             // A first start (or an unreadable file, which was put aside): four zeroed teams.
@@ -80,12 +82,12 @@ public class StatsManager
                 data.allStats.Add(new TeamStats());
             }
 
-            SaveSettingData();
+            SaveSettingData(paths);
             return;
         }
 
         data = loaded;
-        RepairCounters();
+        RepairCounters(paths);
         int teams = teamPlanetLevelSwaper?.TeamCount ?? ScreenTeams;
         if (data.allStats.Count < teams)
         {
@@ -94,7 +96,7 @@ public class StatsManager
                 data.allStats.Add(new TeamStats());
             }
 
-            SaveSettingData();
+            SaveSettingData(paths);
         }
 
         // Only teams the file has: a map with fewer than four teams leaves the rest as they are.
@@ -105,17 +107,17 @@ public class StatsManager
     }
 
     /// <summary>Writes <see cref="data"/> to "stats.json", never over a file this run did not read.</summary>
-    public static void SaveSettingData() => SaveFiles.SaveOver(SaveFiles.StatsFile, data);
+    public static void SaveSettingData(DataPaths paths) => SaveFiles.SaveOver(paths, SaveFiles.StatsFile, data);
 
     /// <summary>A counter below 0 or not a number was never counted by the game: it starts again from 0, and the log says so.</summary>
-    private static void RepairCounters()
+    private static void RepairCounters(DataPaths paths)
     {
         for (int team = 0; team < data.allStats.Count; team++)
         {
             List<string> fixedCounters = data.allStats[team].stats.ZeroImpossibleCounters();
             if (fixedCounters.Count > 0)
             {
-                Log.Warning($"Save file {SaveFiles.SavePath(SaveFiles.StatsFile)}: team {team} had impossible counters ({string.Join(", ", fixedCounters)}); they start again from 0.");
+                Log.Warning($"Save file {SaveFiles.SavePath(paths, SaveFiles.StatsFile)}: team {team} had impossible counters ({string.Join(", ", fixedCounters)}); they start again from 0.");
             }
         }
     }
@@ -148,8 +150,13 @@ public class StatsManager
         ];
     }
 
-    /// <summary>A float with at most 7 significant digits and no trailing zeros (57, 12.5).</summary>
-    public static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    /// <summary>A float with at most 7 significant digits and no trailing zeros (57, 12.5), never in exponent form (123456800, not 1.234568E+08).</summary>
+    public static string Number(float value)
+    {
+        var text = value.ToString("G7", CultureInfo.InvariantCulture);
+        var e = text.IndexOf('E', StringComparison.Ordinal);
+        return e < 0 ? text : Control.HudFormat.WithoutExponent(text, e);
+    }
 
     /// <summary>
     /// Hits per shot as a percentage: the ratio in single precision, rounded to two places with

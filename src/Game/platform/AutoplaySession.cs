@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Effects;
-using CoreGuard.Engine.Input;
 using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Tweening;
@@ -55,7 +56,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     private readonly AutoplayOptions options;
     private readonly List<double> frameMs = new();
     private readonly List<string> problems = new();
-    private readonly DataPaths? previousPaths;
+    private IAnalyticsSink? previousSink;
     private string? tempFolder;
     private long allocated;
     private int exceptions;
@@ -71,7 +72,6 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        previousPaths = DataPaths.Current;
         Host = new Host();
         Input = new ScriptedInput();
         Bot = new AutoplayBot(Host, Input, options.Seed, options.Shop);
@@ -118,11 +118,8 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
         Log.AddReceiver(this);
         UseDataFolder();
         Config.Apply();
-        Rng.Seed(options.Seed);
-        ListExtensions.rnd = new Random(options.Seed);
-        Audio.Reset();
-
-        Host.MakeCurrent();
+        Host.Rng.Seed(options.Seed);
+        Host.Picks = new Random(options.Seed);
         Host.ScreenWidth = 1600;
         Host.ScreenHeight = 900;
         var physics = PhysicsWorld.For(Host);
@@ -197,7 +194,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             Host.Scheduler.PendingActions,
             Host.Scheduler.RunningRoutines,
             (Host.Tweens as TweenRunner)?.Count ?? 0,
-            Audio.PlayingCount);
+            Host.Audio.PlayingCount);
     }
 
     public AutoplayResult Finish()
@@ -316,9 +313,9 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
         }
 
         Host.GetService<PhysicsWorld>()?.Dispose();
-        if (previousPaths is not null)
+        if (previousSink is not null)
         {
-            DataPaths.Current = previousPaths;
+            Analytics.Sink = previousSink;
         }
 
         if (tempFolder is not null)
@@ -338,20 +335,25 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     {
         if (options.DataDir is { } dir)
         {
-            DataPaths.UseDataDirFlag(dir);
-            return;
+            Host.DataPaths = DataPaths.FromDataDirFlag(dir);
+        }
+        else
+        {
+            // The bot's games must never land in the player's statistics or progress.
+            tempFolder = Path.Combine(Path.GetTempPath(), "coreguard-autoplay-" + Guid.NewGuid().ToString("N"));
+            Host.DataPaths = new DataPaths(Path.Combine(tempFolder, "data"), Path.Combine(tempFolder, "config"));
         }
 
-        // The bot's games must never land in the player's statistics or progress.
-        tempFolder = Path.Combine(Path.GetTempPath(), "coreguard-autoplay-" + Guid.NewGuid().ToString("N"));
-        DataPaths.Current = new DataPaths(Path.Combine(tempFolder, "data"), Path.Combine(tempFolder, "config"));
+        // Nor in the player's analytics.
+        previousSink = Analytics.Sink;
+        Analytics.Sink = new JsonLinesAnalyticsSink(Host.DataPaths);
     }
 
     /// <summary>Writes the choice the way the map does, so the level entry picks it up.</summary>
     private void HandOver()
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(options.Team, options.Level, options.Difficulty);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Host.DataPaths);
     }
 
     private static int EnemiesOffField(World? world)

@@ -31,6 +31,12 @@ public sealed record LaunchOptions
     /// <summary>Open the shop window as soon as the level starts (--open-shop), to look at it.</summary>
     public bool OpenShop { get; init; }
 
+    /// <summary>A scene of the items set up to be looked at (--stage loot|tactic|turret|drone), or null.</summary>
+    public string? Stage { get; init; }
+
+    /// <summary>Start the level at its boss's wave (--boss-wave), to look at the boss.</summary>
+    public bool BossWave { get; init; }
+
     /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
     public KeyScript? Keys { get; init; }
 
@@ -70,7 +76,7 @@ public static class CommandLine
           --width N            window width in pixels (default 1600)
           --height N           window height in pixels (default 900)
           --no-vsync           do not wait for the display between frames
-          --data-dir DIR       keep saves, settings and logs in DIR
+          --data-dir DIR       keep saves and logs in DIR (settings stay in the config folder)
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
                                4 figure gallery, 5 enemy line-up, 6 collector skirmish, 7 classic chooser)
           --team T             play team T (0 John, 1 Bob, 2 Alice, 3 Jenny) ...
@@ -80,6 +86,10 @@ public static class CommandLine
           --frames N           quit after N frames (60 with --screenshot)
           --dev-panel          show the developer test panel in the level
           --open-shop          open the shop window as soon as the level starts
+          --stage NAME         set the level up to look at the items: loot (every pickup on the field),
+                               tactic (the hero's tactic weapon among enemies), turret (a placed
+                               turret firing) or drone (the hero's drone)
+          --boss-wave          start the level at the wave that brings its boss
           --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
           --help               show this text
 
@@ -135,6 +145,10 @@ public static class CommandLine
                     o = o with { OpenShop = true };
                     error = NoValue(name, inline);
                     break;
+                case "--boss-wave":
+                    o = o with { BossWave = true };
+                    error = NoValue(name, inline);
+                    break;
                 case "--keys":
                     error = Text(args, ref i, name, inline, out var keys);
                     if (error is null)
@@ -183,6 +197,15 @@ public static class CommandLine
                 case "--screenshot":
                     error = Text(args, ref i, name, inline, out var file);
                     o = o with { ScreenshotPath = file };
+                    break;
+                case "--stage":
+                    error = Text(args, ref i, name, inline, out var stage);
+                    if (error is null && !Items.ItemStage.Names.Contains(stage))
+                    {
+                        error = $"--stage must be one of {string.Join(", ", Items.ItemStage.Names)}";
+                    }
+
+                    o = o with { Stage = stage };
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";

@@ -33,7 +33,7 @@ public class OnPlanetStuffGenerator : Behaviour
         var centre = Transform.Position;
         for (var i = 0; i < count; i++)
         {
-            stuffs.Shuffle();
+            stuffs.Shuffle(Picks);
             var copy = Spawn(stuffs[0], centre + (Rng.OnUnitSphere * radius), System.Numerics.Quaternion.Identity);
             // Forward to the centre, tipped so the prop's up points away from it, then spun about
             // that up. (Turning by both angles at once would spin it about its old up and leave

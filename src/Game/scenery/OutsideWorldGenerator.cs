@@ -99,7 +99,7 @@ public class OutsideWorldGenerator : Behaviour
             return;
         }
 
-        objectList.Shuffle();
+        objectList.Shuffle(Picks);
         var template = objectList[0];
         Transform.LocalRotation = Rotations.Euler(0f, Rng.Range(0, 359), 0f);
         Transform.LocalPosition += Vector3.Transform(Rotations.Forward, Transform.LocalRotation) * Rng.Range(start, end);
@@ -147,7 +147,7 @@ public class OutsideWorldGenerator : Behaviour
     /// <summary>Sky, fill light and ground; the haze takes the horizon's colour so the far ring melts into the sky.</summary>
     private void Dress(LevelConfig c)
     {
-        var look = RenderSettings.Current;
+        var look = RenderSettings.For(Host);
         if (c.skyBoxMaterial is { } sky)
         {
             look.skybox = new SkyMaterial(sky.top, sky.horizon);

@@ -66,10 +66,10 @@ public class ShopManager : Behaviour
     public void SetCards()
     {
         MakeRenewCardList();
-        heroSkills.Shuffle();
-        weapons.Shuffle();
-        enemy.Shuffle();
-        unitsCards.Shuffle();
+        heroSkills.Shuffle(Picks);
+        weapons.Shuffle(Picks);
+        enemy.Shuffle(Picks);
+        unitsCards.Shuffle(Picks);
         foreach (var card in currentCards)
         {
             Park(card);
@@ -95,6 +95,7 @@ public class ShopManager : Behaviour
         card.Transform.DoKill();
         card.Transform.SetParent(place.Transform, worldPositionStays: false);
         card.Transform.LocalPosition = new Vector3(SlideFrom, 0f, 0f);
+        card.Transform.LocalScale = Vector3.One;
         card.Transform.DoLocalMoveX(0f, 0.5f).SetEase(Ease.OutBack);
         currentCards.Add(card);
     }
@@ -120,7 +121,7 @@ public class ShopManager : Behaviour
     /// <summary>The training level shows one weapon card and no other, and deals no more by itself.</summary>
     public void SetTrainCards()
     {
-        weapons.Shuffle();
+        weapons.Shuffle(Picks);
         if (weapons.Count > 0 && places.Count > 0)
         {
             SetCard(weapons[0], places[0]);

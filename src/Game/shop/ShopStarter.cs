@@ -141,7 +141,7 @@ public class ShopStarter : Behaviour
         shopWindow.Transform.DoLocalMove(windowPosition, seconds).SetEase(Ease.InBack).OnComplete(ActivateButtons);
     }
 
-    private static void SetControls(bool on)
+    private void SetControls(bool on)
     {
         foreach (var name in LockedControls)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -54,8 +55,8 @@ public static class ShopWindowBuilder
         ArgumentNullException.ThrowIfNull(core);
         ArgumentNullException.ThrowIfNull(deck);
 
-        var zone = Zone(core.Transform.Position);
-        var canvas = UiFactory.CreateCanvas("Shop", sortOrder: 30);
+        var zone = Zone(world.Host, core.Transform.Position);
+        var canvas = UiFactory.CreateCanvas(world.Host, "Shop", sortOrder: 30);
         canvas.referenceResolution = new Vector2(1600, 900);
         canvas.scaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.matchWidthOrHeight = 0.5f;
@@ -121,9 +122,9 @@ public static class ShopWindowBuilder
     }
 
     /// <summary>The trigger around the Core that lets the hero see the shop on the action button.</summary>
-    private static SceneObject Zone(Vector3 at)
+    private static SceneObject Zone(Host host, Vector3 at)
     {
-        var zone = new SceneObject("ShopZone") { Tag = "Shop", Layer = GameLayers.Hero };
+        var zone = new SceneObject(host, "ShopZone") { Tag = "Shop", Layer = GameLayers.Hero };
         zone.Transform.Position = at;
         zone.AddComponent(new SphereCollider { Radius = ZoneRadius, Center = new Vector3(0f, 5f, 0f), IsTrigger = true });
         return zone;

@@ -24,6 +24,7 @@ public sealed class ShopWindowControls : Behaviour
     public int selected = -1;
 
     private Vector2 lastMouse = new(float.NaN);
+    private bool wasOpen;
 
     /// <summary>The card shown in a place, or null.</summary>
     public BasicCard? CardIn(int place)
@@ -58,10 +59,18 @@ public sealed class ShopWindowControls : Behaviour
     {
         if (starter is not { IsOpen: true } || manager is null)
         {
-            selected = -1;
-            Highlight();
+            // Once, as the window goes: every card back to how it was dealt.
+            if (wasOpen)
+            {
+                wasOpen = false;
+                selected = -1;
+                Highlight();
+            }
+
             return;
         }
+
+        wasOpen = true;
 
         var mouse = Touches.MousePosition;
         if (mouse != lastMouse)

@@ -9,11 +9,11 @@ public class SkirmishExit : Behaviour
 {
     public int leaveToScene;
 
-    public void Leave() => Host.Current.Scenes.Load(leaveToScene);
+    public void Leave() => Host.Scenes.Load(leaveToScene);
 
     protected override void Update()
     {
-        if (Host.Current.Input is InputSystem input && input.Current.IsKeyDown(Key.Backspace))
+        if (Host.Input is InputSystem input && input.Current.IsKeyDown(Key.Backspace))
         {
             Leave();
         }

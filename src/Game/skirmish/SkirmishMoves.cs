@@ -20,7 +20,8 @@ internal static class SkirmishMoves
             return;
         }
 
-        self.Rotation = Rotations.Lerp(self.Rotation, Rotations.LookRotation(d), Time.DeltaTime * TurnRate);
-        self.Position = Vectors.MoveTowards(self.Position, goal, speed * Time.DeltaTime);
+        var dt = self.SceneObject.Host!.Time.DeltaTime;
+        self.Rotation = Rotations.Lerp(self.Rotation, Rotations.LookRotation(d), dt * TurnRate);
+        self.Position = Vectors.MoveTowards(self.Position, goal, speed * dt);
     }
 }

@@ -3,6 +3,7 @@ using CoreGuard.Engine.IO;
 
 namespace CoreGuard.Engine.Tests.Analytics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -280,7 +280,7 @@ public class AnimatorTests
         var animators = new List<Animator>();
         for (var i = 0; i < 20; i++)
         {
-            var obj = new SceneObject("Enemy");
+            var obj = new SceneObject(host, "Enemy");
             AddParts(obj);
             obj.AddComponent<Counter>();
             animators.Add(obj.AddComponent(new Animator { controller = controller }));
@@ -335,7 +335,7 @@ public class AnimatorTests
 
     private (SceneObject Obj, Animator Animator, Unit Unit) Build(AnimatorController controller, bool withParts = false)
     {
-        var obj = new SceneObject("Enemy");
+        var obj = new SceneObject(host, "Enemy");
         if (withParts)
         {
             AddParts(obj);

@@ -2,11 +2,10 @@ using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
-using EngineAudio = CoreGuard.Engine.Audio.Audio;
 
 namespace CoreGuard.Engine.Tests.Audio;
 
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests
 {
     private const float Dt = 0.05f;
 
@@ -14,15 +13,15 @@ public sealed class AudioSourceTests : IDisposable
     private static readonly AudioClip Tune = Clip("tune", 1f);
 
     private readonly Host host = new();
-    private readonly NullAudioBackend output = EngineAudio.Reset();
+    private readonly NullAudioBackend output;
 
-    public void Dispose() => EngineAudio.Reset();
+    public AudioSourceTests() => output = host.Audio.Reset();
 
     [Fact]
     public void PlayGoesOutThroughTheSourcesGroupAtTheMixedGain()
     {
-        EngineAudio.Mixer.SetFloat(AudioMixer.SfxVolume, -6.0206f);
-        EngineAudio.Mixer.SetFloat(AudioMixer.MusicVolume, -20f);
+        host.Audio.Mixer.SetFloat(AudioMixer.SfxVolume, -6.0206f);
+        host.Audio.Mixer.SetFloat(AudioMixer.MusicVolume, -20f);
         var sfx = Source(new AudioSource { clip = Shot, volume = 0.8f, pitch = 1.2f });
         var music = Source(new AudioSource { clip = Tune, output = AudioGroup.Music, loop = true });
 
@@ -120,11 +119,11 @@ public sealed class AudioSourceTests : IDisposable
         music.Play();
         sfx.Play();
 
-        EngineAudio.Mixer.SetFloat(AudioMixer.MusicVolume, -20f);
+        host.Audio.Mixer.SetFloat(AudioMixer.MusicVolume, -20f);
         Assert.Equal(0.05f, output.GainOf(output.Played[0].Voice)!.Value, 5);
         Assert.Equal(1f, output.GainOf(output.Played[1].Voice));
 
-        EngineAudio.Mixer.SetFloat(AudioMixer.MusicVolume, -80f);
+        host.Audio.Mixer.SetFloat(AudioMixer.MusicVolume, -80f);
         Assert.Equal(0f, output.GainOf(output.Played[0].Voice));
     }
 
@@ -167,7 +166,7 @@ public sealed class AudioSourceTests : IDisposable
     [Fact]
     public void PlayOnAwakeStartsWithTheObjectAndDeactivatingOrDestroyingSilencesIt()
     {
-        var radio = new SceneObject("Radio");
+        var radio = new SceneObject(host, "Radio");
         var source = radio.AddComponent(new AudioSource { clip = Tune, loop = true, playOnAwake = true });
         host.Frame(Dt);
         Assert.True(source.isPlaying);
@@ -184,19 +183,19 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void ASpawnedCopyKeepsTheSettingsButNotTheTemplatesVoice()
+    public void ASpawnedCopyKeepsTheSettingsButNotTheOriginalsVoice()
     {
-        var template = SceneObject.CreateTemplate("Gun");
-        var original = template.AddComponent(new AudioSource { clip = Shot, volume = 0.3f, pitch = 1.4f, output = AudioGroup.Music });
+        var original = Source(new AudioSource { clip = Shot, volume = 0.3f, pitch = 1.4f, output = AudioGroup.Music });
+        host.Frame(Dt);
         original.Play();
 
-        var copy = host.Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        var copy = host.Spawn(original.SceneObject, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
         copy.Stop();
 
         Assert.Same(Shot, copy.clip);
         Assert.Equal((0.3f, 1.4f, AudioGroup.Music), (copy.volume, copy.pitch, copy.output));
         Assert.False(copy.isPlaying);
-        Assert.True(original.isPlaying, "stopping the copy must not stop the template's sound");
+        Assert.True(original.isPlaying, "stopping the copy must not stop the original's sound");
     }
 
     [Fact]
@@ -208,8 +207,8 @@ public sealed class AudioSourceTests : IDisposable
         for (var i = 0; i < 8; i++)
         {
             host.Frame(Dt);
-            EngineAudio.Update(host.Clock.UnscaledElapsed);
-            EngineAudio.Update(host.Clock.UnscaledElapsed);
+            host.Audio.Update(host.Clock.UnscaledElapsed);
+            host.Audio.Update(host.Clock.UnscaledElapsed);
         }
 
         Assert.True(source.isPlaying, "0.4 s into a 0.5 s clip");
@@ -221,7 +220,7 @@ public sealed class AudioSourceTests : IDisposable
         var old = Source(new AudioSource { clip = Tune, loop = true });
         old.Play();
 
-        EngineAudio.UseBackend(new NullAudioBackend());
+        host.Audio.UseBackend(new NullAudioBackend());
         var fresh = Source(new AudioSource { clip = Tune, loop = true });
         fresh.Play();
 
@@ -235,7 +234,7 @@ public sealed class AudioSourceTests : IDisposable
 
     private AudioSource Source(AudioSource source)
     {
-        new SceneObject(source.clip?.Name ?? "Source").AddComponent(source);
+        new SceneObject(host, source.clip?.Name ?? "Source").AddComponent(source);
         return source;
     }
 
@@ -244,7 +243,7 @@ public sealed class AudioSourceTests : IDisposable
         for (var t = 0f; t < seconds - 1e-4f; t += Dt)
         {
             host.Frame(Dt);
-            EngineAudio.Update(host.Clock.UnscaledElapsed);
+            host.Audio.Update(host.Clock.UnscaledElapsed);
         }
     }
 }

@@ -7,6 +7,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Core;
 
+[Collection(ProcessWideState.Name)]
 public class LifecycleTests
 {
     private const float Dt = 1f / 60f;
@@ -16,7 +17,7 @@ public class LifecycleTests
     public void CreationRunsAtOnceAndStartBeforeTheFirstFrameStep()
     {
         var journal = new Journal();
-        var o = new SceneObject("o");
+        var o = new SceneObject(host, "o");
         o.AddComponent(new Probe { journal = journal });
         Assert.Equal(["p.Awake", "p.OnEnable"], journal);
 
@@ -30,7 +31,7 @@ public class LifecycleTests
         var journal = new Journal();
         var template = SceneObject.CreateTemplate("t");
         template.AddComponent(new Probe { journal = journal, label = "b" });
-        var o = new SceneObject("a");
+        var o = new SceneObject(host, "a");
         o.AddComponent(new Probe { journal = journal, label = "a", onStart = () => host.Spawn(template) });
 
         host.Frame(Dt);
@@ -41,7 +42,7 @@ public class LifecycleTests
     public void InactiveObjectsWaitForTheirFirstActivation()
     {
         var journal = new Journal();
-        var o = new SceneObject("o");
+        var o = new SceneObject(host, "o");
         o.SetActive(false);
         o.AddComponent(new Probe { journal = journal });
         host.Frame(Dt);
@@ -61,7 +62,7 @@ public class LifecycleTests
     public void DeactivatingAParentStopsTheChildren()
     {
         var journal = new Journal();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(host, "parent");
         var child = parent.CreateChild("child");
         child.AddComponent(new Probe { journal = journal });
         host.Frame(Dt);
@@ -78,9 +79,9 @@ public class LifecycleTests
     public void DestroyWaitsForTheEndOfTheFrameAndTwiceIsHarmless()
     {
         var journal = new Journal();
-        var victim = new SceneObject("victim");
+        var victim = new SceneObject(host, "victim");
         victim.AddComponent(new Probe { journal = journal, label = "v" });
-        var killer = new SceneObject("killer");
+        var killer = new SceneObject(host, "killer");
         var k = killer.AddComponent(new Probe { journal = journal, label = "k" });
         host.Frame(Dt);
         journal.Clear();
@@ -103,7 +104,7 @@ public class LifecycleTests
     [Fact]
     public void DelayedDestroyCountsGameTime()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject(host, "o");
         host.Destroy(o, 1f);
         for (var i = 0; i < 50; i++)
         {
@@ -120,7 +121,7 @@ public class LifecycleTests
     {
         // Out of order on purpose: each goes when its own time is up, whatever the others do.
         float[] delays = [0.5f, 0.1f, 0.3f, 0.1f, 0.7f, 0.2f];
-        var objects = delays.Select((d, i) => (Obj: new SceneObject("o" + i), Delay: d)).ToList();
+        var objects = delays.Select((d, i) => (Obj: new SceneObject(host, "o" + i), Delay: d)).ToList();
         foreach (var (obj, delay) in objects)
         {
             host.Destroy(obj, delay);
@@ -142,7 +143,7 @@ public class LifecycleTests
     public void DestroyingAParentDestroysItsChildren()
     {
         var journal = new Journal();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(host, "parent");
         var child = parent.CreateChild("child");
         child.AddComponent(new Probe { journal = journal, label = "c" });
         host.Frame(Dt);
@@ -161,8 +162,8 @@ public class LifecycleTests
         try
         {
             var journal = new Journal();
-            new SceneObject("bad").AddComponent(new Thrower());
-            new SceneObject("good").AddComponent(new Probe { journal = journal });
+            new SceneObject(host, "bad").AddComponent(new Thrower());
+            new SceneObject(host, "good").AddComponent(new Probe { journal = journal });
             host.Frame(Dt);
             Assert.Contains("p.Update", journal);
             var (kind, message, stack) = Assert.Single(seen.Entries, e => e.Message.Contains("boom", StringComparison.Ordinal));
@@ -178,20 +179,20 @@ public class LifecycleTests
     [Fact]
     public void TimeScaleSlowsGameTimeButNotRealTime()
     {
-        Time.TimeScale = 0.5f;
+        host.Time.TimeScale = 0.5f;
         host.Frame(0.1f);
-        Assert.Equal(0.05f, Time.DeltaTime, 5);
-        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
-        Time.TimeScale = 0f;
+        Assert.Equal(0.05f, host.Time.DeltaTime, 5);
+        Assert.Equal(0.1f, host.Time.UnscaledDeltaTime, 5);
+        host.Time.TimeScale = 0f;
         host.Frame(0.1f);
-        Assert.Equal(0.05f, Time.Elapsed, 5);
-        Assert.Equal(0.2f, Time.UnscaledElapsed, 5);
+        Assert.Equal(0.05f, host.Time.Elapsed, 5);
+        Assert.Equal(0.2f, host.Time.UnscaledElapsed, 5);
     }
 
     [Fact]
     public void FixedStepsRunAtTheirOwnRate()
     {
-        var counter = new SceneObject("c").AddComponent(new FixedCounter());
+        var counter = new SceneObject(host, "c").AddComponent(new FixedCounter());
         for (var i = 0; i < 60; i++)
         {
             host.Frame(1f / 60f);

@@ -10,8 +10,8 @@ public class SceneTests
 
     public SceneTests()
     {
-        host.Scenes.Register(0, "start", h => new SceneObject("start").AddComponent(new Probe { journal = journal, label = "s0" }));
-        host.Scenes.Register(1, "map", h => new SceneObject("map").AddComponent(new Probe { journal = journal, label = "s1" }));
+        host.Scenes.Register(0, "start", h => new SceneObject(host, "start").AddComponent(new Probe { journal = journal, label = "s0" }));
+        host.Scenes.Register(1, "map", h => new SceneObject(host, "map").AddComponent(new Probe { journal = journal, label = "s1" }));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class SchedulerTests
     [InlineData(0.5f, 99, 101)]
     public void DelayedActionsCountScaledTime(float timeScale, int framesBefore, int frameOfFiring)
     {
-        Time.TimeScale = timeScale;
+        host.Time.TimeScale = timeScale;
         var fired = 0;
         host.Scheduler.After(1f, () => fired++);
         Run(framesBefore, 0.02f);
@@ -35,7 +35,7 @@ public class SchedulerTests
     [Fact]
     public void UnscaledActionsRunWhileTheGameIsPaused()
     {
-        Time.TimeScale = 0f;
+        host.Time.TimeScale = 0f;
         var scaled = false;
         var unscaled = false;
         host.Scheduler.After(0.5f, () => scaled = true);
@@ -48,7 +48,7 @@ public class SchedulerTests
     [Fact]
     public void ActionsOfADestroyedOwnerAreDropped()
     {
-        var owner = new SceneObject("o").AddComponent(new Probe());
+        var owner = new SceneObject(host, "o").AddComponent(new Probe());
         var fired = false;
         owner.Invoke(() => fired = true, 0.1f);
         host.Destroy(owner.SceneObject);
@@ -70,7 +70,7 @@ public class SchedulerTests
     public void RoutinesWaitSecondsFramesAndOtherRoutines()
     {
         var steps = new List<string>();
-        var owner = new SceneObject("o").AddComponent(new Probe());
+        var owner = new SceneObject(host, "o").AddComponent(new Probe());
 
         IEnumerator Inner()
         {
@@ -105,7 +105,7 @@ public class SchedulerTests
     [Fact]
     public void RoutinesFreezeUnderZeroTimeScaleUnlessRealtime()
     {
-        var owner = new SceneObject("o").AddComponent(new Probe());
+        var owner = new SceneObject(host, "o").AddComponent(new Probe());
         var scaledDone = false;
         var realDone = false;
 
@@ -121,13 +121,13 @@ public class SchedulerTests
             realDone = true;
         }
 
-        Time.TimeScale = 0f;
+        host.Time.TimeScale = 0f;
         owner.StartRoutine(Scaled());
         owner.StartRoutine(Real());
         Run(20, 0.02f);
         Assert.True(realDone);
         Assert.False(scaledDone);
-        Time.TimeScale = 1f;
+        host.Time.TimeScale = 1f;
         Run(20, 0.02f);
         Assert.True(scaledDone);
     }
@@ -135,7 +135,7 @@ public class SchedulerTests
     [Fact]
     public void DeactivationStopsTheObjectsRoutines()
     {
-        var owner = new SceneObject("o").AddComponent(new Probe());
+        var owner = new SceneObject(host, "o").AddComponent(new Probe());
         var ticks = 0;
 
         IEnumerator Tick()

@@ -72,7 +72,7 @@ public class SpawnTests
     [Fact]
     public void SpawnUnderAParentPlacesInWorldSpace()
     {
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(host, "parent");
         parent.Transform.Position = new Vector3(0, 5, 0);
         var t = SceneObject.CreateTemplate("t");
         var copy = host.Spawn(t, new Vector3(1, 1, 1), Quaternion.Identity, parent.Transform);

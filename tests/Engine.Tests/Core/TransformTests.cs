@@ -9,9 +9,10 @@ public class TransformTests
 {
     private const float Eps = 1e-4f;
 
+    private readonly Host host = new();
+
     public TransformTests()
     {
-        _ = new Host();
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float eps = Eps) =>
@@ -52,7 +53,7 @@ public class TransformTests
     [Fact]
     public void ChildFollowsParentPositionRotationAndScale()
     {
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(host, "parent");
         var child = parent.CreateChild("child", new Vector3(0, 0, 2));
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.Rotation = Rotations.Euler(0, 90, 0);
@@ -70,10 +71,10 @@ public class TransformTests
     [Fact]
     public void ReparentingKeepsWorldPlacementWhenAsked()
     {
-        var a = new SceneObject("a");
+        var a = new SceneObject(host, "a");
         a.Transform.Position = new Vector3(5, 1, 0);
         a.Transform.Rotation = Rotations.Euler(0, 45, 0);
-        var b = new SceneObject("b");
+        var b = new SceneObject(host, "b");
         b.Transform.Position = new Vector3(1, 2, 3);
         b.Transform.Rotation = Rotations.Euler(0, 10, 0);
 
@@ -88,7 +89,7 @@ public class TransformTests
     [Fact]
     public void ParentCannotBecomeChildOfItsChild()
     {
-        var a = new SceneObject("a");
+        var a = new SceneObject(host, "a");
         var b = a.CreateChild("b");
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
@@ -96,13 +97,13 @@ public class TransformTests
     [Fact]
     public void TurningInOwnSpaceMultipliesOnTheRight()
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject(host, "o");
         o.Transform.Rotation = Rotations.Euler(0, 90, 0);
         o.Transform.Rotate(-90, 0, 0, Space.Self);
         // Pitching up in own space after facing +x points the nose up, not sideways.
         Near(new Vector3(0, 1, 0), o.Transform.Forward);
 
-        var w = new SceneObject("w");
+        var w = new SceneObject(host, "w");
         w.Transform.Rotation = Rotations.Euler(0, 90, 0);
         w.Transform.Rotate(-90, 0, 0, Space.World);
         Near(new Vector3(1, 0, 0), w.Transform.Forward);
@@ -114,7 +115,7 @@ public class TransformTests
     [InlineData(-1, -7, 0.5f)]
     public void LookAtPointsForwardAtTheTargetAndKeepsUpUpward(float x, float y, float z)
     {
-        var o = new SceneObject("o");
+        var o = new SceneObject(host, "o");
         o.Transform.Position = new Vector3(1, 1, 1);
         var target = new Vector3(x, y, z);
         o.Transform.LookAt(target);
@@ -133,7 +134,7 @@ public class TransformTests
     [Fact]
     public void PointsAndDirectionsRoundTripThroughAChain()
     {
-        var a = new SceneObject("a");
+        var a = new SceneObject(host, "a");
         a.Transform.Position = new Vector3(3, 0, 0);
         a.Transform.Rotation = Rotations.Euler(20, 30, 40);
         a.Transform.LocalScale = new Vector3(2, 2, 2);
@@ -147,7 +148,7 @@ public class TransformTests
     [Fact]
     public void MovingAParentFlagsTheChildChanged()
     {
-        var a = new SceneObject("a");
+        var a = new SceneObject(host, "a");
         var b = a.CreateChild("b");
         _ = b.Transform.Position;
         b.Transform.HasChanged = false;

@@ -2,6 +2,7 @@ using CoreGuard.Engine.Device;
 
 namespace CoreGuard.Engine.Tests.Device;
 
+[Collection(ProcessWideState.Name)]
 public sealed class DeviceIdentityTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -2,6 +2,7 @@ using CoreGuard.Engine.Device;
 
 namespace CoreGuard.Engine.Tests.Device;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LinksTests : IDisposable
 {
     private readonly ILinkOpener previous = Links.Opener;

@@ -43,8 +43,8 @@ public class CameraShakerTests
 
         Vector3[] Flight(bool shaking)
         {
-            Rng.Seed(3);
             var (host, camera, shaker) = Rig();
+            host.Rng.Seed(3);
             camera.AddComponent(new Follower { anchor = anchor });
             var path = new Vector3[96];
             for (var i = 0; i < path.Length; i++)
@@ -79,7 +79,7 @@ public class CameraShakerTests
             camera.Transform.Rotation = Quaternion.Identity;
             foreach (var seed in seeds)
             {
-                Rng.Seed(seed);
+                host.Rng.Seed(seed);
                 shaker.ShakeOnce(seed, 4f + seed, 0.05f * seed, 0.5f);
             }
 
@@ -146,7 +146,7 @@ public class CameraShakerTests
     private static (Host Host, SceneObject Camera, CameraShaker Shaker) Rig()
     {
         var host = new Host();
-        var camera = new SceneObject("Main Camera");
+        var camera = new SceneObject(host, "Main Camera");
         camera.Transform.SetPositionAndRotation(Rest, RestRotation);
         var shaker = camera.AddComponent<CameraShaker>();
         return (host, camera, shaker);

@@ -14,7 +14,7 @@ public class ParticleSystemTests
 
     private readonly Host host = new();
 
-    public ParticleSystemTests() => Rng.Seed(11);
+    public ParticleSystemTests() => host.Rng.Seed(11);
 
     [Theory]
     [InlineData(30, 200, 30)]
@@ -329,7 +329,7 @@ public class ParticleSystemTests
 
     private ParticleSystem Flash(Action<ParticleSystem> setUp)
     {
-        var obj = new SceneObject("flash");
+        var obj = new SceneObject(host, "flash");
         obj.Transform.Position = Muzzle;
         obj.SetActive(false);
         var ps = obj.AddComponent<ParticleSystem>();

@@ -33,21 +33,21 @@ public class ControlsTests
     {
         var f = Hud();
         f.Frame();
-        Assert.False(Controls.GetButton(ControlNames.Action), source);
+        Assert.False(f.Host.Controls.GetButton(ControlNames.Action), source);
 
         press(f.Device);
         f.Frame();
-        Assert.Equal((true, true, false), Read(ControlNames.Action));
+        Assert.Equal((true, true, false), Read(f, ControlNames.Action));
 
         f.Frame();
-        Assert.Equal((false, true, false), Read(ControlNames.Action));
+        Assert.Equal((false, true, false), Read(f, ControlNames.Action));
 
         release(f.Device);
         f.Frame();
-        Assert.Equal((false, false, true), Read(ControlNames.Action));
+        Assert.Equal((false, false, true), Read(f, ControlNames.Action));
 
         f.Frame();
-        Assert.Equal((false, false, false), Read(ControlNames.Action));
+        Assert.Equal((false, false, false), Read(f, ControlNames.Action));
     }
 
     [Theory]
@@ -61,21 +61,21 @@ public class ControlsTests
 
         f.Device.Press(key);
         f.Frame();
-        Assert.True(Controls.GetButtonDown(name));
+        Assert.True(f.Host.Controls.GetButtonDown(name));
 
         // The pad joins while the key is held: still one press; the release waits for both.
         f.Device.Press(pad);
         f.Frame();
         f.Device.Release(key);
         f.Frame();
-        Assert.Equal((false, true, false), Read(name));
+        Assert.Equal((false, true, false), Read(f, name));
         f.Device.Release(pad);
         f.Frame();
-        Assert.Equal((false, false, true), Read(name));
+        Assert.Equal((false, false, true), Read(f, name));
 
         f.Device.Press(pad);
         f.Frame();
-        Assert.True(Controls.GetButtonDown(name));
+        Assert.True(f.Host.Controls.GetButtonDown(name));
     }
 
     [Fact]
@@ -84,27 +84,27 @@ public class ControlsTests
         var f = new UiFixture();
         f.Device.Press(Key.Space);
         f.Frame();
-        Assert.True(Controls.GetButton(ControlNames.Melee));
+        Assert.True(f.Host.Controls.GetButton(ControlNames.Melee));
 
-        Controls.SetEnabled(ControlNames.Melee, false);
-        Assert.False(Controls.GetButton(ControlNames.Melee));
+        f.Host.Controls.SetEnabled(ControlNames.Melee, false);
+        Assert.False(f.Host.Controls.GetButton(ControlNames.Melee));
         f.Frame();
-        Assert.Equal((false, false, true), Read(ControlNames.Melee));
+        Assert.Equal((false, false, true), Read(f, ControlNames.Melee));
         f.Device.Release(Key.Space);
         f.Frame();
         f.Device.Press(Key.Space);
         f.Frame();
-        Assert.Equal((false, false, false), Read(ControlNames.Melee));
+        Assert.Equal((false, false, false), Read(f, ControlNames.Melee));
 
         // Enabled while the key is still down: nothing until it is let go and pressed again.
-        Controls.SetEnabled(ControlNames.Melee, true);
+        f.Host.Controls.SetEnabled(ControlNames.Melee, true);
         f.Frame();
-        Assert.Equal((false, false, false), Read(ControlNames.Melee));
+        Assert.Equal((false, false, false), Read(f, ControlNames.Melee));
         f.Device.Release(Key.Space);
         f.Frame();
         f.Device.Press(Key.Space);
         f.Frame();
-        Assert.Equal((true, true, false), Read(ControlNames.Melee));
+        Assert.Equal((true, true, false), Read(f, ControlNames.Melee));
     }
 
     [Fact]
@@ -112,26 +112,26 @@ public class ControlsTests
     {
         var f = new UiFixture();
         f.Host.Scenes.Register(2, "level", _ => { });
-        Controls.SetEnabled(ControlNames.Action, false);
-        Controls.SetEnabled(ControlNames.Move, false);
+        f.Host.Controls.SetEnabled(ControlNames.Action, false);
+        f.Host.Controls.SetEnabled(ControlNames.Move, false);
 
         f.Host.Scenes.LoadNow(2);
 
-        Assert.True(Controls.IsEnabled(ControlNames.Action));
-        Assert.True(Controls.IsEnabled(ControlNames.Move));
+        Assert.True(f.Host.Controls.IsEnabled(ControlNames.Action));
+        Assert.True(f.Host.Controls.IsEnabled(ControlNames.Move));
     }
 
     [Fact]
     public void A_finger_on_a_disabled_on_screen_button_presses_nothing()
     {
         var f = Hud();
-        Controls.SetEnabled(ControlNames.Action, false);
+        f.Host.Controls.SetEnabled(ControlNames.Action, false);
 
         f.Touch(ActionButtonAt);
         f.Touch(ActionButtonAt);
 
-        Assert.False(Controls.GetButton(ControlNames.Action));
-        Assert.False(Controls.GetButtonDown(ControlNames.Action));
+        Assert.False(f.Host.Controls.GetButton(ControlNames.Action));
+        Assert.False(f.Host.Controls.GetButtonDown(ControlNames.Action));
     }
 
     [Theory]
@@ -153,8 +153,8 @@ public class ControlsTests
 
         f.Frame();
 
-        Assert.Equal(h, Controls.Horizontal, 4);
-        Assert.Equal(v, Controls.Vertical, 4);
+        Assert.Equal(h, f.Host.Controls.Horizontal, 4);
+        Assert.Equal(v, f.Host.Controls.Vertical, 4);
     }
 
     [Theory]
@@ -168,8 +168,8 @@ public class ControlsTests
 
         f.Frame();
 
-        Assert.Equal(expectedX, Controls.Horizontal, 4);
-        Assert.InRange(Controls.Axes.Length(), 0f, 1.0001f);
+        Assert.Equal(expectedX, f.Host.Controls.Horizontal, 4);
+        Assert.InRange(f.Host.Controls.Axes.Length(), 0f, 1.0001f);
     }
 
     [Fact]
@@ -182,18 +182,18 @@ public class ControlsTests
         f.Device.Press(Key.D);
         f.Touch(new Vector2(300, 250));
         f.Touch(new Vector2(300, 300));
-        Assert.Equal((0f, 0.5f), (Controls.Horizontal, Controls.Vertical));
+        Assert.Equal((0f, 0.5f), (f.Host.Controls.Horizontal, f.Host.Controls.Vertical));
 
-        Controls.SetEnabled(ControlNames.Move, false);
+        f.Host.Controls.SetEnabled(ControlNames.Move, false);
         f.Frame();
-        Assert.Equal(Vector2.Zero, Controls.Axes);
+        Assert.Equal(Vector2.Zero, f.Host.Controls.Axes);
         Assert.Equal(Vector2.Zero, stick.Direction);
 
         // Lifting the finger and enabling again: the key moves again.
         f.Lift();
-        Controls.SetEnabled(ControlNames.Move, true);
+        f.Host.Controls.SetEnabled(ControlNames.Move, true);
         f.Frame();
-        Assert.Equal(1f, Controls.Horizontal);
+        Assert.Equal(1f, f.Host.Controls.Horizontal);
     }
 
     [Fact]
@@ -202,29 +202,29 @@ public class ControlsTests
         var f = new UiFixture();
         f.Device.MousePosition = new Vector2(400, 300);
         f.Frame();
-        Assert.Equal(0, Touches.Count);
-        Assert.Equal(new Vector2(400, 300), Touches.MousePosition);
+        Assert.Equal(0, f.Host.Touches.Count);
+        Assert.Equal(new Vector2(400, 300), f.Host.Touches.MousePosition);
 
         f.Device.Press(MouseButtons.Left);
         f.Frame();
-        Assert.Equal(1, Touches.Count);
-        Assert.Equal(new Touch(0, new Vector2(400, 300), Vector2.Zero, TouchPhase.Began), Touches.Get(0));
-        Assert.True(Touches.PrimaryPressed);
+        Assert.Equal(1, f.Host.Touches.Count);
+        Assert.Equal(new Touch(0, new Vector2(400, 300), Vector2.Zero, TouchPhase.Began), f.Host.Touches.Get(0));
+        Assert.True(f.Host.Touches.PrimaryPressed);
 
         f.Device.MousePosition = new Vector2(430, 310);
         f.Frame();
-        Assert.Equal(new Touch(0, new Vector2(430, 310), new Vector2(30, 10), TouchPhase.Moved), Touches.Get(0));
-        Assert.True(Touches.PrimaryHeld && !Touches.PrimaryPressed);
+        Assert.Equal(new Touch(0, new Vector2(430, 310), new Vector2(30, 10), TouchPhase.Moved), f.Host.Touches.Get(0));
+        Assert.True(f.Host.Touches.PrimaryHeld && !f.Host.Touches.PrimaryPressed);
 
         // A real finger takes over from the mouse.
         f.Device.Touch(7, new Vector2(900, 100));
         f.Frame();
-        Assert.Equal(7, Assert.Single(Touches.All.ToArray()).FingerId);
+        Assert.Equal(7, Assert.Single(f.Host.Touches.All.ToArray()).FingerId);
 
         f.Device.Lift(7).Release(MouseButtons.Left);
         f.Frame();
-        Assert.True(Touches.PrimaryReleased);
-        Assert.Equal(0, Touches.Count);
+        Assert.True(f.Host.Touches.PrimaryReleased);
+        Assert.Equal(0, f.Host.Touches.Count);
     }
 
     [Fact]
@@ -234,12 +234,12 @@ public class ControlsTests
         f.Device.MousePosition = new Vector2(700, 500);
         f.Device.Press(MouseButtons.Right);
         f.Frame();
-        Assert.Equal(Vector2.Zero, Controls.LookDelta);
+        Assert.Equal(Vector2.Zero, f.Host.Controls.LookDelta);
         f.Device.MousePosition = new Vector2(740, 480);
         f.Frame();
-        Assert.Equal(new Vector2(40, -20), Controls.LookDelta);
+        Assert.Equal(new Vector2(40, -20), f.Host.Controls.LookDelta);
         f.Frame();
-        Assert.Equal(Vector2.Zero, Controls.LookDelta);
+        Assert.Equal(Vector2.Zero, f.Host.Controls.LookDelta);
         f.Device.Release(MouseButtons.Right);
 
         // Left button on the open scene: fires and turns.
@@ -247,8 +247,8 @@ public class ControlsTests
         f.Frame();
         f.Device.MousePosition = new Vector2(760, 480);
         f.Frame();
-        Assert.Equal(new Vector2(20, 0), Controls.LookDelta);
-        Assert.True(Controls.GetButton(ControlNames.Action));
+        Assert.Equal(new Vector2(20, 0), f.Host.Controls.LookDelta);
+        Assert.True(f.Host.Controls.GetButton(ControlNames.Action));
         f.Device.Release(MouseButtons.Left);
         f.Frame();
 
@@ -259,15 +259,15 @@ public class ControlsTests
         f.Frame();
         f.Device.MousePosition = new Vector2(250, 110);
         f.Frame();
-        Assert.Equal(Vector2.Zero, Controls.LookDelta);
-        Assert.False(Controls.GetButton(ControlNames.Action));
+        Assert.Equal(Vector2.Zero, f.Host.Controls.LookDelta);
+        Assert.False(f.Host.Controls.GetButton(ControlNames.Action));
         Assert.Equal(0.375f, slider.Value, 3);
         f.Device.Release(MouseButtons.Left);
 
         // Full right stick for one sixtieth of a second at 900 pixels a second.
         f.Device.SetAxis(PadAxis.RightX, 1f);
         f.Frame();
-        Assert.Equal(900f / 60f, Controls.LookDelta.X, 3);
+        Assert.Equal(900f / 60f, f.Host.Controls.LookDelta.X, 3);
     }
 
     [Fact]
@@ -281,11 +281,11 @@ public class ControlsTests
         f.Device.MousePosition = new Vector2(1025, 600);
         f.Frame();
 
-        Assert.True(Controls.GetButton(ControlNames.Action));
+        Assert.True(f.Host.Controls.GetButton(ControlNames.Action));
         Assert.Equal(new Vector2(25, 0), area.TouchDist);
-        Assert.Equal(Vector2.Zero, Controls.LookDelta);
+        Assert.Equal(Vector2.Zero, f.Host.Controls.LookDelta);
     }
 
-    private static (bool Down, bool Held, bool Up) Read(string name) =>
-        (Controls.GetButtonDown(name), Controls.GetButton(name), Controls.GetButtonUp(name));
+    private static (bool Down, bool Held, bool Up) Read(UiFixture f, string name) =>
+        (f.Host.Controls.GetButtonDown(name), f.Host.Controls.GetButton(name), f.Host.Controls.GetButtonUp(name));
 }

@@ -39,17 +39,17 @@ public sealed class InputMapTests : IDisposable
         f.Device.Press(Key.F).Press(Key.R).Press(Key.E).Press(Key.I).Press(Key.Q);
         f.Frame();
 
-        Assert.True(Controls.GetButtonDown(ControlNames.Melee));
-        Assert.True(Controls.GetButtonDown(ControlNames.Reload));
-        Assert.False(Controls.GetButton(ControlNames.Skill));
-        Assert.True(Controls.GetButton(ControlNames.TactikMode));
-        Assert.Equal(1f, Controls.Vertical);
+        Assert.True(f.Host.Controls.GetButtonDown(ControlNames.Melee));
+        Assert.True(f.Host.Controls.GetButtonDown(ControlNames.Reload));
+        Assert.False(f.Host.Controls.GetButton(ControlNames.Skill));
+        Assert.True(f.Host.Controls.GetButton(ControlNames.TactikMode));
+        Assert.Equal(1f, f.Host.Controls.Vertical);
         f.Device.Release(Key.I).Press(Key.W);
         f.Frame();
-        Assert.Equal(0f, Controls.Vertical);
+        Assert.Equal(0f, f.Host.Controls.Vertical);
         f.Device.Press(Key.Space);
         f.Frame();
-        Assert.False(Controls.GetButtonDown(ControlNames.Melee));
+        Assert.False(f.Host.Controls.GetButtonDown(ControlNames.Melee));
 
         Assert.Equal(0.3f, f.Input.Map.StickDeadZone);
         Assert.Equal(450f, f.Input.Map.LookStickSpeed);

@@ -5,6 +5,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Physics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ContactTests : PhysicsTest
 {
     [Theory]
@@ -48,7 +49,7 @@ public sealed class ContactTests : PhysicsTest
     public void TheBodysObjectAlsoHearsItsChildCollidersContacts()
     {
         Ground();
-        var root = new SceneObject("Robot");
+        var root = new SceneObject(Host, "Robot");
         root.Transform.Position = new Vector3(0, 2, 0);
         root.AddComponent(new Rigidbody());
         var rootLog = root.AddComponent(new ContactLog());
@@ -223,7 +224,7 @@ public sealed class ContactTests : PhysicsTest
             groundLog = Ground().AddComponent(new ContactLog());
             Ball("Ball", new Vector3(0, 0.5f, 0));
             Block("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
-            new SceneObject("Shot").AddComponent(new Projectile { Velocity = Vector3.UnitX });
+            new SceneObject(Host, "Shot").AddComponent(new Projectile { Velocity = Vector3.UnitX });
         });
         Host.Scenes.Register(1, "Map", _ => { });
 

@@ -5,6 +5,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Physics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ParallelSweepTests
 {
     [Fact]
@@ -35,7 +36,7 @@ public sealed class ParallelSweepTests
         {
             var angle = i * MathF.Tau / 40f;
             var at = new Vector3(MathF.Cos(angle) * 30f, 2f, MathF.Sin(angle) * 30f);
-            var obj = new SceneObject(i % 3 == 0 ? "Zone" + i : "Post" + i);
+            var obj = new SceneObject(host, i % 3 == 0 ? "Zone" + i : "Post" + i);
             obj.Transform.Position = at;
             obj.AddComponent(new BoxCollider { Size = new Vector3(3, 4, 3), IsTrigger = i % 3 == 0 });
             if (i % 2 == 1)
@@ -47,7 +48,7 @@ public sealed class ParallelSweepTests
         var shots = new List<(Projectile Shot, ContactLog Log)>();
         for (var i = 0; i < 600; i++)
         {
-            var shot = new SceneObject("Shot" + i);
+            var shot = new SceneObject(host, "Shot" + i);
             shot.Transform.Position = new Vector3(((float)random.NextDouble() * 10f) - 5f, 2f + ((float)random.NextDouble() * 2f) - 1f, ((float)random.NextDouble() * 10f) - 5f);
             var angle = (float)random.NextDouble() * MathF.Tau;
             var projectile = shot.AddComponent(new Projectile

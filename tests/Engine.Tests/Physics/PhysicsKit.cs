@@ -5,7 +5,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Physics;
 
-/// <summary>A host with physics at the default 50 Hz step, torn down after each test.</summary>
+/// <summary>A Host with physics at the default 50 Hz step, torn down after each test.</summary>
 public abstract class PhysicsTest : IDisposable
 {
     protected const float Dt = 1f / 50f;
@@ -35,26 +35,26 @@ public abstract class PhysicsTest : IDisposable
         }
     }
 
-    protected static SceneObject Ground(float top = 0f, int layer = 0)
+    protected SceneObject Ground(float top = 0f, int layer = 0)
     {
-        var ground = new SceneObject("Ground") { Layer = layer };
+        var ground = new SceneObject(Host, "Ground") { Layer = layer };
         ground.Transform.Position = new Vector3(0, top - 0.5f, 0);
         ground.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 200) });
         return ground;
     }
 
-    protected static (SceneObject Obj, Rigidbody Body) Ball(string name, Vector3 position, float radius = 0.5f, float mass = 1f)
+    protected (SceneObject Obj, Rigidbody Body) Ball(string name, Vector3 position, float radius = 0.5f, float mass = 1f)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(Host, name);
         obj.Transform.Position = position;
         obj.AddComponent(new SphereCollider { Radius = radius });
         var body = obj.AddComponent(new Rigidbody { Mass = mass });
         return (obj, body);
     }
 
-    protected static SceneObject Block(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
+    protected SceneObject Block(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
     {
-        var obj = new SceneObject(name) { Layer = layer };
+        var obj = new SceneObject(Host, name) { Layer = layer };
         obj.Transform.Position = position;
         obj.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
         return obj;

@@ -13,7 +13,7 @@ public sealed class ProjectileTests : PhysicsTest
     public void FastBulletsNeverPassThroughAnEnemy()
     {
         // An enemy capsule standing at the origin, 8 tall, rotation locked.
-        var enemy = new SceneObject("Enemy");
+        var enemy = new SceneObject(Host, "Enemy");
         enemy.Transform.Position = new Vector3(0, 4, 0);
         enemy.AddComponent(new CapsuleCollider { Radius = EnemyRadius, Height = 8f });
         enemy.AddComponent(new Rigidbody { Mass = 80f, UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
@@ -61,7 +61,7 @@ public sealed class ProjectileTests : PhysicsTest
     {
         var wall = Block("Wall", new Vector3(0, 0, 10), new Vector3(10, 10, 1));
         var wallLog = wall.AddComponent(new ContactLog());
-        var shot = new SceneObject("Shot");
+        var shot = new SceneObject(Host, "Shot");
         var bullet = shot.AddComponent(new Projectile { Radius = 0.2f, UseGravity = false, Velocity = new Vector3(0, 0, 100) });
         var shotLog = shot.AddComponent(new ContactLog());
 
@@ -90,7 +90,7 @@ public sealed class ProjectileTests : PhysicsTest
     {
         for (var i = 0; i < 3; i++)
         {
-            var enemy = new SceneObject("Enemy" + i);
+            var enemy = new SceneObject(Host, "Enemy" + i);
             enemy.Transform.Position = new Vector3(0, 1, 4 + (i * 3));
             enemy.AddComponent(new SphereCollider { Radius = 1f });
             enemy.AddComponent(new Rigidbody { UseGravity = false });
@@ -98,7 +98,7 @@ public sealed class ProjectileTests : PhysicsTest
         }
 
         Block("Hill", new Vector3(0, 1, 20), new Vector3(4, 4, 1)).Tag = "Ground";
-        var shot = new SceneObject("Shot");
+        var shot = new SceneObject(Host, "Shot");
         shot.Transform.Position = new Vector3(0, 1, 0);
         var bullet = shot.AddComponent(new Projectile { Radius = 0.1f, UseGravity = false, IsTrigger = true, Velocity = new Vector3(0, 0, 150) });
         var log = shot.AddComponent(new ContactLog());
@@ -121,7 +121,7 @@ public sealed class ProjectileTests : PhysicsTest
         var mineLog = mine.AddComponent(new ContactLog());
         Block("Wall", new Vector3(0, 0, 7), new Vector3(4, 4, 0.5f));
         Block("Beyond", new Vector3(0, 0, 9), new Vector3(2, 2, 2), trigger: true).AddComponent(new ContactLog());
-        var shot = new SceneObject("Shot");
+        var shot = new SceneObject(Host, "Shot");
         shot.AddComponent(new Projectile { UseGravity = false, Velocity = new Vector3(0, 0, 400) });
         var log = shot.AddComponent(new ContactLog());
 
@@ -139,7 +139,7 @@ public sealed class ProjectileTests : PhysicsTest
         Block("Friend", new Vector3(0, 0, 5), Vector3.One, layer: 9);
         Block("Glass", new Vector3(0, 0, 10), Vector3.One, layer: 4);
         Block("Target", new Vector3(0, 0, 15), Vector3.One);
-        var shot = new SceneObject("Shot") { Layer = 11 };
+        var shot = new SceneObject(Host, "Shot") { Layer = 11 };
         shot.AddComponent(new Projectile { UseGravity = false, LayerMask = ~(1 << 4), Velocity = new Vector3(0, 0, 100) });
         var log = shot.AddComponent(new ContactLog());
 
@@ -151,7 +151,7 @@ public sealed class ProjectileTests : PhysicsTest
     [Fact]
     public void GravityBendsAShotAndItsTransformFollows()
     {
-        var shot = new SceneObject("Grenade");
+        var shot = new SceneObject(Host, "Grenade");
         shot.Transform.Position = new Vector3(0, 10, 0);
         var grenade = shot.AddComponent(new Projectile { Velocity = new Vector3(5, 0, 0) });
 
@@ -174,7 +174,7 @@ public sealed class ProjectileTests : PhysicsTest
         var zone = Block("Zone", new Vector3(0, 0, 3), new Vector3(2, 2, 6), trigger: true);
         var zoneLog = zone.AddComponent(new ContactLog());
         Block("Wall", new Vector3(0, 0, 12), Vector3.One);
-        var shot = new SceneObject("Shot");
+        var shot = new SceneObject(Host, "Shot");
         shot.AddComponent(new Projectile { UseGravity = false, Velocity = new Vector3(0, 0, 20) });
         shot.AddComponent(new DestroyOnTrigger());
         var log = shot.AddComponent(new ContactLog());

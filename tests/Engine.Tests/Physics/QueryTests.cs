@@ -1,7 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
-using PhysicsApi = CoreGuard.Engine.Physics.Physics;
 
 namespace CoreGuard.Engine.Tests.Physics;
 
@@ -16,7 +15,7 @@ public sealed class QueryTests : PhysicsTest
         var (near, body) = Ball("Near", new Vector3(0, 0, 10), radius: 1f);
         body.UseGravity = false;
 
-        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Forward * 3f, out var hit));
+        Assert.True(World.Calls.Raycast(Vector3.Zero, Forward * 3f, out var hit));
 
         Assert.Same(near, hit.SceneObject);
         Assert.Same(body, hit.Rigidbody);
@@ -24,8 +23,8 @@ public sealed class QueryTests : PhysicsTest
         Assert.Equal(9f, hit.Distance, 1e-3f);
         Assert.Equal(9f, hit.Point.Z, 1e-3f);
         Assert.True(Vector3.Dot(hit.Normal, -Forward) > 0.999f);
-        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Forward, 8.9f));
-        Assert.False(PhysicsApi.Raycast(Vector3.Zero, -Forward, out _));
+        Assert.False(World.Calls.Raycast(Vector3.Zero, Forward, 8.9f));
+        Assert.False(World.Calls.Raycast(Vector3.Zero, -Forward, out _));
     }
 
     [Theory]

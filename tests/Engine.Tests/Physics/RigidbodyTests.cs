@@ -123,7 +123,7 @@ public sealed class RigidbodyTests : PhysicsTest
     [MemberData(nameof(RotationLocks))]
     public void FrozenRotationAxesDoNotTurn(RigidbodyConstraints constraints, bool turnsX, bool turnsY, bool turnsZ)
     {
-        var obj = new SceneObject("Crate");
+        var obj = new SceneObject(Host, "Crate");
         obj.AddComponent(new BoxCollider());
         var body = obj.AddComponent(new Rigidbody { UseGravity = false, Constraints = constraints });
 
@@ -143,7 +143,7 @@ public sealed class RigidbodyTests : PhysicsTest
     [Fact]
     public void FrozenRotationSurvivesOffCentreHitsAndFreeingItLetsTheBodyTurn()
     {
-        var obj = new SceneObject("Enemy");
+        var obj = new SceneObject(Host, "Enemy");
         obj.AddComponent(new CapsuleCollider { Radius = 2f, Height = 6f });
         var body = obj.AddComponent(new Rigidbody { UseGravity = false, Constraints = RigidbodyConstraints.FreezeRotation });
 
@@ -262,7 +262,7 @@ public sealed class RigidbodyTests : PhysicsTest
     public void ChildCollidersBelongToTheParentsBody()
     {
         Ground();
-        var root = new SceneObject("Robot");
+        var root = new SceneObject(Host, "Robot");
         root.Transform.Position = new Vector3(0, 5, 0);
         var body = root.AddComponent(new Rigidbody());
         var foot = root.CreateChild("Foot", new Vector3(0, -1, 0));

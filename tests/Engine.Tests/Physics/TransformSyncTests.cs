@@ -57,7 +57,7 @@ public sealed class TransformSyncTests : PhysicsTest
         Assert.Equal(current - (5f * Dt), body.InterpolatedPosition(0.5f).X, 1e-4f);
         Assert.Equal(current, body.InterpolatedPosition(1f).X, 1e-4f);
 
-        // Half a step into the next frame the host's interpolation factor reads one half.
+        // Half a step into the next frame the Host's interpolation factor reads one half.
         Host.Frame(Dt / 2f);
         Assert.Equal(0.5f, Host.Clock.FixedInterpolation, 1e-4f);
         Assert.Equal(current - (5f * Dt), body.RenderPosition.X, 1e-4f);
@@ -70,7 +70,7 @@ public sealed class TransformSyncTests : PhysicsTest
     [Fact]
     public void AScaledObjectScalesItsCollider()
     {
-        var ball = new SceneObject("Ball");
+        var ball = new SceneObject(Host, "Ball");
         ball.Transform.LocalScale = new Vector3(1, 3, 2);
         var sphere = ball.AddComponent(new SphereCollider { Radius = 1f, Center = new Vector3(0, 0, 1) });
 
@@ -84,7 +84,7 @@ public sealed class TransformSyncTests : PhysicsTest
     [Fact]
     public void SidewaysCapsulesAndOffsetChildrenSitWhereTheyAreDrawn()
     {
-        var root = new SceneObject("Tank");
+        var root = new SceneObject(Host, "Tank");
         root.Transform.Rotation = Rotations.Euler(0, 90, 0);
         root.AddComponent(new Rigidbody { UseGravity = false });
         var barrel = root.CreateChild("Barrel", new Vector3(0, 2, 0));

@@ -5,6 +5,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Physics;
 
+[Collection(ProcessWideState.Name)]
 public sealed class TriggerTests : PhysicsTest
 {
     [Theory]
@@ -79,7 +80,7 @@ public sealed class TriggerTests : PhysicsTest
     {
         var wall = Block("Wall", new Vector3(0, 0, 0), new Vector3(1, 4, 4));
         var wallLog = wall.AddComponent(new ContactLog());
-        var sphere = new SceneObject("Vortex");
+        var sphere = new SceneObject(Host, "Vortex");
         sphere.Transform.Position = new Vector3(-6, 0, 0);
         sphere.AddComponent(new SphereCollider { IsTrigger = true });
         var body = sphere.AddComponent(new Rigidbody { IsKinematic = true });
@@ -96,7 +97,7 @@ public sealed class TriggerTests : PhysicsTest
     [Fact]
     public void ATriggerGrowingOverABodyMeetsIt()
     {
-        var zone = new SceneObject("Sphere");
+        var zone = new SceneObject(Host, "Sphere");
         var trigger = zone.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
         var log = zone.AddComponent(new ContactLog());
         var (_, body) = Ball("Enemy", new Vector3(4, 0, 0));

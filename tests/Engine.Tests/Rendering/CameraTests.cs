@@ -109,12 +109,12 @@ public class CameraTests
     {
         var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
         var device = new ScriptedInput();
-        InputSystem.Install(Host.Current, device);
+        InputSystem.Install(cam.Host, device);
 
         // A finger near the top of the screen, on its right half.
         device.Touch(3, new Vector2(1200, 850));
-        Host.Current.Frame(1f / 60f);
-        var ray = cam.ScreenPointToRay(Touches.Get(0).Position);
+        cam.Host.Frame(1f / 60f);
+        var ray = cam.ScreenPointToRay(cam.Host.Touches.Get(0).Position);
 
         Assert.True(ray.Direction.Y > 0f, $"a touch near the top must aim up, got {ray.Direction}");
         Assert.True(ray.Direction.X > 0f, $"a touch on the right must aim right, got {ray.Direction}");
@@ -134,8 +134,8 @@ public class CameraTests
     public void Projection_follows_the_hosts_screen_size()
     {
         var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
-        Host.Current.ScreenWidth = 1280;
-        Host.Current.ScreenHeight = 720;
+        cam.Host.ScreenWidth = 1280;
+        cam.Host.ScreenHeight = 720;
         var p = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
 
         Assert.Equal(640f, p.X, Eps);
@@ -173,25 +173,25 @@ public class CameraTests
     public void Main_is_the_tagged_enabled_camera_else_the_first_enabled_one()
     {
         var host = new Host();
-        Assert.Null(Camera.Main);
+        Assert.Null(Camera.MainOf(host));
 
-        var first = new SceneObject("first").AddComponent<Camera>();
-        var tagged = new SceneObject("tagged") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        Assert.Same(tagged, Camera.Main);
+        var first = new SceneObject(host, "first").AddComponent<Camera>();
+        var tagged = new SceneObject(host, "tagged") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Assert.Same(tagged, Camera.MainOf(host));
 
         tagged.Enabled = false;
-        Assert.Same(first, Camera.Main);
+        Assert.Same(first, Camera.MainOf(host));
 
         tagged.Enabled = true;
         tagged.SceneObject.SetActive(false);
-        Assert.Same(first, Camera.Main);
+        Assert.Same(first, Camera.MainOf(host));
 
         first.SceneObject.SetActive(false);
-        Assert.Null(Camera.Main);
+        Assert.Null(Camera.MainOf(host));
 
         tagged.SceneObject.SetActive(true);
         host.DestroyImmediate(tagged.SceneObject);
-        Assert.Null(Camera.Main);
+        Assert.Null(Camera.MainOf(host));
         Assert.Single(RenderScene.For(host).Cameras);
     }
 
@@ -199,19 +199,19 @@ public class CameraTests
     public void Each_host_has_its_own_main_camera()
     {
         var a = new Host();
-        var camA = new SceneObject("a").AddComponent<Camera>();
+        var camA = new SceneObject(a, "a").AddComponent<Camera>();
         var b = new Host();
-        Assert.Null(Camera.Main);
-        var camB = new SceneObject("b").AddComponent<Camera>();
+        Assert.Null(Camera.MainOf(b));
+        var camB = new SceneObject(b, "b").AddComponent<Camera>();
 
-        Assert.Same(camB, Camera.Main);
+        Assert.Same(camB, Camera.MainOf(b));
         Assert.Same(camA, Camera.MainOf(a));
     }
 
     private static Camera MakeCamera(Vector3 position, Quaternion rotation)
     {
-        _ = new Host();
-        var obj = new SceneObject("camera");
+        var host = new Host();
+        var obj = new SceneObject(host, "camera");
         obj.Transform.SetPositionAndRotation(position, rotation);
         return obj.AddComponent<Camera>();
     }

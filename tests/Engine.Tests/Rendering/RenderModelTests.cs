@@ -15,8 +15,8 @@ public class RenderModelTests
     [InlineData(PrimitiveMesh.Quad, 0.5f, 0.5f, 0f)]
     public void World_bounds_follow_scale_and_turn(PrimitiveMesh mesh, float ex, float ey, float ez)
     {
-        _ = new Host();
-        var obj = new SceneObject("thing");
+        var host = new Host();
+        var obj = new SceneObject(host, "thing");
         obj.Transform.Position = new Vector3(5, 6, 7);
         obj.Transform.LocalScale = new Vector3(2, 4, 6);
         var r = obj.AddComponent<MeshRenderer>();
@@ -64,11 +64,11 @@ public class RenderModelTests
     public void Main_light_is_the_first_enabled_one_on_an_active_object()
     {
         var host = new Host();
-        var off = new SceneObject("off").AddComponent<Light>();
+        var off = new SceneObject(host, "off").AddComponent<Light>();
         off.enabled = false;
-        var hidden = new SceneObject("hidden").AddComponent<Light>();
+        var hidden = new SceneObject(host, "hidden").AddComponent<Light>();
         hidden.SceneObject.SetActive(false);
-        var sun = new SceneObject("sun").AddComponent<Light>();
+        var sun = new SceneObject(host, "sun").AddComponent<Light>();
         sun.Transform.Rotation = Rotations.Euler(90, 0, 0);
 
         Assert.Same(sun, RenderScene.For(host).MainLight);
@@ -81,15 +81,15 @@ public class RenderModelTests
         var host = new Host();
         host.Scenes.Register(0, "busy", _ =>
         {
-            new SceneObject("camera").AddComponent<Camera>();
-            new SceneObject("sun").AddComponent<Light>();
-            new SceneObject("label").AddComponent<TextMesh3D>();
+            new SceneObject(host, "camera").AddComponent<Camera>();
+            new SceneObject(host, "sun").AddComponent<Light>();
+            new SceneObject(host, "label").AddComponent<TextMesh3D>();
             for (var i = 0; i < 5; i++)
             {
-                new SceneObject("box").AddComponent<MeshRenderer>();
+                new SceneObject(host, "box").AddComponent<MeshRenderer>();
             }
         });
-        host.Scenes.Register(1, "quiet", _ => new SceneObject("ball").AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Sphere);
+        host.Scenes.Register(1, "quiet", _ => new SceneObject(host, "ball").AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Sphere);
 
         host.Scenes.LoadNow(0);
         host.Scenes.LoadNow(1);
@@ -112,13 +112,13 @@ public class RenderModelTests
     [InlineData(30f, 60f, 100f)]
     public void A_text_turned_to_the_camera_and_half_round_reads_left_to_right_and_upright(float cx, float cy, float cz)
     {
-        _ = new Host();
-        var camObj = new SceneObject("camera");
+        var host = new Host();
+        var camObj = new SceneObject(host, "camera");
         camObj.Transform.Position = new Vector3(cx, cy, cz);
         camObj.Transform.LookAt(new Vector3(0, 5, 0));
         var cam = camObj.AddComponent<Camera>();
 
-        var label = new SceneObject("label");
+        var label = new SceneObject(host, "label");
         label.Transform.Position = new Vector3(0, 5, 0);
         var text = label.AddComponent<TextMesh3D>();
         text.text = "12";

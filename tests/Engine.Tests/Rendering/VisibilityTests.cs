@@ -6,6 +6,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Rendering;
 
+[Collection(ProcessWideState.Name)]
 public class VisibilityTests
 {
     private readonly Host host;
@@ -15,7 +16,7 @@ public class VisibilityTests
     {
         host = new Host();
         VisibilitySystem.Install(host);
-        var cam = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        var cam = new SceneObject(host, "camera") { Tag = Camera.MainCameraTag };
         camera = cam.AddComponent<Camera>();
     }
 
@@ -92,7 +93,7 @@ public class VisibilityTests
     public void Seen_by_any_enabled_camera_counts_and_without_cameras_nothing_is_seen()
     {
         var (_, watcher) = Watched(new Vector3(0, 0, -50));
-        var back = new SceneObject("back camera");
+        var back = new SceneObject(host, "back camera");
         back.Transform.Rotation = Mathx.Rotations.Euler(0, 180, 0);
         var backCam = back.AddComponent<Camera>();
         host.Frame(1f / 60f);
@@ -108,7 +109,7 @@ public class VisibilityTests
     public void A_large_object_whose_centre_is_off_screen_is_still_seen()
     {
         // A ground plane 2000 wide centred behind the camera still fills the lower half of the view.
-        var ground = new SceneObject("ground");
+        var ground = new SceneObject(host, "ground");
         ground.Transform.Position = new Vector3(0, -10, -200);
         ground.Transform.LocalScale = new Vector3(2000, 1, 2000);
         var r = ground.AddComponent<MeshRenderer>();
@@ -121,7 +122,7 @@ public class VisibilityTests
     [Fact]
     public void Only_listened_renderers_are_tracked_and_sees_answers_for_any()
     {
-        var plain = new SceneObject("scenery");
+        var plain = new SceneObject(host, "scenery");
         plain.Transform.Position = new Vector3(0, 0, 50);
         var r = plain.AddComponent<MeshRenderer>();
         host.Frame(1f / 60f);
@@ -152,7 +153,7 @@ public class VisibilityTests
         Log.AddReceiver(sink);
         try
         {
-            var obj = new SceneObject("thing");
+            var obj = new SceneObject(host, "thing");
             obj.Transform.Position = new Vector3(0, 0, 50);
             obj.AddComponent<MeshRenderer>();
             obj.AddComponent<Thrower>();
@@ -196,7 +197,7 @@ public class VisibilityTests
     public void A_handler_may_destroy_its_object_when_it_leaves_the_view()
     {
         // The enemies' rule: a dead body goes away once no camera sees it.
-        var obj = new SceneObject("body");
+        var obj = new SceneObject(host, "body");
         obj.Transform.Position = new Vector3(0, 0, 50);
         obj.AddComponent<MeshRenderer>();
         obj.AddComponent<DestroyWhenUnseen>();
@@ -213,7 +214,7 @@ public class VisibilityTests
     {
         for (var i = 0; i < 200; i++)
         {
-            var obj = new SceneObject("thing");
+            var obj = new SceneObject(host, "thing");
             obj.Transform.Position = new Vector3(((i % 20) * 2f) - 20f, 0, 50 + (i / 20 * 10f));
             obj.AddComponent<MeshRenderer>();
             obj.AddComponent<Counter>();
@@ -221,7 +222,7 @@ public class VisibilityTests
 
         var pass = host.Visibility!;
         pass.Compute();
-        _ = Camera.Main;
+        _ = Camera.MainOf(host);
 
         // Turning the camera away and back makes every renderer change state twice.
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -229,7 +230,7 @@ public class VisibilityTests
         pass.Compute();
         camera.Transform.Rotation = Quaternion.Identity;
         pass.Compute();
-        _ = Camera.Main;
+        _ = Camera.MainOf(host);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
@@ -238,7 +239,7 @@ public class VisibilityTests
 
     private (SceneObject Obj, Watcher Watcher) Watched(Vector3 position)
     {
-        var obj = new SceneObject("thing");
+        var obj = new SceneObject(host, "thing");
         obj.Transform.Position = position;
         obj.AddComponent<MeshRenderer>();
         return (obj, obj.AddComponent<Watcher>());

@@ -18,8 +18,8 @@ public class TweenTests
 
     public TweenTests()
     {
-        Rng.Seed(7);
-        box = new SceneObject("box");
+        host.Rng.Seed(7);
+        box = new SceneObject(host, "box");
         box.Transform.Position = Start;
     }
 
@@ -51,8 +51,8 @@ public class TweenTests
     [Fact]
     public void Back_out_overshoots_the_target_then_settles_and_back_in_first_pulls_away()
     {
-        var outObj = new SceneObject("out");
-        var inObj = new SceneObject("in");
+        var outObj = new SceneObject(host, "out");
+        var inObj = new SceneObject(host, "in");
         outObj.Transform.DoLocalMoveX(10f, 0.5f).SetEase(Ease.OutBack);
         inObj.Transform.DoLocalMoveX(10f, 0.5f).SetEase(Ease.InBack);
 
@@ -73,7 +73,7 @@ public class TweenTests
     [Fact]
     public void Local_moves_on_different_axes_run_side_by_side()
     {
-        var parent = new SceneObject("canvas");
+        var parent = new SceneObject(host, "canvas");
         parent.Transform.Position = new Vector3(100, 0, 0);
         var window = parent.CreateChild("window", new Vector3(600, 60, 0));
 
@@ -90,7 +90,7 @@ public class TweenTests
     {
         var alpha = 1f;
         box.Transform.DoScale(25f, 0.5f);
-        var fade = Tween.To(() => alpha, a => alpha = a, 0f, 0.5f).SetEase(Ease.Linear);
+        var fade = Tween.To(host, () => alpha, a => alpha = a, 0f, 0.5f).SetEase(Ease.Linear);
 
         host.Run(0.25f);
         Assert.Equal(0.5f, alpha, 4);
@@ -110,7 +110,7 @@ public class TweenTests
     {
         var x = 0f;
         var completions = 0;
-        var tween = Tween.To(() => x, v => x = v, 4f, 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
+        var tween = Tween.To(host, () => x, v => x = v, 4f, 0.5f).SetEase(Ease.Linear).SetLoops(loops, type).OnComplete(() => completions++);
 
         host.Run(0.625f);
         Assert.Equal(4f * shareAfterOneAndAQuarter, x, 4);
@@ -128,7 +128,7 @@ public class TweenTests
     {
         var x = 0f;
         var completions = 0;
-        var tween = Tween.To(() => x, v => x = v, 1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completions++);
+        var tween = Tween.To(host, () => x, v => x = v, 1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completions++);
 
         host.Run(10.125f);
         Assert.True(tween.IsActive);
@@ -146,7 +146,7 @@ public class TweenTests
     public void A_large_frame_crosses_several_cycles_at_once()
     {
         var x = 0f;
-        Tween.To(() => x, v => x = v, 1f, 0.1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        Tween.To(host, () => x, v => x = v, 1f, 0.1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         host.Frame(0.25f);
         Assert.Equal(2.5f, x, 4);
     }
@@ -174,7 +174,7 @@ public class TweenTests
     [Fact]
     public void A_new_slide_replaces_the_running_one_and_sets_off_from_where_it_left_the_window()
     {
-        var window = new SceneObject("settings");
+        var window = new SceneObject(host, "settings");
         window.Transform.LocalPosition = new Vector3(0, 800, 0);
         var opened = 0;
         var slideIn = window.Transform.DoLocalMoveY(0f, 0.4f).SetEase(Ease.OutBack).OnComplete(() => opened++);
@@ -205,7 +205,7 @@ public class TweenTests
 
         host.Run(0.5f);
         Assert.Equal(Vector3.Zero, box.Transform.LocalScale);
-        Assert.Equal(0, Tweens.Runner.Count);
+        Assert.Equal(0, Tweens.Of(host).Count);
     }
 
     [Fact]
@@ -246,8 +246,8 @@ public class TweenTests
     [Fact]
     public void Only_unscaled_tweens_move_while_time_stands_still()
     {
-        var menu = new SceneObject("menu");
-        Time.TimeScale = 0f;
+        var menu = new SceneObject(host, "menu");
+        host.Time.TimeScale = 0f;
         var ui = menu.Transform.DoLocalMoveY(-20f, 0.3f).SetUpdate(unscaled: true);
         var world = box.Transform.DoMove(Target, 0.3f);
 
@@ -265,9 +265,9 @@ public class TweenTests
         using var log = new LogCapture();
         var completions = 0;
         var alpha = 1f;
-        var label = new SceneObject("label");
+        var label = new SceneObject(host, "label");
         var move = label.Transform.DoMove(Target, 0.5f).OnComplete(() => completions++);
-        var fade = Tween.To(() => alpha, a => alpha = a, 0f, 0.5f).SetTarget(label).OnComplete(() => completions++);
+        var fade = Tween.To(host, () => alpha, a => alpha = a, 0f, 0.5f).SetTarget(label).OnComplete(() => completions++);
         host.Run(0.125f);
 
         host.Destroy(label);
@@ -278,31 +278,31 @@ public class TweenTests
         Assert.True(fade.IsKilled);
         Assert.Equal(0, completions);
         Assert.True(alpha > 0f);
-        Assert.Equal(0, Tweens.Runner.Count);
+        Assert.Equal(0, Tweens.Of(host).Count);
         Assert.Empty(log.Messages);
     }
 
     [Fact]
     public void KillAll_ends_only_the_tweens_of_its_target()
     {
-        var other = new SceneObject("other");
+        var other = new SceneObject(host, "other");
         var completions = 0;
         box.Transform.DoMove(Target, 0.5f).OnComplete(() => completions++);
         box.Transform.DoScale(3f, 0.5f).OnComplete(() => completions++);
         var kept = other.Transform.DoMove(Target, 0.5f);
 
-        Assert.Equal(2, Tweens.KillAll(box.Transform));
-        Assert.Equal(0, Tweens.KillAll(box));
+        Assert.Equal(2, Tweens.Of(host).KillAll(box.Transform));
+        Assert.Equal(0, Tweens.Of(host).KillAll(box));
         host.Run(0.5f);
 
         Assert.Equal(Start, box.Transform.Position);
         Assert.Equal(0, completions);
-        Assert.False(Tweens.IsTweening(box.Transform));
+        Assert.False(Tweens.Of(host).IsTweening(box.Transform));
         Assert.True(kept.IsComplete);
 
         // The object itself names the tweens of its transform too, here completing them.
         box.Transform.DoScale(3f, 0.5f);
-        Assert.Equal(1, Tweens.KillAll(box, complete: true));
+        Assert.Equal(1, Tweens.Of(host).KillAll(box, complete: true));
         Assert.Equal(new Vector3(3f), box.Transform.LocalScale);
     }
 
@@ -397,7 +397,7 @@ public class TweenTests
     {
         static List<Vector3> Path(Host h, SceneObject o)
         {
-            Rng.Seed(42);
+            h.Rng.Seed(42);
             o.Transform.DoShakePosition(0.5f, 10f);
             var path = new List<Vector3>();
             for (var i = 0; i < 32; i++)
@@ -424,7 +424,7 @@ public class TweenTests
     public void A_setter_that_throws_is_reported_once_and_dropped_while_others_run_on()
     {
         using var log = new LogCapture();
-        Tween.To(() => 0f, _ => throw new InvalidOperationException("widget gone"), 1f, 0.5f);
+        Tween.To(host, () => 0f, _ => throw new InvalidOperationException("widget gone"), 1f, 0.5f);
         var ok = box.Transform.DoMove(Target, 0.5f);
 
         host.Run(0.5f);
@@ -439,7 +439,7 @@ public class TweenTests
         Assert.Throws<ArgumentOutOfRangeException>(() => box.Transform.DoMove(Target, -1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => box.Transform.DoMove(Target, 1f).SetLoops(-2));
         Assert.Throws<ArgumentOutOfRangeException>(() => box.Transform.DoMove(Target, 1f).SetDelay(-0.1f));
-        Assert.Throws<ArgumentNullException>(() => Tween.To(null!, _ => { }, 1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => Tween.To(host, null!, _ => { }, 1f, 1f));
     }
 
     [Fact]
@@ -455,17 +455,17 @@ public class TweenTests
     [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
-        var runner = Tweens.Runner;
+        var runner = Tweens.Of(host);
         var floats = new float[50];
         for (var i = 0; i < 50; i++)
         {
-            var o = new SceneObject("o" + i);
+            var o = new SceneObject(host, "o" + i);
             var k = i;
             o.Transform.DoMove(Target, 2f).SetLoops(-1, LoopType.Yoyo);
             o.Transform.DoLocalMoveX(5f, 1f).SetLoops(-1, LoopType.Incremental).SetEase(Ease.OutBack);
             o.Transform.DoPunchScale(Vector3.One, 1f, 4).SetLoops(-1);
             o.Transform.DoShakeRotation(1f, 10f).SetLoops(-1);
-            Tween.To(() => floats[k], v => floats[k] = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+            Tween.To(host, () => floats[k], v => floats[k] = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         }
 
         for (var i = 0; i < 10; i++)

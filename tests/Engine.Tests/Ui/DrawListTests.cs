@@ -181,7 +181,7 @@ public class DrawListTests
         var button = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, ControlNames.Skill, SpriteIcons.Grenade, new Vector2(1, 0), new Vector2(-100, 100), 120);
         var bright = f.Draw().Items.ToArray();
 
-        Controls.SetEnabled(ControlNames.Skill, false);
+        f.Host.Controls.SetEnabled(ControlNames.Skill, false);
         var dim = f.Draw().Items.ToArray();
         Assert.Equal(bright.Length, dim.Length);
         for (var i = 0; i < dim.Length; i++)

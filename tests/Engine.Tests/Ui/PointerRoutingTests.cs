@@ -63,7 +63,7 @@ public class PointerRoutingTests
     {
         var f = new UiFixture();
         var clicks = new List<string>();
-        var top = UiFactory.CreateCanvas("Settings", sortOrder: 5);
+        var top = UiFactory.CreateCanvas(f.Host, "Settings", sortOrder: 5);
         var topButton = UiFactory.CreateImage(top.SceneObject, "Close", Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200)).SceneObject.AddComponent<Button>();
         topButton.onClick = () => clicks.Add("Close");
         ButtonAt(f, "Fire", new Vector2(800, 450), clicks);
@@ -130,7 +130,7 @@ public class PointerRoutingTests
     public void A_spawned_interface_takes_touches_with_its_buttons_bound_to_its_own_copy_and_goes_away_when_destroyed()
     {
         var f = new UiFixture();
-        var template = UiFactory.CreateCanvas("EndScreen", sortOrder: 10, template: true);
+        var template = UiFactory.CreateCanvasTemplate("EndScreen", sortOrder: 10);
         var screen = template.SceneObject.AddComponent<EndScreen>();
         var retry = UiFactory.CreateButton(template.SceneObject, "Retry", "Retry", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 90));
         retry.onClick = screen.GameRetry;

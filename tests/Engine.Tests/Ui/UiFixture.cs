@@ -6,7 +6,7 @@ using CoreGuard.Engine.Ui;
 
 namespace CoreGuard.Engine.Tests.Ui;
 
-/// <summary>A host with scripted devices, the input system and one canvas at the reference size (1600x900, scale 1).</summary>
+/// <summary>A Host with scripted devices, the input system and one canvas at the reference size (1600x900, scale 1).</summary>
 internal sealed class UiFixture
 {
     public const float Dt = 1f / 60f;
@@ -17,7 +17,7 @@ internal sealed class UiFixture
         Device = new ScriptedInput();
         Input = InputSystem.Install(Host, Device);
         Ui = UiSystem.Of(Host);
-        Canvas = UiFactory.CreateCanvas("HUD");
+        Canvas = UiFactory.CreateCanvas(Host, "HUD");
     }
 
     public Host Host { get; }

@@ -177,8 +177,8 @@ public class WidgetTests
 
         Assert.Equal(h, stick.Horizontal, 3);
         Assert.Equal(v, stick.Vertical, 3);
-        Assert.Equal(h, Controls.Horizontal, 3);
-        Assert.Equal(v, Controls.Vertical, 3);
+        Assert.Equal(h, f.Host.Controls.Horizontal, 3);
+        Assert.Equal(v, f.Host.Controls.Vertical, 3);
         Assert.InRange(stick.Direction.Length(), 0f, 1.0001f);
         if (v != 0f || h != 0f)
         {
@@ -188,8 +188,8 @@ public class WidgetTests
         f.Lift();
         Assert.Equal(Vector2.Zero, stick.Direction);
         Assert.Equal(Vector2.Zero, stick.handle!.anchoredPosition);
-        Assert.Equal(0f, Controls.Horizontal);
-        Assert.Equal(0f, Controls.Vertical);
+        Assert.Equal(0f, f.Host.Controls.Horizontal);
+        Assert.Equal(0f, f.Host.Controls.Vertical);
     }
 
     [Fact]

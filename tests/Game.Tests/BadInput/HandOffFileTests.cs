@@ -12,6 +12,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// readable at all: the level scene starts with a playable choice, says what it replaced, and the
 /// level goes on (nothing is lost or counted before the player has played).
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class HandOffFileTests : IDisposable
 {
     private const float Dt = 1f / 60f;
@@ -20,7 +21,7 @@ public sealed class HandOffFileTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    private static string HandOffPath => SaveFiles.SavePath(SaveFiles.CurrentTeamAndLevelFile);
+    private string HandOffPath => SaveFiles.SavePath(sandbox.Paths, SaveFiles.CurrentTeamAndLevelFile);
 
     /// <summary>The hand-off JSON, and the team, level and difficulty the level must start with.</summary>
     public static TheoryData<string, string, int, int, int, string?> Choices => new()
@@ -77,14 +78,14 @@ public sealed class HandOffFileTests : IDisposable
         AssertPlaying(parts, content);
     }
 
-    private static LevelSceneParts PlayAFewSeconds()
+    private LevelSceneParts PlayAFewSeconds()
     {
-        _ = new Host();
-        Rng.Seed(3);
-        var parts = LevelScene.BuildParts(Host.Current);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(3);
+        var parts = LevelScene.BuildParts(host);
         for (var i = 0; i < 180; i++)
         {
-            Host.Current.Frame(Dt);
+            host.Frame(Dt);
         }
 
         return parts;
@@ -98,6 +99,6 @@ public sealed class HandOffFileTests : IDisposable
         Assert.True(parts.Config.heroHP > 0f, $"{why}: the hero starts with {parts.Config.heroHP} health");
         Assert.True(parts.Config.orbaxHP > 0f, $"{why}: the Core starts with {parts.Config.orbaxHP} health");
         Assert.False(parts.Levels.gameEnded, $"{why}: the level ended before it was played");
-        Assert.False(SaveFiles.Exists(SaveFiles.StatsFile) && SaveFiles.Load<AllStats>(SaveFiles.StatsFile)!.allStats.Exists(t => t.stats.gamesPlayed > 0), $"{why}: a game was counted");
+        Assert.False(SaveFiles.Exists(sandbox.Paths, SaveFiles.StatsFile) && SaveFiles.Load<AllStats>(sandbox.Paths, SaveFiles.StatsFile)!.allStats.Exists(t => t.stats.gamesPlayed > 0), $"{why}: a game was counted");
     }
 }

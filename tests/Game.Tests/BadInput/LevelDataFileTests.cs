@@ -15,6 +15,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// to the start screen and out; a broken level of levels.json stops only that level. The log says
 /// it and the player's saves are left exactly as they were. The shipped files are put back after.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelDataFileTests : IDisposable
 {
     private static readonly string[] ContentFiles = ["levels.json", "heroes.json", "enemies.json", "sounds.json"];
@@ -77,9 +78,9 @@ public sealed class LevelDataFileTests : IDisposable
             File.WriteAllText(DataPath(file), broken);
         }
 
-        var host = new Host();
+        var host = sandbox.NewHost();
         GameScenes.Register(host);
-        Rng.Seed(6);
+        host.Rng.Seed(6);
         host.Scenes.LoadNow(GameScenes.Level);
         Frames(host, 60);
 
@@ -112,7 +113,7 @@ public sealed class LevelDataFileTests : IDisposable
 
         foreach (var (save, bytes) in saves)
         {
-            Assert.Equal(bytes, File.ReadAllBytes(SaveFiles.SavePath(save)));
+            Assert.Equal(bytes, File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, save)));
         }
     }
 
@@ -120,7 +121,7 @@ public sealed class LevelDataFileTests : IDisposable
     public void The_shipped_files_give_every_level_with_no_error()
     {
         KeepSaves(2);
-        var host = new Host();
+        var host = sandbox.NewHost();
         GameScenes.Register(host);
         host.Scenes.LoadNow(GameScenes.Level);
         Frames(host, 5);
@@ -169,12 +170,12 @@ public sealed class LevelDataFileTests : IDisposable
     }
 
     /// <summary>Statistics and progress of a player who has played before, and a hand-off to <paramref name="level"/>.</summary>
-    private static List<(string File, byte[] Bytes)> KeepSaves(int level)
+    private List<(string File, byte[] Bytes)> KeepSaves(int level)
     {
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesPlayed = 9, gamesWon = 4 } }, new TeamStats(), new TeamStats(), new TeamStats() } });
-        SaveFiles.Save(SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } }, new LevelSave(1) { teamsOpened = { new Team(1), new Team(2), new Team(3), new Team(0) } } }, totalLevels = 17 });
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesPlayed = 9, gamesWon = 4 } }, new TeamStats(), new TeamStats(), new TeamStats() } });
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } }, new LevelSave(1) { teamsOpened = { new Team(1), new Team(2), new Team(3), new Team(0) } } }, totalLevels = 17 });
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, level, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        return SaveFiles.All.Where(SaveFiles.Exists).Select(f => (f, File.ReadAllBytes(SaveFiles.SavePath(f)))).ToList();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        return SaveFiles.All.Where(f => SaveFiles.Exists(sandbox.Paths, f)).Select(f => (f, File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, f)))).ToList();
     }
 }

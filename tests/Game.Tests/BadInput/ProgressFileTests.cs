@@ -12,6 +12,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// "levels.json" with holes or unreadable: the level scene still starts, a win still opens the
 /// next level for the team, and the levels the file did open stay open.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ProgressFileTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
@@ -37,14 +38,14 @@ public sealed class ProgressFileTests : IDisposable
     public void A_win_is_kept_whatever_holes_the_progress_file_had(string why, string json, string open, string closed)
     {
         Directory.CreateDirectory(sandbox.DataFolder);
-        File.WriteAllText(SaveFiles.SavePath(SaveFiles.LevelsFile), CryptExtention.Encode(json));
+        File.WriteAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile), CryptExtention.Encode(json));
         HandOver(team: 2, level: 1);
 
         var parts = Level();
         parts.Levels.FinishLevel();
 
         Assert.DoesNotContain(sandbox.Logged, l => l.Kind is LogKind.Exception or LogKind.Assert);
-        var saved = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile)!;
+        var saved = SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile)!;
         bool IsOpen(string pair)
         {
             var (levelId, team) = (int.Parse(pair[..pair.IndexOf(':')], CultureInfo.InvariantCulture), int.Parse(pair[(pair.IndexOf(':') + 1)..], CultureInfo.InvariantCulture));
@@ -62,24 +63,24 @@ public sealed class ProgressFileTests : IDisposable
     public void A_progress_file_without_levels_is_reported_and_the_training_win_opens_level_1_as_on_a_first_start(string json)
     {
         Directory.CreateDirectory(sandbox.DataFolder);
-        File.WriteAllText(SaveFiles.SavePath(SaveFiles.LevelsFile), CryptExtention.Encode(json));
+        File.WriteAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile), CryptExtention.Encode(json));
         HandOver(team: 0, level: 0);
 
         var parts = Level();
         parts.Spawner.levelEnd = true;
-        Host.Current.Frame(1f / 60f);
+        parts.World.Host.Frame(1f / 60f);
 
-        Assert.Contains(sandbox.Logged, l => l.Kind is LogKind.Error or LogKind.Warning && l.Message.Contains(SaveFiles.SavePath(SaveFiles.LevelsFile), StringComparison.Ordinal));
+        Assert.Contains(sandbox.Logged, l => l.Kind is LogKind.Error or LogKind.Warning && l.Message.Contains(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile), StringComparison.Ordinal));
         Assert.Equal(
             """{"levels":[{"levelId":0,"teamsOpened":[{"teamId":0}]},{"levelId":1,"teamsOpened":[{"teamId":1},{"teamId":2},{"teamId":3},{"teamId":0}]}],"totalLevels":17}""",
-            CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile))));
+            CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile))));
     }
 
     [Fact]
     public void An_unreadable_progress_file_is_kept_aside_and_the_player_starts_with_the_training_level()
     {
         Directory.CreateDirectory(sandbox.DataFolder);
-        string path = SaveFiles.SavePath(SaveFiles.LevelsFile);
+        string path = SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile);
         File.WriteAllText(path, "AAAA" + CryptExtention.Encode("{\"levels\":[]}")[4..]);
         string bad = File.ReadAllText(path);
         HandOver(team: 0, level: 0);
@@ -87,26 +88,26 @@ public sealed class ProgressFileTests : IDisposable
         var parts = Level();
 
         Assert.Equal(bad, File.ReadAllText(Assert.Single(Directory.GetFiles(sandbox.DataFolder, "levels.json.*.bad"))));
-        var fresh = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile)!;
+        var fresh = SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile)!;
         Assert.Equal([0], fresh.levels.Select(l => l.levelId));
         Assert.Equal([0], fresh.levels[0].teamsOpened.Select(t => t.teamId));
         Assert.False(parts.Levels.gameEnded);
     }
 
-    private static void HandOver(int team, int level)
+    private void HandOver(int team, int level)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(team, level, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
     }
 
-    private static LevelSceneParts Level()
+    private LevelSceneParts Level()
     {
-        _ = new Host();
-        Rng.Seed(4);
-        var parts = LevelScene.BuildParts(Host.Current);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(4);
+        var parts = LevelScene.BuildParts(host);
         for (var i = 0; i < 30; i++)
         {
-            Host.Current.Frame(1f / 60f);
+            host.Frame(1f / 60f);
         }
 
         return parts;

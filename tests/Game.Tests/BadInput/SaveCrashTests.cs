@@ -10,6 +10,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// file read afterwards is the last whole save or the one being written, never half of either.
 /// A helper process saves a large statistics file in a loop and is killed at varied moments.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class SaveCrashTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
@@ -29,7 +30,7 @@ public sealed class SaveCrashTests : IDisposable
         Directory.CreateDirectory(sandbox.DataFolder);
         int lastDone = KillWhileSaving(delayMs);
 
-        AllStats? read = SaveFiles.Load<AllStats>(SaveFiles.StatsFile);
+        AllStats? read = SaveFiles.Load<AllStats>(sandbox.Paths, SaveFiles.StatsFile);
 
         Assert.NotNull(read);
         Assert.Empty(Directory.GetFiles(sandbox.DataFolder, "*.bad"));

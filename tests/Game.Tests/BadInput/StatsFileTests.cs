@@ -10,13 +10,14 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// edited by hand. Whatever it holds, the map starts, the file is either used or kept aside, the
 /// problem is named in the log, and a game played afterwards is counted and saved.
 /// </summary>
+[Collection(ProcessWideState.Name)]
 public sealed class StatsFileTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
 
     public void Dispose() => sandbox.Dispose();
 
-    private static string StatsPath => SaveFiles.SavePath(SaveFiles.StatsFile);
+    private string StatsPath => SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile);
 
     /// <summary>A save of two teams, the second with three games played.</summary>
     private static string GoodSave() =>
@@ -57,7 +58,7 @@ public sealed class StatsFileTests : IDisposable
         File.WriteAllBytes(StatsPath, bad);
 
         var screen = new StatsManager();
-        screen.Start();
+        screen.Start(sandbox.Paths);
 
         string aside = Assert.Single(Directory.GetFiles(sandbox.DataFolder, "stats.json.*.bad"));
         Assert.True(bad.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), why);
@@ -74,7 +75,7 @@ public sealed class StatsFileTests : IDisposable
         sandbox.UseDevice(PersistenceSandbox.DeviceA);
         File.WriteAllText(StatsPath, theirs);
 
-        new StatsManager().Start();
+        new StatsManager().Start(sandbox.Paths);
 
         Assert.Contains(sandbox.Errors, e => e.Contains("another device", StringComparison.Ordinal));
         Assert.Equal(theirs, File.ReadAllText(Assert.Single(Directory.GetFiles(sandbox.DataFolder, "stats.json.*.bad"))));
@@ -105,7 +106,7 @@ public sealed class StatsFileTests : IDisposable
         File.WriteAllText(StatsPath, CryptExtention.Encode(json));
 
         var screen = new StatsManager();
-        var start = Record.Exception(screen.Start);
+        var start = Record.Exception(() => screen.Start(sandbox.Paths));
 
         Assert.True(start is null, $"{why}: {start}");
         Assert.Empty(Directory.GetFiles(sandbox.DataFolder, "*.bad"));
@@ -142,7 +143,7 @@ public sealed class StatsFileTests : IDisposable
         make(StatsPath);
 
         // Reading a pipe or a device whole never ends; the start must.
-        var start = Task.Run(() => new StatsManager().Start());
+        var start = Task.Run(() => new StatsManager().Start(sandbox.Paths));
         Assert.Same(start, await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(20))));
         await start;
 
@@ -159,7 +160,7 @@ public sealed class StatsFileTests : IDisposable
     }
 
     /// <summary>Every team has counters, a finished level adds to them and the save reads back.</summary>
-    private static void AssertPlayable()
+    private void AssertPlayable()
     {
         AllStats data = StatsManager.data;
         Assert.True(data.allStats.Count >= StatsManager.ScreenTeams);
@@ -167,7 +168,7 @@ public sealed class StatsFileTests : IDisposable
         int before = data.allStats[2].stats.gamesPlayed;
 
         data.allStats[2].stats.gamesPlayed += 1;
-        StatsManager.SaveSettingData();
+        StatsManager.SaveSettingData(sandbox.Paths);
 
         AllStats reread = JsonRecords.FromJson<AllStats>(CryptExtention.Decode(File.ReadAllText(StatsPath)));
         Assert.Equal(before + 1, reread.allStats[2].stats.gamesPlayed);

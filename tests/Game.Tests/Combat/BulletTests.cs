@@ -5,6 +5,7 @@ using CoreGuard.Game.Tests.Heroes;
 
 namespace CoreGuard.Game.Tests.Combat;
 
+[Collection(ProcessWideState.Name)]
 public sealed class BulletTests : IDisposable
 {
     private static readonly Vector3 Gun = new(0f, 5f, -30f);
@@ -90,7 +91,7 @@ public sealed class BulletTests : IDisposable
     public void JennysBoltPassesThroughEveryEnemyAndEndsOnTheGround()
     {
         var enemies = new[] { 0f, 20f, 40f }.Select(z => arena.AddEnemy(new Vector3(0f, 0f, z))).ToList();
-        var wall = new SceneObject("Ground") { Tag = "Ground" };
+        var wall = new SceneObject(arena.Host, "Ground") { Tag = "Ground" };
         wall.Transform.Position = new Vector3(0f, 5f, 75f);
         wall.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(40f, 40f, 2f) });
         var bolt = arena.Fire(Arena.BulletTemplate<JennyBullet>(), Gun, Gun + Vector3.UnitZ);

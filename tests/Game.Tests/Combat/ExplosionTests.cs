@@ -12,6 +12,7 @@ using CoreGuard.Game.Tests.Level;
 
 namespace CoreGuard.Game.Tests.Combat;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ExplosionTests : IDisposable
 {
     private readonly LevelRig s = new();
@@ -31,10 +32,10 @@ public sealed class ExplosionTests : IDisposable
         return t;
     }
 
-    private static T Thing<T>(string name, Vector3 at, T component, float size = 1f)
+    private T Thing<T>(string name, Vector3 at, T component, float size = 1f)
         where T : Component
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(s.Host, name);
         obj.Transform.Position = at;
         obj.AddComponent(new SphereCollider { Radius = size * 0.5f });
         return obj.AddComponent(component);
@@ -42,9 +43,9 @@ public sealed class ExplosionTests : IDisposable
 
     private static Rigidbody Body(SceneObject obj) => obj.AddComponent(new Rigidbody { UseGravity = false });
 
-    private static Rigidbody Rigid(string name, Vector3 at, string tag = SceneObject.Untagged)
+    private Rigidbody Rigid(string name, Vector3 at, string tag = SceneObject.Untagged)
     {
-        var obj = new SceneObject(name) { Tag = tag };
+        var obj = new SceneObject(s.Host, name) { Tag = tag };
         obj.Transform.Position = at;
         obj.AddComponent(new SphereCollider());
         return Body(obj);
@@ -105,10 +106,10 @@ public sealed class ExplosionTests : IDisposable
     [Fact]
     public void ABlastClearsGrassStrikesPropsAndArmsMinesInsideItsRadiusOnly()
     {
-        var grass = new SceneObject("grass") { Tag = "Grass" };
+        var grass = new SceneObject(s.Host, "grass") { Tag = "Grass" };
         grass.Transform.Position = new Vector3(100, 0, 4);
         grass.AddComponent(new SphereCollider { IsTrigger = true });
-        var farGrass = new SceneObject("far grass") { Tag = "Grass" };
+        var farGrass = new SceneObject(s.Host, "far grass") { Tag = "Grass" };
         farGrass.Transform.Position = new Vector3(100, 0, 40);
         farGrass.AddComponent(new SphereCollider { IsTrigger = true });
         var crate = Thing("crate", new Vector3(103, 0, 0), new DestructibleItem { lives = 50 }, size: 2f);
@@ -181,7 +182,7 @@ public sealed class ExplosionTests : IDisposable
     [Fact]
     public void ABlastShakesTheCameraByItsSizeAndSoundsAtARandomPitch()
     {
-        var shaker = new SceneObject("Main Camera").AddComponent(new CameraShaker());
+        var shaker = new SceneObject(s.Host, "Main Camera").AddComponent(new CameraShaker());
         s.World.cameraShaker = shaker;
         var t = SceneObject.CreateTemplate("Blast");
         t.Transform.LocalScale = new Vector3(10f);
@@ -201,16 +202,16 @@ public sealed class ExplosionTests : IDisposable
     [Fact]
     public void AShellStruckByAHeroBulletBurstsIntoAFanAimedAtTheHero()
     {
-        var hero = new SceneObject("hero").AddComponent(new FixtureHero());
+        var hero = new SceneObject(s.Host, "hero").AddComponent(new FixtureHero());
         hero.Transform.Position = new Vector3(200, 0, 40);
         var fragment = SceneObject.CreateTemplate("Fragment");
         var flash = SceneObject.CreateTemplate("Flash");
-        var shell = new SceneObject("shell");
+        var shell = new SceneObject(s.Host, "shell");
         shell.Transform.Position = new Vector3(0, 20, 0);
         shell.AddComponent(new SphereCollider { Radius = 1f });
         Body(shell);
         shell.AddComponent(new ExplodedBullet { bulletPart = fragment, explode = flash });
-        var bullet = new SceneObject("bullet");
+        var bullet = new SceneObject(s.Host, "bullet");
         bullet.Transform.Position = new Vector3(0, 20, -6);
         bullet.AddComponent(new SphereCollider { Radius = 0.5f });
         Body(bullet);

@@ -7,6 +7,7 @@ using CoreGuard.Game.Tests.Heroes;
 
 namespace CoreGuard.Game.Tests.Combat;
 
+[Collection(ProcessWideState.Name)]
 public sealed class FloatingTextTests : IDisposable
 {
     private readonly Arena arena = new();
@@ -14,7 +15,7 @@ public sealed class FloatingTextTests : IDisposable
 
     public FloatingTextTests()
     {
-        unit = new SceneObject("Unit");
+        unit = new SceneObject(arena.Host, "Unit");
         unit.Transform.Position = new Vector3(10f, 0f, 20f);
     }
 

@@ -6,6 +6,7 @@ using CoreGuard.Game.Content;
 
 namespace CoreGuard.Game.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class EngineTestFieldTests
 {
     private readonly Host host = new();

@@ -44,16 +44,17 @@ public class FigureBuildTests
     [Fact]
     public void Building_never_draws_from_the_games_random_sequence()
     {
-        Rng.Seed(1234);
-        var expected = Rng.NextUInt();
+        var host = new Host();
+        host.Rng.Seed(1234);
+        var expected = host.Rng.NextUInt();
 
-        Rng.Seed(1234);
+        host.Rng.Seed(1234);
         foreach (var build in Figures.All.Values)
         {
             build();
         }
 
-        Assert.Equal(expected, Rng.NextUInt());
+        Assert.Equal(expected, host.Rng.NextUInt());
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using CoreGuard.Game.Content;
 
 namespace CoreGuard.Game.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class GameScenesTests
 {
     [Theory]

@@ -9,6 +9,7 @@ using CoreGuard.Game.Tests.Heroes;
 
 namespace CoreGuard.Game.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class HeroContentTests
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load());

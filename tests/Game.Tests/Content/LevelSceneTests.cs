@@ -6,6 +6,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class LevelSceneTests
 {
     [Theory]
@@ -15,9 +16,9 @@ public class LevelSceneTests
     {
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        var host = new Host();
-        Rng.Seed(5);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(5);
         var parts = LevelScene.BuildParts(host);
         host.Frame(1f / 60f);
 

@@ -14,6 +14,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Content;
 
 /// <summary>Sounds and start values the real level scene hands its hero, its effects and its level state.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelSceneWiringTests : IDisposable
 {
     private const float Dt = 1f / 60f;
@@ -27,10 +28,10 @@ public sealed class LevelSceneWiringTests : IDisposable
     private (Host Host, LevelSceneParts Parts) Level(int team)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        var host = new Host();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
         InputSystem.Install(host, input);
-        Rng.Seed(5);
+        host.Rng.Seed(5);
         var parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;
         host.Frame(Dt);

@@ -8,6 +8,7 @@ using CoreGuard.Game.Content.Models;
 
 namespace CoreGuard.Game.Tests.Content;
 
+[Collection(ProcessWideState.Name)]
 public class PropAndGalleryTests
 {
     public static TheoryData<PickupShape> Pickups() => new(Enum.GetValues<PickupShape>());

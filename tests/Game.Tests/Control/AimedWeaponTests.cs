@@ -10,6 +10,7 @@ using CoreGuard.Game.Runtime;
 namespace CoreGuard.Game.Tests.Control;
 
 /// <summary>The tactic weapon and the extra item, both aimed along the camera's view. The hero stands at the origin looking along +x.</summary>
+[Collection(ProcessWideState.Name)]
 public class AimedWeaponTests
 {
     private static readonly Vector3 Ahead = Vector3.UnitX;
@@ -83,7 +84,7 @@ public class AimedWeaponTests
         using var f = Level(ObjectType.Rocket);
         if (wallInView)
         {
-            ControlFixture.Block("Wall", new Vector3(100, 20, 0), new Vector3(2, 60, 60));
+            f.Block("Wall", new Vector3(100, 20, 0), new Vector3(2, 60, 60));
         }
 
         f.Input.Press(Key.Q);
@@ -170,12 +171,12 @@ public class AimedWeaponTests
         f.Config.currentExtraThings = item;
         if (wallTag is not null)
         {
-            ControlFixture.Block("Wall", new Vector3(100, 20, 0), new Vector3(2, 60, 60), wallTag);
+            f.Block("Wall", new Vector3(100, 20, 0), new Vector3(2, 60, 60), wallTag);
         }
 
         if (floor)
         {
-            ControlFixture.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2000, 1, 2000), "Ground");
+            f.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2000, 1, 2000), "Ground");
         }
 
         f.Tap(Key.E);
@@ -185,7 +186,7 @@ public class AimedWeaponTests
         var surface = wallTag is not null ? 99f : 250f;
         Assert.Equal(surface, copy!.Transform.Position.X, 0.5f);
         // The aiming line runs from 9 under the camera along its view; on the wall it is at x = 99.
-        var cam = CoreGuard.Engine.Rendering.Camera.Main!.Transform;
+        var cam = CoreGuard.Engine.Rendering.Camera.MainOf(f.Host)!.Transform;
         var hitY = wallTag is not null ? cam.Position.Y - 9f + ((99f - cam.Position.X) * cam.Forward.Y / cam.Forward.X) : 0f;
         Assert.Equal(hitY + above, copy.Transform.Position.Y, 0.05f);
 
@@ -211,7 +212,7 @@ public class AimedWeaponTests
     public void AStoredInstantReloadPlacesTheItemWithoutReloadAndAReloadBlocksTheNextPress()
     {
         using var f = Level();
-        ControlFixture.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2000, 1, 2000), "Ground");
+        f.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2000, 1, 2000), "Ground");
         f.Config.currentExtraThings = SceneObject.CreateTemplate("Item");
         f.Config.instSkillWeaponReloads = 1f;
         f.Config.skillReloadingCounter = f.ShownPerk("skill reloads", timed: false);

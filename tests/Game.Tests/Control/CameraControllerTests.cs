@@ -9,6 +9,7 @@ using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class CameraControllerTests
 {
     private sealed class Rig
@@ -16,22 +17,22 @@ public class CameraControllerTests
         public Rig()
         {
             Host = new Host();
-            var root = new SceneObject("Level");
+            var root = new SceneObject(Host, "Level");
             World = root.AddComponent(new World());
             Config = root.AddComponent(new WorldConfig());
             World.worldConfig = Config;
 
-            var hero = new SceneObject("Hero");
+            var hero = new SceneObject(Host, "Hero");
             hero.Transform.Position = new Vector3(0, 0, 0);
             Hero = hero.AddComponent(new ShotCounter());
-            Hero.cameraPosition = new SceneObject("Anchor");
+            Hero.cameraPosition = new SceneObject(Host, "Anchor");
             Anchor = Hero.cameraPosition.Transform;
 
-            var core = new SceneObject("Core");
+            var core = new SceneObject(Host, "Core");
             core.Transform.Position = new Vector3(0, 20, 300);
             Core = core.AddComponent(new StillCore());
 
-            var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            var cam = new SceneObject(Host, "Main Camera") { Tag = Camera.MainCameraTag };
             Camera = cam.AddComponent(new Camera { fieldOfView = 60f });
             Controller = cam.AddComponent(new CameraController());
             World.cameraController = Controller;

@@ -28,13 +28,13 @@ internal sealed class ControlFixture : IDisposable
     {
         Host = new Host();
         Physics = PhysicsWorld.For(Host);
-        Sound = CoreGuard.Engine.Audio.Audio.Reset();
-        Rng.Seed(7);
+        Sound = Host.Audio.Reset();
+        Host.Rng.Seed(7);
         Analytics.Sink = Events = new MemoryAnalyticsSink();
         Input = new ScriptedInput();
         InputSystem.Install(Host, Input);
 
-        var root = new SceneObject("Level");
+        var root = new SceneObject(Host, "Level");
         World = root.AddComponent(new World());
         Config = root.AddComponent(new WorldConfig { currentLevel = level });
         Updater = root.AddComponent(new Updater());
@@ -64,17 +64,17 @@ internal sealed class ControlFixture : IDisposable
         PickupText.AddComponent(new TextMesh3D());
         Config.pickupItemsText = PickupText;
 
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cameraObject = new SceneObject(Host, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent(new Camera());
         CameraRig = cameraObject.AddComponent(new CameraController());
         World.cameraController = CameraRig;
 
-        CoreObject = new SceneObject("Core");
+        CoreObject = new SceneObject(Host, "Core");
         CoreObject.Transform.Position = new Vector3(0, 0, 300);
         CoreObject.AddComponent(new StillCore());
 
         Hero = hero ?? new ShotCounter();
-        var heroObject = new SceneObject("Hero");
+        var heroObject = new SceneObject(Host, "Hero");
         heroObject.AddComponent(new Animator());
         if (heroBody)
         {
@@ -154,7 +154,7 @@ internal sealed class ControlFixture : IDisposable
     /// <summary>A perk indicator shown in the column, timed or not.</summary>
     public SceneObject ShownPerk(string name, bool timed)
     {
-        var indicator = new SceneObject(name);
+        var indicator = new SceneObject(Host, name);
         Perks.perksList.Add(indicator);
         if (timed)
         {
@@ -172,9 +172,9 @@ internal sealed class ControlFixture : IDisposable
     }
 
     /// <summary>A static box; a wall or a floor for the aiming rays.</summary>
-    public static SceneObject Block(string name, Vector3 centre, Vector3 size, string tag = SceneObject.Untagged)
+    public SceneObject Block(string name, Vector3 centre, Vector3 size, string tag = SceneObject.Untagged)
     {
-        var block = new SceneObject(name) { Tag = tag };
+        var block = new SceneObject(Host, name) { Tag = tag };
         block.Transform.Position = centre;
         block.AddComponent(new BoxCollider { Size = size });
         return block;

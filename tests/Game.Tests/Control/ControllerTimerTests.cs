@@ -3,6 +3,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class ControllerTimerTests
 {
     /// <summary>Each timer of the controller: how to start it just before expiry, and what expiry does.</summary>

@@ -7,6 +7,7 @@ using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class HudBuilderTests
 {
     private static (Host Host, Hud Hud, ScriptedInput Input) Screen(int width, int height)
@@ -14,7 +15,7 @@ public class HudBuilderTests
         var host = new Host { ScreenWidth = width, ScreenHeight = height };
         var input = new ScriptedInput();
         InputSystem.Install(host, input);
-        var hud = HudBuilder.Build();
+        var hud = HudBuilder.Build(host);
         host.Frame(0.02f);
         return (host, hud, input);
     }
@@ -79,11 +80,11 @@ public class HudBuilderTests
 
         input.Touch(1, Bounds(button).Center);
         host.Frame(0.02f);
-        Assert.True(Controls.GetButtonDown(control));
+        Assert.True(host.Controls.GetButtonDown(control));
         Assert.Equal(Vector2.Zero, hud.FixedTouchField.TouchDist);
         foreach (var other in new[] { ControlNames.Action, ControlNames.Melee, ControlNames.Skill, ControlNames.TactikMode })
         {
-            Assert.Equal(other == control, Controls.GetButton(other));
+            Assert.Equal(other == control, host.Controls.GetButton(other));
         }
     }
 
@@ -91,7 +92,7 @@ public class HudBuilderTests
     public void TheJoystickWalksAndADragOnTheFreeAreaTurnsTheCamera()
     {
         using var f = new ControlFixture();
-        var hud = HudBuilder.Build();
+        var hud = HudBuilder.Build(f.Host);
         hud.WireInto(f.World, f.Config, f.Controller);
         f.Frames(1);
 

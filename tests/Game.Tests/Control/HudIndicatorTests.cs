@@ -10,6 +10,7 @@ using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class HudIndicatorTests
 {
     [Theory]
@@ -69,13 +70,13 @@ public class HudIndicatorTests
         public Hud()
         {
             Host = new Host();
-            var root = new SceneObject("Level");
+            var root = new SceneObject(Host, "Level");
             World = root.AddComponent(new World());
             Config = root.AddComponent(new WorldConfig());
             Controller = root.AddComponent(new UnitController());
             World.worldConfig = Config;
             World.unitController = Controller;
-            Canvas = new SceneObject("HUD");
+            Canvas = new SceneObject(Host, "HUD");
             Canvas.AddComponent(new Canvas());
         }
 
@@ -139,10 +140,11 @@ public class HudIndicatorTests
     public void TheCoreBarFillsOnlyWhileShownAndItsSceneBarFacesTheCamera()
     {
         var hud = new Hud();
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var host = hud.Host;
+        var cam = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent(new Camera());
         cam.Transform.Position = new Vector3(0, 50, -200);
-        var (bar3D, fill3D) = HudBuilder.BuildSceneBar(new SceneObject("Core"), new Vector3(0, 40, 0));
+        var (bar3D, fill3D) = HudBuilder.BuildSceneBar(new SceneObject(host, "Core"), new Vector3(0, 40, 0));
         var image = hud.Add(new ControlPanelHpController(), text: false).SceneObject.GetComponent<Image>()!;
         var panel = image.SceneObject.GetComponent<ControlPanelHpController>()!;
         panel.bar = bar3D;
@@ -338,9 +340,9 @@ public class HudIndicatorTests
     public void EveryFootstepClipPlaysOnceBeforeAnyRepeats()
     {
         var host = new Host();
-        var backend = CoreGuard.Engine.Audio.Audio.Reset();
-        Rng.Seed(3);
-        var obj = new SceneObject("Walker");
+        var backend = host.Audio.Reset();
+        host.Rng.Seed(3);
+        var obj = new SceneObject(host, "Walker");
         var clips = new[] { "a", "b", "c" }.Select(n => new AudioClip(n, new float[8])).ToList();
         var steps = obj.AddComponent(new FootSteps { source = obj.AddComponent(new AudioSource()), footsteps = clips.ToList() });
         host.Frame(0.02f);
@@ -362,12 +364,12 @@ public class HudIndicatorTests
     public void ARandomSoundPlaysOneOfItsClipsAtAPitchFromPointEightToOnePointThree()
     {
         var host = new Host();
-        var backend = CoreGuard.Engine.Audio.Audio.Reset();
-        Rng.Seed(5);
+        var backend = host.Audio.Reset();
+        host.Rng.Seed(5);
         var pitches = new List<float>();
         for (var i = 0; i < 20; i++)
         {
-            var obj = new SceneObject("Blast");
+            var obj = new SceneObject(host, "Blast");
             var source = obj.AddComponent(new AudioSource());
             obj.AddComponent(new RendomSoundStart { source = source, sounds = [new AudioClip("x", new float[8]), new AudioClip("y", new float[8])] });
             host.Frame(0.02f);

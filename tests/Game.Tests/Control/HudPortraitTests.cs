@@ -12,6 +12,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Control;
 
 /// <summary>The portrait the level's HUD shows: the chosen hero's own colours, inside its round badge.</summary>
+[Collection(ProcessWideState.Name)]
 public class HudPortraitTests
 {
     [Theory]
@@ -23,8 +24,8 @@ public class HudPortraitTests
     {
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = (int)name, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        var host = new Host();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
         var parts = LevelScene.BuildParts(host);
         host.Frame(1f / 60f);
         var sprite = parts.Hud.HeroIcon.sprite!;

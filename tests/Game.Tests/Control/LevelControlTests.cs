@@ -12,6 +12,7 @@ using CoreGuard.Game.Heroes;
 namespace CoreGuard.Game.Tests.Control;
 
 /// <summary>The controller, the camera and the HUD in the real level scene, with a real hero.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelControlTests : IDisposable
 {
     private readonly Faults faults = new();
@@ -23,12 +24,12 @@ public sealed class LevelControlTests : IDisposable
     [Fact]
     public void TheHeroWalksWhereTheCameraLooksFiresAndTheHudShowsIt()
     {
-        var host = new Host();
-        using var physics = PhysicsWorld.For(host);
-        Rng.Seed(11);
         using var sandbox = new PersistenceSandbox();
+        var host = sandbox.NewHost();
+        using var physics = PhysicsWorld.For(host);
+        host.Rng.Seed(11);
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         var input = new ScriptedInput();
         InputSystem.Install(host, input);
         var parts = LevelScene.BuildParts(host);
@@ -76,12 +77,12 @@ public sealed class LevelControlTests : IDisposable
     [Fact]
     public void TheRightStickTurnsTheCameraAndTheHeroAndSpaceJumps()
     {
-        var host = new Host();
-        using var physics = PhysicsWorld.For(host);
-        Rng.Seed(12);
         using var sandbox = new PersistenceSandbox();
+        var host = sandbox.NewHost();
+        using var physics = PhysicsWorld.For(host);
+        host.Rng.Seed(12);
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 2, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         var input = new ScriptedInput();
         InputSystem.Install(host, input);
         var parts = LevelScene.BuildParts(host);

@@ -11,6 +11,7 @@ using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
 
+[Collection(ProcessWideState.Name)]
 public class UnitControllerTests
 {
     // One frame of 0.02 s at speed 50 is one unit of walking.

@@ -6,6 +6,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The spider's hunt and bite, and the jumping bomb's hops and blast.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class CrawlerTests : IDisposable
 {
     private readonly EnemyField field = new();

@@ -9,6 +9,7 @@ using CoreGuard.Game.Tests.Level;
 
 namespace CoreGuard.Game.Tests.Enemies;
 
+[Collection(ProcessWideState.Name)]
 public sealed class DestructibleItemTests : IDisposable
 {
     private readonly LevelRig s = new();
@@ -26,7 +27,7 @@ public sealed class DestructibleItemTests : IDisposable
     /// <summary>A 4-unit box prop at (x, 0, 0) with two loose pieces: a drawn block, and a pivot holding a board.</summary>
     private DestructibleItem Prop(float x = 0f, int lives = 10, bool rotationCheck = false)
     {
-        var obj = new SceneObject("prop") { Tag = DestructibleItem.Tag };
+        var obj = new SceneObject(s.Host, "prop") { Tag = DestructibleItem.Tag };
         obj.Transform.Position = new Vector3(x, 0, 0);
         obj.AddComponent(new BoxCollider { Size = new Vector3(4f), Center = new Vector3(0, 2, 0) });
         var item = obj.AddComponent(new DestructibleItem { lives = lives, partMass = 0.5f, rotationCheck = rotationCheck });
@@ -143,7 +144,7 @@ public sealed class DestructibleItemTests : IDisposable
     public void AFieldRotatorTurnsADegreeAFrameAndSmashesThePropsItTouches()
     {
         var item = Prop(x: 20f, lives: 1000);
-        var spinner = new SceneObject("spinner");
+        var spinner = new SceneObject(s.Host, "spinner");
         spinner.Transform.Position = new Vector3(20, 7, 0);
         spinner.AddComponent(new SphereCollider { Radius = 1f });
         spinner.AddComponent(new Rigidbody());
@@ -166,7 +167,7 @@ public sealed class DestructibleItemTests : IDisposable
     [InlineData(0.5f, 2.5f)]
     public void AStoneWeighsFiveTimesItsHeight(float height, float mass)
     {
-        var rock = new SceneObject("rock");
+        var rock = new SceneObject(s.Host, "rock");
         rock.Transform.LocalScale = new Vector3(3f, height, 3f);
         var rb = rock.AddComponent(new Rigidbody());
         rock.AddComponent(new Stone());

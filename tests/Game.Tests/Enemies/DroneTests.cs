@@ -9,6 +9,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The flying drones: their band around the hero, their hover at the Core, their volleys and their death.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DroneTests : IDisposable
 {
     /// <summary>Drones fly at the spawner's height, far from the Core unless a case wants it near.</summary>
@@ -173,7 +174,7 @@ public sealed class DroneTests : IDisposable
     [InlineData(100f, 30f, 100f, 100f, 30f, 100f)]
     public void AFlierStaysInsideTheFieldAndAboveTheGround(float x, float y, float z, float ex, float ey, float ez)
     {
-        var obj = new SceneObject("Flier");
+        var obj = new SceneObject(field.Host, "Flier");
         obj.Transform.Position = new Vector3(x, y, z);
         var body = obj.AddComponent(new Rigidbody { UseGravity = false });
         field.Frames(1);
@@ -194,7 +195,7 @@ public sealed class DroneTests : IDisposable
     [InlineData(3, 1)]
     public void KillingTheSpikedTrainingDroneMovesTheTutorialOnTwiceOnlyAtTheJumpStage(int stageAfterFirst, int texts)
     {
-        var tutorial = new SceneObject("Tutorial").AddComponent(new CountingTutorial { stageAfterFirst = stageAfterFirst });
+        var tutorial = new SceneObject(field.Host, "Tutorial").AddComponent(new CountingTutorial { stageAfterFirst = stageAfterFirst });
         field.Arena.World.trainigLevel = tutorial;
         field.Config.currentLevel = 0;
         var target = field.AddEnemy<StupidDroneMelee>(Aloft, d => d.loot = EnemyField.ShotTemplate("Coin"));
@@ -211,7 +212,7 @@ public sealed class DroneTests : IDisposable
     [Fact]
     public void TheTrainingDroneHangsStillAndMovesTheTextOnOnce()
     {
-        var tutorial = new SceneObject("Tutorial").AddComponent(new CountingTutorial { stageAfterFirst = 4 });
+        var tutorial = new SceneObject(field.Host, "Tutorial").AddComponent(new CountingTutorial { stageAfterFirst = 4 });
         field.Arena.World.trainigLevel = tutorial;
         field.Config.currentLevel = 0;
         field.AddHero(Aloft + new Vector3(30f, 0f, 0f));

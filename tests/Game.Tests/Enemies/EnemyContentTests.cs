@@ -11,6 +11,7 @@ using CoreGuard.Game.Enemies;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>enemies.json and the templates built from it.</summary>
+[Collection(ProcessWideState.Name)]
 public class EnemyContentTests
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load());
@@ -201,8 +202,10 @@ public class EnemyContentTests
                 continue;
             }
 
+            var controller0 = template.GetComponent<Animator>()!.controller!;
             var reachable = enemy switch
             {
+                WalkingBoss => controller0.States.Select(st => st.Name).ToList(),
                 BasicDrone or TrainingDrone => new List<string> { "Hover", "Shoot" },
                 CrawlingEnemy => new List<string> { "Kick", "Walk", "Idle", "Crouch" },
                 _ => new List<string> { "Kick", "Walk" },

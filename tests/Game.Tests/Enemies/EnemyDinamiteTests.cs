@@ -5,6 +5,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The dynamite walker blows itself up when it reaches the Core or the hero, touches a prop, or is shot dead.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class EnemyDinamiteTests : IDisposable
 {
     private readonly EnemyField field = new();

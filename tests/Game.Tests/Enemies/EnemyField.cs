@@ -27,7 +27,7 @@ internal sealed class EnemyField : IDisposable
     {
         Arena = new Arena(seed: seed);
         Config.currentDifficult = difficulty;
-        var core = new SceneObject("Core") { Layer = GameLayers.Core };
+        var core = new SceneObject(Host, "Core") { Layer = GameLayers.Core };
         Core = core.AddComponent(new Core());
         Config.orbaxHP = 500f;
         Config.heroHP = 500f;
@@ -70,7 +70,7 @@ internal sealed class EnemyField : IDisposable
     public T AddEnemy<T>(Vector3 at, Action<T>? setup = null)
         where T : BasicEnemy, new()
     {
-        var obj = new SceneObject(typeof(T).Name);
+        var obj = new SceneObject(Host, typeof(T).Name);
         obj.Transform.Position = at;
         obj.AddComponent(new Animator());
         var bar = obj.CreateChild("Bar", new Vector3(0f, 12f, 0f));

@@ -7,6 +7,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The grenadier's ranges: kicks close, throws at middle range (two thirds of its detection radius), chases beyond.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class EnemyGranaderTests : IDisposable
 {
     private readonly EnemyField field = new();

@@ -9,6 +9,7 @@ using CoreGuard.Game.Enemies;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>An enemy's lives, hits, bar, death, loot, death blast, body removal and footsteps.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class EnemyLifeTests
 {
     [Theory]
@@ -64,7 +65,7 @@ public sealed class EnemyLifeTests
     public void TheBarsFillShortensWithTheLivesAndShowsEmptyBelowZero(float amount, float length)
     {
         using var field = new EnemyField();
-        var fill = new SceneObject("Fill");
+        var fill = new SceneObject(field.Host, "Fill");
         var image = fill.AddComponent(new Engine.Ui.Image { fillAmount = amount });
         fill.AddComponent(new HealthBarFill { image = image, width = 6f });
         field.Frames(1);

@@ -8,6 +8,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>Every enemy template let loose in the real level scene: they walk, fight, die and leave loot without a fault.</summary>
+[Collection(ProcessWideState.Name)]
 public class EnemyLineupTests
 {
     [Fact]
@@ -15,10 +16,10 @@ public class EnemyLineupTests
     {
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         using var log = new LogCatcher();
-        var host = new Host();
-        Rng.Seed(3);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(3);
         EnemyLineup.Build(host, live: true);
         var config = World.instance!.worldConfig!;
         config.orbaxHP = config.orbaxStartHP = 1000f;

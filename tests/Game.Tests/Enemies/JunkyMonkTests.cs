@@ -6,6 +6,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The monk's shoot cycle: chase, stop to shoot, fire from the animation, go back to the Core, chase again.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class JunkyMonkTests : IDisposable
 {
     private readonly EnemyField field = new();

@@ -7,6 +7,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>What the kick animation's events do to the hero, the Core, a prop and the kicker itself.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class KickTests : IDisposable
 {
     private readonly EnemyField field = new();
@@ -38,11 +39,11 @@ public sealed class KickTests : IDisposable
     public void WithoutAgilityNoChanceIsDrawn()
     {
         KickHeroAt(5f);
-        Rng.Seed(99);
-        var first = Rng.NextUInt();
-        Rng.Seed(99);
+        field.Host.Rng.Seed(99);
+        var first = field.Host.Rng.NextUInt();
+        field.Host.Rng.Seed(99);
         kicker.KickFromAnimation();
-        Assert.Equal(first, Rng.NextUInt());
+        Assert.Equal(first, field.Host.Rng.NextUInt());
     }
 
     [Fact]
@@ -219,7 +220,7 @@ public sealed class KickTests : IDisposable
 
     private DestructibleItem PropWithLives(int lives)
     {
-        var prop = new Engine.Scene.SceneObject("Fence") { Tag = DestructibleItem.Tag };
+        var prop = new Engine.Scene.SceneObject(field.Host, "Fence") { Tag = DestructibleItem.Tag };
         prop.Transform.Position = kicker.Transform.Position + new Vector3(0f, 0f, -10f);
         prop.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(6f, 4f, 1f) });
         var item = prop.AddComponent(new DestructibleItem { lives = lives });

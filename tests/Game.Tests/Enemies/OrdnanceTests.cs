@@ -10,6 +10,7 @@ using CoreGuard.Game.Enemies;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>Each enemy projectile's flight and what it does when it ends, built from its real template.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class OrdnanceTests : IDisposable
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load());
@@ -21,7 +22,7 @@ public sealed class OrdnanceTests : IDisposable
 
     public OrdnanceTests()
     {
-        EnemyLayers.Apply();
+        EnemyLayers.Apply(field.Host);
         kit = new EnemyTemplates.Kit(Content.Value, new Dictionary<string, SceneObject> { ["Blast"] = EnemyField.ShotTemplate("Blast") });
     }
 

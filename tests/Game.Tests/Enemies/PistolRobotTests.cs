@@ -5,6 +5,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The pistol robot fires bursts of four, started by its chase timer and finished whatever it does meanwhile.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class PistolRobotTests : IDisposable
 {
     private readonly EnemyField field = new();

@@ -7,6 +7,7 @@ using CoreGuard.Game.Enemies;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The shipped drones and crawlers, built from enemies.json, against a hero and a Core: what they fire arrives and does its damage.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class RosterFireTests : IDisposable
 {
     private static readonly Lazy<EnemyContent> Built = new(() => EnemyTemplates.Build(LevelScene.Content));
@@ -15,8 +16,8 @@ public sealed class RosterFireTests : IDisposable
 
     public RosterFireTests()
     {
-        EnemyLayers.Apply();
-        GameLayers.Apply();
+        EnemyLayers.Apply(field.Host);
+        GameLayers.Apply(field.Host);
         field.Config.heroSpeed = 40f;
         field.Config.shootMultiplay = 1f;
         field.Config.reloadSpeedMultiplay = 1f;

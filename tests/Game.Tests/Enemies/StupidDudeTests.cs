@@ -5,6 +5,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The training dummy kicks by fixed distances and leaves the training coin instead of loot.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class StupidDudeTests : IDisposable
 {
     private readonly EnemyField field = new();

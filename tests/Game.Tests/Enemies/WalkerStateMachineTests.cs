@@ -5,6 +5,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The shared ground state machine and how each walker's transitions differ from the reference walker's.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class WalkerStateMachineTests : IDisposable
 {
     private const float Basic = 0.7f;
@@ -271,7 +272,7 @@ public sealed class WalkerStateMachineTests : IDisposable
             w.SceneObject.AddComponent(new Engine.Physics.Rigidbody { UseGravity = false });
         });
         walker.enemyState = from;
-        var prop = new Engine.Scene.SceneObject("Fence") { Tag = tag };
+        var prop = new Engine.Scene.SceneObject(field.Host, "Fence") { Tag = tag };
         prop.Transform.Position = walker.Transform.Position + new Vector3(0f, 4f, 5f);
         prop.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(6f, 6f, 1f) });
         var item = prop.AddComponent(new DestructibleItem { lives = 100 });
@@ -341,7 +342,7 @@ public sealed class WalkerStateMachineTests : IDisposable
         var gunner = Add(nameof(Enemy), EnemyField.FarFromCore, w =>
         {
             w.rightHand = w.SceneObject.CreateChild("Hand", new Vector3(2f, 6f, 1f));
-            w.rightHandDoubler = new Engine.Scene.SceneObject("Holder");
+            w.rightHandDoubler = new Engine.Scene.SceneObject(field.Host, "Holder");
         });
         gunner.FreezeEnemy(10f);
         gunner.rightHand!.Transform.LocalPosition = new Vector3(3f, 7f, 2f);

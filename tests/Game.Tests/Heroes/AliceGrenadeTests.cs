@@ -11,6 +11,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Heroes;
 
 /// <summary>Alice's grenades on the real level field: what their blast deals and whom it spares.</summary>
+[Collection(ProcessWideState.Name)]
 public class AliceGrenadeTests
 {
     private const float Dt = 1f / 60f;
@@ -23,9 +24,9 @@ public class AliceGrenadeTests
     {
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = (int)HeroName.Alice, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        var host = new Host();
-        Rng.Seed(5);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(5);
         var parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;
         host.Frame(Dt);

@@ -26,10 +26,10 @@ internal sealed class Arena : IDisposable
 
     public Arena(int level = 1, int seed = 7)
     {
-        Rng.Seed(seed);
         Host = new Host();
+        Host.Rng.Seed(seed);
         Physics = PhysicsWorld.For(Host);
-        var root = new SceneObject("Level");
+        var root = new SceneObject(Host, "Level");
         World = root.AddComponent(new World());
         Config = root.AddComponent(new WorldConfig { currentLevel = level });
         Updater = root.AddComponent(new Updater());
@@ -44,7 +44,7 @@ internal sealed class Arena : IDisposable
         World.levelsmanager = Levels;
         World.audioManager = Audio;
 
-        var cam = new SceneObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        var cam = new SceneObject(Host, "Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 20f, -60f);
         cam.AddComponent<Engine.Rendering.Camera>();
         Shaker = cam.AddComponent<CameraShaker>();
@@ -90,7 +90,7 @@ internal sealed class Arena : IDisposable
     public T AddHero<T>(Vector3 at = default, Action<T>? setup = null, int bulletDamage = 10)
         where T : Hero, new()
     {
-        var obj = new SceneObject("Hero") { Layer = GameLayers.Hero };
+        var obj = new SceneObject(Host, "Hero") { Layer = GameLayers.Hero };
         obj.Transform.Position = at;
         var muzzle = obj.CreateChild("Muzzle", new Vector3(0f, 6f, 4f));
         var chamber = obj.CreateChild("CaseEject", new Vector3(1f, 6f, 1f));
@@ -128,7 +128,7 @@ internal sealed class Arena : IDisposable
     /// <summary>An enemy standing at <paramref name="at"/>, listed in the frame loop when <paramref name="listed"/>.</summary>
     public Dummy AddEnemy(Vector3 at, int lives = 100, bool listed = true, bool body = true)
     {
-        var obj = new SceneObject("Enemy");
+        var obj = new SceneObject(Host, "Enemy");
         obj.Transform.Position = at;
         if (body)
         {
@@ -148,7 +148,7 @@ internal sealed class Arena : IDisposable
 
     public Crate AddCrate(Vector3 at, string tag = "DestrItem")
     {
-        var obj = new SceneObject("Crate") { Tag = tag };
+        var obj = new SceneObject(Host, "Crate") { Tag = tag };
         obj.Transform.Position = at;
         obj.AddComponent(new BoxCollider { Size = new Vector3(6f, 6f, 6f) });
         return obj.AddComponent(new Crate());
@@ -157,7 +157,7 @@ internal sealed class Arena : IDisposable
     /// <summary>A flat slab whose top is at height 0.</summary>
     public SceneObject AddGround(string tag = "Ground", Vector3? centre = null, float size = 400f)
     {
-        var obj = new SceneObject(tag) { Tag = tag };
+        var obj = new SceneObject(Host, tag) { Tag = tag };
         obj.Transform.Position = (centre ?? Vector3.Zero) + new Vector3(0f, -0.5f, 0f);
         obj.AddComponent(new BoxCollider { Size = new Vector3(size, 1f, size) });
         return obj;

@@ -7,6 +7,7 @@ using CoreGuard.Game.Heroes;
 
 namespace CoreGuard.Game.Tests.Heroes;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CoreTests : IDisposable
 {
     private readonly Arena arena = new();
@@ -209,7 +210,7 @@ public sealed class CoreTests : IDisposable
     /// <summary>A Core with a head, a muzzle, a bar and shots of its own, started.</summary>
     internal static (Core Core, SceneObject Head) AddCore(Arena arena, Vector3 at)
     {
-        var obj = new SceneObject("Core");
+        var obj = new SceneObject(arena.Host, "Core");
         obj.Transform.Position = at;
         var head = obj.CreateChild("CubeHead", new Vector3(0f, 5f, 0f));
         head.Transform.Position = new Vector3(at.X, 5f, at.Z);

@@ -11,6 +11,7 @@ using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Tests.Heroes;
 
+[Collection(ProcessWideState.Name)]
 public sealed class HeroTests : IDisposable
 {
     private readonly Arena arena = new();
@@ -28,8 +29,8 @@ public sealed class HeroTests : IDisposable
         extra.AddComponent(new BasicSkillWeapon { enemyDamage = 70 });
         var portrait = Sprite.FromShapes("portrait");
         var extraIcon = Sprite.FromShapes("barrel");
-        a.Config.heroIconPlace = new SceneObject("Icon").AddComponent(new Image());
-        a.Config.extraItemSprite = new SceneObject("Extra").AddComponent(new Image());
+        a.Config.heroIconPlace = new SceneObject(arena.Host, "Icon").AddComponent(new Image());
+        a.Config.extraItemSprite = new SceneObject(arena.Host, "Extra").AddComponent(new Image());
 
         var hero = a.AddHero<John>(setup: h =>
         {
@@ -183,14 +184,14 @@ public sealed class HeroTests : IDisposable
     [Fact]
     public void TheShopZoneSwapsTheActionButtonOnlyWhileThePausesCardIsNotTaken()
     {
-        var shop = new SceneObject("ShopStarter").AddComponent(new ShopStarter());
+        var shop = new SceneObject(arena.Host, "ShopStarter").AddComponent(new ShopStarter());
         arena.Config.shop = shop;
-        var image = new SceneObject("ActionButton").AddComponent(new Image());
+        var image = new SceneObject(arena.Host, "ActionButton").AddComponent(new Image());
         arena.Controller.shopImage = image;
         arena.Controller.actionSprite = Sprite.FromShapes("fire");
         arena.Controller.shopSprite = Sprite.FromShapes("shop");
         image.sprite = arena.Controller.actionSprite;
-        var zone = new SceneObject("ShopZone") { Tag = "Shop" };
+        var zone = new SceneObject(arena.Host, "ShopZone") { Tag = "Shop" };
         zone.Transform.Position = new Vector3(0f, 5f, 0f);
         zone.AddComponent(new Engine.Physics.SphereCollider { Radius = 22f, IsTrigger = true });
         var hero = arena.AddHero<John>(new Vector3(100f, 0f, 0f));
@@ -212,7 +213,7 @@ public sealed class HeroTests : IDisposable
     public void EveryPickupOfATouchedObjectIsAppliedOnceInItsOrder()
     {
         var journal = new List<string>();
-        var item = new SceneObject("Loot");
+        var item = new SceneObject(arena.Host, "Loot");
         item.Transform.Position = new Vector3(0f, 5f, 0f);
         item.AddComponent(new Engine.Physics.SphereCollider { Radius = 3f, IsTrigger = true });
         item.AddComponent(new ProbePickup { order = 7, label = "ammo", journal = journal, destroyTime = 30f });
@@ -233,7 +234,7 @@ public sealed class HeroTests : IDisposable
     {
         var clips = Enumerable.Range(0, 3).Select(i => new AudioClip($"shot{i}", new float[8], 8000)).ToList();
         var hero = arena.AddHero<Bob>(setup: h => h.shootsSounds = new List<AudioClip>(clips));
-        ListExtensions.rnd = new Random(3);
+        arena.Host.Picks = new Random(3);
         var played = new List<AudioClip>();
         for (var i = 0; i < 6; i++)
         {

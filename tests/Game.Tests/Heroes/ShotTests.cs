@@ -4,6 +4,7 @@ using CoreGuard.Game.Heroes;
 
 namespace CoreGuard.Game.Tests.Heroes;
 
+[Collection(ProcessWideState.Name)]
 public sealed class ShotTests : IDisposable
 {
     private readonly Arena arena = new();

@@ -7,6 +7,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Items;
 
 /// <summary>The autoplay bot and the loot: it fetches items lying near its post and counts what took effect.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class BotItemTests : IDisposable
 {
     private readonly PersistenceSandbox player = new();

@@ -12,22 +12,26 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Items;
 
 /// <summary>The loot and the weapons in the real level scene.</summary>
+[Collection(ProcessWideState.Name)]
 public class LevelItemsTests
 {
     private const float Dt = 1f / 60f;
 
     private static ScriptedInput input = new();
 
+    // The level of the running test (the class runs alone, one test at a time).
+    private static Host host = null!;
+
     private static (PersistenceSandbox Sandbox, LevelSceneParts Parts, Hero Hero) Level(int team)
     {
         var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        var host = new Host();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        host = sandbox.NewHost();
         input = new ScriptedInput();
         InputSystem.Install(host, input);
-        Rng.Seed(5);
-        var parts = LevelScene.BuildParts(Host.Current);
+        host.Rng.Seed(5);
+        var parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;
         Frames(2);
         return (sandbox, parts, (Hero)parts.Config.currentHero!);
@@ -37,7 +41,7 @@ public class LevelItemsTests
     {
         for (var i = 0; i < n; i++)
         {
-            Host.Current.Frame(Dt);
+            host.Frame(Dt);
         }
     }
 
@@ -49,14 +53,14 @@ public class LevelItemsTests
         Assert.NotNull(parts.World.perksTimersManager);
         var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
         var at = hero.Transform.Position + new Vector3(30f, 0f, 0f);
-        var enemy = Host.Current.Spawn(templates.Enemy("Enemy"), at, Rotations.LookRotation(-at)).GetComponent<BasicEnemy>()!;
+        var enemy = host.Spawn(templates.Enemy("Enemy"), at, Rotations.LookRotation(-at)).GetComponent<BasicEnemy>()!;
         Frames(2);
         var bag = parts.Config.loot.Count;
         enemy.GetHit(100000);
         Frames(1);
 
         var drops = new List<BasicPickupItem>();
-        Host.Current.FindObjectsOfType(drops);
+        host.FindObjectsOfType(drops);
         var drop = Assert.Single(drops);
         Assert.Equal(bag - 1, parts.Config.loot.Count);
         Assert.Contains(drop.SceneObject.SourceTemplate, new[] { parts.Config.ammoL, parts.Config.ammoM, parts.Config.ammoH, parts.Config.commonHeart, parts.Config.unCommonHeart, parts.Config.rareHeart, parts.Config.commonMoonHeal, parts.Config.uncommMoonHeal, parts.Config.rareMoonHeal, parts.Config.commonBoots, parts.Config.uncommBoots, parts.Config.rareBoots, parts.Config.fenceWood1, parts.Config.nuke, parts.Config.turret, parts.Config.barrelNuke, parts.Config.trap });
@@ -121,9 +125,32 @@ public class LevelItemsTests
     private static List<CoreGuard.Engine.Scene.Behaviour> Placed()
     {
         var all = new List<CoreGuard.Engine.Scene.Behaviour>();
-        Host.Current.FindObjectsOfType(all);
+        host.FindObjectsOfType(all);
         return all.Where(b => !b.SceneObject.IsDestroyed && b.SceneObject.SourceTemplate is not null).ToList();
     }
 
-    private static List<string> Names() => Host.Current.Objects.Where(o => !o.IsDestroyed).Select(o => o.Name).ToList();
+    private static List<string> Names() => host.Objects.Where(o => !o.IsDestroyed).Select(o => o.Name).ToList();
+
+    [Fact]
+    public void TheWallThrowsAWalkingEnemyOfTheLevelAsideAndUp()
+    {
+        var (sandbox, parts, hero) = Level(team: 3);
+        using var _ = sandbox;
+        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var h = hero.Transform.Position;
+        var ahead = Vector3.Normalize(new Vector3(hero.Transform.Forward.X, 0f, hero.Transform.Forward.Z));
+        var at = h + (ahead * 60f);
+        var enemy = host.Spawn(templates.Enemy("Enemy"), at with { Y = 0f }, Rotations.LookRotation(-ahead)).GetComponent<BasicEnemy>()!;
+        Frames(5);
+        host.Spawn(parts.Config.tacticModeWeapon!.SceneObject, h + (ahead * 5f) + new Vector3(0f, 20f, 0f), Rotations.LookRotation(ahead));
+        var highest = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            Frames(1);
+            highest = MathF.Max(highest, enemy.Transform.Position.Y);
+        }
+
+        Assert.True(highest > 10f, $"the enemy rose only to {highest}");
+        Assert.True(Vector3.Dot(enemy.Transform.Position - at, ahead) > 30f, "thrown ahead");
+    }
 }

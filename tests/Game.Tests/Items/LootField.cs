@@ -25,11 +25,11 @@ internal sealed class LootField : IDisposable
         Config.currentTeam = team;
         Config.pickupItemsText = TextTemplates.Pickup();
         Config.getItemFx = EffectTemplates.PickupFlash();
-        Arena.Audio.perksTimerSource = new SceneObject("Ticking").AddComponent(new AudioSource { loop = true, clip = new AudioClip("perk_tick", new float[64]) });
-        Arena.Audio.UnitGameSource = new SceneObject("UnitGame").AddComponent(new AudioSource());
-        Perks = new SceneObject("Perks").AddComponent(new PerksTimersManager());
+        Arena.Audio.perksTimerSource = new SceneObject(Arena.Host, "Ticking").AddComponent(new AudioSource { loop = true, clip = new AudioClip("perk_tick", new float[64]) });
+        Arena.Audio.UnitGameSource = new SceneObject(Arena.Host, "UnitGame").AddComponent(new AudioSource());
+        Perks = new SceneObject(Arena.Host, "Perks").AddComponent(new PerksTimersManager());
         Arena.World.perksTimersManager = Perks;
-        var column = new SceneObject("Column");
+        var column = new SceneObject(Arena.Host, "Column");
         SceneObject Indicator(string name)
         {
             var o = column.CreateChild(name);

@@ -1,6 +1,7 @@
 namespace CoreGuard.Game.Tests.Items;
 
 /// <summary>The column of running perks: in the order they came, moving up as they end, ticking while a timed one runs.</summary>
+[Collection(ProcessWideState.Name)]
 public class PerkColumnTests
 {
     private static float RowOf(LootField f, Engine.Scene.SceneObject? indicator) => indicator!.Transform.LocalPosition.Y;

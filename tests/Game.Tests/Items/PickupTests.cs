@@ -4,6 +4,7 @@ using CoreGuard.Game.Items;
 namespace CoreGuard.Game.Tests.Items;
 
 /// <summary>The loot on the field: strength by rarity, what each item does when the hero walks into it, hover and lifetime.</summary>
+[Collection(ProcessWideState.Name)]
 public class PickupTests
 {
     public static TheoryData<string, int, int> Values => new()
@@ -152,7 +153,7 @@ public class PickupTests
     public void TheCoinMovesTheTutorialOnOnlyAtItsLootStage(int level, int stage, int advanced)
     {
         using var f = new LootField(level: level);
-        var training = new Engine.Scene.SceneObject("Training").AddComponent(new CountingTraining { stage = stage });
+        var training = new Engine.Scene.SceneObject(f.Arena.Host, "Training").AddComponent(new CountingTraining { stage = stage });
         f.Arena.World.trainigLevel = training;
         f.Take("stupidCoin");
         Assert.Equal(advanced, training.texts);

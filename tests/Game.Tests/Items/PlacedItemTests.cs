@@ -10,6 +10,7 @@ using CoreGuard.Game.Tests.Heroes;
 namespace CoreGuard.Game.Tests.Items;
 
 /// <summary>The extra items the hero sets down (barrel, trap, turret), the hero drone and the laser sight.</summary>
+[Collection(ProcessWideState.Name)]
 public class PlacedItemTests
 {
     private static LootField Field()
@@ -225,12 +226,12 @@ public class PlacedItemTests
     public void TheLaserIsHiddenUntilHeldAndStopsAtTheFirstWall()
     {
         using var f = Field();
-        var gun = new SceneObject("Gun");
+        var gun = new SceneObject(f.Arena.Host, "Gun");
         gun.Transform.Position = new Vector3(0f, 50f, 0f);
         var beam = gun.CreateChild("Beam");
         var held = false;
         var laser = gun.AddComponent(new Laser { laser = beam, gunPoint = gun, ignoreMask = ItemKit.LaserIgnore, held = () => held });
-        var wall = new SceneObject("Wall");
+        var wall = new SceneObject(f.Arena.Host, "Wall");
         wall.Transform.Position = new Vector3(0f, 50f, 13f);
         wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 20f, 2f) });
         f.Arena.Frames(2);

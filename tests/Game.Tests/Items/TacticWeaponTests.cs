@@ -11,6 +11,7 @@ using CoreGuard.Game.Tests.Heroes;
 namespace CoreGuard.Game.Tests.Items;
 
 /// <summary>The four tactic weapons on their own: what sets them off, where they go, whom they hurt and when they end.</summary>
+[Collection(ProcessWideState.Name)]
 public class TacticWeaponTests
 {
     private const int Power = 77;

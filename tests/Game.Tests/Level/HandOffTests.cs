@@ -6,6 +6,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
+[Collection(ProcessWideState.Name)]
 public class HandOffTests
 {
     /// <summary>A level scene with a level entry of three teams whose heroes have 100, 120 and 60 base health.</summary>
@@ -13,7 +14,7 @@ public class HandOffTests
     {
         var s = new LevelRig();
         s.Spawner.levelConfigs = Enumerable.Range(0, levels).Select(_ => LevelRig.Level(s.Wave(1, 1000f, 0f))).ToList();
-        var loader = new SceneObject("Level entry").AddComponent(new TeamAndLevelLoader { center = new Vector3(0f, 1f, 0f) });
+        var loader = new SceneObject(s.Host, "Level entry").AddComponent(new TeamAndLevelLoader { center = new Vector3(0f, 1f, 0f) });
         foreach (var hp in new[] { 100, 120, 60 })
         {
             var hero = SceneObject.CreateTemplate("Hero " + hp);
@@ -24,17 +25,17 @@ public class HandOffTests
         return (s, loader);
     }
 
-    private static void HandOver(int team, int level, int difficulty)
+    private static void HandOver(LevelRig s, int team, int level, int difficulty)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(team, level, difficulty);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(s.Sandbox.Paths);
     }
 
     [Fact]
     public void TheHandOffIsWrittenAsCompactJsonInFieldOrder()
     {
         using var s = new LevelRig();
-        HandOver(2, 5, 1);
+        HandOver(s, 2, 5, 1);
 
         Assert.Equal("""{"currentTeam":2,"currentLevel":5,"difficulty":1}""", s.Saved(SaveFiles.CurrentTeamAndLevelFile));
     }
@@ -43,12 +44,12 @@ public class HandOffTests
     public void TheSavedDifficultyIs100UntilAChoiceIsSavedAndReadingLeavesTheRecordAlone()
     {
         using var s = new LevelRig();
-        Assert.Equal(100, TeamAndLevelSitter.LoadCurrentDifficulty());
+        Assert.Equal(100, TeamAndLevelSitter.LoadCurrentDifficulty(s.Sandbox.Paths));
 
-        HandOver(3, 9, 2);
+        HandOver(s, 3, 9, 2);
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(1, 1, 0);
 
-        Assert.Equal(2, TeamAndLevelSitter.LoadCurrentDifficulty());
+        Assert.Equal(2, TeamAndLevelSitter.LoadCurrentDifficulty(s.Sandbox.Paths));
         Assert.Equal("""{"currentTeam":3,"currentLevel":9,"difficulty":2}""", TeamAndLevelSitter.dataAsJson);
         Assert.Equal((1, 1, 0), (TeamAndLevelSitter.data.currentTeam, TeamAndLevelSitter.data.currentLevel, TeamAndLevelSitter.data.difficulty));
     }
@@ -61,7 +62,7 @@ public class HandOffTests
     {
         var (s, _) = Entry();
         using var scene = s;
-        HandOver(0, 3, difficulty);
+        HandOver(s, 0, 3, difficulty);
 
         s.Frames(1);
 
@@ -78,7 +79,7 @@ public class HandOffTests
         using var scene = s;
         s.Controller.startAddAmoTime = 4f;
         s.Controller.addAmmoTime = 4f;
-        HandOver(1, 2, 7);
+        HandOver(s, 1, 2, 7);
 
         s.Frames(1);
 
@@ -91,7 +92,7 @@ public class HandOffTests
     {
         var (s, loader) = Entry();
         using var scene = s;
-        HandOver(1, 2, 1);
+        HandOver(s, 1, 2, 1);
 
         s.Frames(1);
 
@@ -120,7 +121,7 @@ public class HandOffTests
         using var scene = s;
         if (write)
         {
-            HandOver(team, level, 1);
+            HandOver(s, team, level, 1);
         }
 
         s.Frames(1);

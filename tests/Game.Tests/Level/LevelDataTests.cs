@@ -7,6 +7,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
+[Collection(ProcessWideState.Name)]
 public sealed class LevelDataTests : IDisposable
 {
     private const string Good = """
@@ -144,16 +145,14 @@ public sealed class LevelDataTests : IDisposable
     }
 
     [Fact]
-    public void ABossOrPropNotBuiltYetIsWarnedAboutAndLeftOut()
+    public void AnUnknownBossIsRefusedLikeAnUnknownEnemyAndAMissingPropIsWarnedAboutAndLeftOut()
     {
-        var templates = Templates("Walker", "Runner", "Rock", "Grass");
+        var e = Assert.Throws<LevelDataException>(() => LevelData.Parse(Good, "levels.json", Templates("Walker", "Runner", "Rock", "Grass", "Crate"), library, levelCount: 2));
+        Assert.Equal("levels.json: level 1, wave 1: boss \"Boss\" is not a known template", Assert.Single(e.Problems));
 
-        var levels = LevelData.Parse(Good, "levels.json", templates, library, levelCount: 2);
-
-        Assert.Null(levels[1].wavesConfig[1].boss);
+        var levels = LevelData.Parse(Good, "levels.json", Templates("Walker", "Runner", "Boss", "Rock", "Grass"), library, levelCount: 2);
         Assert.Empty(levels[0].stuff);
         var warnings = sandbox.Logged.Where(l => l.Kind == LogKind.Warning).Select(l => l.Message).ToList();
-        Assert.Contains("levels.json: level 1, wave 1: boss \"Boss\" is not a known template yet; the wave runs without a boss", warnings);
         Assert.Contains(warnings, w => w.StartsWith("levels.json: level 0: stuff template \"Crate\"", StringComparison.Ordinal));
     }
 

@@ -28,23 +28,23 @@ internal sealed class LevelRig : IDisposable
     public LevelRig(int level = 1, int difficulty = 0, List<LevelConfig>? levels = null)
     {
         Sandbox = new PersistenceSandbox();
-        Audio = Engine.Audio.Audio.Reset();
         LevelsManager.data = new LevelsData();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData();
-        Rng.Seed(7);
-        ListExtensions.rnd = new Random(7);
-        Host = new Host();
+        Host = Sandbox.NewHost();
+        Audio = Host.Audio.Reset();
+        Host.Rng.Seed(7);
+        Host.Picks = new Random(7);
         Host.Scenes.Register(LevelsManager.MapScene, "map", _ => LoadedScenes.Add(LevelsManager.MapScene));
         Host.Scenes.Register(LevelsManager.LevelScene, "level", _ => LoadedScenes.Add(LevelsManager.LevelScene));
 
-        var root = new SceneObject("Level");
+        var root = new SceneObject(Host, "Level");
         World = root.AddComponent(new World());
         Config = root.AddComponent(new WorldConfig { currentLevel = level, currentDifficult = difficulty, heroHP = 100, heroStartHP = 100, orbaxHP = 140, orbaxStartHP = 140 });
         Updater = root.AddComponent(new Updater());
         World.worldConfig = Config;
         World.updater = Updater;
 
-        var coreObject = new SceneObject("Core");
+        var coreObject = new SceneObject(Host, "Core");
         GreenLight = coreObject.CreateChild("Green light");
         RedLight = coreObject.CreateChild("Red light");
         Core = coreObject.AddComponent(new CoreProbeUnit { greenLight = GreenLight, redLight = RedLight });
@@ -53,27 +53,27 @@ internal sealed class LevelRig : IDisposable
         {
             // No refill: the ammunition timer stands still, so the level entry's first refill can be read.
             maxAmmo = 0,
-            AllUI = new SceneObject("All UI"),
-            aim = new SceneObject("Aim"),
-            ammoCounter = new SceneObject("Ammo"),
-            settingsButton = new SceneObject("Settings"),
-            counters = new SceneObject("Counters"),
-            livesCounter = new SceneObject("Lives"),
-            shopImage = new SceneObject("Action button").AddComponent(new Image()),
+            AllUI = new SceneObject(Host, "All UI"),
+            aim = new SceneObject(Host, "Aim"),
+            ammoCounter = new SceneObject(Host, "Ammo"),
+            settingsButton = new SceneObject(Host, "Settings"),
+            counters = new SceneObject(Host, "Counters"),
+            livesCounter = new SceneObject(Host, "Lives"),
+            shopImage = new SceneObject(Host, "Action button").AddComponent(new Image()),
             actionSprite = Sprite.FromShapes("action"),
             shopSprite = Sprite.FromShapes("shop"),
-            levelAmbient = new SceneObject("Level ambience").AddComponent(new Animator()),
-            tacticAmbient = new SceneObject("Tactic ambience").AddComponent(new Animator()),
+            levelAmbient = new SceneObject(Host, "Level ambience").AddComponent(new Animator()),
+            tacticAmbient = new SceneObject(Host, "Tactic ambience").AddComponent(new Animator()),
         });
         World.unitController = Controller;
         Camera = root.AddComponent(new CameraController());
         World.cameraController = Camera;
         Music = root.AddComponent(new AudioManager
         {
-            attackMusicAnimator = new SceneObject("Attack music").AddComponent(new Animator()),
-            shoppingMusicAnimator = new SceneObject("Shopping music").AddComponent(new Animator()),
-            uiSource = new SceneObject("UI sound").AddComponent(new AudioSource()),
-            EndGameSoundsSource = new SceneObject("End sound").AddComponent(new AudioSource()),
+            attackMusicAnimator = new SceneObject(Host, "Attack music").AddComponent(new Animator()),
+            shoppingMusicAnimator = new SceneObject(Host, "Shopping music").AddComponent(new Animator()),
+            uiSource = new SceneObject(Host, "UI sound").AddComponent(new AudioSource()),
+            EndGameSoundsSource = new SceneObject(Host, "End sound").AddComponent(new AudioSource()),
         });
         World.audioManager = Music;
         Shop = root.AddComponent(new ShopStarter());
@@ -83,11 +83,11 @@ internal sealed class LevelRig : IDisposable
         Config.coreDieClip = Clip("core died");
         Config.winClip = Clip("win");
 
-        Spawner = new SceneObject("Spawner").AddComponent(new UnitSpawner
+        Spawner = new SceneObject(Host, "Spawner").AddComponent(new UnitSpawner
         {
             levelConfigs = levels ?? new List<LevelConfig>(),
-            shoppingTime = new SceneObject("Shopping time"),
-            waveStarted = new SceneObject("Wave started"),
+            shoppingTime = new SceneObject(Host, "Shopping time"),
+            waveStarted = new SceneObject(Host, "Wave started"),
         });
         World.unitSpawner = Spawner;
         Spawner.shoppingTime!.SetActive(false);
@@ -175,7 +175,7 @@ internal sealed class LevelRig : IDisposable
         }
     }
 
-    public string Saved(string file) => CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(file)));
+    public string Saved(string file) => CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(Sandbox.Paths, file)));
 
     public void Dispose()
     {
@@ -186,7 +186,6 @@ internal sealed class LevelRig : IDisposable
 
         LevelsManager.data = new LevelsData();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData();
-        ListExtensions.rnd = new Random(Environment.TickCount);
         Sandbox.Dispose();
     }
 }

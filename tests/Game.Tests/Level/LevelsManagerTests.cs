@@ -8,6 +8,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
+[Collection(ProcessWideState.Name)]
 public class LevelsManagerTests
 {
     private static LevelRig Scene(int level = 1, int team = 0)
@@ -24,7 +25,7 @@ public class LevelsManagerTests
 
     private static FixtureHero AddHero(LevelRig s, SceneObject? template = null)
     {
-        var hero = template is null ? new SceneObject("Hero").AddComponent(new FixtureHero()) : s.Host.Spawn(template).GetComponent<FixtureHero>()!;
+        var hero = template is null ? new SceneObject(s.Host, "Hero").AddComponent(new FixtureHero()) : s.Host.Spawn(template).GetComponent<FixtureHero>()!;
         hero.SceneObject.AddComponent(new Engine.Animation.Animator());
         s.Frames(1);
         return hero;
@@ -159,11 +160,11 @@ public class LevelsManagerTests
         Assert.Equal([2], level4.teamsOpened.Select(t => t.teamId));
 
         // The same win again keeps the record as it is, and still writes it.
-        File.Delete(SaveFiles.SavePath(SaveFiles.LevelsFile));
+        File.Delete(SaveFiles.SavePath(s.Sandbox.Paths, SaveFiles.LevelsFile));
         s.Levels.FinishLevel();
         Assert.Equal([2], level4.teamsOpened.Select(t => t.teamId));
         Assert.Equal(5, LevelsManager.data.levels.Count);
-        Assert.True(File.Exists(SaveFiles.SavePath(SaveFiles.LevelsFile)));
+        Assert.True(File.Exists(SaveFiles.SavePath(s.Sandbox.Paths, SaveFiles.LevelsFile)));
     }
 
     /// <summary>A win with the record as the level scene loads it: which level opens for whom (null: none).</summary>
@@ -208,9 +209,9 @@ public class LevelsManagerTests
     public void ACounterAtItsTopStaysThereInsteadOfWrapping(string why, Stats before, bool win, Func<Stats, object> counter)
     {
         using var s = Scene(team: 1);
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats(), new TeamStats { stats = before }, new TeamStats(), new TeamStats() } });
+        SaveFiles.Save(s.Sandbox.Paths, SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats(), new TeamStats { stats = before }, new TeamStats(), new TeamStats() } });
         StatsManager.data = new AllStats();
-        new StatsManager().CreateAndLoadLevelData();
+        new StatsManager().CreateAndLoadLevelData(s.Sandbox.Paths);
         var top = counter(before);
         (s.Config.shootsLevel, s.Config.tacticWeaponLevel, s.Config.secondWeaponLevel) = (3e38f, 5, 5);
         AddHero(s);
@@ -281,7 +282,7 @@ public class LevelsManagerTests
 
         saved.allStats[1].stats.gamesPlayed = 9;
         saved.allStats[3].stats.gamesWon = 4;
-        SaveFiles.Save(SaveFiles.StatsFile, saved);
+        SaveFiles.Save(s.Sandbox.Paths, SaveFiles.StatsFile, saved);
         StatsManager.data = new AllStats();
         s.Config.heroHP = 0f;
 
@@ -337,7 +338,7 @@ public class LevelsManagerTests
     public void WinningStopsAutomaticFire()
     {
         using var s = Scene();
-        var bob = new SceneObject("Bob").AddComponent(new Bob { fire = true });
+        var bob = new SceneObject(s.Host, "Bob").AddComponent(new Bob { fire = true });
         s.Frames(1);
         s.Config.currentHero = bob;
         s.Spawner.levelEnd = true;
@@ -387,16 +388,16 @@ public class LevelsManagerTests
         var record = new LevelsData { totalLevels = 17 };
         record.levels.Add(new LevelSave(0) { teamsOpened = [new Team(0)] });
         record.levels.Add(new LevelSave(1) { teamsOpened = [new Team(1), new Team(2), new Team(3), new Team(0)] });
-        SaveFiles.Save(SaveFiles.LevelsFile, record);
-        _ = new Engine.Core.Host();
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, record);
+        var host = sandbox.NewHost();
         var map = new PlanetMap(teams: 6);
-        var hint = new SceneObject("Play the training first");
+        var hint = new SceneObject(host, "Play the training first");
 
-        var levels = new SceneObject("Levels").AddComponent(new LevelsManager { teamPlanetLevelSwaper = map, trainingReq = hint });
+        var levels = new SceneObject(host, "Levels").AddComponent(new LevelsManager { teamPlanetLevelSwaper = map, trainingReq = hint });
         Engine.Diagnostics.Log.RemoveReceiver(levels.LogFile!);
 
         Assert.Equal([1, 2, 3, 0, 4, 5], LevelsManager.data.levels[1].teamsOpened.Select(t => t.teamId));
-        Assert.Contains("\"teamId\":5", CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile))), StringComparison.Ordinal);
+        Assert.Contains("\"teamId\":5", CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile))), StringComparison.Ordinal);
         Assert.Contains(sandbox.Logged, l => l.Message == "more");
         Assert.Equal(1, map.Opened);
         Assert.False(hint.ActiveSelf);

@@ -6,6 +6,7 @@ using CoreGuard.Game.Tests.Shop;
 namespace CoreGuard.Game.Tests.Level;
 
 /// <summary>The developer panel: only when asked for, and each button does what it says.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class TestPanelTests
 {
     private static readonly DeveloperOptions WithPanel = new() { TestPanel = true };

@@ -6,6 +6,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 
+[Collection(ProcessWideState.Name)]
 public class UnitSpawnerTests
 {
     /// <summary>Runs frames and records, after each, how many enemies exist (created, started or not).</summary>

@@ -5,6 +5,7 @@ using CoreGuard.Game.Menus;
 namespace CoreGuard.Game.Tests.Menus;
 
 /// <summary>The attract battle and the prop field of the real start screen.</summary>
+[Collection(ProcessWideState.Name)]
 public class AttractSceneTests
 {
     [Fact]

@@ -9,6 +9,7 @@ using static CoreGuard.Game.Menus.TeamAndLevelSwapSetter;
 namespace CoreGuard.Game.Tests.Menus;
 
 /// <summary>The classic chooser in its real scene: team, then level, one button.</summary>
+[Collection(ProcessWideState.Name)]
 public class ClassicChooserTests
 {
     private static ClassicChooserParts Chooser(MenuRig rig)
@@ -32,7 +33,7 @@ public class ClassicChooserTests
         Assert.Equal(ChooseStatus.Level, chooser.chooseStatus);
         Assert.Equal("Choose a level", chooser.buttonText!.text);
         Assert.Equal(0, chooser.positionIndex);
-        Assert.Equal(2, SaveFiles.Load<CurrentTeamAndLevelData>(SaveFiles.CurrentTeamAndLevelFile)!.currentTeam);
+        Assert.Equal(2, SaveFiles.Load<CurrentTeamAndLevelData>(rig.Sandbox.Paths, SaveFiles.CurrentTeamAndLevelFile)!.currentTeam);
 
         for (var i = 0; i < 3; i++)
         {
@@ -43,7 +44,7 @@ public class ClassicChooserTests
 
         // Level 3 is not open for team 2, and the chooser writes it anyway.
         Assert.Equal("""{"currentTeam":2,"currentLevel":3,"difficulty":1}""", rig.Saved(SaveFiles.CurrentTeamAndLevelFile));
-        Assert.Equal(PlanetMapScene.Levels, SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile)!.totalLevels);
+        Assert.Equal(PlanetMapScene.Levels, SaveFiles.Load<LevelsData>(rig.Sandbox.Paths, SaveFiles.LevelsFile)!.totalLevels);
         rig.Run(1);
         Assert.Equal(GameScenes.Level, rig.Scene);
     }
@@ -78,7 +79,7 @@ public class ClassicChooserTests
         one.teamsOpened.Add(new Team(1));
         one.teamsOpened.Add(new Team(0));
         record.levels.AddRange([zero, one]);
-        SaveFiles.Save(SaveFiles.LevelsFile, record);
+        SaveFiles.Save(rig.Sandbox.Paths, SaveFiles.LevelsFile, record);
         var parts = Chooser(rig);
 
         Assert.Equal([0, 1], Lit(parts.Chooser));

@@ -9,6 +9,7 @@ using CoreGuard.Game.Runtime;
 namespace CoreGuard.Game.Tests.Menus;
 
 /// <summary>The whole loop through the registered scenes, driven only by keys and clicks: start screen, map, level, end screen, map.</summary>
+[Collection(ProcessWideState.Name)]
 public class GameFlowTests
 {
     [Fact]
@@ -76,7 +77,7 @@ public class GameFlowTests
         rig.RunUntil(() => rig.Scene == GameScenes.Level, 2f, "level 1 to load");
         rig.Run(3);
         Assert.Equal(1, World.instance!.worldConfig!.currentLevel);
-        Assert.Contains(SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile)!.levels, l => l.levelId == 1 && l.teamsOpened.Exists(t => t.teamId == 0));
+        Assert.Contains(SaveFiles.Load<LevelsData>(rig.Sandbox.Paths, SaveFiles.LevelsFile)!.levels, l => l.levelId == 1 && l.teamsOpened.Exists(t => t.teamId == 0));
         Assert.Empty(rig.Sandbox.Errors);
     }
 }

@@ -7,6 +7,7 @@ using CoreGuard.Game.Persistence;
 namespace CoreGuard.Game.Tests.Menus;
 
 /// <summary>The level's settings window in the real level scene: pausing, the double tap, and leaving.</summary>
+[Collection(ProcessWideState.Name)]
 public class LevelSettingsWindowTests
 {
     private static readonly string[] Locked = [ControlNames.Move, ControlNames.Action, ControlNames.Skill, ControlNames.TactikMode, ControlNames.Melee, ControlNames.Reload];
@@ -14,17 +15,17 @@ public class LevelSettingsWindowTests
     private static (LevelSceneParts Parts, SettingsOpen Window) Level(MenuRig rig)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
         var parts = LevelScene.BuildParts(rig.Host);
         rig.Run(3);
         return (parts, rig.Host.FindObjectOfType<SettingsOpen>()!);
     }
 
     private static bool Running(LevelSceneParts p) =>
-        !p.Updater.pause && p.Updater.unitControl && Locked.All(InputState.Of(CoreGuard.Engine.Core.Host.Current).IsEnabled);
+        !p.Updater.pause && p.Updater.unitControl && Locked.All(InputState.Of(p.World.Host).IsEnabled);
 
     private static bool Stopped(LevelSceneParts p) =>
-        p.Updater.pause && !p.Updater.unitControl && Locked.All(n => !InputState.Of(CoreGuard.Engine.Core.Host.Current).IsEnabled(n));
+        p.Updater.pause && !p.Updater.unitControl && Locked.All(n => !InputState.Of(p.World.Host).IsEnabled(n));
 
     [Theory]
     [InlineData("gear")]
@@ -129,6 +130,6 @@ public class LevelSettingsWindowTests
 
         Assert.Equal(GameScenes.PlanetMap, rig.Scene);
         Assert.True(Locked.All(InputState.Of(rig.Host).IsEnabled));
-        Assert.True(SaveFiles.Exists(SaveFiles.SettingsOtherFile));
+        Assert.True(SaveFiles.Exists(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile));
     }
 }

@@ -24,9 +24,8 @@ internal sealed class MenuRig : IDisposable
     public MenuRig(int seed = 5)
     {
         Sandbox = new PersistenceSandbox();
-        CoreGuard.Engine.Audio.Audio.Reset();
-        Host = new Host();
-        Rng.Seed(seed);
+        Host = Sandbox.NewHost();
+        Host.Rng.Seed(seed);
         VisibilitySystem.Install(Host);
         InputSystem.Install(Host, Input);
         GameScenes.Register(Host);
@@ -44,7 +43,7 @@ internal sealed class MenuRig : IDisposable
     public int Scene => Host.Scenes.ActiveIndex;
 
     /// <summary>The JSON inside a save file.</summary>
-    public string Saved(string file) => Game.Persistence.SaveFiles.ToJsonText(File.ReadAllText(Game.Persistence.SaveFiles.SavePath(file)));
+    public string Saved(string file) => Game.Persistence.SaveFiles.ToJsonText(File.ReadAllText(Game.Persistence.SaveFiles.SavePath(Sandbox.Paths, file)));
 
     public void Run(int frames)
     {
@@ -122,7 +121,6 @@ internal sealed class MenuRig : IDisposable
     public void Dispose()
     {
         Analytics.Sink = analyticsBefore;
-        CoreGuard.Engine.Audio.Audio.Reset();
         Sandbox.Dispose();
     }
 

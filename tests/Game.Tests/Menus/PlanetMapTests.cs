@@ -9,6 +9,7 @@ using static CoreGuard.Game.Menus.TeamPlanetLevelSwaper;
 namespace CoreGuard.Game.Tests.Menus;
 
 /// <summary>The planet map built by its real scene builder: states, what the progress record opens, and the hand-off.</summary>
+[Collection(ProcessWideState.Name)]
 public class PlanetMapTests
 {
     /// <summary>The record after the training level was won with team 0.</summary>
@@ -40,7 +41,7 @@ public class PlanetMapTests
     {
         if (record is not null)
         {
-            SaveFiles.Save(SaveFiles.LevelsFile, record);
+            SaveFiles.Save(rig.Sandbox.Paths, SaveFiles.LevelsFile, record);
         }
 
         var parts = PlanetMapScene.BuildParts(rig.Host);
@@ -208,7 +209,7 @@ public class PlanetMapTests
         Assert.True(parts.Map.loadingProgressObject!.ActiveSelf);
         Assert.Equal("{\"currentTeam\":2,\"currentLevel\":2,\"difficulty\":" + difficulty + "}", rig.Saved(SaveFiles.CurrentTeamAndLevelFile));
         Assert.Contains("Start Levels with difficult:" + difficulty, rig.Events.Names);
-        Assert.Equal(PlanetMapScene.Levels, SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile)!.totalLevels);
+        Assert.Equal(PlanetMapScene.Levels, SaveFiles.Load<LevelsData>(rig.Sandbox.Paths, SaveFiles.LevelsFile)!.totalLevels);
         rig.RunUntil(() => rig.Scene == GameScenes.Level, 2f, "the level to load");
     }
 
@@ -270,7 +271,7 @@ public class PlanetMapTests
         all.allStats[2].stats.gamesWon = 2;
         all.allStats[2].stats.shoots = 8;
         all.allStats[2].stats.shootsHits = 1;
-        SaveFiles.Save(SaveFiles.StatsFile, all);
+        SaveFiles.Save(rig.Sandbox.Paths, SaveFiles.StatsFile, all);
         var parts = Map(rig);
 
         rig.Click(parts.StatsButton);

@@ -7,6 +7,7 @@ using CoreGuard.Game.Persistence;
 namespace CoreGuard.Game.Tests.Menus;
 
 /// <summary>The start screen's volumes: the slider scale, the first start, a saved file, and saving on close.</summary>
+[Collection(ProcessWideState.Name)]
 public class VolumeSettingsTests
 {
     [Theory]
@@ -31,13 +32,13 @@ public class VolumeSettingsTests
     public void AFirstStartPlaysTheMusicAtMinus20AndWritesTheFileAtOnce()
     {
         using var rig = new MenuRig();
-        CoreGuard.Engine.Audio.Audio.Mixer.SetFloat(AudioMixer.SfxVolume, -6f);
+        rig.Host.Audio.Mixer.SetFloat(AudioMixer.SfxVolume, -6f);
         var parts = StartScreenScene.BuildParts(rig.Host, new CommunityLinks());
         rig.Run(2);
 
-        Assert.True(CoreGuard.Engine.Audio.Audio.Mixer.GetFloat(AudioMixer.MusicVolume, out var music));
+        Assert.True(rig.Host.Audio.Mixer.GetFloat(AudioMixer.MusicVolume, out var music));
         Assert.Equal(-20f, music);
-        Assert.Equal("""{"musicVolume":-20,"SFXVolume":-6}""", SaveFiles.ToJsonText(File.ReadAllText(SaveFiles.SavePath(SaveFiles.SettingsOtherFile))));
+        Assert.Equal("""{"musicVolume":-20,"SFXVolume":-6}""", SaveFiles.ToJsonText(File.ReadAllText(SaveFiles.SavePath(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile))));
         // The sliders are the scene's until the player moves them.
         Assert.Equal(0.75f, parts.Settings.musicSlider!.Value);
         Assert.Equal(1f, parts.Settings.sfxSlider!.Value);
@@ -47,12 +48,12 @@ public class VolumeSettingsTests
     public void ASavedFileSetsTheMixerAndTheSliders()
     {
         using var rig = new MenuRig();
-        SaveFiles.Save(SaveFiles.SettingsOtherFile, new SettingsOther { musicVolume = -40f, SFXVolume = -10f });
+        SaveFiles.Save(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile, new SettingsOther { musicVolume = -40f, SFXVolume = -10f });
         var parts = StartScreenScene.BuildParts(rig.Host, new CommunityLinks());
         rig.Run(2);
 
-        CoreGuard.Engine.Audio.Audio.Mixer.GetFloat(AudioMixer.MusicVolume, out var music);
-        CoreGuard.Engine.Audio.Audio.Mixer.GetFloat(AudioMixer.SfxVolume, out var sfx);
+        rig.Host.Audio.Mixer.GetFloat(AudioMixer.MusicVolume, out var music);
+        rig.Host.Audio.Mixer.GetFloat(AudioMixer.SfxVolume, out var sfx);
         Assert.Equal((-40f, -10f), (music, sfx));
         Assert.Equal(0.5f, parts.Settings.musicSlider!.Value, 4);
         Assert.Equal(0.875f, parts.Settings.sfxSlider!.Value, 4);
@@ -62,19 +63,19 @@ public class VolumeSettingsTests
     public void OpeningAndClosingThePanelRewritesTheFileWithTheSameLevels()
     {
         using var rig = new MenuRig();
-        SaveFiles.Save(SaveFiles.SettingsOtherFile, new SettingsOther { musicVolume = -30f, SFXVolume = -5f });
+        SaveFiles.Save(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile, new SettingsOther { musicVolume = -30f, SFXVolume = -5f });
         var parts = StartScreenScene.BuildParts(rig.Host, new CommunityLinks());
         rig.Run(2);
-        File.Delete(SaveFiles.SavePath(SaveFiles.SettingsOtherFile));
+        File.Delete(SaveFiles.SavePath(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile));
 
         rig.Click(parts.SettingsButton);
         rig.RunSeconds(0.5f);
         Assert.True(parts.Settings.showed);
-        Assert.False(SaveFiles.Exists(SaveFiles.SettingsOtherFile), "opening saves nothing");
+        Assert.False(SaveFiles.Exists(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile), "opening saves nothing");
         rig.Click(parts.CloseSettings);
 
         Assert.False(parts.Settings.showed);
-        var saved = SaveFiles.Load<SettingsOther>(SaveFiles.SettingsOtherFile)!;
+        var saved = SaveFiles.Load<SettingsOther>(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile)!;
         Assert.Equal((-30f, -5f), (saved.musicVolume, saved.SFXVolume));
     }
 
@@ -94,7 +95,7 @@ public class VolumeSettingsTests
         rig.Tap(Key.Left);
         rig.Tap(Key.Escape);
 
-        var saved = SaveFiles.Load<SettingsOther>(SaveFiles.SettingsOtherFile)!;
+        var saved = SaveFiles.Load<SettingsOther>(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile)!;
         Assert.Equal(VolumeScale.ToDecibels(0.75f - (2 * MenuFocus.SliderStep)), saved.musicVolume, 3);
     }
 

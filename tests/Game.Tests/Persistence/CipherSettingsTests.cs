@@ -5,6 +5,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CipherSettingsTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
@@ -78,20 +79,20 @@ public sealed class CipherSettingsTests : IDisposable
         }
 
         // The player's progress from a build that had its values.
-        SaveFiles.Save(SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } } }, totalLevels = 17 });
-        byte[] before = File.ReadAllBytes(SaveFiles.SavePath(SaveFiles.LevelsFile));
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, new LevelsData { levels = { new LevelSave(0) { teamsOpened = { new Team(0) } } }, totalLevels = 17 });
+        byte[] before = File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile));
         SaveFiles.ForgetSettled();
         CipherSettings.Reset();
         CipherSettings.BuildFileOverride = path;
 
         Assert.False(CipherSettings.IsAvailable, why);
-        Assert.Null(SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile));
-        Assert.False(SaveFiles.Save(SaveFiles.StatsFile, new AllStats()));
+        Assert.Null(SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile));
+        Assert.False(SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats()));
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData(1, 2, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
 
         Assert.Equal([SaveFiles.LevelsFile], sandbox.DataFiles());
-        Assert.Equal(before, File.ReadAllBytes(SaveFiles.SavePath(SaveFiles.LevelsFile)));
+        Assert.Equal(before, File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile)));
         Assert.Contains(sandbox.Errors, e => e.Contains(SaveFiles.StatsFile, StringComparison.Ordinal) && e.Contains(reason, StringComparison.Ordinal));
         Assert.Throws<SaveCipherMissingException>(() => CryptExtention.Encode("{}"));
     }

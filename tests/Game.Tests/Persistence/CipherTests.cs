@@ -3,6 +3,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
 
+[Collection(ProcessWideState.Name)]
 public sealed class CipherTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();

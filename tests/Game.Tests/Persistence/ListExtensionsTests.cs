@@ -3,12 +3,9 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
 
-public sealed class ListExtensionsTests : IDisposable
+[Collection(ProcessWideState.Name)]
+public sealed class ListExtensionsTests
 {
-    private readonly Random before = ListExtensions.rnd;
-
-    public void Dispose() => ListExtensions.rnd = before;
-
     /// <summary>Counts the draws the shuffle makes.</summary>
     private sealed class CountingRandom(int seed) : Random(seed)
     {
@@ -27,10 +24,9 @@ public sealed class ListExtensionsTests : IDisposable
     public void Shuffle_of_tiny_lists_keeps_them_and_draws_once_per_element(int[] items, int draws)
     {
         var counting = new CountingRandom(5);
-        ListExtensions.rnd = counting;
         var list = items.ToList();
 
-        list.Shuffle();
+        list.Shuffle(counting);
 
         Assert.Equal(items, list);
         Assert.Equal(draws, counting.Draws);
@@ -39,14 +35,14 @@ public sealed class ListExtensionsTests : IDisposable
     [Fact]
     public void Shuffle_of_three_gives_each_of_the_six_orders_a_sixth_of_the_time()
     {
-        ListExtensions.rnd = new Random(20261223);
+        var rnd = new Random(20261223);
         const int runs = 60_000;
         var counts = new Dictionary<string, int>();
 
         for (int run = 0; run < runs; run++)
         {
             var list = new List<char> { 'a', 'b', 'c' };
-            list.Shuffle();
+            list.Shuffle(rnd);
             string order = new(list.ToArray());
             counts[order] = counts.GetValueOrDefault(order) + 1;
         }
@@ -62,7 +58,7 @@ public sealed class ListExtensionsTests : IDisposable
     {
         var list = Enumerable.Range(0, 50).ToList();
 
-        list.Shuffle();
+        list.Shuffle(new Random(3));
 
         Assert.Equal(Enumerable.Range(0, 50), list.Order());
     }

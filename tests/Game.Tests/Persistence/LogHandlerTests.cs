@@ -68,6 +68,16 @@ public sealed partial class LogHandlerTests : IDisposable
     }
 
     [Fact]
+    public void With_the_games_own_date_forms_the_file_of_17_December_2026_is_error_12_17_2026_00_00()
+    {
+        // The game runs with invariant globalisation: these are the forms every machine gets.
+        var handler = new LogHandler(sandbox.Paths, device, clock, CultureInfo.CurrentCulture.DateTimeFormat);
+        handlers.Add(handler);
+
+        Assert.Equal(LogsFolder + "/error_12_17_2026_00_00.log", handler.getPath());
+    }
+
+    [Fact]
     public void Paths_are_the_logs_folder_inside_the_data_folder_and_the_days_error_file()
     {
         LogHandler handler = Handler();

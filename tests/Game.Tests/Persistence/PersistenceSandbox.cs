@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Device;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.IO;
@@ -8,7 +9,7 @@ namespace CoreGuard.Game.Tests.Persistence;
 
 /// <summary>
 /// A made-up device with its own temporary data and config folders, the build cipher values and
-/// a fixed clock; everything process-wide goes back to "detect on next use" afterwards.
+/// a fixed clock; every process-wide setting goes back to "detect on next use" afterwards.
 /// </summary>
 internal sealed class PersistenceSandbox : IDisposable, ILogReceiver
 {
@@ -19,7 +20,6 @@ internal sealed class PersistenceSandbox : IDisposable, ILogReceiver
         Root = Path.Combine(Path.GetTempPath(), "coreguard-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         Paths = new DataPaths(Path.Combine(Root, "data"), Path.Combine(Root, "config"));
-        DataPaths.Current = Paths;
         UseDevice(deviceId);
         CipherSettings.Current = CipherSettings.Build ?? throw new InvalidOperationException("the build's cipher settings are missing beside the tests");
         SaveFiles.Enciphered = true;
@@ -42,6 +42,11 @@ internal sealed class PersistenceSandbox : IDisposable, ILogReceiver
 
     public string DataFolder => Paths.PersistentDataPath;
 
+    /// <summary>A host whose saves go to this sandbox's folders.</summary>
+    public Host NewHost() => new() { DataPaths = Paths };
+
+    public string SavePath(string fileName) => SaveFiles.SavePath(Paths, fileName);
+
     public void UseDevice(string deviceId) =>
         DeviceInfo.Current = new DeviceInfo { DeviceUniqueIdentifier = deviceId, DeviceName = "test-box" };
 
@@ -53,7 +58,6 @@ internal sealed class PersistenceSandbox : IDisposable, ILogReceiver
     public void Dispose()
     {
         Log.RemoveReceiver(this);
-        DataPaths.Reset();
         DeviceInfo.Reset();
         CipherSettings.Reset();
         CipherSettings.BuildFileOverride = null;

@@ -3,6 +3,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SaveFilesTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
@@ -20,26 +21,26 @@ public sealed class SaveFilesTests : IDisposable
     {
         // The folder text ends with its separator, so the files land inside the folder.
         string files = Path.Combine(sandbox.Root, "app", "files");
-        DataPaths.Current = new DataPaths(files, sandbox.Paths.ConfigPath);
+        var paths = new DataPaths(files, sandbox.Paths.ConfigPath);
 
-        StatsManager.SaveSettingData();
+        StatsManager.SaveSettingData(paths);
 
-        Assert.Equal(files + "/stats.json", SaveFiles.SavePath(SaveFiles.StatsFile));
+        Assert.Equal(files + "/stats.json", SaveFiles.SavePath(paths, SaveFiles.StatsFile));
         Assert.Equal([files + "/stats.json"], Directory.GetFiles(files));
     }
 
     [Fact]
     public void A_saved_record_is_enciphered_json_and_loads_back()
     {
-        Assert.True(SaveFiles.Save(SaveFiles.LevelsFile, Progress()));
+        Assert.True(SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress()));
 
-        string stored = File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile));
+        string stored = File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile));
         Assert.Equal(
             "{\"levels\":[{\"levelId\":0,\"teamsOpened\":[{\"teamId\":0}]},{\"levelId\":1,\"teamsOpened\":[{\"teamId\":2}]}],\"totalLevels\":17}",
             CryptExtention.Decode(stored));
         Assert.Matches("^[A-Za-z0-9+/]+=*$", stored);
 
-        LevelsData? loaded = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile, out string? json);
+        LevelsData? loaded = SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile, out string? json);
         Assert.NotNull(loaded);
         Assert.Equal(17, loaded.totalLevels);
         Assert.Equal([0, 2], loaded.levels.Select(l => l.teamsOpened[0].teamId));
@@ -51,10 +52,10 @@ public sealed class SaveFilesTests : IDisposable
     {
         SaveFiles.Enciphered = false;
 
-        SaveFiles.Save(SaveFiles.LevelsFile, new LevelsData());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, new LevelsData());
 
-        Assert.Equal("{\"levels\":[],\"totalLevels\":0}", File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile)));
-        Assert.NotNull(SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile));
+        Assert.Equal("{\"levels\":[],\"totalLevels\":0}", File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile)));
+        Assert.NotNull(SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile));
     }
 
     [Fact]
@@ -62,16 +63,16 @@ public sealed class SaveFilesTests : IDisposable
     {
         Assert.False(Directory.Exists(sandbox.DataFolder));
 
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats());
 
-        byte[] bytes = File.ReadAllBytes(SaveFiles.SavePath(SaveFiles.StatsFile));
+        byte[] bytes = File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile));
         Assert.NotEqual(0xEF, bytes[0]);
     }
 
     [Fact]
     public void A_missing_file_loads_as_nothing_and_logs_nothing()
     {
-        Assert.Null(SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile));
+        Assert.Null(SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile));
         Assert.Empty(sandbox.Errors);
     }
 
@@ -91,12 +92,12 @@ public sealed class SaveFilesTests : IDisposable
     [MemberData(nameof(Damaged))]
     public void An_unreadable_file_is_put_aside_named_in_an_error_and_loads_as_nothing(string why, Func<string, string> damage)
     {
-        SaveFiles.Save(SaveFiles.LevelsFile, Progress());
-        string path = SaveFiles.SavePath(SaveFiles.LevelsFile);
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress());
+        string path = SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile);
         string bad = damage(File.ReadAllText(path));
         File.WriteAllText(path, bad);
 
-        LevelsData? loaded = SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile);
+        LevelsData? loaded = SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile);
 
         Assert.True(loaded is null, why);
         Assert.Equal(["levels.json.20261223T031500Z.bad"], sandbox.DataFiles());
@@ -107,10 +108,10 @@ public sealed class SaveFilesTests : IDisposable
     [Fact]
     public void A_file_from_another_device_is_put_aside()
     {
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats() } });
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats() } });
         sandbox.UseDevice("device-b-91aa");
 
-        Assert.Null(SaveFiles.Load<AllStats>(SaveFiles.StatsFile));
+        Assert.Null(SaveFiles.Load<AllStats>(sandbox.Paths, SaveFiles.StatsFile));
         Assert.Equal(["stats.json.20261223T031500Z.bad"], sandbox.DataFiles());
     }
 
@@ -120,8 +121,8 @@ public sealed class SaveFilesTests : IDisposable
         Directory.CreateDirectory(sandbox.DataFolder);
         for (int i = 0; i < 2; i++)
         {
-            File.WriteAllText(SaveFiles.SavePath(SaveFiles.LevelsFile), "junk " + i);
-            Assert.Null(SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile));
+            File.WriteAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile), "junk " + i);
+            Assert.Null(SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile));
         }
 
         Assert.Equal(["levels.json.20261223T031500Z-2.bad", "levels.json.20261223T031500Z.bad"], sandbox.DataFiles());
@@ -131,9 +132,9 @@ public sealed class SaveFilesTests : IDisposable
     public void A_save_that_cannot_be_written_is_reported_and_does_not_throw()
     {
         // The save path is taken by a folder, so the rename over it fails.
-        Directory.CreateDirectory(SaveFiles.SavePath(SaveFiles.StatsFile));
+        Directory.CreateDirectory(SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile));
 
-        Assert.False(SaveFiles.Save(SaveFiles.StatsFile, new AllStats()));
+        Assert.False(SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats()));
         Assert.Contains("stats.json", Assert.Single(sandbox.Errors), StringComparison.Ordinal);
     }
 

@@ -2,6 +2,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SavesToolTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
@@ -15,7 +16,7 @@ public sealed class SavesToolTests : IDisposable
         sandbox.Dispose();
     }
 
-    private int Run(params string[] args) => SavesTool.Run(args, stdout, stderr);
+    private int Run(params string[] args) => SavesTool.Run(args, stdout, stderr, sandbox.Paths);
 
     private static LevelsData Progress() => new()
     {
@@ -28,7 +29,7 @@ public sealed class SavesToolTests : IDisposable
     [InlineData("show", "levels.json")]
     public void Show_deciphers_a_save_with_this_devices_key_and_prints_its_json(params string[] args)
     {
-        SaveFiles.Save(SaveFiles.LevelsFile, Progress());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress());
 
         Assert.Equal(0, Run(args));
 
@@ -41,7 +42,7 @@ public sealed class SavesToolTests : IDisposable
     [Fact]
     public void Show_takes_a_data_dir_option()
     {
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesWon = 3 } } } });
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats { stats = new Stats { gamesWon = 3 } } } });
 
         Assert.Equal(0, Run("saves", "--data-dir", sandbox.DataFolder, "show", "stats.json"));
         Assert.Equal(1, System.Text.RegularExpressions.Regex.Count(stdout.ToString(), "\"gamesWon\": 3"));
@@ -66,7 +67,7 @@ public sealed class SavesToolTests : IDisposable
         Directory.CreateDirectory(outside);
         string other = Path.Combine(outside, "other.json");
         File.WriteAllText(other, "{\"secret\":\"kept\"}");
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats());
         name = name.Replace("{0}", outside, StringComparison.Ordinal);
 
         Assert.Equal(2, Run("show", name));
@@ -75,14 +76,14 @@ public sealed class SavesToolTests : IDisposable
         Assert.DoesNotContain("secret", stdout.ToString(), StringComparison.Ordinal);
         Assert.Contains("not a file name of the data folder", stderr.ToString(), StringComparison.Ordinal);
         Assert.Equal(["other.json"], Directory.GetFiles(outside).Select(Path.GetFileName));
-        Assert.True(File.Exists(SaveFiles.SavePath(SaveFiles.StatsFile)));
+        Assert.True(File.Exists(SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile)));
     }
 
     [Fact]
     public void Show_of_a_plain_json_save_prints_it_as_it_is()
     {
         SaveFiles.Enciphered = false;
-        SaveFiles.Save(SaveFiles.LevelsFile, Progress());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress());
 
         Assert.Equal(0, Run("show", "levels.json"));
         Assert.Contains("\"totalLevels\": 17", stdout.ToString(), StringComparison.Ordinal);
@@ -93,7 +94,7 @@ public sealed class SavesToolTests : IDisposable
     {
         Assert.Equal(1, Run("show", "stats.json"));
 
-        Assert.Equal("coreguard saves: no such save file: " + SaveFiles.SavePath("stats.json") + Environment.NewLine, stderr.ToString());
+        Assert.Equal("coreguard saves: no such save file: " + SaveFiles.SavePath(sandbox.Paths, "stats.json") + Environment.NewLine, stderr.ToString());
     }
 
     [Theory]
@@ -101,14 +102,14 @@ public sealed class SavesToolTests : IDisposable
     [InlineData(false)]
     public void Show_of_a_file_from_another_device_or_a_damaged_one_fails_with_one_line(bool otherDevice)
     {
-        SaveFiles.Save(SaveFiles.LevelsFile, Progress());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress());
         if (otherDevice)
         {
             sandbox.UseDevice("device-b-91aa");
         }
         else
         {
-            File.WriteAllText(SaveFiles.SavePath(SaveFiles.LevelsFile), "{ half a json");
+            File.WriteAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile), "{ half a json");
         }
 
         Assert.Equal(1, Run("show", "levels.json"));
@@ -122,14 +123,14 @@ public sealed class SavesToolTests : IDisposable
     [Fact]
     public void List_shows_each_file_with_its_size()
     {
-        SaveFiles.Save(SaveFiles.LevelsFile, Progress());
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats());
 
         Assert.Equal(0, Run("list"));
 
         string[] lines = stdout.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("data folder: " + sandbox.DataFolder, lines[0]);
-        long size = new FileInfo(SaveFiles.SavePath(SaveFiles.LevelsFile)).Length;
+        long size = new FileInfo(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile)).Length;
         Assert.Matches($@"^\s*{size}  \d{{4}}-\d\d-\d\d \d\d:\d\d:\d\dZ  levels\.json$", lines[1]);
         Assert.EndsWith("  stats.json", lines[2], StringComparison.Ordinal);
     }
@@ -144,23 +145,23 @@ public sealed class SavesToolTests : IDisposable
     [Fact]
     public void Reset_moves_the_saves_aside_and_the_game_then_starts_fresh()
     {
-        SaveFiles.Save(SaveFiles.LevelsFile, Progress());
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats());
-        string before = File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile));
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats());
+        string before = File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile));
 
         Assert.Equal(0, Run("reset"));
 
         Assert.Equal(["levels.json.20261223T031500Z.reset", "stats.json.20261223T031500Z.reset"], sandbox.DataFiles());
-        Assert.Equal(before, File.ReadAllText(SaveFiles.SavePath(SaveFiles.LevelsFile) + ".20261223T031500Z.reset"));
-        Assert.Null(SaveFiles.Load<LevelsData>(SaveFiles.LevelsFile));
+        Assert.Equal(before, File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.LevelsFile) + ".20261223T031500Z.reset"));
+        Assert.Null(SaveFiles.Load<LevelsData>(sandbox.Paths, SaveFiles.LevelsFile));
         Assert.Contains("moved levels.json to levels.json.20261223T031500Z.reset", stdout.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
     public void Reset_of_named_files_moves_only_those()
     {
-        SaveFiles.Save(SaveFiles.LevelsFile, Progress());
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.LevelsFile, Progress());
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats());
 
         Assert.Equal(0, Run("reset", "stats.json"));
         Assert.Equal(["levels.json", "stats.json.20261223T031500Z.reset"], sandbox.DataFiles());

@@ -3,6 +3,7 @@ using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Persistence;
 
+[Collection(ProcessWideState.Name)]
 public sealed class StatsManagerTests : IDisposable
 {
     private readonly PersistenceSandbox sandbox = new();
@@ -14,8 +15,8 @@ public sealed class StatsManagerTests : IDisposable
         public int TeamCount => teams;
     }
 
-    private static AllStats StoredStats() =>
-        JsonRecords.FromJson<AllStats>(CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(SaveFiles.StatsFile))));
+    private AllStats StoredStats() =>
+        JsonRecords.FromJson<AllStats>(CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile))));
 
     private static StatsManager Screen(int teams = 4)
     {
@@ -28,7 +29,7 @@ public sealed class StatsManagerTests : IDisposable
     {
         StatsManager screen = Screen();
 
-        screen.Start();
+        screen.Start(sandbox.Paths);
 
         AllStats stored = StoredStats();
         Assert.Equal(4, stored.allStats.Count);
@@ -40,14 +41,14 @@ public sealed class StatsManagerTests : IDisposable
     [Fact]
     public void After_one_lost_game_with_team_2_only_its_column_shows_it()
     {
-        Screen().Start();
+        Screen().Start(sandbox.Paths);
         Stats team2 = StatsManager.data.allStats[2].stats;
         team2.gamesLoose += 1;
         team2.gamesPlayed += 1;
-        StatsManager.SaveSettingData();
+        StatsManager.SaveSettingData(sandbox.Paths);
 
         StatsManager screen = Screen();
-        screen.Start();
+        screen.Start(sandbox.Paths);
 
         Assert.Equal(["1", "0", "1", "0", "0", "0", "0%", "0", "0"], screen.TeamTexts(2));
         foreach (int team in new[] { 0, 1, 3 })
@@ -59,13 +60,13 @@ public sealed class StatsManagerTests : IDisposable
     [Fact]
     public void A_file_with_two_teams_is_topped_up_and_saved_before_the_screen_is_filled()
     {
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats
         {
             allStats = { new TeamStats { stats = new Stats { gamesWon = 5 } }, new TeamStats { stats = new Stats { shoots = 8, shootsHits = 1 } } },
         });
 
         StatsManager screen = Screen();
-        screen.Start();
+        screen.Start(sandbox.Paths);
 
         AllStats stored = StoredStats();
         Assert.Equal(4, stored.allStats.Count);
@@ -78,11 +79,11 @@ public sealed class StatsManagerTests : IDisposable
     [Fact]
     public void Extra_teams_in_the_file_stay_and_a_map_with_fewer_teams_fills_only_those_it_has()
     {
-        SaveFiles.Save(SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats(), new TeamStats(), new TeamStats() } });
+        SaveFiles.Save(sandbox.Paths, SaveFiles.StatsFile, new AllStats { allStats = { new TeamStats(), new TeamStats(), new TeamStats() } });
         StatsManager screen = Screen(teams: 3);
         screen.secondText3 = "scene";
 
-        screen.Start();
+        screen.Start(sandbox.Paths);
 
         Assert.Equal(3, StoredStats().allStats.Count);
         Assert.Equal("0", screen.secondText2);
@@ -93,9 +94,9 @@ public sealed class StatsManagerTests : IDisposable
     public void A_damaged_statistics_file_is_put_aside_and_the_game_starts_fresh()
     {
         Directory.CreateDirectory(sandbox.DataFolder);
-        File.WriteAllText(SaveFiles.SavePath(SaveFiles.StatsFile), "garbage");
+        File.WriteAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile), "garbage");
 
-        Screen().Start();
+        Screen().Start(sandbox.Paths);
 
         Assert.Equal(["stats.json", "stats.json.20261223T031500Z.bad"], sandbox.DataFiles());
         Assert.Equal(4, StoredStats().allStats.Count);
@@ -105,10 +106,10 @@ public sealed class StatsManagerTests : IDisposable
     [Fact]
     public void Starting_twice_without_a_file_does_not_double_the_teams()
     {
-        Screen().Start();
-        File.Delete(SaveFiles.SavePath(SaveFiles.StatsFile));
+        Screen().Start(sandbox.Paths);
+        File.Delete(SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile));
 
-        Screen().Start();
+        Screen().Start(sandbox.Paths);
 
         Assert.Equal(4, StatsManager.data.allStats.Count);
     }
@@ -136,6 +137,9 @@ public sealed class StatsManagerTests : IDisposable
     [InlineData(1234567f, "1234567")]
     [InlineData(0.1f, "0.1")]
     [InlineData(1f / 3f, "0.3333333")]
+    [InlineData(123456789f, "123456800")]
+    [InlineData(1e10f, "10000000000")]
+    [InlineData(0.00001f, "0.00001")]
     public void Shot_counts_show_at_most_seven_significant_digits(float value, string expected)
     {
         Assert.Equal(expected, StatsManager.Number(value));
@@ -144,11 +148,11 @@ public sealed class StatsManagerTests : IDisposable
     [Fact]
     public void Kept_but_unused_counters_are_written_as_zero()
     {
-        Screen().Start();
+        Screen().Start(sandbox.Paths);
         StatsManager.data.allStats[1].stats.tacticUses = 9;
-        StatsManager.SaveSettingData();
+        StatsManager.SaveSettingData(sandbox.Paths);
 
-        string json = CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(SaveFiles.StatsFile)));
+        string json = CryptExtention.Decode(File.ReadAllText(SaveFiles.SavePath(sandbox.Paths, SaveFiles.StatsFile)));
 
         Assert.Contains("\"tacticUses\":9,\"tacticHits\":0,\"secondUses\":0,\"secondHits\":0", json, StringComparison.Ordinal);
     }

@@ -7,6 +7,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Platform;
 
 /// <summary>The bot and the shop: it visits in a pause and takes the card its rule prefers.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class AutoplayShopTests : IDisposable
 {
     private readonly PersistenceSandbox player = new();

@@ -12,6 +12,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Platform;
 
+[Collection(ProcessWideState.Name)]
 public class AutoplayArgumentsTests
 {
     [Theory]
@@ -68,6 +69,7 @@ public class AutoplayArgumentsTests
 }
 
 /// <summary>Whole bot runs in the real level scene.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class AutoplayRunTests : IDisposable
 {
     private readonly PersistenceSandbox player = new();

@@ -11,6 +11,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Play;
 
 /// <summary>What a killed enemy leaves on the real level field.</summary>
+[Collection(ProcessWideState.Name)]
 public class DeadBodyTests
 {
     private const float Dt = 1f / 60f;
@@ -23,10 +24,10 @@ public class DeadBodyTests
     {
         using var sandbox = new PersistenceSandbox();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        _ = new Host();
-        Rng.Seed(5);
-        var parts = LevelScene.BuildParts(Host.Current);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(5);
+        var parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;
         var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
 
@@ -35,12 +36,12 @@ public class DeadBodyTests
         for (var i = 0; i < 4; i++)
         {
             var at = new Vector3(-150f + (i * 20f), 0f, 120f);
-            enemies.Add(Host.Current.Spawn(templates.Enemy(name), at, Rotations.LookRotation(-at)).GetComponent<BasicEnemy>()!);
+            enemies.Add(host.Spawn(templates.Enemy(name), at, Rotations.LookRotation(-at)).GetComponent<BasicEnemy>()!);
         }
 
         for (var i = 0; i < 30; i++)
         {
-            Host.Current.Frame(Dt);
+            host.Frame(Dt);
         }
 
         foreach (var e in enemies)
@@ -50,7 +51,7 @@ public class DeadBodyTests
 
         for (var i = 0; i < 240; i++)
         {
-            Host.Current.Frame(Dt);
+            host.Frame(Dt);
         }
 
         foreach (var e in enemies)

@@ -9,25 +9,26 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Play;
 
 /// <summary>The waves the game ships, as the real level scene loads them.</summary>
+[Collection(ProcessWideState.Name)]
 public class ShippedWavesTests
 {
     private const float Dt = 1f / 60f;
 
-    private static LevelSceneParts Start(int level)
+    private static LevelSceneParts Start(PersistenceSandbox sandbox, int level)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = level, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        _ = new Host();
-        Rng.Seed(3);
-        return LevelScene.BuildParts(Host.Current);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(3);
+        return LevelScene.BuildParts(host);
     }
 
     [Fact]
     public void TheTrainingLevelSendsNoWaveAndEveryWaveEnemyOfTheLevelsJoinsTheFightAndMoves()
     {
         using var sandbox = new PersistenceSandbox();
-        var parts = Start(level: 1);
-        Host.Current.Frame(Dt);
+        var parts = Start(sandbox, level: 1);
+        parts.World.Host.Frame(Dt);
         Assert.Equal(LevelData.LevelCount, parts.Spawner.levelConfigs.Count);
         Assert.Empty(parts.Spawner.levelConfigs[0].wavesConfig);
 
@@ -40,13 +41,13 @@ public class ShippedWavesTests
         {
             var at = new Vector3(MathF.Sin(angle) * 400f, 25f, MathF.Cos(angle) * 400f);
             angle += MathF.Tau / kinds.Count;
-            var copy = Host.Current.Spawn(kind, at, Quaternion.Identity);
+            var copy = parts.World.Host.Spawn(kind, at, Quaternion.Identity);
             placed.Add((kind.Name, copy.GetComponent<BasicEnemy>()!, at));
         }
 
         for (var i = 0; i < 120; i++)
         {
-            Host.Current.Frame(Dt);
+            parts.World.Host.Frame(Dt);
         }
 
         Assert.All(placed, p =>

@@ -1,5 +1,6 @@
 namespace CoreGuard.Game.Tests.Runtime;
 
+[Collection(ProcessWideState.Name)]
 public class FrameLoopTests
 {
     public static TheoryData<int, bool, bool, string[]> OrderCases => new()

@@ -16,7 +16,7 @@ internal sealed class LevelFixture
     public LevelFixture(int level = 1)
     {
         Host = new Host();
-        var root = new SceneObject("Level");
+        var root = new SceneObject(Host, "Level");
         World = root.AddComponent(new World());
         Config = root.AddComponent(new WorldConfig());
         Updater = root.AddComponent(new Updater());
@@ -50,7 +50,7 @@ internal sealed class LevelFixture
 
     public UnitProbe AddUnit(string name, bool enemy)
     {
-        var unit = new SceneObject(name).AddComponent(new UnitProbe { journal = Journal, label = name, fixture = this });
+        var unit = new SceneObject(Host, name).AddComponent(new UnitProbe { journal = Journal, label = name, fixture = this });
         Host.Frame(0.02f);
         (enemy ? Updater.enemies : Updater.units).Add(unit);
         Journal.Clear();
@@ -59,7 +59,7 @@ internal sealed class LevelFixture
 
     public TurretProbe AddTurret(string name)
     {
-        var turret = new SceneObject(name).AddComponent(new TurretProbe { journal = Journal, label = name });
+        var turret = new SceneObject(Host, name).AddComponent(new TurretProbe { journal = Journal, label = name });
         Host.Frame(0.02f);
         Updater.turrets.Add(turret);
         Journal.Clear();

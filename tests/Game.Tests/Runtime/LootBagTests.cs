@@ -3,6 +3,7 @@ using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Runtime;
 
+[Collection(ProcessWideState.Name)]
 public class LootBagTests
 {
     private static (LevelFixture Fixture, Dictionary<string, SceneObject> Templates) NewLevel()

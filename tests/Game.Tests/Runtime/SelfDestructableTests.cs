@@ -13,13 +13,13 @@ public class SelfDestructableTests
     public SelfDestructableTests()
     {
         VisibilitySystem.Install(host);
-        var eye = new SceneObject("Camera") { Tag = "MainCamera" };
+        var eye = new SceneObject(host, "Camera") { Tag = "MainCamera" };
         eye.AddComponent(new Camera());
     }
 
     private SelfDestructable Piece(Vector3 at)
     {
-        var piece = new SceneObject("piece");
+        var piece = new SceneObject(host, "piece");
         piece.Transform.Position = at;
         piece.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Box });
         var s = piece.AddComponent(new SelfDestructable { destroyTime = 1f, destroyTimerStarted = true });

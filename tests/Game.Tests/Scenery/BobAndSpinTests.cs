@@ -18,7 +18,7 @@ public sealed class BobAndSpinTests
     public void UpDownBobsToItsHeightAndBackForEver(float seconds, float expectedY)
     {
         var host = new Host();
-        var obj = new SceneObject("Floater");
+        var obj = new SceneObject(host, "Floater");
         obj.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         obj.AddComponent(new UpDown { finalY = 6f, time = 1f, rotateSpeed = 0f });
         Run(host, seconds);
@@ -31,7 +31,7 @@ public sealed class BobAndSpinTests
     public void UpDownTurnsAtItsSpeed(float speed, float seconds, float degrees)
     {
         var host = new Host();
-        var obj = new SceneObject("Floater");
+        var obj = new SceneObject(host, "Floater");
         obj.AddComponent(new UpDown { finalY = 0f, time = 1f, rotateSpeed = speed });
         Run(host, seconds);
         AssertYaw(degrees, obj);
@@ -41,8 +41,8 @@ public sealed class BobAndSpinTests
     public void CoasterTurnsItsUnitBackwardsAtFiftyDegreesASecond()
     {
         var host = new Host();
-        var unit = new SceneObject("Wheel");
-        new SceneObject("Coaster").AddComponent(new Coaster { unit = unit });
+        var unit = new SceneObject(host, "Wheel");
+        new SceneObject(host, "Coaster").AddComponent(new Coaster { unit = unit });
         Run(host, 1.2f);
         AssertYaw(-60f, unit);
     }

@@ -5,6 +5,7 @@ using CoreGuard.Game.Scenery;
 namespace CoreGuard.Game.Tests.Scenery;
 
 /// <summary>The level's two music tracks: which ones each land plays, and how the spawner and the level's end fade them.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelMusicTests
 {
     private const float Dt = 1f / 60f;
@@ -80,7 +81,7 @@ public sealed class LevelMusicTests
     public void TheMusicIsMixedAtTheMusicVolume()
     {
         using var scene = new DressedLevel(1);
-        CoreGuard.Engine.Audio.Audio.Mixer.SetFloat(AudioMixer.MusicVolume, -20f);
+        scene.Host.Audio.Mixer.SetFloat(AudioMixer.MusicVolume, -20f);
         Run(scene, Dt);
         Assert.Equal(0.1f, Track(scene, "music_battle").Gain, 3);
         Assert.Equal(1f, scene.Parts.World.audioManager!.attackMusicSource!.volume);

@@ -12,6 +12,7 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Scenery;
 
 /// <summary>Every level of the shipped data dressed by the real level scene: what is placed, where, and how big.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class LevelSceneryTests
 {
     public static TheoryData<int> AllLevels()
@@ -167,10 +168,11 @@ internal sealed class DressedLevel : IDisposable
 {
     public DressedLevel(int level, int seed = 11)
     {
+        Host = Sandbox.NewHost();
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = level, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        Sound = CoreGuard.Engine.Audio.Audio.Reset();
-        Rng.Seed(seed);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Sandbox.Paths);
+        Sound = Host.Audio.Reset();
+        Host.Rng.Seed(seed);
         Parts = LevelScene.BuildParts(Host);
         Host.Frame(1f / 60f);
         Generator = Parts.World.wordGen!;
@@ -179,7 +181,7 @@ internal sealed class DressedLevel : IDisposable
 
     public PersistenceSandbox Sandbox { get; } = new();
 
-    public Host Host { get; } = new();
+    public Host Host { get; }
 
     /// <summary>What played, headless.</summary>
     public CoreGuard.Engine.Audio.NullAudioBackend Sound { get; }

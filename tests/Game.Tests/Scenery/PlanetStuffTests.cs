@@ -18,9 +18,9 @@ public sealed class PlanetStuffTests
     public void ItPlacesItsCountOnTheSphereStandingOutward(int count, int expected)
     {
         var host = new Host();
-        Rng.Seed(3);
+        host.Rng.Seed(3);
         var centre = new Vector3(40f, -10f, 7f);
-        var planet = new SceneObject("Planet");
+        var planet = new SceneObject(host, "Planet");
         planet.Transform.Position = centre;
         var gen = planet.AddComponent(new OnPlanetStuffGenerator { stuffs = [PropModels.Rock(0), PropModels.Tree(0)], count = count, radius = 12f });
         host.Frame(1f / 60f);
@@ -38,7 +38,7 @@ public sealed class PlanetStuffTests
     public void AnEmptyListPlacesNothing()
     {
         var host = new Host();
-        var gen = new SceneObject("Planet").AddComponent(new OnPlanetStuffGenerator { count = 10, radius = 5f });
+        var gen = new SceneObject(host, "Planet").AddComponent(new OnPlanetStuffGenerator { count = 10, radius = 5f });
         host.Frame(1f / 60f);
         Assert.Empty(gen.Placed);
     }
@@ -50,7 +50,7 @@ public sealed class PlanetStuffTests
     public void EachPlanetGetsItsOwnPropsOnItsSurface(int planetIndex, float scale)
     {
         var host = new Host();
-        Rng.Seed(8);
+        host.Rng.Seed(8);
         var planet = host.Spawn(PropModels.Planet(planetIndex), new Vector3(300f, 0f, 0f), Quaternion.Identity);
         planet.Transform.LocalScale = new Vector3(scale);
         var gen = PlanetDressing.Dress(planet, planetIndex);

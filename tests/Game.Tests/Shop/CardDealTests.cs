@@ -3,6 +3,7 @@ using CoreGuard.Game.Shop;
 namespace CoreGuard.Game.Tests.Shop;
 
 /// <summary>The dealer in the real level scene: the four places, the groups and their refill, the deal timer.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class CardDealTests
 {
     [Fact]

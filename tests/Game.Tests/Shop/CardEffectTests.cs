@@ -11,6 +11,7 @@ using CoreGuard.Game.Shop;
 namespace CoreGuard.Game.Tests.Shop;
 
 /// <summary>What each card does to its target, taken through its button in the real level scene.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class CardEffectTests : IDisposable
 {
     private readonly IAnalyticsSink before = Analytics.Sink;
@@ -214,7 +215,7 @@ public sealed class CardEffectTests : IDisposable
         var card = CardDeck.Classes[cls]();
         card.cardPower = power;
         card.cardType = CardType.units;
-        new SceneObject("TestCard").AddComponent(card);
+        new SceneObject(s.Host, "TestCard").AddComponent(card);
         s.Run(1);
         s.Starter.OpenShop();
         Assert.True(s.Starter.IsOpen);

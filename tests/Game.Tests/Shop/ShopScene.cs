@@ -21,12 +21,12 @@ internal sealed class ShopScene : IDisposable
 
     public ShopScene(int team = 0, int level = 1, int difficulty = 1, int seed = 7, DeveloperOptions? developer = null)
     {
-        Host = new Host();
-        physics = PhysicsWorld.For(Host);
-        Rng.Seed(seed);
         sandbox = new PersistenceSandbox();
+        Host = sandbox.NewHost();
+        physics = PhysicsWorld.For(Host);
+        Host.Rng.Seed(seed);
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         InputSystem.Install(Host, Input);
         if (developer is not null)
         {

@@ -7,6 +7,7 @@ using CoreGuard.Game.Shop;
 namespace CoreGuard.Game.Tests.Shop;
 
 /// <summary>Visiting the shop in the real level scene: walking up in a pause, the window, taking a card, closing.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class ShopVisitTests
 {
     private static readonly string[] Locked = ShopStarter.LockedControls;
@@ -40,7 +41,7 @@ public sealed class ShopVisitTests
         Assert.Equal(shots, config.shootsLevel);
         Assert.True(s.Parts.Updater.pause);
         Assert.False(s.Parts.Updater.unitControl);
-        Assert.All(Locked, name => Assert.False(Controls.IsEnabled(name), name));
+        Assert.All(Locked, name => Assert.False(s.Host.Controls.IsEnabled(name), name));
         Assert.False(s.Parts.Hud.AmmoCounter.ActiveSelf);
         Assert.False(s.Parts.Hud.SettingsButton.ActiveSelf);
 
@@ -65,7 +66,7 @@ public sealed class ShopVisitTests
         // Play resumes at once; the controls come back once the window is gone.
         Assert.False(s.Parts.Updater.pause);
         s.RunSeconds(0.8f);
-        Assert.All(Locked, name => Assert.True(Controls.IsEnabled(name), name));
+        Assert.All(Locked, name => Assert.True(s.Host.Controls.IsEnabled(name), name));
         Assert.True(s.Parts.Hud.AmmoCounter.ActiveSelf);
         Assert.False(s.Starter.shopWindow!.ActiveSelf);
 
@@ -128,7 +129,7 @@ public sealed class ShopVisitTests
         s.RunSeconds(0.3f);
         Assert.False(s.Parts.Updater.pause);
         Assert.True(s.Parts.Updater.unitControl);
-        Assert.All(Locked, name => Assert.True(Controls.IsEnabled(name), name));
+        Assert.All(Locked, name => Assert.True(s.Host.Controls.IsEnabled(name), name));
         Assert.False(s.Starter.shopUsed);
         Assert.Equal(before, HeroState(s));
         Assert.Equal(4, s.Manager.currentCards.Count);

@@ -16,9 +16,9 @@ internal sealed class SkirmishField : IDisposable
     public SkirmishField(bool quiet = true, int seed = 4)
     {
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata();
-        CoreGuard.Engine.Audio.Audio.Reset();
-        Rng.Seed(seed);
+        Host = Sandbox.NewHost();
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Sandbox.Paths);
+        Host.Rng.Seed(seed);
         Parts = SkirmishScene.BuildParts(Host);
         if (quiet)
         {
@@ -35,7 +35,7 @@ internal sealed class SkirmishField : IDisposable
 
     public PersistenceSandbox Sandbox { get; } = new();
 
-    public Host Host { get; } = new();
+    public Host Host { get; }
 
     public SkirmishSceneParts Parts { get; }
 

@@ -6,6 +6,7 @@ using CoreGuard.Game.Skirmish;
 namespace CoreGuard.Game.Tests.Skirmish;
 
 /// <summary>The skirmish scene as a player meets it: collectors at work, zombies that drag them off, the hero who frees them, and the way out.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class SkirmishSceneTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using CoreGuard.Game.Skirmish;
 namespace CoreGuard.Game.Tests.Skirmish;
 
 /// <summary>The zombies', the collectors' and the spawner's state machines, in the real skirmish scene.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class SkirmishStateMachineTests : IDisposable
 {
     private readonly SkirmishField field = new();

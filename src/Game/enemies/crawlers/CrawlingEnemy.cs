@@ -70,6 +70,12 @@ public abstract class CrawlingEnemy : BasicEnemy
 
         base.UpdaterFunction();
         MoveAI();
+        AfterMove();
+    }
+
+    /// <summary>Every frame after the hunt (the golden spider's fan).</summary>
+    protected virtual void AfterMove()
+    {
     }
 
     protected virtual void MoveAI()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 
@@ -26,6 +28,26 @@ public abstract class BasicDrone : BasicEnemy
         base.UpdaterFunction();
         MoveAI();
         FlightBounds.Keep(Transform, rb, flightFloor);
+    }
+
+    /// <summary>Fliers aim this far above the hero's or the Core's feet.</summary>
+    public const float AimAbove = 10f;
+
+    /// <summary>Faces (x, y + 10, z) of <paramref name="goal"/> and moves toward (x, own height, z) by <paramref name="step"/> a second (backward when negative).</summary>
+    protected void FlyAt(Vector3 goal, float step, float turnRate)
+    {
+        Face(goal, turnRate);
+        var p = Transform.Position;
+        Transform.Position = Vectors.MoveTowards(p, new Vector3(goal.X, p.Y, goal.Z), step * Time.DeltaTime);
+    }
+
+    protected void Face(Vector3 goal, float turnRate)
+    {
+        var d = new Vector3(goal.X, goal.Y + AimAbove, goal.Z) - Transform.Position;
+        if (d != Vector3.Zero)
+        {
+            Transform.Rotation = Rotations.Lerp(Transform.Rotation, Rotations.LookRotation(d), Time.DeltaTime * turnRate);
+        }
     }
 
     /// <summary>The flier's own moves, once a frame after the shared step.</summary>

@@ -20,9 +20,6 @@ public class EnemyDrone : BasicDrone
 
     public const float BandFar = 110f;
 
-    /// <summary>It aims this far above the hero's feet.</summary>
-    public const float AimAbove = 10f;
-
     /// <summary>Not read by any operation.</summary>
     public int explodeHeroHit;
 
@@ -203,23 +200,6 @@ public class EnemyDrone : BasicDrone
         {
             SetBool("Shoot", false);
             SetBool("Move", true);
-        }
-    }
-
-    /// <summary>Faces (x, y + 10, z) of <paramref name="goal"/> and moves toward (x, own height, z) by <paramref name="step"/> a second (backward when negative).</summary>
-    protected void FlyAt(Vector3 goal, float step, float turnRate)
-    {
-        Face(goal, turnRate);
-        var p = Transform.Position;
-        Transform.Position = Vectors.MoveTowards(p, new Vector3(goal.X, p.Y, goal.Z), step * Time.DeltaTime);
-    }
-
-    protected void Face(Vector3 goal, float turnRate)
-    {
-        var d = new Vector3(goal.X, goal.Y + AimAbove, goal.Z) - Transform.Position;
-        if (d != Vector3.Zero)
-        {
-            Transform.Rotation = Rotations.Lerp(Transform.Rotation, Rotations.LookRotation(d), Time.DeltaTime * turnRate);
         }
     }
 

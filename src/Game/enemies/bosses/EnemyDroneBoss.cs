@@ -1,0 +1,249 @@
+using System.Numerics;
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Persistence;
+
+namespace CoreGuard.Game.Enemies;
+
+/// <summary>
+/// A great drone: it hovers and fires at the Core from 80, holds 150 to 200 from the hero, backs
+/// off at twice its speed firing every 0.3 s when he closes in, and every fifth shot at him starts
+/// a salvo of rockets.
+/// </summary>
+public class EnemyDroneBoss : BasicDrone
+{
+    public const float HoverAtCore = 80f;
+    public const float BandNear = 150f;
+    public const float BandFar = 200f;
+
+    /// <summary>Its shot interval while the hero is nearer than the band.</summary>
+    public const float RapidFire = 0.3f;
+
+    /// <summary>Shots at the hero that start a salvo: the fifth.</summary>
+    public const int ShotsPerSalvo = 4;
+
+    private const float ApproachTurn = 10f;
+    private const float RetreatTurn = 4f;
+
+    /// <summary>Not read by any operation.</summary>
+    public int explodeHeroHit;
+
+    public float rocketShootTime;
+
+    /// <summary>The salvo's rocket.</summary>
+    public SceneObject? EnemyRocket;
+
+    public List<SceneObject> rocketMuzzles = new();
+    public SceneObject? shootFlire;
+    public int shootNum;
+    public bool rocketShoot;
+    public int rocketShooted;
+    public float timeAfterRocketShoot;
+    public float startShootTime;
+    public int rocketsNumber;
+
+    protected override void Start()
+    {
+        base.Start();
+        startShootTime = shootTime;
+    }
+
+    protected override void MoveAI()
+    {
+        if (freezed)
+        {
+            return;
+        }
+
+        var dH = DistanceToHero;
+        switch (enemyState)
+        {
+            case EnemyState.GoToCore:
+                if (DistanceToCore < HoverAtCore)
+                {
+                    enemyState = EnemyState.KickCore;
+                    speed = 0f;
+                    shootTime = startShootTime;
+                }
+                else if (dH <= detectionRadius && HeroAlive)
+                {
+                    enemyState = EnemyState.GotoHero;
+                }
+                else
+                {
+                    GoToCore();
+                }
+
+                break;
+
+            case EnemyState.KickCore:
+                ShootTimer();
+                if (dH <= detectionRadius && HeroAlive)
+                {
+                    enemyState = EnemyState.GotoHero;
+                    speed = startSpeed;
+                }
+
+                break;
+
+            case EnemyState.GotoHero:
+                ShootTimer();
+                RocketTimer();
+                if (!HeroAlive)
+                {
+                    enemyState = EnemyState.GoToCore;
+                    speed = startSpeed;
+                    shootTime = startShootTime;
+                }
+                else if (dH > detectionRadius)
+                {
+                    enemyState = EnemyState.GoToCore;
+                }
+                else if (dH > BandNear && dH < BandFar)
+                {
+                    Stop();
+                    speed = 0f;
+                    shootTime = startShootTime;
+                    LookToHero();
+                }
+                else if (dH < BandNear)
+                {
+                    speed = startSpeed;
+                    Retreat();
+                    shootTime = RapidFire;
+                }
+                else if (dH >= BandFar)
+                {
+                    Stop();
+                    speed = startSpeed;
+                    shootTime = startShootTime;
+                    GoToHero();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Its shot timer has no reload multiplier.</summary>
+    public void ShootTimer()
+    {
+        timeAfteShoot += Time.DeltaTime;
+        if (timeAfteShoot >= shootTime)
+        {
+            Shoot();
+            timeAfteShoot = 0f;
+        }
+    }
+
+    /// <summary>One bullet with a little spread; shots at the hero count toward the next salvo.</summary>
+    public void Shoot()
+    {
+        if (enemyState != EnemyState.KickCore)
+        {
+            shootNum += 1;
+        }
+
+        var from = (enemyMuzzle ?? SceneObject).Transform.Position;
+        var q = Transform.Rotation;
+        if (enemyBullet is not null)
+        {
+            Spawn(enemyBullet, from, q).Transform.Rotate(q.X + Rng.Range(-0.5f, 0.5f), q.Y + Rng.Range(-0.5f, 0.5f), q.Z);
+        }
+
+        if (shootFlire is not null)
+        {
+            Destroy(Spawn(shootFlire, from, q), 1f);
+        }
+
+        SetBool("Shoot", false);
+        SetBool("Move", true);
+        PlayKickPlain();
+        if (shootNum > ShotsPerSalvo)
+        {
+            rocketShoot = true;
+            shootNum = 0;
+        }
+    }
+
+    public void RocketTimer()
+    {
+        if (!rocketShoot)
+        {
+            return;
+        }
+
+        timeAfterRocketShoot += Time.DeltaTime;
+        if (timeAfterRocketShoot >= rocketShootTime)
+        {
+            FireRocket();
+            timeAfterRocketShoot = 0f;
+        }
+    }
+
+    /// <summary>One rocket of the salvo from a random launcher, thrown up and forward with a little scatter.</summary>
+    public void FireRocket()
+    {
+        rocketShooted += 1;
+        if (rocketMuzzles.Count > 0 && EnemyRocket is not null)
+        {
+            rocketMuzzles.Shuffle(Picks);
+            var rocket = Spawn(EnemyRocket, rocketMuzzles[0].Transform.Position, Quaternion.Identity);
+            if (rocket.GetComponent<Rigidbody>() is { } body)
+            {
+                var t = Transform;
+                var s = Rng.Range(-0.5f, 0.5f);
+                var n = Rng.Range(3000, 4000);
+                body.Velocity = ((t.Forward / 2f) + t.Up + (t.Right / 2f * s)) * n * Time.DeltaTime;
+            }
+        }
+
+        if (rocketShooted >= rocketsNumber)
+        {
+            rocketShooted = 0;
+            rocketShoot = false;
+        }
+    }
+
+    public override void GoToHero()
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            FlyAt(hero.Transform.Position, speed, ApproachTurn);
+        }
+    }
+
+    public override void GoToCore()
+    {
+        if (CurrentCore is { } core && core.Transform.Position != Transform.Position)
+        {
+            FlyAt(core.Transform.Position, speed, ApproachTurn);
+        }
+    }
+
+    public void LookToHero()
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            Face(hero.Transform.Position, ApproachTurn);
+        }
+    }
+
+    /// <summary>Backs away from the hero at twice its speed.</summary>
+    public void Retreat()
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            FlyAt(hero.Transform.Position, -2f * speed, RetreatTurn);
+        }
+    }
+
+    private void Stop()
+    {
+        if (rb is not null)
+        {
+            rb.Velocity = Vector3.Zero;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Persistence;
+
+namespace CoreGuard.Game.Enemies;
+
+/// <summary>
+/// A shielded brawler: hits reach it only from a hero standing within 28 of it, or while it
+/// summons. On a countdown it stops, drops its shield and calls two minions, one to each side;
+/// its blows vary between four punches.
+/// </summary>
+public class MonkBoss : WalkingBoss
+{
+    /// <summary>Only a hero nearer than this gets through the shield.</summary>
+    public const float ShieldReach = 28f;
+
+    private static readonly string[] Punches = ["Punch1", "Punch2", "Punch3", "Punch4"];
+    private static readonly string[] AllBools = ["Kick", "Spawn", "Punch1", "Punch2", "Punch3", "Punch4"];
+
+    public float startSpawnTime;
+
+    /// <summary>The shield is up: hits are ignored.</summary>
+    public bool immortal = true;
+
+    /// <summary>The visible shield.</summary>
+    public SceneObject? sphere;
+
+    /// <summary>Countdown to the next summoning.</summary>
+    public float timeAfteSpawn;
+
+    /// <summary>The minions it may call.</summary>
+    public List<SceneObject> units = new();
+
+    public SceneObject? robotSpawnFx;
+
+    public MonkBoss()
+    {
+        kickCoreRadius = 32f;
+        kickHeroRadius = 18f;
+    }
+
+    protected override string[] Bools => AllBools;
+
+    protected override void Start()
+    {
+        base.Start();
+        immortal = true;
+        startSpawnTime = timeAfteSpawn;
+    }
+
+    /// <summary>The shield rule: down only while the hero stands within 28.</summary>
+    protected override void OnGuard(float dH) => CheckWhereIsHero(dH);
+
+    public void CheckWhereIsHero(float dH)
+    {
+        var near = dH < ShieldReach;
+        sphere?.SetActive(!near);
+        immortal = !near;
+    }
+
+    protected override void ChaseStarts() => SpawnTimer();
+
+    protected override void WalkedToCore() => SpawnTimer();
+
+    public void SpawnTimer()
+    {
+        timeAfteSpawn -= Time.DeltaTime;
+        if (timeAfteSpawn > 0f)
+        {
+            return;
+        }
+
+        enemyState = EnemyState.Spawn;
+        timeAfteSpawn = startSpawnTime;
+        SetBool("Move", false);
+        PunchesOff();
+        SetBool("Spawn", true);
+        speed = 0f;
+        sphere?.SetActive(false);
+        immortal = false;
+    }
+
+    /// <summary>"Move" off and one of the four punches, at random.</summary>
+    protected override void KickPose()
+    {
+        SetBool("Move", false);
+        SetBool(Punches[Rng.Range(0, 4)], true);
+    }
+
+    /// <summary>Animation event: the punch is over; the next blow is another one picked at random.</summary>
+    public void EndPunch()
+    {
+        PunchesOff();
+        SetBool(Punches[Rng.Range(0, 4)], true);
+    }
+
+    /// <summary>Animation event: the first minion, to the right.</summary>
+    public void SpawnUnis1() => SummonOne(SummonOffset);
+
+    /// <summary>Animation event: the second minion, to the left.</summary>
+    public void SpawnUnis2() => SummonOne(-SummonOffset);
+
+    /// <summary>Animation event: the summoning is over; shield up, on to the Core.</summary>
+    public void EndSpawn()
+    {
+        enemyState = EnemyState.GoToCore;
+        SetBool("Move", true);
+        SetBool("Spawn", false);
+        canPlayFoodstepsSounds = false;
+        timeAfteSpawn = startSpawnTime;
+        speed = startSpeed;
+        sphere?.SetActive(true);
+        immortal = true;
+    }
+
+    public override void GetHit(int damage)
+    {
+        if (!alive || immortal)
+        {
+            return;
+        }
+
+        base.GetHit(damage);
+    }
+
+    private void SummonOne(float side)
+    {
+        if (units.Count == 0)
+        {
+            return;
+        }
+
+        units.Shuffle(Picks);
+        Summon(units[0], robotSpawnFx, side);
+    }
+
+    private void PunchesOff()
+    {
+        foreach (var p in Punches)
+        {
+            SetBool(p, false);
+        }
+    }
+}

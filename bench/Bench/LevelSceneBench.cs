@@ -7,7 +7,6 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Bench;
 
@@ -25,7 +24,6 @@ public class LevelSceneBench
     private Host host = null!;
     private LevelSceneParts parts = null!;
     private SceneObject template = null!;
-    private DataPaths previousPaths = null!;
     private string dataFolder = null!;
 
     /// <summary>The enemy kinds the early levels send; a kick enemy and a gunner.</summary>
@@ -38,12 +36,10 @@ public class LevelSceneBench
     [GlobalSetup]
     public void Setup()
     {
-        previousPaths = DataPaths.Current;
         dataFolder = Path.Combine(Path.GetTempPath(), "coreguard-levelbench-" + Guid.NewGuid().ToString("N"));
-        DataPaths.Current = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config"));
-        Rng.Seed(7);
-        ListExtensions.rnd = new Random(7);
-        host = new Host();
+        host = new Host { DataPaths = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config")) };
+        host.Rng.Seed(7);
+        host.Picks = new Random(7);
         PhysicsWorld.For(host);
         parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;
@@ -60,7 +56,6 @@ public class LevelSceneBench
     public void Cleanup()
     {
         PhysicsWorld.For(host).Dispose();
-        DataPaths.Current = previousPaths;
         try
         {
             Directory.Delete(dataFolder, recursive: true);

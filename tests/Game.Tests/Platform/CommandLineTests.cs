@@ -25,6 +25,7 @@ public class CommandLineTests
         { new[] { "--team", "2", "--level", "5", "--difficulty", "0" }, Defaults with { Team = 2, Level = 5, Difficulty = 0 } },
         { new[] { "--level", "16" }, Defaults with { Level = 16 } },
         { new[] { "--stage", "turret" }, Defaults with { Stage = "turret" } },
+        { new[] { "--dev-panel", "--open-shop" }, Defaults with { DevPanel = true, OpenShop = true } },
     };
 
     [Theory]
@@ -52,6 +53,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", " ")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--dev-panel takes no value", "--dev-panel=on")]
     [InlineData("--stage must be one of loot, tactic, turret, drone", "--stage", "rockets")]
     [InlineData("cannot be used together", "--windowed", "--fullscreen")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)

@@ -12,7 +12,7 @@ using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Shop;
 
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>What the bot did over a run, in presses and clicks.</summary>
 public sealed class AutoplayBotCounters

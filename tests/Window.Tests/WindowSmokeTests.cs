@@ -10,6 +10,7 @@ public class WindowSmokeTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(6)]
     public void Each_scene_renders_a_real_picture(int scene)
     {
         var work = Directory.CreateTempSubdirectory("coreguard-window-");

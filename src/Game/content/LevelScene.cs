@@ -156,7 +156,6 @@ public static class LevelScene
         }
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
-        Menus.LevelSettingsWindow.Build(level, hud);
 
         Enemies.BossHud.Build(hud.Canvas, world);
         if (DeveloperOptions.Of(host).BossWave)
@@ -166,6 +165,7 @@ public static class LevelScene
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
+        Menus.LevelSettingsWindow.Build(level, hud, end.canvas.SceneObject);
 
         // Last: the cards start before the dealer copies their groups.
         var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);

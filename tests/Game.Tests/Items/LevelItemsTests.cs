@@ -75,18 +75,18 @@ public class LevelItemsTests
         Assert.Empty(sandbox.Errors);
     }
 
-    public static TheoryData<int, Type, Type> Gear => new()
+    public static TheoryData<int, Type, Type, string?> Gear => new()
     {
-        // team, tactic weapon, extra item
-        { 0, typeof(Mine), typeof(LazerTurret) },
-        { 1, typeof(RocketBlast), typeof(NukeBarrel) },
-        { 2, typeof(VacumSphere), typeof(Trap) },
-        { 3, typeof(TacticWall), typeof(BasicSkillWeapon) },
+        // team, tactic weapon, extra item, the tactic button's picture (null: the HUD's own rocket)
+        { 0, typeof(Mine), typeof(LazerTurret), "Mine icon" },
+        { 1, typeof(RocketBlast), typeof(NukeBarrel), null },
+        { 2, typeof(VacumSphere), typeof(Trap), "Vortex icon" },
+        { 3, typeof(TacticWall), typeof(BasicSkillWeapon), "Wall icon" },
     };
 
     [Theory]
     [MemberData(nameof(Gear))]
-    public void EachHerosTacticWeaponAndExtraItemComeOutWhenPressed(int team, Type tactic, Type extra)
+    public void EachHerosTacticWeaponAndExtraItemComeOutWhenPressed(int team, Type tactic, Type extra, string? icon)
     {
         var (sandbox, parts, hero) = Level(team);
         using var _ = sandbox;
@@ -96,6 +96,7 @@ public class LevelItemsTests
         Assert.IsType(tactic, parts.Config.tacticModeWeapon);
         Assert.Equal(parts.Heroes.Tuning[team].TacticWeapon.Damage, parts.Config.tacticPower);
         Frames(30);
+        Assert.Equal(icon ?? CoreGuard.Engine.Ui.SpriteIcons.Rocket.Name, parts.Hud.TacticImage.sprite?.Name);
 
         input.Press(Key.Q);
         Frames(1);

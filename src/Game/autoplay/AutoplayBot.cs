@@ -12,7 +12,7 @@ using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Shop;
 
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>What the bot did over a run, in presses and clicks.</summary>
 public sealed class AutoplayBotCounters
@@ -50,7 +50,7 @@ public sealed class AutoplayBotCounters
 /// hero's health first, then firepower), clicked on screen. It never touches the game's state
 /// directly.
 /// </summary>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     /// <summary>Degrees of camera orbit per pixel of sideways drag the bot expects (the game's default feel).</summary>
     private const float YawDegreesPerPixel = 0.2f;
@@ -178,6 +178,11 @@ public sealed class AutoplayBot
         }
 
         shopTimer = 0f;
+        if (TrainingTurn(world, dt))
+        {
+            return;
+        }
+
         if (regrip)
         {
             // Lift, put the mouse back where it rests, and take hold again next frame.
@@ -274,13 +279,16 @@ public sealed class AutoplayBot
                 Click(home);
             }
         }
-        else
+        else if (!TrainingHoldsFire(world))
         {
             Fire(hero, config, target, onTarget, dt);
         }
 
         MaybeJump(target is not null && !wantsShop, dt);
-        UseWeapons(config, target, heroPos, onTarget);
+        if (target is not null && !TrainingWeapons(world, onTarget))
+        {
+            UseWeapons(config, target, heroPos, onTarget);
+        }
         ApplyButtons();
     }
 
@@ -502,7 +510,12 @@ public sealed class AutoplayBot
 
     private bool WantsShop(World world, WorldConfig config)
     {
-        if (!shops || world.shop is not { } shop || shop.shopUsed || config.currentLevel == 0)
+        if (config.currentLevel == 0)
+        {
+            return TrainingWantsShop(world);
+        }
+
+        if (!shops || world.shop is not { } shop || shop.shopUsed)
         {
             return false;
         }

@@ -8,6 +8,7 @@ using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;
 namespace CoreGuard.Game.Tests.Enemies;
 
 /// <summary>The drone and spider bosses: the great drone's bands and salvos, the rocket hive's summons, the spiders' throws, bites and fans.</summary>
+[Collection(ProcessWideState.Name)]
 public sealed class DroneAndSpiderBossTests : IDisposable
 {
     private static readonly Vector3 Aloft = new(0f, 25f, 400f);

@@ -24,6 +24,7 @@ public sealed record PlayFigures(
     double PhysicsMs,
     double LogicMs,
     double OtherMs,
+    double SpawnMs,
     double SteadyBytesPerFrame,
     double AllBytesPerFrame,
     double SteadyFrameShare,
@@ -123,6 +124,7 @@ public sealed class PlayBench : IDisposable
         bool[] threads = [false, true];
         var quick = false;
         var standIns = false;
+        var json = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -132,6 +134,9 @@ public sealed class PlayBench : IDisposable
                     break;
                 case "--stand-ins":
                     standIns = true;
+                    break;
+                case "--json":
+                    json = true;
                     break;
                 case "--profile":
                     return Profile(enemies[^1], bulletCounts[^1], standIns, output);
@@ -151,7 +156,7 @@ public sealed class PlayBench : IDisposable
                     break;
                 default:
                     output.WriteLine($"play: unknown argument '{args[i]}'");
-                    output.WriteLine("usage: play [--quick] [--stand-ins] [--profile] [--enemies 25,100,...] [--bullets 100,500,...] [--threads st|mt|both]");
+                    output.WriteLine("usage: play [--quick] [--stand-ins] [--profile] [--enemies 25,100,...] [--bullets 100,500,...] [--threads st|mt|both] [--json]");
                     return 2;
             }
         }
@@ -166,8 +171,13 @@ public sealed class PlayBench : IDisposable
             first.Measure(new PlayLoad(100, 500, true), warm, quick ? warm : 300);
         }
 
-        output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | bytes/frame, no spawn | bytes/frame, all | frames without spawns | enemies alive | bullets flying | bodies |");
-        output.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        if (!json)
+        {
+            output.WriteLine("| enemies | bullets | physics | median ms | p95 ms | physics ms | logic ms | rest ms | spawning ms | bytes/frame, no spawn | bytes/frame, all | frames without spawns | enemies alive | bullets flying | bodies |");
+            output.WriteLine("|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        }
+
+        var rows = new List<PlayFigures>();
         foreach (var mt in threads)
         {
             foreach (var e in enemies)
@@ -176,10 +186,14 @@ public sealed class PlayBench : IDisposable
                 {
                     using var bench = new PlayBench(standIns);
                     var f = bench.Measure(new PlayLoad(e, b, mt), warm, measured);
-                    output.WriteLine(string.Create(
-                        CultureInfo.InvariantCulture,
-                        $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
-                    output.Flush();
+                    rows.Add(f);
+                    if (!json)
+                    {
+                        output.WriteLine(string.Create(
+                            CultureInfo.InvariantCulture,
+                            $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SpawnMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
+                        output.Flush();
+                    }
                 }
             }
 
@@ -195,7 +209,51 @@ public sealed class PlayBench : IDisposable
             }
         }
 
+        if (json)
+        {
+            output.WriteLine(Json(rows));
+        }
+        else
+        {
+            output.WriteLine();
+            output.WriteLine("median and p95: the whole frame as a player meets it, the spawning of the wave's replacements and new bullets included (spawning ms: that part alone, mean).");
+        }
+
         return 0;
+    }
+
+    /// <summary>One line of JSON: every row, and how the median grows from the largest crowd but one to the largest at each bullet count.</summary>
+    private static string Json(List<PlayFigures> rows)
+    {
+        var b = new System.Text.StringBuilder("{\"rows\":[");
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var f = rows[i];
+            b.Append(i == 0 ? string.Empty : ",");
+            b.Append(CultureInfo.InvariantCulture, $"{{\"enemies\":{f.Load.Enemies},\"bullets\":{f.Load.Bullets},\"threads\":\"{(f.Load.MultiThread ? "mt" : "st")}\",\"medianMs\":{f.MedianMs:0.000},\"p95Ms\":{f.P95Ms:0.000},");
+            b.Append(CultureInfo.InvariantCulture, $"\"physicsMs\":{f.PhysicsMs:0.000},\"logicMs\":{f.LogicMs:0.000},\"restMs\":{f.OtherMs:0.000},\"spawnMs\":{f.SpawnMs:0.000},");
+            b.Append(CultureInfo.InvariantCulture, $"\"bytesPerFrameNoSpawn\":{f.SteadyBytesPerFrame:0},\"bytesPerFrameAll\":{f.AllBytesPerFrame:0},\"framesWithoutSpawns\":{f.SteadyFrameShare:0.000},");
+            b.Append(CultureInfo.InvariantCulture, $"\"enemiesAlive\":{f.EnemiesAlive:0.0},\"bulletsFlying\":{f.BulletsInFlight:0.0},\"bodies\":{f.Bodies:0.0}}}");
+        }
+
+        b.Append("],\"growth\":[");
+        var first = true;
+        foreach (var group in rows.GroupBy(r => (r.Load.Bullets, r.Load.MultiThread)))
+        {
+            var crowds = group.OrderBy(r => r.Load.Enemies).ToList();
+            if (crowds.Count < 2)
+            {
+                continue;
+            }
+
+            var (small, large) = (crowds[^2], crowds[^1]);
+            b.Append(first ? string.Empty : ",");
+            first = false;
+            b.Append(CultureInfo.InvariantCulture, $"{{\"bullets\":{group.Key.Bullets},\"threads\":\"{(group.Key.MultiThread ? "mt" : "st")}\",\"from\":{small.Load.Enemies},\"to\":{large.Load.Enemies},\"medianRatio\":{large.MedianMs / small.MedianMs:0.000}}}");
+        }
+
+        b.Append("]}");
+        return b.ToString();
     }
 
     /// <summary>Where a frame of the given crowd goes: the host's phases and the types its steady frames allocate.</summary>
@@ -306,15 +364,19 @@ public sealed class PlayBench : IDisposable
         var phases = host.PhaseTimes;
         long fixedBefore = phases.Fixed, updateBefore = phases.Update, totalBefore = phases.Total;
         double bulletsSum = 0, enemiesSum = 0, bodiesSum = 0;
+        long spawnTicks = 0;
         for (var i = 0; i < measuredFrames; i++)
         {
+            // The wave's replacements and the new bullets are part of the frame a player waits for.
+            var t = Stopwatch.GetTimestamp();
             Hold(load);
+            var held = Stopwatch.GetTimestamp();
+            Frame();
+            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            spawnTicks += held - t;
             bulletsSum += Physics.ProjectileCount;
             enemiesSum += AliveEnemies();
             bodiesSum += Physics.BodyCount;
-            var t = Stopwatch.GetTimestamp();
-            Frame();
-            times[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
 
         var perFrame = 1000.0 / Stopwatch.Frequency / measuredFrames;
@@ -330,6 +392,7 @@ public sealed class PlayBench : IDisposable
             physicsMs,
             logicMs,
             otherMs,
+            spawnTicks * perFrame,
             steady,
             all,
             share,

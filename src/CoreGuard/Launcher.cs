@@ -9,6 +9,7 @@ using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Raylib.Input;
 using CoreGuard.Engine.Rendering;
+using CoreGuard.Game.Autoplay;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;

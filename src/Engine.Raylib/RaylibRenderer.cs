@@ -36,10 +36,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly OverlayRenderer overlay;
     private readonly Dictionary<BatchKey, Batch> opaque = new();
     private readonly List<SeeThrough> seeThrough = new();
+    private readonly List<BatchKey> staleKeys = new();
     private readonly List<Spot> shadows = new();
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
     private readonly List<float> lineWidths = new();
+    private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private Material litMaterial;
 
     private int locEmission;
@@ -194,8 +196,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetVec3(sky, locSkySun, light is null ? Vector3.UnitY : -light.Direction);
         SetVec3(sky, locSkySunColor, light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance));
         BeginShaderMode(sky);
-        DrawRectangle(0, 0, GetScreenWidth(), GetScreenHeight(), Color.White);
+        DrawRectangle(0, 0, GetScreenWidth(), SkyRows(camera, light, slope, GetScreenHeight()), Color.White);
         EndShaderMode();
+    }
+
+    /// <summary>
+    /// How many screen rows from the top the sky must paint. Well below the horizon the sky is the
+    /// ground colour the frame was cleared with (the ground plane covers most of it anyway), so
+    /// those rows are skipped, unless a low sun would still glow there or the camera is turned so
+    /// that the horizon is not a line across the screen.
+    /// </summary>
+    private static int SkyRows(Camera camera, Light? light, float slope, int height)
+    {
+        // The sky shader reaches the plain ground colour this far below the horizon (dir.y = -1/8).
+        const float groundFrom = -0.125f - 0.02f;
+        const int step = 8;
+        var t = camera.Transform;
+        if (camera.orthographic || height <= 0 || t.Up.Y <= 0.05f)
+        {
+            return height;
+        }
+
+        if (light is not null)
+        {
+            // The nearest a ground row comes to the sun, and the glow the sky adds there.
+            var sunHeight = MathF.Asin(Math.Clamp(-light.Direction.Y, -1f, 1f));
+            var closest = MathF.Cos(MathF.Min(MathF.PI, sunHeight + MathF.Asin(-groundFrom)));
+            var r = light.Radiance;
+            var glow = MathF.Max(r.r, MathF.Max(r.g, r.b)) * ((MathF.Pow(MathF.Max(closest, 0f), 900f) * 1.2f) + (MathF.Pow(MathF.Max(closest, 0f), 10f) * 0.18f));
+            if (sunHeight + MathF.Asin(-groundFrom) < 0f || glow > 0.5f / 255f)
+            {
+                return height;
+            }
+        }
+
+        var across = slope * camera.Aspect;
+        for (var row = height - 1; row >= 0; row -= step)
+        {
+            var ndcY = 1f - (2f * (row + 0.5f) / height);
+            for (var k = -1; k <= 1; k++)
+            {
+                var dir = Vector3.Normalize(t.Forward + (k * across * t.Right) + (ndcY * slope * t.Up));
+                if (dir.Y > groundFrom)
+                {
+                    return Math.Min(height, row + 1 + step);
+                }
+            }
+        }
+
+        return 0;
     }
 
     private void SetFrameUniforms(Camera camera, RenderSettings settings, Light? light)
@@ -212,8 +261,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (opaque.Count > MaxBatchKeys)
         {
-            // Glow colours that animate would otherwise pile up keys.
-            opaque.Clear();
+            // Glow colours that animate would otherwise pile up keys: drop those the last frame
+            // did not use, and keep the batches (and their arrays) of the ones in use.
+            staleKeys.Clear();
+            foreach (var (key, b) in opaque)
+            {
+                if (b.Count == 0)
+                {
+                    staleKeys.Add(key);
+                }
+            }
+
+            foreach (var key in staleKeys)
+            {
+                opaque.Remove(key);
+            }
         }
 
         foreach (var b in opaque.Values)
@@ -327,12 +389,37 @@ public sealed unsafe class RaylibRenderer : IDisposable
         seeThrough.Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var s in seeThrough)
+
+        // Back to front; a run of alike pieces (the tracers of one gun) goes in one instanced
+        // draw, whose instances are drawn in their order, so the blend is the same.
+        for (var start = 0; start < seeThrough.Count;)
         {
-            litMaterial.Maps[0].Color = new Color(255, 255, 255, (int)(Math.Clamp(s.Alpha, 0f, 1f) * 255f));
-            SetVec3(lit, locEmission, s.Emission);
-            var m = s.Instance;
-            DrawMeshInstanced(meshes[s.Mesh, s.Level], litMaterial, &m, 1);
+            var first = seeThrough[start];
+            var end = start + 1;
+            while (end < seeThrough.Count && seeThrough[end].SameDraw(first))
+            {
+                end++;
+            }
+
+            var n = end - start;
+            if (runMatrices.Length < n)
+            {
+                runMatrices = new Matrix4x4[Math.Max(n, runMatrices.Length * 2)];
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                runMatrices[i] = seeThrough[start + i].Instance;
+            }
+
+            litMaterial.Maps[0].Color = new Color(255, 255, 255, (int)(Math.Clamp(first.Alpha, 0f, 1f) * 255f));
+            SetVec3(lit, locEmission, first.Emission);
+            fixed (Matrix4x4* p = runMatrices)
+            {
+                DrawMeshInstanced(meshes[first.Mesh, first.Level], litMaterial, p, n);
+            }
+
+            start = end;
         }
 
         Rlgl.EnableDepthMask();
@@ -531,7 +618,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly record struct BatchKey(PrimitiveMesh Mesh, int Level, Vector3 Emission);
 
-    private readonly record struct SeeThrough(PrimitiveMesh Mesh, int Level, Matrix4x4 Instance, Vector3 Emission, float Alpha, float DistanceSquared);
+    private readonly record struct SeeThrough(PrimitiveMesh Mesh, int Level, Matrix4x4 Instance, Vector3 Emission, float Alpha, float DistanceSquared)
+    {
+        /// <summary>Drawn by the same call: the same mesh and cut, glow and see-through amount.</summary>
+        public bool SameDraw(in SeeThrough other) =>
+            Mesh == other.Mesh && Level == other.Level && Emission == other.Emission && (int)(Alpha * 255f) == (int)(other.Alpha * 255f);
+    }
 
     private readonly record struct Spot(Vector3 Position, float Size, Color Color);
 

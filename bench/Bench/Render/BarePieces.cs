@@ -60,7 +60,7 @@ internal static class BarePieces
 
     /// <summary>
     /// Counts the pieces the shape pass submits, the instanced draws it makes of them (one per
-    /// shape, cut and glow, one per see-through piece), the enemy figures they belong to and the
+    /// shape, cut and glow, one per run of alike see-through pieces back to front), the enemy figures they belong to and the
     /// triangles of the cuts it picks (<paramref name="fullDetail"/>: of the finest cut throughout).
     /// </summary>
     public static PieceCount Count(RenderScene scene, Camera camera, int pixelHeight, bool fullDetail, Func<PrimitiveMesh, int, int> triangles)
@@ -68,7 +68,8 @@ internal static class BarePieces
         var frustum = camera.Frustum;
         var eye = camera.Transform.Position;
         var renderers = scene.Renderers;
-        int enemy = 0, bullet = 0, rest = 0, seeThrough = 0;
+        int enemy = 0, bullet = 0, rest = 0;
+        var seeThrough = new List<(PrimitiveMesh Mesh, int Level, Vector3 Emission, int Alpha, float Distance)>();
         long triangleCount = 0;
         var batches = new HashSet<(PrimitiveMesh, int, Vector3)>();
         var figures = new HashSet<SceneObject>();
@@ -101,7 +102,7 @@ internal static class BarePieces
 
             if (r.color.a < 1f)
             {
-                seeThrough++;
+                seeThrough.Add((r.mesh, level, r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero, (int)(Math.Clamp(r.color.a, 0f, 1f) * 255f), Vector3.DistanceSquared(box.Center, eye)));
             }
             else
             {
@@ -109,7 +110,19 @@ internal static class BarePieces
             }
         }
 
-        return new PieceCount(enemy, bullet, rest, batches.Count + seeThrough, figures.Count, triangleCount);
+        // See-through pieces go back to front, a run of alike ones in one draw.
+        seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        var runs = 0;
+        for (var i = 0; i < seeThrough.Count; i++)
+        {
+            var p = seeThrough[i];
+            if (i == 0 || (p.Mesh, p.Level, p.Emission, p.Alpha) != (seeThrough[i - 1].Mesh, seeThrough[i - 1].Level, seeThrough[i - 1].Emission, seeThrough[i - 1].Alpha))
+            {
+                runs++;
+            }
+        }
+
+        return new PieceCount(enemy, bullet, rest, batches.Count + runs, figures.Count, triangleCount);
     }
 
     /// <summary>The renderer's rules for a piece of the shape pass.</summary>

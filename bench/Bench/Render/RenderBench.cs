@@ -182,7 +182,7 @@ internal static partial class RenderBench
         output.WriteLine("ours: small round shapes get coarser cuts, chosen by size on screen; 'finest cut throughout' turns that off (the renderer before it).");
         output.WriteLine("raylib immediate: one immediate primitive per piece at raylib's default detail (16 slices, 16 rings), flat colour, no shader or light.");
         output.WriteLine("raylib instanced: DrawMeshInstanced of our meshes at the cuts ours picks, one draw per shape and cut, flat colour, no light or fog.");
-        output.WriteLine("Ours also draws the sky, blob shadows, glows, particles, 3D texts and the HUD. draws: instanced mesh draws of the shape pass.");
+        output.WriteLine("Ours also draws the sky, blob shadows, glows, particles, 3D texts and the HUD. draws: instanced mesh draws of the shape pass (ours: by shape, cut and glow, and a run of alike see-through pieces back to front per draw).");
         if (shots is not null)
         {
             output.WriteLine($"screenshots: {string.Join(", ", cases.Select(c => Path.Combine(shots, c.FileName)))}");

@@ -1,4 +1,5 @@
 using CoreGuard.Engine.Core;
+using CoreGuard.Game.Content.Demo;
 
 namespace CoreGuard.Game.Content;
 

@@ -138,7 +138,7 @@ public static class LevelScene
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
-        var waves = Waves(blasts, props, items.TrainingCoin());
+        var waves = Waves(blasts, props, items.TrainingCoin(), out var templates);
         spawner.levelConfigs = waves.Levels;
         level.AddComponent(new BrokenLevelCheck { broken = waves.Broken });
 
@@ -150,15 +150,16 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(host);
         hud.WireInto(world, config, controller);
+        hud.TacticImage.SceneObject.AddComponent(new TacticWeaponIcon { image = hud.TacticImage });
         if (core.GetComponent<Core>() is { } coreUnit)
         {
             hud.WireCoreBar(coreUnit);
         }
 
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
-        Menus.LevelSettingsWindow.Build(level, hud);
 
         Enemies.BossHud.Build(hud.Canvas, world);
+        Tutorial.TrainingPanelBuilder.Build(host, world, hud, core.GetComponent<Core>(), templates.GetValueOrDefault("StupidDrone"), templates.GetValueOrDefault("StupidDude"), Content.Sounds);
         if (DeveloperOptions.Of(host).BossWave)
         {
             level.AddComponent(new Enemies.StartAtBossWave { spawner = spawner });
@@ -166,6 +167,7 @@ public static class LevelScene
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
+        Menus.LevelSettingsWindow.Build(level, hud, end.canvas.SceneObject);
 
         // Last: the cards start before the dealer copies their groups.
         var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);
@@ -187,9 +189,9 @@ public static class LevelScene
 
     /// <summary>The level data with the templates it names, level by level.</summary>
     /// <exception cref="LevelDataException">The file as a whole is broken.</exception>
-    private static LevelDataRead Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
+    private static LevelDataRead Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin, out Dictionary<string, SceneObject> templates)
     {
-        var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, t) in blasts)
         {
             templates[name] = t;

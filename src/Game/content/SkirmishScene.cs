@@ -30,7 +30,7 @@ public static class SkirmishScene
         var level = LevelScene.BuildParts(host);
         // The skirmish brings its own foes: no waves.
         level.Updater.unitSpawn = false;
-        level.Hud.Waves.SceneObject.SetActive(false);
+        level.Hud.Waves.Transform.Parent!.SceneObject.SetActive(false);
 
         var root = new SceneObject(host, "Skirmish");
         var director = root.AddComponent(new SkirmishDirector { world = level.World, zombie = SkirmishTemplates.BuildZombie() });
@@ -55,12 +55,12 @@ public static class SkirmishScene
         spawner.released = director.Enlist;
 
         var canvas = level.Hud.Canvas.SceneObject;
-        var panel = UiFactory.CreateImage(canvas, "SkirmishScore", new Color(0.05f, 0.07f, 0.12f, 0.78f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(520f, 60f));
+        var panel = UiFactory.CreateImage(canvas, "SkirmishScore", new Color(0.05f, 0.07f, 0.12f, 0.78f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(440f, 60f));
         panel.raycastTarget = false;
-        director.scoreText = UiFactory.CreateText(panel.SceneObject, "Score", "DELIVERED 0   LOST 0", 30f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500f, 56f));
+        director.scoreText = UiFactory.CreateText(panel.SceneObject, "Score", "DELIVERED 0   LOST 0", 30f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 56f));
         director.scoreText.bold = true;
         var exit = root.AddComponent(new SkirmishExit { leaveToScene = GameScenes.StartScreen });
-        UiFactory.CreateButton(canvas, "Leave", "LEAVE", exit.Leave, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(200f, 56f));
+        UiFactory.CreateButton(canvas, "Leave", "LEAVE", exit.Leave, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(200f, 56f));
         return new SkirmishSceneParts(level, director, spawner, resources);
     }
 }

@@ -6,5 +6,5 @@ namespace CoreGuard.Game.Control;
 public sealed class CoinsCounter : HudTextIndicator
 {
     protected override string? Read(World world) =>
-        world.worldConfig is { } c ? HudFormat.Whole(c.coinsCounter) : null;
+        world.worldConfig is { } c ? Shown.Whole(c.coinsCounter) : null;
 }

@@ -42,7 +42,7 @@ public class ControlPanelHpController : Behaviour
         healthBar.fillAmount = fill;
         if (hpText is not null)
         {
-            hpText.text = HudFormat.Number(MathF.Max(0f, config.orbaxHP)) + " / " + HudFormat.Number(config.orbaxStartHP);
+            hpText.text = shown.Pair(MathF.Max(0f, config.orbaxHP), config.orbaxStartHP);
         }
 
         if (barFill is not null)
@@ -58,6 +58,7 @@ public class ControlPanelHpController : Behaviour
     }
 
     [NotCloned]
+    private readonly HudMemo shown = new();
     private bool fillMeasured;
 
     private Vector3 fillScale;

@@ -14,6 +14,8 @@ public class HpController : Behaviour
     /// <summary>The health last shown: never below 0, so a killing blow reads "0 / 140".</summary>
     public float viewHp;
 
+    private readonly HudMemo shown = new();
+
     /// <summary>Refreshes the hero health bar.</summary>
     public virtual void UpdateFunction()
     {
@@ -31,7 +33,7 @@ public class HpController : Behaviour
         viewHp = config.heroHP < 0f ? 0f : config.heroHP;
         if (hpText is not null)
         {
-            hpText.text = HudFormat.Number(viewHp) + " / " + HudFormat.Number(config.heroStartHP);
+            hpText.text = shown.Pair(viewHp, config.heroStartHP);
         }
     }
 

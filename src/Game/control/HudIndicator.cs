@@ -15,6 +15,9 @@ public abstract class HudTextIndicator : Behaviour
     /// <summary>The text written to; the one on the indicator's own object unless assigned.</summary>
     public Text? text;
 
+    /// <summary>The numbers last shown, so an unchanged line keeps its text instead of a new one each frame.</summary>
+    protected HudMemo Shown { get; } = new();
+
     protected override void Start()
     {
         world = World.instance;

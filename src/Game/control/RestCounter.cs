@@ -53,7 +53,7 @@ public sealed class RestCounter : HudTextIndicator
         }
 
         count -= Time.DeltaTime;
-        return HudFormat.Tenths(count);
+        return Shown.Tenths(count);
     }
 
     /// <summary>What is left of the pause after the wave just ended (0 outside a pause's wave).</summary>

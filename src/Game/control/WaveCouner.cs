@@ -20,6 +20,6 @@ public sealed class WaveCouner : HudTextIndicator
             return null;
         }
 
-        return HudFormat.Whole(waves) + " / " + HudFormat.Whole(spawner.waveNumber + 1);
+        return Shown.WholePair(waves, spawner.waveNumber + 1);
     }
 }

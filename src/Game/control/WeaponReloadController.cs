@@ -6,5 +6,5 @@ namespace CoreGuard.Game.Control;
 public class WeaponReloadController : HudTextIndicator
 {
     protected override string? Read(World world) =>
-        world.worldConfig is { } c ? HudFormat.Number(c.ammo) : null;
+        world.worldConfig is { } c ? Shown.Number(c.ammo) : null;
 }

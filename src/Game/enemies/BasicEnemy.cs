@@ -8,6 +8,7 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
 
@@ -144,13 +145,17 @@ public abstract class BasicEnemy : BasicUnit
         getDamageStart.AddRange(getDamageClips);
     }
 
-    /// <summary>Lives for a difficulty: easy takes 0.8 of them, hard 1.6, rounded down; any other level keeps them.</summary>
-    public static int ScaleLives(int lives, int difficulty) => difficulty switch
+    /// <summary>Lives for a difficulty: its preset's share of them, rounded down; a difficulty without a preset keeps them.</summary>
+    public static int ScaleLives(int lives, int difficulty)
     {
-        0 => (int)(lives * 0.8f),
-        2 => (int)(lives * 1.6f),
-        _ => lives,
-    };
+        // A factor of 1 keeps the count as it is, even one too big for a float to hold exactly.
+        if (!DifficultyPresets.TryGet(difficulty, out var preset) || preset.LivesFactor == 1f)
+        {
+            return lives;
+        }
+
+        return (int)(lives * preset.LivesFactor);
+    }
 
     /// <summary>The step every enemy shares (freeze, bar, footstep lock); enemies run their own moves after it.</summary>
     public override void UpdaterFunction()

@@ -1,26 +1,13 @@
-using CoreGuard.Engine.Physics;
-using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Items;
 
 /// <summary>Core health, never above the Core's start health.</summary>
-public class CoreHeal : BasicPickupItem
+public class CoreHeal : HealPickup
 {
-    private static readonly int[] Values = [25, 50, 100];
-
     public override int CollectOrder => 3;
 
-    protected override int[]? ByRarity => Values;
+    protected override string Suffix => " ORBIC HP";
 
-    public override void Collect(Hero hero, Collider touched)
-    {
-        if (Config is { } config)
-        {
-            config.orbaxHP = MathF.Min(config.orbaxHP + value, config.orbaxStartHP);
-        }
-
-        ShowText(hero, " ORBIC HP");
-        hero.GetPickUpFX(touched);
-        CountAndSound();
-    }
+    protected override void Heal(WorldConfig config, int amount) => config.orbaxHP = MathF.Min(config.orbaxHP + amount, config.orbaxStartHP);
 }

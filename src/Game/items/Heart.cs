@@ -1,26 +1,13 @@
-using CoreGuard.Engine.Physics;
-using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Items;
 
 /// <summary>Hero health, never above the hero's start health.</summary>
-public class Heart : BasicPickupItem
+public class Heart : HealPickup
 {
-    private static readonly int[] Values = [25, 50, 100];
-
     public override int CollectOrder => 2;
 
-    protected override int[]? ByRarity => Values;
+    protected override string Suffix => " HP";
 
-    public override void Collect(Hero hero, Collider touched)
-    {
-        if (Config is { } config)
-        {
-            config.heroHP = MathF.Min(config.heroHP + value, config.heroStartHP);
-        }
-
-        ShowText(hero, " HP");
-        hero.GetPickUpFX(touched);
-        CountAndSound();
-    }
+    protected override void Heal(WorldConfig config, int amount) => config.heroHP = MathF.Min(config.heroHP + amount, config.heroStartHP);
 }

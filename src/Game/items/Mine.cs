@@ -3,8 +3,6 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Enemies;
-using Quaternion = System.Numerics.Quaternion;
-using Vector3 = System.Numerics.Vector3;
 
 namespace CoreGuard.Game.Items;
 
@@ -34,13 +32,7 @@ public class Mine : BasicTacticWeapon
         }
 
         exploded = true;
-        var p = Transform.Position;
-        if (explodeFx is not null)
-        {
-            Spawn(explodeFx, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
-        }
-
-        Destroy(SceneObject);
+        GroundBlast.Under(SceneObject, explodeFx);
     }
 
     protected override void Awake()

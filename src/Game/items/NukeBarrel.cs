@@ -1,8 +1,6 @@
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
-using Quaternion = System.Numerics.Quaternion;
-using Vector3 = System.Numerics.Vector3;
 
 namespace CoreGuard.Game.Items;
 
@@ -24,13 +22,7 @@ public class NukeBarrel : BasicSkillWeapon
         }
 
         exploded = true;
-        var p = Transform.Position;
-        if (explodeFx is not null)
-        {
-            Spawn(explodeFx, new Vector3(p.X, 0f, p.Z), Quaternion.Identity);
-        }
-
-        Destroy(SceneObject);
+        GroundBlast.Under(SceneObject, explodeFx);
     }
 
     protected override void OnTriggerEnter(Collider other)

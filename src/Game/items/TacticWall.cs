@@ -2,7 +2,6 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Enemies;
-using CoreGuard.Game.Runtime;
 using Quaternion = System.Numerics.Quaternion;
 using Vector3 = System.Numerics.Vector3;
 
@@ -29,12 +28,8 @@ public class TacticWall : BasicTacticWeapon
     protected override void Awake()
     {
         rb = SceneObject.GetComponent<Rigidbody>();
-        if (rb is not null)
-        {
-            rb.Velocity = Transform.Forward * 2500f * Time.DeltaTime;
-        }
+        Launch(rb);
 
-        World.instance?.cameraShaker?.ShakeOnce(1f, 5f, 1f, 14f);
     }
 
     protected override void Update()

@@ -33,10 +33,7 @@ public class VacumSphere : BasicTacticWeapon
     protected override void Awake()
     {
         rb = SceneObject.GetComponent<Rigidbody>();
-        if (rb is not null)
-        {
-            rb.Velocity = Transform.Forward * 2500f * Time.DeltaTime;
-        }
+        Launch(rb);
 
         Transform.DoScale(GrownScale, GrowSeconds).OnComplete(() =>
         {
@@ -45,7 +42,6 @@ public class VacumSphere : BasicTacticWeapon
                 Transform.DoScale(0f, ShrinkSeconds);
             }
         });
-        World.instance?.cameraShaker?.ShakeOnce(1f, 5f, 1f, 14f);
         Destroy(SceneObject, Lifetime);
     }
 

@@ -150,32 +150,21 @@ public sealed class TeamAndLevelLoader : Behaviour
 
     private void ApplyDifficulty(WorldConfig config, BasicUnit? hero)
     {
-        float heroFactor, coreHp, firstRefill;
-        switch (config.currentDifficult)
+        if (!DifficultyPresets.TryGet(config.currentDifficult, out var preset))
         {
-            case 0:
-                (heroFactor, coreHp, firstRefill) = (1.4f, 140f, 0.5f);
-                break;
-            case 1:
-                (heroFactor, coreHp, firstRefill) = (1f, 140f, 1f);
-                break;
-            case 2:
-                (heroFactor, coreHp, firstRefill) = (0.8f, 80f, 20.5f);
-                break;
-            default:
-                // Any other value keeps the scene's own values.
-                return;
+            // Any other value keeps the scene's own values.
+            return;
         }
 
         if (hero is not null)
         {
-            config.heroHP = config.heroStartHP = hero.heroHp * heroFactor;
+            config.heroHP = config.heroStartHP = hero.heroHp * preset.HeroHealthFactor;
         }
 
-        config.orbaxHP = config.orbaxStartHP = coreHp;
+        config.orbaxHP = config.orbaxStartHP = preset.CoreHealth;
         if (world?.unitController is { } controller)
         {
-            controller.addAmmoTime = firstRefill;
+            controller.addAmmoTime = preset.FirstRefill;
         }
     }
 }

@@ -79,17 +79,9 @@ public class UnitSpawner : Behaviour
         world = World.instance;
         bossSpawned = false;
         SetCoreLights(pause: false);
-        switch (world?.worldConfig?.currentDifficult)
+        if (world?.worldConfig is { } config && DifficultyPresets.TryGet(config.currentDifficult, out var preset))
         {
-            case 0:
-                unitsDifficult = 1f;
-                break;
-            case 1:
-                unitsDifficult = 1.2f;
-                break;
-            case 2:
-                unitsDifficult = 1.5f;
-                break;
+            unitsDifficult = preset.SpawnFactor;
         }
     }
 

@@ -22,7 +22,7 @@ public sealed record ClassicChooserParts(TeamAndLevelSwapSetter Chooser, Button 
 public static class ClassicChooserScene
 {
     public const float TeamSpacing = 200f;
-    public const float LevelSpacing = 90f;
+    public const float LevelSpacing = 70f;
 
     public static void Build(Host host) => BuildParts(host);
 
@@ -58,11 +58,12 @@ public static class ClassicChooserScene
         {
             var x = level * LevelSpacing;
             chooser.levelPositions.Add(root.CreateChild("Level " + level, new Vector3(x, 100, 436)));
-            var board = root.CreateChild("Board " + level, new Vector3(x, 100, 500));
-            ModelKit.Part(board, "Face", PrimitiveMesh.Box, new Color(0.25f, 0.28f, 0.36f), Vector3.Zero, new Vector3(24, 24, 1));
-            var lit = ModelKit.Glow(board, "Open", PrimitiveMesh.Box, new Color(1f, 0.72f, 0.28f), new Vector3(0, 0, 0.6f), new Vector3(26, 26, 0.5f));
+            var board = root.CreateChild("Board " + level, new Vector3(x, 100, 556));
+            ModelKit.Part(board, "Face", PrimitiveMesh.Box, new Color(0.25f, 0.28f, 0.36f), Vector3.Zero, new Vector3(26, 26, 1));
+            // The lit face in front of the grey one: a level the team has opened.
+            var lit = ModelKit.Glow(board, "Open", PrimitiveMesh.Box, new Color(0.95f, 0.55f, 0.15f), new Vector3(0, 0, -0.7f), new Vector3(22, 22, 0.4f));
             chooser.levelsItems.Add(lit);
-            ShapeKit.Text(board.CreateChild("Number", new Vector3(0, 0, -1f)), level.ToString(CultureInfo.InvariantCulture), 10f, Color.White);
+            ShapeKit.Text(board.CreateChild("Number", new Vector3(0, 0, -1.2f)), level.ToString(CultureInfo.InvariantCulture), 10f, Color.White);
         }
 
         root.AddComponent(chooser);
@@ -80,10 +81,10 @@ public static class ClassicChooserScene
         back.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(0, 1);
         foreach (var side in new[] { -1, 1 })
         {
-            var arrow = UiFactory.CreateButton(root, side < 0 ? "Left" : "Right", side < 0 ? "\u25c0" : "\u25b6", () => chooser.Step(side), MenuStyle.Centre, new Vector2(side * 640, 0), new Vector2(96, 120), new Color(0.06f, 0.08f, 0.14f, 0.55f));
-            var label = MenuStyle.LabelOf(arrow);
-            label.fontSize = 64f;
-            label.color = new Color(1f, 0.8f, 0.4f);
+            var arrow = UiFactory.CreateButton(root, side < 0 ? "Left" : "Right", string.Empty, () => chooser.Step(side), MenuStyle.Centre, new Vector2(side * 640, 0), new Vector2(96, 120), new Color(0.06f, 0.08f, 0.14f, 0.55f));
+            var icon = UiFactory.CreateImage(arrow.SceneObject, "Icon", new Color(1f, 0.8f, 0.4f), MenuStyle.Centre, Vector2.Zero, new Vector2(80, 80), SpriteIcons.JumpArrow);
+            icon.raycastTarget = false;
+            icon.SceneObject.GetComponent<RectTransform>()!.rotation = side < 0 ? 90f : -90f;
         }
 
         var focus = MenuFocus.Build(root);

@@ -16,7 +16,8 @@ public static class LevelSettingsWindow
     /// <summary>The window moves in its holder's units, which are this many screen units: its rest place (400 up) is then well out of view.</summary>
     public const float HolderScale = 2.5f;
 
-    public static SettingsOpen Build(SceneObject level, Hud hud)
+    /// <summary>The window, and the keys' way round the end screen (<paramref name="endScreen"/>) once the level is over.</summary>
+    public static SettingsOpen Build(SceneObject level, Hud hud, SceneObject? endScreen = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(hud);
@@ -31,7 +32,7 @@ public static class LevelSettingsWindow
         var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig { loadOnStart = false });
         open.volumes = volumes;
         var box = StartScreenScene.VolumePanel(window, volumes, new Vector2(0, -10));
-        MenuStyle.LabelOf(MenuStyle.Button(box, "Resume", "RESUME", open.SettingsWindow, MenuStyle.Bottom, new Vector2(0, 120), new Vector2(300, 70)));
+        MenuStyle.Button(box, "Resume", "RESUME", open.SettingsWindow, MenuStyle.Bottom, new Vector2(0, 40), new Vector2(300, 70));
         MenuStyle.Button(window, "Map", "MAP", () => Leave(open, () => open.Host.Scenes.Load(GameScenes.PlanetMap)), MenuStyle.Bottom, new Vector2(-130, 60), new Vector2(230, 66), quiet: true);
         MenuStyle.Button(window, "Quit", "QUIT", () => Leave(open, open.Host.Quit), MenuStyle.Bottom, new Vector2(130, 60), new Vector2(230, 66), quiet: true);
         box.Transform.Find("Heading")!.SceneObject.GetComponent<Text>()!.text = "PAUSED";
@@ -39,6 +40,10 @@ public static class LevelSettingsWindow
         hud.Settings.onClick = open.SettingsWindow;
         var focus = MenuFocus.Build(root);
         focus.layers.Add(new FocusLayer(window, () => open.opened));
+        if (endScreen is not null)
+        {
+            focus.layers.Add(new FocusLayer(endScreen, () => open.world?.levelsmanager is { gameEnded: true }));
+        }
         return open;
     }
 

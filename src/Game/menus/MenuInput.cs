@@ -33,8 +33,8 @@ public sealed class MenuInput
         (MenuCommand.Right, [Key.Right, Key.D], PadButtons.DpadRight | PadButtons.RightBumper),
         (MenuCommand.Confirm, [Key.Enter, Key.Space], PadButtons.A),
         (MenuCommand.Back, [Key.Backspace], PadButtons.B),
-        (MenuCommand.NextControl, [Key.Tab], PadButtons.None),
-        (MenuCommand.PreviousControl, [], PadButtons.None),
+        (MenuCommand.NextControl, [Key.Tab], PadButtons.Y),
+        (MenuCommand.PreviousControl, [], PadButtons.X),
         (MenuCommand.Settings, [Key.Escape], PadButtons.Start),
     ];
 
@@ -134,7 +134,8 @@ public sealed class MenuInput
 
         // Shift+Tab steps back instead of on.
         var tab = (int)MenuCommand.NextControl;
-        now[(int)MenuCommand.PreviousControl] = now[tab] && shift;
-        now[tab] &= !shift;
+        var tabKey = raw.IsKeyDown(Key.Tab);
+        now[(int)MenuCommand.PreviousControl] |= tabKey && shift;
+        now[tab] = (now[tab] && !tabKey) || (tabKey && !shift) || (raw.GamepadPresent && (raw.PadButtons & PadButtons.Y) != 0);
     }
 }

@@ -43,6 +43,9 @@ public static class PlanetMapScene
     public const float PlanetRadius = 55f;
     public const float PlanetDistance = 300f;
 
+    /// <summary>How far above the planet's surface a marker stands.</summary>
+    public const float MarkerLift = 1.2f;
+
     /// <summary>The planets' looks, team 0's first planet (the training one) first.</summary>
     private static readonly (string Name, int Look)[] PlanetLooks =
     [
@@ -174,7 +177,8 @@ public static class PlanetMapScene
 
     private static SceneObject Marker(SceneObject planet, int level, Vector3 dir, bool open)
     {
-        var marker = planet.CreateChild((open ? "Level " : "Locked level ") + level, dir * PlanetRadius);
+        // Just proud of the figure's latitude bands, so a band never covers a marker.
+        var marker = planet.CreateChild((open ? "Level " : "Locked level ") + level, dir * (PlanetRadius + MarkerLift));
         marker.Transform.LocalRotation = Standing(dir);
         marker.Transform.LocalScale = new Vector3(2f);
         if (open)
@@ -327,10 +331,10 @@ public static class PlanetMapScene
     {
         var side = right ? 1f : -1f;
         var holder = UiFactory.CreateRect(root, right ? "Right arrow" : "Left arrow", MenuStyle.Centre, new Vector2(side * from, 0), new Vector2(10, 10)).SceneObject;
-        var button = UiFactory.CreateButton(holder, "Arrow", right ? "\u25b6" : "\u25c0", () => map.Step(right ? 1 : -1), MenuStyle.Centre, new Vector2(side * rest, 0), new Vector2(96, 120), new Color(0.06f, 0.08f, 0.14f, 0.55f));
-        var label = MenuStyle.LabelOf(button);
-        label.fontSize = 64f;
-        label.color = new Color(1f, 0.8f, 0.4f);
+        var button = UiFactory.CreateButton(holder, "Arrow", string.Empty, () => map.Step(right ? 1 : -1), MenuStyle.Centre, new Vector2(side * rest, 0), new Vector2(96, 120), new Color(0.06f, 0.08f, 0.14f, 0.55f));
+        var icon = UiFactory.CreateImage(button.SceneObject, "Icon", new Color(1f, 0.8f, 0.4f), MenuStyle.Centre, Vector2.Zero, new Vector2(80, 80), SpriteIcons.JumpArrow);
+        icon.raycastTarget = false;
+        icon.SceneObject.GetComponent<RectTransform>()!.rotation = right ? -90f : 90f;
         button.SceneObject.AddComponent(sway);
         holder.SetActive(false);
         return holder;
@@ -388,7 +392,8 @@ public static class PlanetMapScene
 
     private static SceneObject StatsWindow(SceneObject root, out StatsScreen stats)
     {
-        var window = MenuStyle.Panel(root, "Statistics", MenuStyle.Centre, new Vector2(0, -20), new Vector2(1240, 700)).SceneObject;
+        var window = MenuStyle.Panel(root, "Statistics", MenuStyle.Centre, new Vector2(0, -30), new Vector2(1240, 760)).SceneObject;
+        window.GetComponent<Image>()!.color = MenuStyle.PanelColour with { a = 0.97f };
         // On the canvas rather than the window, so the numbers load when the map starts.
         stats = root.AddComponent(new StatsScreen { window = window });
         MenuStyle.Label(window, "Heading", "STATISTICS", 46, MenuStyle.Top, new Vector2(0, -50), new Vector2(800, 60), bold: true);
@@ -410,7 +415,7 @@ public static class PlanetMapScene
             }
         }
 
-        MenuStyle.Button(window, "Close", "CLOSE", stats.Close, MenuStyle.Bottom, new Vector2(0, 48), new Vector2(230, 66));
+        MenuStyle.Button(window, "Close", "CLOSE", stats.Close, MenuStyle.Bottom, new Vector2(0, 34), new Vector2(230, 66));
         window.SetActive(false);
         return window;
     }

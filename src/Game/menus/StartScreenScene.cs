@@ -70,7 +70,7 @@ public static class StartScreenScene
         rig.Transform.Position = CorePos;
         var turn = rig.AddComponent(new StartSceneCameraController { heroSpire = defender.cubeHead, speed = 4f });
         var cam = MenuScenery.MainCamera(host, rig, 38f);
-        cam.Transform.LocalPosition = new Vector3(0, 48, -170);
+        cam.Transform.LocalPosition = new Vector3(0, 32, -130);
         cam.Transform.LookAt(CorePos + new Vector3(0, 8, 0));
         _ = turn;
 
@@ -184,7 +184,7 @@ public static class StartScreenScene
         var head = core.Transform.FindDeep(FigureNames.Head)!.SceneObject;
         var muzzle = core.Transform.FindDeep(FigureNames.Muzzle)!.SceneObject;
         var shot = SceneObject.CreateTemplate("Demo shot");
-        ModelKit.Glow(shot, "Tracer", PrimitiveMesh.Capsule, new Color(0.55f, 0.95f, 1f), Vector3.Zero, new Vector3(0.5f, 1.6f, 0.5f), new Vector3(90, 0, 0));
+        ModelKit.Glow(shot, "Tracer", PrimitiveMesh.Capsule, new Color(0.55f, 0.95f, 1f), Vector3.Zero, new Vector3(1.1f, 4f, 1.1f), new Vector3(90, 0, 0));
         shot.AddComponent(new Projectile { Radius = 0.6f, UseGravity = false });
         shot.AddComponent(new DemoCoreBullet { impact = EffectTemplates.Impact("Demo impact", new Color(0.6f, 0.95f, 1f)) });
         return core.AddComponent(new DemoCore

@@ -408,6 +408,8 @@ public class TeamPlanetLevelSwaper : Behaviour, IPlanetMap
         LevelsManager.data.totalLevels = levelsItems.Count;
         LevelsManager.SaveSettingData(Host.DataPaths);
         positionIndex = trainingComplete && teamChoosed == 0 ? 1 : 0;
+        // The team row's arrows would point past the planets; the team view shows them again.
+        DisableTeamsArrows();
         SetText(textSelectButton, SelectLabel);
         currentPosition = planetCamPositoins[positionIndex];
         chooseStatus = ChooseStatus.Planet;

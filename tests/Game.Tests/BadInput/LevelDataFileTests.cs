@@ -1,6 +1,7 @@
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Autoplay;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
@@ -139,7 +140,7 @@ public sealed class LevelDataFileTests : IDisposable
         File.WriteAllText(DataPath(file), shipped[file][..(shipped[file].Length / 2)]);
         var (stdout, stderr) = (new StringWriter(), new StringWriter());
 
-        var code = Game.Platform.AutoplayCommand.Run(["--team", "0", "--level", "1", "--difficulty", "1", "--seconds", "5", "--data-dir", sandbox.DataFolder], stdout, stderr);
+        var code = Game.Autoplay.AutoplayCommand.Run(["--team", "0", "--level", "1", "--difficulty", "1", "--seconds", "5", "--data-dir", sandbox.DataFolder], stdout, stderr);
 
         Assert.Equal(1, code);
         Assert.Contains(file, stdout.ToString() + stderr, StringComparison.Ordinal);

@@ -14,6 +14,7 @@ public class GameScenesTests
     [InlineData(GameScenes.Level)]
     [InlineData(GameScenes.EngineTestField)]
     [InlineData(GameScenes.ClassicChooser)]
+    [InlineData(GameScenes.Skirmish)]
     public void Each_scene_builds_cleanly_and_shows_something(int index)
     {
         var faults = new FaultSink();

@@ -44,6 +44,27 @@ public class HudIndicatorTests
     [Fact]
     public void WholeNumbersAreDecimal() => Assert.Equal("-12", HudFormat.Whole(-12));
 
+    public static TheoryData<string, Func<HudMemo, float, string>, float, float, string> MemoLines => new()
+    {
+        { "number", (m, v) => m.Number(v), 84.5f, 1e9f, "1000000000" },
+        { "whole", (m, v) => m.Whole((int)v), 12f, 13f, "13" },
+        { "tenths", (m, v) => m.Tenths(v), 12.34f, 12.36f, "12.4" },
+        { "pair", (m, v) => m.Pair(v, 140f), 84.5f, 0f, "0 / 140" },
+        { "whole pair", (m, v) => m.WholePair(5, (int)v), 2f, 3f, "5 / 3" },
+    };
+
+    /// <summary>A line whose numbers stay the same keeps its very text (no new string a frame); new numbers give new text.</summary>
+    [Theory]
+    [MemberData(nameof(MemoLines))]
+    public void AnUnchangedHudLineKeepsItsText(string line, Func<HudMemo, float, string> show, float before, float after, string expected)
+    {
+        var memo = new HudMemo();
+        var first = show(memo, before);
+        Assert.True(ReferenceEquals(first, show(memo, before)), $"the {line} line was written anew for the same numbers");
+        Assert.Equal(expected, show(memo, after));
+        Assert.NotEqual(first, show(memo, after));
+    }
+
     private sealed class Hud
     {
         public Hud()

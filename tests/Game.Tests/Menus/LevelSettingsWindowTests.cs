@@ -132,4 +132,48 @@ public class LevelSettingsWindowTests
         Assert.True(Locked.All(InputState.Of(rig.Host).IsEnabled));
         Assert.True(SaveFiles.Exists(rig.Sandbox.Paths, SaveFiles.SettingsOtherFile));
     }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void TheEndScreenIsReachableWithoutAMouse(string how)
+    {
+        using var rig = new MenuRig();
+        var (parts, _) = Level(rig);
+        parts.Spawner.levelEnd = true;
+        rig.RunSeconds(2.5f);
+        var focus = rig.Host.FindObjectOfType<MenuFocus>()!;
+
+        void Press(string name)
+        {
+            for (var i = 0; i < 12 && focus.Focused?.SceneObject.Name != name; i++)
+            {
+                if (how == "keys")
+                {
+                    rig.Tap(Key.Tab);
+                }
+                else
+                {
+                    rig.Tap(PadButtons.Y);
+                }
+            }
+
+            Assert.Equal(name, focus.Focused?.SceneObject.Name);
+            if (how == "keys")
+            {
+                rig.Tap(Key.Enter);
+            }
+            else
+            {
+                rig.Tap(PadButtons.A);
+            }
+        }
+
+        Press("Done");
+        rig.RunSeconds(0.7f);
+        Press("Game to menu");
+        rig.Run(1);
+
+        Assert.Equal(GameScenes.PlanetMap, rig.Scene);
+    }
 }

@@ -1,3 +1,4 @@
+using CoreGuard.Game.Autoplay;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Platform;
 using CoreGuard.Game.Runtime;

@@ -5,6 +5,7 @@ using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Autoplay;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Platform;
 using CoreGuard.Game.Runtime;

@@ -25,6 +25,7 @@ public class CommandLineTests
         { new[] { "--team", "2", "--level", "5", "--difficulty", "0" }, Defaults with { Team = 2, Level = 5, Difficulty = 0 } },
         { new[] { "--level", "16" }, Defaults with { Level = 16 } },
         { new[] { "--stage", "turret" }, Defaults with { Stage = "turret" } },
+        { new[] { "--dev-panel", "--open-shop" }, Defaults with { DevPanel = true, OpenShop = true } },
     };
 
     [Theory]
@@ -52,8 +53,12 @@ public class CommandLineTests
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("--data-dir needs a value", "--data-dir", " ")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--dev-panel takes no value", "--dev-panel=on")]
     [InlineData("--stage must be one of loot, tactic, turret, drone", "--stage", "rockets")]
     [InlineData("cannot be used together", "--windowed", "--fullscreen")]
+    [InlineData("--keys: 'Enter' is not a key press", "--keys", "Enter")]
+    [InlineData("--keys: 'Banana:3' is not a key press", "--keys", "Enter:2,Banana:3")]
+    [InlineData("--keys: 'Enter:-1' is not a key press", "--keys", "Enter:-1")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -70,5 +75,22 @@ public class CommandLineTests
     public void A_first_word_without_dashes_is_a_command(string arg, bool command)
     {
         Assert.Equal(command, CommandLine.IsCommandWord(arg));
+    }
+
+    [Fact]
+    public void Scripted_keys_are_held_for_three_frames_from_their_frame()
+    {
+        var parsed = CommandLine.Parse(["--keys", "Enter:1, Right:2"]);
+        Assert.True(parsed.Ok, parsed.Error);
+        var script = parsed.Options.Keys!;
+        var frame = new Engine.Input.RawInput();
+        var seen = new List<(bool Enter, bool Right)>();
+        for (var i = 0; i < 6; i++)
+        {
+            script.Poll(frame);
+            seen.Add((frame.IsKeyDown(Engine.Input.Key.Enter), frame.IsKeyDown(Engine.Input.Key.Right)));
+        }
+
+        Assert.Equal([(false, false), (true, false), (true, true), (true, true), (false, true), (false, false)], seen);
     }
 }

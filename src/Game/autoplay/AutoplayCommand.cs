@@ -1,4 +1,4 @@
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>"coreguard autoplay ...": a bot plays one level headless and prints the summary.</summary>
 public static class AutoplayCommand

@@ -9,7 +9,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 
-namespace CoreGuard.Game.Content;
+namespace CoreGuard.Game.Content.Demo;
 
 /// <summary>
 /// Small stand-in scenes built from primitives: the start screen's field, the planet map, a
@@ -85,7 +85,7 @@ internal static class DemoScenes
         Fountain(host, new Vector3(-34, 0, 70));
         var beacon = Shape(host, null, PrimitiveMesh.Sphere, new Vector3(34, 24, 70), new Vector3(3.5f), new Color(1f, 0.75f, 0.4f));
         beacon.GetComponent<MeshRenderer>()!.emission = new Color(0.9f, 0.45f, 0.1f);
-        beacon.AddComponent<Bob>().height = 2f;
+        beacon.AddComponent<FloatUpAndDown>().height = 2f;
         Burst(beacon, Vector3.Zero, 120, new Color(1f, 0.6f, 0.15f), new Color(0.9f, 0.1f, 0.05f, 0f), looping: true);
         Pile(host, new Vector3(27, 0, 8));
         var core = Shape(host, null, PrimitiveMesh.Box, new Vector3(-27, 9, 8), new Vector3(5f), CoreBlue);
@@ -93,7 +93,7 @@ internal static class DemoScenes
         core.GetComponent<MeshRenderer>()!.emission = CoreGlow;
         core.GetComponent<MeshRenderer>()!.castShadow = true;
         core.AddComponent<Spin>().degreesPerSecond = 50f;
-        core.AddComponent<Bob>().height = 1f;
+        core.AddComponent<FloatUpAndDown>().height = 1f;
         var motes = new SceneObject(host, "Core motes");
         motes.Transform.Position = new Vector3(-27, 9, 8);
         var ring = motes.AddComponent<CoreMotes>();
@@ -421,7 +421,7 @@ internal static class DemoScenes
         r.emission = CoreGlow;
         r.castShadow = true;
         core.AddComponent<Spin>().degreesPerSecond = 40f;
-        core.AddComponent<Bob>().height = 1.5f;
+        core.AddComponent<FloatUpAndDown>().height = 1.5f;
         var motes = new SceneObject(host, "Core motes");
         motes.Transform.Position = at + new Vector3(0, 20, 0);
         motes.AddComponent<CoreMotes>();

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>What one autoplay run plays: team, level, difficulty, how long, with which seed, and how it reports.</summary>
 public sealed record AutoplayOptions

@@ -1,7 +1,7 @@
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>How far a level has got, read the way the HUD and the end screen read it.</summary>
 internal static class AutoplayProbe

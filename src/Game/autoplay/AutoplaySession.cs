@@ -14,7 +14,7 @@ using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
 
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>Live things of a running level, counted by kind, to see that none of them piles up.</summary>
 public readonly record struct AutoplayCensus(

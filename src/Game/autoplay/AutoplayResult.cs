@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace CoreGuard.Game.Platform;
+namespace CoreGuard.Game.Autoplay;
 
 /// <summary>How a played level ended.</summary>
 public enum AutoplayOutcome

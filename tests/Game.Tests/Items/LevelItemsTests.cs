@@ -154,4 +154,26 @@ public class LevelItemsTests
         Assert.True(highest > 10f, $"the enemy rose only to {highest}");
         Assert.True(Vector3.Dot(enemy.Transform.Position - at, ahead) > 30f, "thrown ahead");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLevelsDronesJoinTheHeroAndShootAnEnemyInReach(bool blaster)
+    {
+        var (sandbox, parts, hero) = Level(team: 1);
+        using var _ = sandbox;
+        parts.Config.droneBulletDamage = 10;
+        var template = blaster ? parts.Config.blasterDrone : parts.Config.bulletDrone;
+        var drone = HeroDrone.CreateFor(hero, template)!;
+        Assert.Same(drone, parts.Config.currentDrone);
+        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var at = hero.Transform.Position + new Vector3(60f, 0f, 60f);
+        var enemy = host.Spawn(templates.Enemy("Enemy"), at, Rotations.LookRotation(-at)).GetComponent<BasicEnemy>()!;
+        var lives = enemy.lives;
+        Frames(60 * 4);
+
+        Assert.Same(hero.Transform, drone.Transform.Parent);
+        Assert.True(enemy.lives < lives || !enemy.alive, "the drone never hit the enemy");
+        Assert.Empty(sandbox.Errors);
+    }
 }

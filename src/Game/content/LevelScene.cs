@@ -138,7 +138,7 @@ public static class LevelScene
 
         var spawner = level.AddComponent(new UnitSpawner());
         world.unitSpawner = spawner;
-        var waves = Waves(blasts, props, items.TrainingCoin());
+        var waves = Waves(blasts, props, items.TrainingCoin(), out var templates);
         spawner.levelConfigs = waves.Levels;
         level.AddComponent(new BrokenLevelCheck { broken = waves.Broken });
 
@@ -150,6 +150,7 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(host);
         hud.WireInto(world, config, controller);
+        hud.TacticImage.SceneObject.AddComponent(new TacticWeaponIcon { image = hud.TacticImage });
         if (core.GetComponent<Core>() is { } coreUnit)
         {
             hud.WireCoreBar(coreUnit);
@@ -158,6 +159,7 @@ public static class LevelScene
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
 
         Enemies.BossHud.Build(hud.Canvas, world);
+        Tutorial.TrainingPanelBuilder.Build(host, world, hud, core.GetComponent<Core>(), templates.GetValueOrDefault("StupidDrone"), templates.GetValueOrDefault("StupidDude"), Content.Sounds);
         if (DeveloperOptions.Of(host).BossWave)
         {
             level.AddComponent(new Enemies.StartAtBossWave { spawner = spawner });
@@ -187,9 +189,9 @@ public static class LevelScene
 
     /// <summary>The level data with the templates it names, level by level.</summary>
     /// <exception cref="LevelDataException">The file as a whole is broken.</exception>
-    private static LevelDataRead Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin)
+    private static LevelDataRead Waves(Dictionary<string, SceneObject> blasts, Dictionary<string, SceneObject> props, SceneObject coin, out Dictionary<string, SceneObject> templates)
     {
-        var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var (name, t) in blasts)
         {
             templates[name] = t;

@@ -13,8 +13,8 @@ using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Bench;
 
-/// <summary>One measured crowd: enemies alive, bullets in flight, physics threading.</summary>
-public readonly record struct PlayLoad(int Enemies, int Bullets, bool MultiThread);
+/// <summary>One measured crowd: enemies alive (of which fliers), bullets in flight, physics threading.</summary>
+public readonly record struct PlayLoad(int Enemies, int Bullets, bool MultiThread, int Fliers = 0);
 
 /// <summary>What one crowd cost.</summary>
 public sealed record PlayFigures(
@@ -55,6 +55,15 @@ public sealed class PlayBench : IDisposable
     /// <summary>The ground enemies the early levels send, spawned in turn.</summary>
     private static readonly string[] EnemyKinds = ["Enemy", "EnemyKick", "EnemyBaseBall", "PistolRobot"];
 
+    /// <summary>The drones the waves send, spawned in turn for the crowds with fliers.</summary>
+    private static readonly string[] FlierKinds = ["EnemyDrone", "EnemyBlasterDrone", "EnemyIceDrone"];
+
+    /// <summary>The row with drones: 50 of them among 100 walkers, under 500 bullets.</summary>
+    public static readonly PlayLoad DroneCrowd = new(100, 500, false, Fliers: 50);
+
+    private readonly SceneObject[] flierTemplates;
+    private int nextFlier;
+
     private readonly List<SceneObject> bullets = new();
 
     /// <summary>When each frame of the last steady-wave measurement began, and whether it spawned.</summary>
@@ -65,6 +74,7 @@ public sealed class PlayBench : IDisposable
     private readonly SceneObject[] enemyTemplates;
     private int nextKind;
     private int pendingEnemies;
+    private int pendingFliers;
 
     /// <summary>The crowd in the order it came, so the oldest fallen go first.</summary>
     private readonly Queue<BasicEnemy> spawnedEnemies = new();
@@ -85,11 +95,13 @@ public sealed class PlayBench : IDisposable
         if (standIns)
         {
             enemyTemplates = [BenchWalker.Template()];
+            flierTemplates = [];
         }
         else
         {
             var enemies = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
             enemyTemplates = EnemyKinds.Select(enemies.Enemy).ToArray();
+            flierTemplates = FlierKinds.Select(enemies.Enemy).ToArray();
         }
 
         for (var i = 0; i < 5; i++)
@@ -183,6 +195,17 @@ public sealed class PlayBench : IDisposable
                         output.Flush();
                     }
                 }
+            }
+
+            if (!standIns)
+            {
+                using var bench = new PlayBench(standIns);
+                var load = DroneCrowd with { MultiThread = mt };
+                var f = bench.Measure(load, warm, measured);
+                output.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"| {load.Enemies} + {load.Fliers} drones | {load.Bullets} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
+                output.Flush();
             }
         }
 
@@ -414,11 +437,27 @@ public sealed class PlayBench : IDisposable
     /// <summary>Tops the crowd and the bullets up to the load, as a wave and a firing hero would.</summary>
     private void Hold(PlayLoad load)
     {
-        var alive = AliveEnemies();
+        var fliers = AliveFliers();
+        var alive = AliveEnemies() - fliers;
 
         // Enemies spawned this frame register at their start step, next frame.
         alive += pendingEnemies;
+        fliers += pendingFliers;
         pendingEnemies = 0;
+        pendingFliers = 0;
+        for (; fliers < load.Fliers && flierTemplates.Length > 0; fliers++)
+        {
+            // Drones come in at the waves' height and hold their band round the hero or hover at the Core.
+            var at = OnRing(random, InnerRadius + ((float)random.NextDouble() * (FieldRadius - InnerRadius)), 25f);
+            var drone = host.Spawn(flierTemplates[nextFlier++ % flierTemplates.Length], at, Rotations.LookRotation(-Flat(at))).GetComponent<BasicEnemy>();
+            if (drone is not null)
+            {
+                spawnedEnemies.Enqueue(drone);
+            }
+
+            pendingFliers++;
+        }
+
         for (; alive < load.Enemies; alive++)
         {
             var at = OnRing(random, InnerRadius + ((float)random.NextDouble() * (FieldRadius - InnerRadius)), 1f);
@@ -576,6 +615,20 @@ public sealed class PlayBench : IDisposable
         }
 
         return !steadyFrameLog[lo].Spawned;
+    }
+
+    private int AliveFliers()
+    {
+        var alive = 0;
+        foreach (var e in parts.Updater.enemies)
+        {
+            if (e.alive && e is BasicDrone)
+            {
+                alive++;
+            }
+        }
+
+        return alive;
     }
 
     private int AliveEnemies()

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace CoreGuard.Window.Tests;
 
 /// <summary>Runs the built game in a real window for each scene and checks the picture it saved.</summary>
@@ -49,63 +47,8 @@ public class WindowSmokeTests
         }
     }
 
-    private static (int Code, string Stderr) RunGame(params string[] args)
-    {
-        var dll = GameDll();
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        if (Display.HasDisplay)
-        {
-            start.FileName = "dotnet";
-        }
-        else
-        {
-            start.FileName = Display.XvfbRun!;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1600x900x24");
-            start.ArgumentList.Add("dotnet");
-        }
-
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {Limit}");
-        }
-
-        return (process.ExitCode, stderr.Result + stdout.Result);
-    }
+    private static (int Code, string Stderr) RunGame(params string[] args) => BuiltPrograms.Run(GameDll(), args, Limit);
 
     /// <summary>The game built in the same configuration as this test: src/CoreGuard/bin/&lt;configuration&gt;/net10.0/coreguard.dll.</summary>
-    internal static string GameDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        for (var dir = here; dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "CoreGuard.slnx")))
-            {
-                var dll = Path.Combine(dir.FullName, "src", "CoreGuard", "bin", configuration, framework, "coreguard.dll");
-                Assert.True(File.Exists(dll), $"build the game first: {dll} is missing");
-                return dll;
-            }
-        }
-
-        throw new InvalidOperationException($"No CoreGuard.slnx above {here.FullName}.");
-    }
+    internal static string GameDll() => BuiltPrograms.Dll(Path.Combine("src", "CoreGuard"), "coreguard.dll");
 }

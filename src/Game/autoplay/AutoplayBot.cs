@@ -45,7 +45,8 @@ public sealed class AutoplayBotCounters
 /// turns the camera toward the nearest enemy, the left button fires, WASD keeps its distance and
 /// stays near the Core, Space jumps now and then, Q and E use the tactic weapon and the extra item
 /// when they are ready, and during a shopping pause it walks to the Core, opens the shop and takes
-/// a card: the first of the four on offer in <see cref="CardPreference"/> (the Core's and the
+/// a card (once the loot around is picked up, or 10 seconds before the pause ends): the first of
+/// the four on offer in <see cref="CardPreference"/> (the Core's and the
 /// hero's health first, then firepower), clicked on screen. It never touches the game's state
 /// directly.
 /// </summary>
@@ -67,6 +68,9 @@ public sealed partial class AutoplayBot
     private const float RegripDistance = 260f;
 
     private const float ShopDistance = 22f;
+
+    /// <summary>Seconds before the end of a pause at which the bot leaves the loot for the shop.</summary>
+    private const float ShopLead = 10f;
     private const float BackOffDistance = 40f;
 
     /// <summary>How far out from the Core the bot stands guard.</summary>
@@ -194,7 +198,8 @@ public sealed partial class AutoplayBot
         var target = ChooseTarget(updater, heroPos, corePos);
         WatchPlacedItems(config);
         var loot = NearestPickup(dt, heroPos, corePos, TrainingLootReach(world) ?? (target is null ? LootReachIdle : LootReachFighting));
-        var wantsShop = WantsShop(world, config);
+        // Loot first while the pause lasts (pickups do not wait), then the shop before it ends.
+        var wantsShop = WantsShop(world, config) && (loot is null || PauseLeft(world, config) < ShopLead);
 
         Vector3 lookAt;
         var desired = Vector3.Zero;
@@ -489,6 +494,19 @@ public sealed partial class AutoplayBot
 
         pendingSeen = best is null ? null : (best, TargetCentre(best));
         return best;
+    }
+
+    /// <summary>Seconds of the shopping pause still to go, as the HUD's countdown shows them.</summary>
+    private static float PauseLeft(World world, WorldConfig config)
+    {
+        if (world.unitSpawner is not { } spawner || config.currentLevel >= spawner.levelConfigs.Count)
+        {
+            return 0f;
+        }
+
+        var waves = spawner.levelConfigs[config.currentLevel].wavesConfig;
+        var ended = Math.Clamp(spawner.waveNumber - 1, 0, Math.Max(0, waves.Count - 1));
+        return waves.Count == 0 ? 0f : waves[ended].pauseafterWave - spawner.pausedTime;
     }
 
     private bool WantsShop(World world, WorldConfig config)

@@ -67,6 +67,11 @@ public sealed record AutoplayResult
 
     public int Kills { get; init; }
 
+    /// <summary>Bosses that came on the field, and those of them the hero killed.</summary>
+    public int BossesSeen { get; init; }
+
+    public int BossKills { get; init; }
+
     /// <summary>Items the hero took, crates included.</summary>
     public int PickupsCollected { get; init; }
 
@@ -140,6 +145,7 @@ public sealed record AutoplayResult
         Line(b, "outcome", OutcomeText(Outcome) + (EndedAt is { } at ? F($" after {at:0.0} s") : string.Empty));
         Line(b, "waves", WaveReached is { } w ? $"{w} of {WaveCount}" : "n/a");
         Line(b, "kills", Kills.ToString(CultureInfo.InvariantCulture));
+        Line(b, "bosses", F($"{BossesSeen} came, {BossKills} killed"));
         Line(b, "items", F($"{PickupsCollected} collected, {TacticUses} tactic weapon uses, {ExtraItemUses} extra items placed"));
         Line(b, "shots", F($"{Shots:0.##}, hits {Hits:0.##}") + (Shots > 0 ? F($" ({100.0 * Hits / Shots:0}%)") : string.Empty));
         Line(b, "hero health", F($"{HeroHp:0.#} of {HeroStartHp:0.#}"));
@@ -190,6 +196,8 @@ public sealed record AutoplayResult
             NumberOrNull(w, "waveReached", WaveReached);
             NumberOrNull(w, "waveCount", WaveCount);
             w.WriteNumber("kills", Kills);
+            w.WriteNumber("bossesSeen", BossesSeen);
+            w.WriteNumber("bossKills", BossKills);
             w.WriteNumber("pickupsCollected", PickupsCollected);
             w.WriteNumber("tacticUses", TacticUses);
             w.WriteNumber("extraItemUses", ExtraItemUses);

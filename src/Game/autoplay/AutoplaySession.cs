@@ -243,6 +243,8 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             WaveReached = waves?.Reached,
             WaveCount = waves?.Total,
             Kills = config?.killedLevel ?? 0,
+            BossesSeen = bosses.Count,
+            BossKills = bosses.Count(b => !b.alive),
             PickupsCollected = (config?.currentHero as Heroes.Hero)?.pickupsTaken ?? 0,
             TacticUses = config?.tacticWeaponLevel ?? 0,
             ExtraItemUses = Bot.Counters.ExtraItemsPlaced,
@@ -381,12 +383,25 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
         return count;
     }
 
+    /// <summary>The bosses that came on the field.</summary>
+    private readonly HashSet<Enemies.BasicEnemy> bosses = new();
+
     private void Watch()
     {
         var world = World.instance;
         if (world?.updater is { } updater && updater.enemies.Count > 0)
         {
             sawEnemy = true;
+            if (Frames % 15 == 0)
+            {
+                foreach (var e in updater.enemies)
+                {
+                    if (e is Enemies.BasicEnemy { alive: true } enemy && enemy.GetComponent<Enemies.BossPresence>() is not null)
+                    {
+                        bosses.Add(enemy);
+                    }
+                }
+            }
         }
 
         if (endedAt is not null || world?.levelsmanager is not { gameEnded: true } || world.worldConfig is not { } config)

@@ -150,6 +150,7 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(host);
         hud.WireInto(world, config, controller);
+        hud.TacticImage.SceneObject.AddComponent(new TacticWeaponIcon { image = hud.TacticImage });
         if (core.GetComponent<Core>() is { } coreUnit)
         {
             hud.WireCoreBar(coreUnit);

@@ -81,6 +81,11 @@ public static class ModelGallery
         ArgumentNullException.ThrowIfNull(host);
         Stage(host, view);
         var facing = Rotations.Euler(0, FacingYaw, 0);
+        if (view == GalleryView.Overview)
+        {
+            BuildSheet(host, facing);
+            return;
+        }
 
         // The heroes either side of the Core.
         var heroes = HeroModels.All.Select(HeroModels.Build).ToList();
@@ -131,6 +136,56 @@ public static class ModelGallery
         }
     }
 
+    /// <summary>
+    /// The overview: every figure at once, in rows that step back from the camera, small things in
+    /// front and the bosses at the back, near enough that each reads with its name.
+    /// </summary>
+    private static void BuildSheet(Host host, Quaternion facing)
+    {
+        void Row(IReadOnlyList<SceneObject> row, float z, float spacing, float labelSize)
+        {
+            var x0 = -(row.Count - 1) * spacing * 0.5f;
+            for (var i = 0; i < row.Count; i++)
+            {
+                var t = row[i];
+                var pos = new Vector3(x0 + (i * spacing), 0f, z);
+                if (Enum.TryParse<EnemyFigure>(t.Name, out var figure) && EnemyModels.FamilyOf(figure) == EnemyFamily.Drone)
+                {
+                    pos.Y = DroneHeight * (EnemyModels.IsBoss(figure) ? 1.6f : 0.8f);
+                }
+                else if (SheetLoot.Contains(t.Name))
+                {
+                    pos.Y = 1.5f;
+                }
+
+                Place(host, t, pos, t.Name == "Core" ? Quaternion.Identity : facing, labelSize);
+            }
+        }
+
+        var heroes = HeroModels.All.Select(HeroModels.Build).ToList();
+        heroes.Insert(2, CoreModel.Build());
+        var walkers = EnemyModels.All.Where(f => !EnemyModels.IsBoss(f) && EnemyModels.FamilyOf(f) == EnemyFamily.Walker).Select(EnemyModels.Build);
+        var crawlers = EnemyModels.All.Where(f => !EnemyModels.IsBoss(f) && EnemyModels.FamilyOf(f) != EnemyFamily.Walker).Select(EnemyModels.Build).ToList();
+        var bosses = EnemyModels.All.Where(EnemyModels.IsBoss).Select(EnemyModels.Build).ToList();
+        var props = new List<SceneObject> { PropModels.Fence(), PropModels.Crate(), PropModels.ExplodingBarrel(), PropModels.Trap(), PropModels.Turret(), PropModels.Wall(), PropModels.Mine() };
+        var loot = Enum.GetValues<PickupShape>().Select(PropModels.Pickup).ToList();
+        foreach (var l in loot)
+        {
+            SheetLoot.Add(l.Name);
+        }
+
+        Row(loot, SheetRows[0], 7f, 0.9f);
+        Row(props, SheetRows[1], 11f, 1.2f);
+        Row([.. heroes, .. walkers], SheetRows[2], 14.5f, 1.5f);
+        Row(crawlers, SheetRows[3], 22f, 2.2f);
+        Row(bosses, SheetRows[4], 42f, 3.6f);
+    }
+
+    /// <summary>The overview's rows, front to back: loot, props, heroes and walkers, drones and crawlers, bosses.</summary>
+    public static readonly float[] SheetRows = [-70f, -45f, 0f, 50f, 125f];
+
+    private static readonly HashSet<string> SheetLoot = new(StringComparer.Ordinal);
+
     /// <summary>Where the camera of a view stands and what it looks at.</summary>
     public static (Vector3 Eye, Vector3 Target) ViewOf(GalleryView view)
     {
@@ -151,7 +206,7 @@ public static class ModelGallery
             GalleryView.BossesClose => From(Bosses, 150f, 10f, 15f),
             GalleryView.PropsClose => (Props.Origin + new Vector3(-45, 14, -40), Props.Origin + new Vector3(-45, 2, 0)),
             GalleryView.Planets => (PlanetCentre + new Vector3(0, 10, -300), PlanetCentre),
-            _ => (new Vector3(180, 360, -300), new Vector3(180, 0, 330)),
+            _ => (new Vector3(0, 82, -142), new Vector3(0, 4, 42)),
         };
     }
 

@@ -30,6 +30,7 @@ public static class SceneryTemplates
         {
             Add(PropTemplates.AsGrass(SceneryModels.Flowers(i)));
             Add(PropTemplates.AsGrass(SceneryModels.DryTuft(i)));
+            Add(PropTemplates.AsGrass(SceneryModels.Leaves(i)));
             Add(PropTemplates.AsGrass(SceneryModels.SnowMound(i)));
             Add(PropTemplates.AsGrass(SceneryModels.Moss(i)));
             Add(PropTemplates.AsGrass(SceneryModels.Cactus(i)));

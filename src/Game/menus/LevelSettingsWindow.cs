@@ -39,6 +39,9 @@ public static class LevelSettingsWindow
 
         hud.Settings.onClick = open.SettingsWindow;
         var focus = MenuFocus.Build(root);
+        var tabs = window.AddComponent(new SettingsTabs());
+        tabs.AddRow(window);
+        ControlsTab.Build(window, tabs, focus, () => open.opened);
         focus.layers.Add(new FocusLayer(window, () => open.opened));
         if (endScreen is not null)
         {

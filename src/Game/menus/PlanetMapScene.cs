@@ -43,6 +43,9 @@ public static class PlanetMapScene
     public const float PlanetRadius = 55f;
     public const float PlanetDistance = 300f;
 
+    /// <summary>How far above the planet's surface a marker stands.</summary>
+    public const float MarkerLift = 1.2f;
+
     /// <summary>The planets' looks, team 0's first planet (the training one) first.</summary>
     private static readonly (string Name, int Look)[] PlanetLooks =
     [
@@ -174,7 +177,8 @@ public static class PlanetMapScene
 
     private static SceneObject Marker(SceneObject planet, int level, Vector3 dir, bool open)
     {
-        var marker = planet.CreateChild((open ? "Level " : "Locked level ") + level, dir * PlanetRadius);
+        // Just proud of the figure's latitude bands, so a band never covers a marker.
+        var marker = planet.CreateChild((open ? "Level " : "Locked level ") + level, dir * (PlanetRadius + MarkerLift));
         marker.Transform.LocalRotation = Standing(dir);
         marker.Transform.LocalScale = new Vector3(2f);
         if (open)

@@ -106,7 +106,7 @@ public class SettingsOpen : Behaviour
     {
         // While the shop's window is up, the key is the shop's (it closes the window).
         var shopUp = world?.shop is { } shop && shop.State != Shop.ShopWindowState.Closed;
-        if (!shopUp && InputState.Of(Host).GetButtonDown(ControlNames.Settings))
+        if (!shopUp && !KeyCapture.HoldsSettingsKey(Host) && InputState.Of(Host).GetButtonDown(ControlNames.Settings))
         {
             SettingsWindow();
         }

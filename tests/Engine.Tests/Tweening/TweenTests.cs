@@ -468,7 +468,9 @@ public class TweenTests
             Tween.To(host, () => floats[k], v => floats[k] = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         }
 
-        for (var i = 0; i < 10; i++)
+        // Two whole cycles of the longest tween first, so every turn, loop and restart has run once
+        // and nothing first-time (a cached delegate, say) is counted as the frame's.
+        for (var i = 0; i < 260; i++)
         {
             runner.Advance(Frames.Step, Frames.Step);
         }

@@ -75,18 +75,18 @@ public class LevelItemsTests
         Assert.Empty(sandbox.Errors);
     }
 
-    public static TheoryData<int, Type, Type> Gear => new()
+    public static TheoryData<int, Type, Type, string?> Gear => new()
     {
-        // team, tactic weapon, extra item
-        { 0, typeof(Mine), typeof(LazerTurret) },
-        { 1, typeof(RocketBlast), typeof(NukeBarrel) },
-        { 2, typeof(VacumSphere), typeof(Trap) },
-        { 3, typeof(TacticWall), typeof(BasicSkillWeapon) },
+        // team, tactic weapon, extra item, the tactic button's picture (null: the HUD's own rocket)
+        { 0, typeof(Mine), typeof(LazerTurret), "Mine icon" },
+        { 1, typeof(RocketBlast), typeof(NukeBarrel), null },
+        { 2, typeof(VacumSphere), typeof(Trap), "Vortex icon" },
+        { 3, typeof(TacticWall), typeof(BasicSkillWeapon), "Wall icon" },
     };
 
     [Theory]
     [MemberData(nameof(Gear))]
-    public void EachHerosTacticWeaponAndExtraItemComeOutWhenPressed(int team, Type tactic, Type extra)
+    public void EachHerosTacticWeaponAndExtraItemComeOutWhenPressed(int team, Type tactic, Type extra, string? icon)
     {
         var (sandbox, parts, hero) = Level(team);
         using var _ = sandbox;
@@ -96,6 +96,7 @@ public class LevelItemsTests
         Assert.IsType(tactic, parts.Config.tacticModeWeapon);
         Assert.Equal(parts.Heroes.Tuning[team].TacticWeapon.Damage, parts.Config.tacticPower);
         Frames(30);
+        Assert.Equal(icon ?? CoreGuard.Engine.Ui.SpriteIcons.Rocket.Name, parts.Hud.TacticImage.sprite?.Name);
 
         input.Press(Key.Q);
         Frames(1);
@@ -152,5 +153,27 @@ public class LevelItemsTests
 
         Assert.True(highest > 10f, $"the enemy rose only to {highest}");
         Assert.True(Vector3.Dot(enemy.Transform.Position - at, ahead) > 30f, "thrown ahead");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLevelsDronesJoinTheHeroAndShootAnEnemyInReach(bool blaster)
+    {
+        var (sandbox, parts, hero) = Level(team: 1);
+        using var _ = sandbox;
+        parts.Config.droneBulletDamage = 10;
+        var template = blaster ? parts.Config.blasterDrone : parts.Config.bulletDrone;
+        var drone = HeroDrone.CreateFor(hero, template)!;
+        Assert.Same(drone, parts.Config.currentDrone);
+        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var at = hero.Transform.Position + new Vector3(60f, 0f, 60f);
+        var enemy = host.Spawn(templates.Enemy("Enemy"), at, Rotations.LookRotation(-at)).GetComponent<BasicEnemy>()!;
+        var lives = enemy.lives;
+        Frames(60 * 4);
+
+        Assert.Same(hero.Transform, drone.Transform.Parent);
+        Assert.True(enemy.lives < lives || !enemy.alive, "the drone never hit the enemy");
+        Assert.Empty(sandbox.Errors);
     }
 }

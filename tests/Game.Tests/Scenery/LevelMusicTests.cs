@@ -78,10 +78,12 @@ public sealed class LevelMusicTests
     }
 
     [Fact]
-    public void TheMusicIsMixedAtTheMusicVolume()
+    public void TheMusicIsMixedAtTheSavedMusicVolume()
     {
         using var scene = new DressedLevel(1);
-        scene.Host.Audio.Mixer.SetFloat(AudioMixer.MusicVolume, -20f);
+        // As the game does at launch: the volumes of the settings file go into the mixer.
+        CoreGuard.Game.Persistence.SaveFiles.Save(scene.Host.DataPaths, CoreGuard.Game.Persistence.SaveFiles.SettingsOtherFile, new CoreGuard.Game.Menus.SettingsOther { musicVolume = -20f, SFXVolume = 0f });
+        CoreGuard.Game.Menus.StartConfig.ApplySavedVolumes(scene.Host.DataPaths, scene.Host.Audio.Mixer);
         Run(scene, Dt);
         Assert.Equal(0.1f, Track(scene, "music_battle").Gain, 3);
         Assert.Equal(1f, scene.Parts.World.audioManager!.attackMusicSource!.volume);

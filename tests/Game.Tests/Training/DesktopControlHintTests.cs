@@ -10,13 +10,13 @@ public sealed class DesktopControlHintTests
 {
     [Theory]
     [InlineData(0, "")]
-    [InlineData(1, "drag Right mouse")]
-    [InlineData(2, "Left mouse")]
+    [InlineData(1, "drag RMB")]
+    [InlineData(2, "LMB")]
     [InlineData(3, "W A S D")]
-    [InlineData(4, "Space")]
+    [InlineData(4, "SPACE")]
     [InlineData(5, "E")]
     [InlineData(6, "Q")]
-    [InlineData(7, "Left mouse")]
+    [InlineData(7, "LMB")]
     [InlineData(8, "1")]
     [InlineData(9, "")]
     [InlineData(10, "")]
@@ -33,8 +33,8 @@ public sealed class DesktopControlHintTests
             error);
         Assert.Equal("J", DesktopControlHint.CapFor(map, 4));
         Assert.Equal("I J K L", DesktopControlHint.CapFor(map, 3));
-        Assert.Equal("Pad RightTrigger", DesktopControlHint.CapFor(map, 2));
-        Assert.Equal("drag Middle mouse", DesktopControlHint.CapFor(map, 1));
+        Assert.Equal("RT", DesktopControlHint.CapFor(map, 2));
+        Assert.Equal("drag MMB", DesktopControlHint.CapFor(map, 1));
 
         // Every hinted lesson really tells the gesture it is hinted for.
         foreach (var (stage, (gesture, word)) in DesktopControlHint.ByStage.Select((g, i) => (i, g)))
@@ -63,7 +63,7 @@ public sealed class DesktopControlHintTests
         Assert.True(InputMap.TryParse("""{ "move": { "up": ["Key:Up"], "left": ["Key:Left"], "down": ["Key:Down"], "right": ["Key:Right"] } }""", out var arrows, out _));
         input.Map = arrows;
         s.Run(1);
-        Assert.Equal("Up Left Down Right", hint.keys.text);
+        Assert.Equal("UP LEFT DOWN RIGHT", hint.keys.text);
 
         // The lesson's own words stay as they are.
         s.RunSeconds(3f);

@@ -38,6 +38,23 @@ public static class SceneryModels
     /// <summary>Dry autumn grass: ochre and brown blades.</summary>
     public static SceneObject DryTuft(int seed) => Tuft($"DryTuft{seed}", seed + 3200, [B.AutumnGrass, B.AutumnGrassDark, P.GrassDry], 5);
 
+    /// <summary>Fallen leaves: a scatter of flat red, orange and gold flakes around a dry tuft.</summary>
+    public static SceneObject Leaves(int seed)
+    {
+        var root = Tuft($"Leaves{seed}", seed + 3250, [B.AutumnGrass, B.AutumnGrassDark, B.AutumnGrass], 2);
+        var r = new ShapeRandom(seed + 3260);
+        Color[] leaves = [B.AutumnRed, B.AutumnOrange, B.AutumnGold];
+        var count = 5 + (int)(r.Next() * 3.99f);
+        for (var i = 0; i < count; i++)
+        {
+            var a = r.Range(0f, MathF.PI * 2f);
+            var d = r.Range(0.4f, 2.2f);
+            ModelKit.Part(root, $"Leaf{i}", PrimitiveMesh.Box, leaves[i % leaves.Length], new Vector3(MathF.Cos(a) * d, 0.08f, MathF.Sin(a) * d), new Vector3(0.9f, 0.1f, 0.6f), new Vector3(r.Range(-8f, 8f), r.Range(0f, 180f), 0f));
+        }
+
+        return root;
+    }
+
     /// <summary>A round-crowned tree in autumn colours, about 17 high.</summary>
     public static SceneObject AutumnTree(int seed)
     {

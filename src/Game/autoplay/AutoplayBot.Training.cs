@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Input;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Tutorial;

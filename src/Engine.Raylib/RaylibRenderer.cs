@@ -389,17 +389,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawOpaque()
     {
         litMaterial.Maps[0].Color = Color.White;
-        foreach (var (key, batch) in opaque)
-        {
-            if (batch.Count == 0)
-            {
-                continue;
-            }
 
-            SetVec3(lit, locEmission, key.Emission);
-            fixed (Matrix4x4* p = batch.Items)
+        // Planes (the ground) go last: where a figure already stands in front, the depth test
+        // spares their pixels the lighting.
+        for (var planes = 0; planes < 2; planes++)
+        {
+            foreach (var (key, batch) in opaque)
             {
-                DrawMeshInstanced(meshes[key.Mesh, key.Level], litMaterial, p, batch.Count);
+                if (batch.Count == 0 || (key.Mesh == PrimitiveMesh.Plane) != (planes == 1))
+                {
+                    continue;
+                }
+
+                SetVec3(lit, locEmission, key.Emission);
+                fixed (Matrix4x4* p = batch.Items)
+                {
+                    DrawMeshInstanced(meshes[key.Mesh, key.Level], litMaterial, p, batch.Count);
+                }
             }
         }
     }

@@ -336,31 +336,8 @@ public class PhysicsBench
         ground.Position = new JVector(0, -0.5f, 0);
         ground.MotionType = MotionType.Static;
 
-        rawEnemies = new RigidBody[Enemies];
-        for (var i = 0; i < Enemies; i++)
-        {
-            var b = raw.CreateRigidBody();
-            b.AddShape(new CapsuleShape(1f, 2f));
-            var p = enemyStarts[i];
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.AllowedMotion = MotionAxes.Linear;
-            b.SetMassInertia(80f);
-            b.Damping = (0f, 0.001f);
-            rawEnemies[i] = b;
-        }
-
-        rawWalkers = new RigidBody[Walkers];
-        for (var i = 0; i < Walkers; i++)
-        {
-            var b = raw.CreateRigidBody();
-            b.AddShape(new CapsuleShape(1f, 2f));
-            var p = walkerStarts[i];
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.AllowedMotion = MotionAxes.Linear;
-            b.SetMassInertia(80f);
-            b.Damping = (0f, 0.001f);
-            rawWalkers[i] = b;
-        }
+        rawEnemies = enemyStarts.Select(RawCapsule).ToArray();
+        rawWalkers = walkerStarts.Select(RawCapsule).ToArray();
 
         for (var i = 0; i < Triggers; i++)
         {
@@ -378,6 +355,18 @@ public class PhysicsBench
         Array.Copy(launchFrom, rawPositions, Bullets);
         Array.Copy(launchVelocity, rawVelocities, Bullets);
         rawLaunch = Bullets;
+    }
+
+    /// <summary>An enemy's capsule in the bare Jitter2 world, upright for good.</summary>
+    private RigidBody RawCapsule(Vector3 at)
+    {
+        var b = raw.CreateRigidBody();
+        b.AddShape(new CapsuleShape(1f, 2f));
+        b.Position = new JVector(at.X, at.Y, at.Z);
+        b.AllowedMotion = MotionAxes.Linear;
+        b.SetMassInertia(80f);
+        b.Damping = (0f, 0.001f);
+        return b;
     }
 
     /// <summary>What a bare Jitter2 game would do for triggers: note an overlapping pair and keep it out of the solver.</summary>

@@ -29,6 +29,7 @@ public static class LevelSettingsWindow
         window.Transform.LocalScale = new Vector3(1f / HolderScale, 1f / HolderScale, 1f);
 
         var open = level.AddComponent(new SettingsOpen { settingsWindow = window });
+        level.AddComponent(new PauseOnFocusLoss { settings = open });
         var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig { loadOnStart = false });
         open.volumes = volumes;
         var box = StartScreenScene.VolumePanel(window, volumes, new Vector2(0, -10));

@@ -43,6 +43,10 @@ public static class LevelSettingsWindow
         var tabs = window.AddComponent(new SettingsTabs());
         tabs.AddRow(window);
         ControlsTab.Build(window, tabs, focus, () => open.opened);
+        DisplayTab.Build(window, tabs, focus, () => open.opened);
+
+        // The level's camera shakes as hard as the player chose.
+        DisplaySettings.Of(level.Host!).Apply(level.Host!, window: false);
         focus.layers.Add(new FocusLayer(window, () => open.opened));
         if (endScreen is not null)
         {

@@ -75,7 +75,26 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky, drawn behind everything as one screen-filling rectangle; it works in the game's frame.</summary>
+    /// <summary>
+    /// The sky's rectangle, given in clip space and put at the far plane: drawn after the opaque
+    /// shapes with the depth test, it shades only the pixels that no shape covers.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    /// <summary>The sky, behind everything on one screen-wide rectangle; it works in the game's frame.</summary>
     public const string SkyFragment = """
         #version 330
         in vec2 fragTexCoord;

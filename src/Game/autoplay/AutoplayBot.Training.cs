@@ -1,5 +1,4 @@
 using CoreGuard.Engine.Input;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Tutorial;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Mathx;
@@ -8,8 +9,6 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Engine.Diagnostics;
-using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;

@@ -2,7 +2,6 @@ using System.Numerics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Level;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;

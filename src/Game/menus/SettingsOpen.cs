@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;

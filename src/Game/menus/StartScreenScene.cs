@@ -1,7 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;

@@ -1,12 +1,10 @@
 using System.Numerics;
-using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
-using CoreGuard.Game.Control;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Shop;

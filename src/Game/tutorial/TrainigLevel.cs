@@ -1,6 +1,6 @@
-using CoreGuard.Engine.Core;
 using System.Numerics;
 using CoreGuard.Engine.Audio;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;

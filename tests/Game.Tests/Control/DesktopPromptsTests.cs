@@ -3,7 +3,6 @@ using CoreGuard.Engine.Input;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
-using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Tests.Menus;
 
 namespace CoreGuard.Game.Tests.Control;

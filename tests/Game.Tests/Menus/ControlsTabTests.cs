@@ -3,7 +3,6 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Menus;
 

@@ -1,6 +1,5 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Menus;
 

@@ -1,13 +1,10 @@
-using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content;
-using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Menus;
 

@@ -2,7 +2,6 @@ using CoreGuard.Engine.Input;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Tests.Menus;
 

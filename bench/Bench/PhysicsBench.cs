@@ -5,7 +5,6 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;

@@ -8,8 +8,6 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Heroes;
-using CoreGuard.Game.Persistence;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Bench;
 

@@ -1,10 +1,9 @@
 using CoreGuard.Engine.Analytics;
-using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Device;
 using CoreGuard.Engine.Diagnostics;
-using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Input;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Raylib.Audio;
 using CoreGuard.Engine.Raylib.Input;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Rendering;
 using Camera = CoreGuard.Engine.Rendering.Camera;
 using EngineColor = CoreGuard.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;

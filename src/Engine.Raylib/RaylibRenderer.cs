@@ -43,6 +43,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<float> lineWidths = new();
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private Material litMaterial;
+    private bool skyValid;
 
     private int locEmission;
     private int locLightDirection;
@@ -73,13 +74,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         meshes = new PrimitiveMeshes();
         lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        sky = LoadShaderFromMemory(null, Shaders.SkyFragment);
+        sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (lit.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(lit))
         {
             Log.Error("The lit shader did not compile; shapes are drawn unlit.");
         }
 
-        if (sky.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(sky))
+        skyValid = sky.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(sky);
+        if (!skyValid)
         {
             Log.Error("The sky shader did not compile; the sky is a flat colour.");
         }
@@ -132,7 +134,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (camera is not null)
         {
             var light = scene.MainLight;
-            DrawSky(camera, settings, light);
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             BeginMode3D(RaylibConvert.ToCamera3D(camera));
             try
@@ -140,6 +141,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 SetFrameUniforms(camera, settings, light);
                 Collect(scene, camera, settings);
                 DrawOpaque();
+
+                // Behind the opaque shapes and before anything that blends over the sky.
+                DrawSky(camera, settings, light);
                 DrawTexts(scene, camera);
                 DrawShadows();
                 DrawSeeThrough();
@@ -195,9 +199,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetVec3(sky, locSkyGround, RaylibConvert.Rgb(settings.fog ? settings.fogColor : settings.skybox.horizon));
         SetVec3(sky, locSkySun, light is null ? Vector3.UnitY : -light.Direction);
         SetVec3(sky, locSkySunColor, light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance));
+        if (!skyValid)
+        {
+            // The frame's clear colour stands in for the sky.
+            return;
+        }
+
+        // A rectangle from the top of the screen down to the last row the sky paints, at the far
+        // plane: the depth test leaves every pixel a shape covers alone.
+        var height = GetScreenHeight();
+        var bottom = 1f - (2f * SkyRows(camera, light, slope, height) / Math.Max(height, 1));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         BeginShaderMode(sky);
-        DrawRectangle(0, 0, GetScreenWidth(), SkyRows(camera, light, slope, GetScreenHeight()), Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, bottom, 0f);
+        Rlgl.Vertex3f(1f, bottom, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.End();
         EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>
@@ -364,17 +389,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawOpaque()
     {
         litMaterial.Maps[0].Color = Color.White;
-        foreach (var (key, batch) in opaque)
-        {
-            if (batch.Count == 0)
-            {
-                continue;
-            }
 
-            SetVec3(lit, locEmission, key.Emission);
-            fixed (Matrix4x4* p = batch.Items)
+        // Planes (the ground) go last: where a figure already stands in front, the depth test
+        // spares their pixels the lighting.
+        for (var planes = 0; planes < 2; planes++)
+        {
+            foreach (var (key, batch) in opaque)
             {
-                DrawMeshInstanced(meshes[key.Mesh, key.Level], litMaterial, p, batch.Count);
+                if (batch.Count == 0 || (key.Mesh == PrimitiveMesh.Plane) != (planes == 1))
+                {
+                    continue;
+                }
+
+                SetVec3(lit, locEmission, key.Emission);
+                fixed (Matrix4x4* p = batch.Items)
+                {
+                    DrawMeshInstanced(meshes[key.Mesh, key.Level], litMaterial, p, batch.Count);
+                }
             }
         }
     }

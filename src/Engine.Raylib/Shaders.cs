@@ -59,8 +59,14 @@ internal static class Shaders
             // Fill light from above is brighter than the bounce from the ground.
             vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPosition - fragPosition);
-            float shine = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 24.0) * 0.18;
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
+            // Whole powers by products: the same values as pow, far cheaper on a software rasteriser.
+            float h1 = max(dot(n, normalize(toLight + toEye)), 0.0);
+            float h2 = h1 * h1;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float shine = h8 * h8 * h8 * 0.18;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.12;
             vec3 base = fragTint * colDiffuse.rgb;
             vec3 color = base * (ambient + lightColor * diffuse) + lightColor * shine + ambientColor * rim + emission;
             float d = length(viewPosition - fragPosition);
@@ -69,7 +75,26 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky, drawn behind everything as one screen-filling rectangle; it works in the game's frame.</summary>
+    /// <summary>
+    /// The sky's rectangle, given in clip space and put at the far plane: drawn after the opaque
+    /// shapes with the depth test, it shades only the pixels that no shape covers.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    /// <summary>The sky, behind everything on one screen-wide rectangle; it works in the game's frame.</summary>
     public const string SkyFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -100,8 +125,18 @@ internal static class Shaders
                 color = mix(skyHorizon, groundColor, clamp(-h * 8.0, 0.0, 1.0));
             }
 
+            // s^900 and s^10 by squaring: the same values as pow, far cheaper on a software rasteriser.
             float s = max(dot(dir, sunDirection), 0.0);
-            color += sunColor * (pow(s, 900.0) * 1.2 + pow(s, 10.0) * 0.18);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float s32 = s16 * s16;
+            float s64 = s32 * s32;
+            float s128 = s64 * s64;
+            float s256 = s128 * s128;
+            float s512 = s256 * s256;
+            color += sunColor * (s512 * s256 * s128 * s4 * 1.2 + s8 * s2 * 0.18);
             finalColor = vec4(color, 1.0);
         }
         """;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using CoreGuard.Game.Autoplay;
-using CoreGuard.Game.Platform;
 using Xunit.Abstractions;
 
 namespace CoreGuard.Soak.Tests;

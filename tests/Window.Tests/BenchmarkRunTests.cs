@@ -6,6 +6,8 @@ namespace CoreGuard.Window.Tests;
 /// Each benchmark harness runs on its smallest size, so a broken benchmark fails the suite. Only
 /// that it runs and reports is checked, never how fast.
 /// </summary>
+/// <remarks>Run alone, after the other window tests: the render benchmark wants the display to itself.</remarks>
+[Collection(ProcessWideState.Name)]
 public class BenchmarkRunTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);

@@ -68,6 +68,8 @@ internal static class BuiltPrograms
             throw new TimeoutException($"{Path.GetFileName(dll)} did not finish within {limit}");
         }
 
+#pragma warning disable RS0030 // The process has exited: both reads are complete.
         return (process.ExitCode, stderr.Result + stdout.Result);
+#pragma warning restore RS0030
     }
 }

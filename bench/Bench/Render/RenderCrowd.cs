@@ -9,8 +9,6 @@ using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Heroes;
-using CoreGuard.Game.Persistence;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Bench.Render;
 

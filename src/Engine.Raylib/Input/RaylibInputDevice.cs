@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Input;
-using Raylib_cs;
 using RlKey = Raylib_cs.KeyboardKey;
 using RlMouse = Raylib_cs.MouseButton;
 using RlPad = Raylib_cs.GamepadButton;

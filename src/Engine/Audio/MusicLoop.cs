@@ -79,28 +79,64 @@ public sealed record MusicLoop
     {
         public static readonly SoundPreset Bass = new()
         {
-            Name = "bass", Wave = Waveform.Saw, StartFrequency = 110,
-            Attack = 0.004f, Decay = 0.18f, Sustain = 0.55f, Release = 0.06f,
-            LowPass = 900, LowPassEnd = 450, SecondRatio = 0.5f, SecondMix = 0.35f, Volume = 0.9f,
+            Name = "bass",
+            Wave = Waveform.Saw,
+            StartFrequency = 110,
+            Attack = 0.004f,
+            Decay = 0.18f,
+            Sustain = 0.55f,
+            Release = 0.06f,
+            LowPass = 900,
+            LowPassEnd = 450,
+            SecondRatio = 0.5f,
+            SecondMix = 0.35f,
+            Volume = 0.9f,
         };
 
         public static readonly SoundPreset Pad = new()
         {
-            Name = "pad", Wave = Waveform.Saw, StartFrequency = 220,
-            Attack = 0.25f, Decay = 0.4f, Sustain = 0.75f, Release = 0.5f,
-            LowPass = 1600, SecondRatio = 1.007f, SecondMix = 0.5f, VibratoRate = 4.5f, VibratoDepth = 0.06f, Volume = 0.7f,
+            Name = "pad",
+            Wave = Waveform.Saw,
+            StartFrequency = 220,
+            Attack = 0.25f,
+            Decay = 0.4f,
+            Sustain = 0.75f,
+            Release = 0.5f,
+            LowPass = 1600,
+            SecondRatio = 1.007f,
+            SecondMix = 0.5f,
+            VibratoRate = 4.5f,
+            VibratoDepth = 0.06f,
+            Volume = 0.7f,
         };
 
         public static readonly SoundPreset Arp = new()
         {
-            Name = "arp", Wave = Waveform.Square, DutyCycle = 0.25f, StartFrequency = 440,
-            Attack = 0.003f, Decay = 0.12f, Sustain = 0.25f, Release = 0.08f, LowPass = 3200, Volume = 0.7f,
+            Name = "arp",
+            Wave = Waveform.Square,
+            DutyCycle = 0.25f,
+            StartFrequency = 440,
+            Attack = 0.003f,
+            Decay = 0.12f,
+            Sustain = 0.25f,
+            Release = 0.08f,
+            LowPass = 3200,
+            Volume = 0.7f,
         };
 
         public static readonly SoundPreset Kick = new()
         {
-            Name = "kick", Wave = Waveform.Sine, StartFrequency = 150, EndFrequency = 42, Duration = 0.35f,
-            Attack = 0.001f, Decay = 0.3f, Sustain = 0f, Release = 0.05f, Drive = 2f, Volume = 1f,
+            Name = "kick",
+            Wave = Waveform.Sine,
+            StartFrequency = 150,
+            EndFrequency = 42,
+            Duration = 0.35f,
+            Attack = 0.001f,
+            Decay = 0.3f,
+            Sustain = 0f,
+            Release = 0.05f,
+            Drive = 2f,
+            Volume = 1f,
             Layers =
             [
                 new SoundPreset
@@ -113,14 +149,34 @@ public sealed record MusicLoop
 
         public static readonly SoundPreset Snare = new()
         {
-            Name = "snare", Wave = Waveform.Triangle, StartFrequency = 200, EndFrequency = 160, Duration = 0.22f,
-            Attack = 0.001f, Decay = 0.16f, Sustain = 0f, Release = 0.05f, NoiseMix = 0.7f, HighPass = 180, LowPass = 9000, Volume = 0.8f,
+            Name = "snare",
+            Wave = Waveform.Triangle,
+            StartFrequency = 200,
+            EndFrequency = 160,
+            Duration = 0.22f,
+            Attack = 0.001f,
+            Decay = 0.16f,
+            Sustain = 0f,
+            Release = 0.05f,
+            NoiseMix = 0.7f,
+            HighPass = 180,
+            LowPass = 9000,
+            Volume = 0.8f,
         };
 
         public static readonly SoundPreset Hat = new()
         {
-            Name = "hat", Wave = Waveform.Noise, StartFrequency = 20000, Duration = 0.06f,
-            Attack = 0.001f, Decay = 0.045f, Sustain = 0f, Release = 0.012f, NoiseMix = 1f, HighPass = 7000, Volume = 0.45f,
+            Name = "hat",
+            Wave = Waveform.Noise,
+            StartFrequency = 20000,
+            Duration = 0.06f,
+            Attack = 0.001f,
+            Decay = 0.045f,
+            Sustain = 0f,
+            Release = 0.012f,
+            NoiseMix = 1f,
+            HighPass = 7000,
+            Volume = 0.45f,
         };
     }
 }

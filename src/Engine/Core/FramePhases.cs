@@ -64,12 +64,18 @@ public sealed class FramePhaseTimes
 }
 
 /// <summary>The stopwatch step both the frame's phases and the physics stages are timed by.</summary>
+/// <remarks>The one place the engine reads the stopwatch: it measures what a frame costs and never decides anything in play.</remarks>
 internal static class PhaseClock
 {
+#pragma warning disable RS0030 // Measuring the frame's cost, not game time.
+    /// <summary>Stopwatch ticks now, where a phase starts.</summary>
+    public static long Now() => System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
+
     /// <summary>Adds the ticks since <paramref name="since"/> to <paramref name="bucket"/>; returns now, the next phase's start.</summary>
     public static long Mark(ref long bucket, long since)
     {
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var now = Now();
         bucket += now - since;
         return now;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
@@ -119,7 +118,7 @@ public sealed partial class Host
         Clock.Elapsed += scaled;
         LiftPoseOverlays();
 
-        var t = Stopwatch.GetTimestamp();
+        var t = PhaseClock.Now();
         Input?.BeginFrame(unscaled);
         t = PhaseClock.Mark(ref PhaseTimes.Input, t);
 

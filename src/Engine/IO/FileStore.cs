@@ -63,7 +63,9 @@ public static class FileStore
     {
         try
         {
+#pragma warning disable RS0030 // A file's age on the disk is wall time.
             var before = DateTime.UtcNow - StrayAge;
+#pragma warning restore RS0030
             foreach (var stray in Directory.EnumerateFiles(folder, "." + name + ".*.tmp"))
             {
                 if (File.GetLastWriteTimeUtc(stray) < before)

@@ -49,6 +49,9 @@ public sealed class InputSystem : IInputPhase
     /// <summary>This frame's device state.</summary>
     public RawInput Current => current;
 
+    /// <summary>The frame before's device state (what <see cref="Current"/> held then).</summary>
+    public RawInput Previous => previous;
+
     /// <summary>Makes an input system the host's input phase (and a service), replacing any before it.</summary>
     public static InputSystem Install(Host host, IInputDevice device, InputMap? map = null)
     {

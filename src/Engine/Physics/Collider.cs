@@ -1,5 +1,5 @@
-using CoreGuard.Engine.Mathx;
 using System.Numerics;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

@@ -1,11 +1,4 @@
-using System.Diagnostics;
-using System.Numerics;
-using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Scene;
-using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace CoreGuard.Engine.Physics;
 

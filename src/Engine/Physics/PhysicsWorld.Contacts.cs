@@ -4,7 +4,6 @@ using CoreGuard.Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace CoreGuard.Engine.Physics;
 

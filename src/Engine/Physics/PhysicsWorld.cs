@@ -1,11 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Scene;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace CoreGuard.Engine.Physics;
 
@@ -170,7 +166,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 
         stepIndex++;
         var times = StageTimes;
-        var t = Stopwatch.GetTimestamp();
+        var t = PhaseClock.Now();
         FlushPendingAttach();
         SyncBodiesFromScene(fixedDeltaTime);
         t = PhaseClock.Mark(ref times.SceneToBodies, t);

@@ -1,5 +1,5 @@
-using CoreGuard.Engine.Mathx;
 using System.Numerics;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Rendering;

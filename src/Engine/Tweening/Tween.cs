@@ -1,5 +1,5 @@
-using CoreGuard.Engine.Core;
 using System.Numerics;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Scene;
 

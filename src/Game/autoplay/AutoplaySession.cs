@@ -1,17 +1,15 @@
 using System.Diagnostics;
 using CoreGuard.Engine.Analytics;
-using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Effects;
-using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Input;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
-using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Autoplay;
@@ -149,9 +147,11 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
 
         Bot.Think(FrameTime);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+#pragma warning disable RS0030 // The frame's cost for the report; play runs on the fixed frame time.
         var t = Stopwatch.GetTimestamp();
         Host.Frame(FrameTime);
         var elapsed = Stopwatch.GetElapsedTime(t);
+#pragma warning restore RS0030
         allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
         frameMs.Add(elapsed.TotalMilliseconds);
         Frames++;

@@ -1,11 +1,9 @@
 using System.Numerics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Audio;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;

@@ -1,6 +1,5 @@
-using CoreGuard.Engine.IO;
-using System.Globalization;
 using System.Text.Json;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Heroes;
 

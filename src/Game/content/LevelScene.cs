@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Mathx;
@@ -8,8 +9,6 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Engine.Diagnostics;
-using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
@@ -271,6 +270,10 @@ public static class LevelScene
         // Deep, so a small body shoved into the floor (a weapon dropped inside its dead owner) is
         // pushed back up and not out of the bottom.
         var floor = ground.CreateChild("Floor", new Vector3(0, -FloorDepth / 2f, 0));
+
+        // What a body touches is the floor, so it carries the ground's tag: the hero's landing and
+        // the placing of items read it.
+        floor.Tag = "Ground";
         floor.AddComponent(new BoxCollider { Size = new Vector3(1, FloorDepth, 1) });
         return plane;
     }

@@ -4,7 +4,6 @@ using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Combat;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Runtime;
 

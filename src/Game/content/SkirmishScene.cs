@@ -3,7 +3,6 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Skirmish;
 
 namespace CoreGuard.Game.Content;

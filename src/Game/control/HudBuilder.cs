@@ -64,6 +64,7 @@ public static class HudBuilder
         var aim = UiFactory.CreateImage(all, "Aim", new Color(1f, 1f, 1f, 0.85f), Centre, Vector2.Zero, new Vector2(56, 56), SpriteIcons.Crosshair);
         aim.raycastTarget = false;
         hud.Aim = aim.SceneObject;
+        DesktopPrompts.Attach(hud);
         return hud;
     }
 

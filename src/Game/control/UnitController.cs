@@ -508,13 +508,13 @@ public partial class UnitController : Behaviour
         switch (kind)
         {
             case ObjectType.Mine:
-            {
-                Analytics.LogEvent(MineEvent);
-                config.secondWeaponLevel += 1;
-                var mine = Spawn(template, heroT.Position + (10f * heroT.Forward) + (10f * heroT.Up), Quaternion.Identity);
-                mine.GetComponent<Rigidbody>()?.AddForce(500f * heroT.Forward, ForceMode.Impulse);
-                break;
-            }
+                {
+                    Analytics.LogEvent(MineEvent);
+                    config.secondWeaponLevel += 1;
+                    var mine = Spawn(template, heroT.Position + (10f * heroT.Forward) + (10f * heroT.Up), Quaternion.Identity);
+                    mine.GetComponent<Rigidbody>()?.AddForce(500f * heroT.Forward, ForceMode.Impulse);
+                    break;
+                }
 
             case ObjectType.TacticWall:
                 Analytics.LogEvent(WallEvent);

@@ -1,5 +1,3 @@
-using CoreGuard.Engine.Core;
-
 namespace CoreGuard.Game.Heroes;
 
 /// <summary>Bob's rifle: fires by itself every <see cref="delayShootTime"/> while the action button is held.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Game.Combat;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Audio;
-using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;

@@ -4,7 +4,6 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Runtime;
-using Vector3 = System.Numerics.Vector3;
 
 namespace CoreGuard.Game.Items;
 

@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content;

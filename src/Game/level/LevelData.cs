@@ -1,8 +1,8 @@
-using CoreGuard.Engine.IO;
 using System.Globalization;
 using System.Text.Json;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Level;
 
@@ -28,6 +27,9 @@ public static class TestPanelBuilder
 {
     public const int MaxSpawnButtons = 5;
 
+    /// <summary>One button's row; the column clears the health bars above it at 1600x900.</summary>
+    private const float RowHeight = 46f;
+
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Color Face = new(0.2f, 0.24f, 0.32f, 0.95f);
     private static readonly Color Danger = new(0.62f, 0.2f, 0.2f, 0.95f);
@@ -45,7 +47,7 @@ public static class TestPanelBuilder
         var kinds = enemies.Distinct().Take(MaxSpawnButtons).ToList();
 
         var rows = 8 + kinds.Count;
-        var height = 20f + (rows * 52f);
+        var height = 20f + (rows * RowHeight);
         var window = UiFactory.CreateImage(root, "TestWindow", new Color(0.05f, 0.06f, 0.1f, 0.9f), Left, new Vector2(110, 0), new Vector2(300, height));
         window.SceneObject.GetComponent<RectTransform>()!.pivot = Left;
         window.SceneObject.Transform.LocalPosition = new Vector3(110f, TestSetting.HiddenY, 0f);
@@ -62,8 +64,8 @@ public static class TestPanelBuilder
         var row = 0;
         void Add(string label, Action click, Color? colour = null)
         {
-            var y = (height / 2f) - 36f - (row++ * 52f);
-            var b = UiFactory.CreateButton(window.SceneObject, label, label, click, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(270, 44), colour ?? Face);
+            var y = (height / 2f) - 10f - (RowHeight / 2f) - (row++ * RowHeight);
+            var b = UiFactory.CreateButton(window.SceneObject, label, label, click, new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(270, RowHeight - 6f), colour ?? Face);
             b.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
             var text = b.SceneObject.GetComponentInChildren<Text>()!;
             text.fontSize = 22f;

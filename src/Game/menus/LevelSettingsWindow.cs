@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
@@ -39,6 +38,9 @@ public static class LevelSettingsWindow
 
         hud.Settings.onClick = open.SettingsWindow;
         var focus = MenuFocus.Build(root);
+        var tabs = window.AddComponent(new SettingsTabs());
+        tabs.AddRow(window);
+        ControlsTab.Build(window, tabs, focus, () => open.opened);
         focus.layers.Add(new FocusLayer(window, () => open.opened));
         if (endScreen is not null)
         {

@@ -4,7 +4,6 @@ using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Demo;
 
 namespace CoreGuard.Game.Menus;
@@ -80,6 +79,13 @@ public sealed class MenuFocus : Behaviour
         Consumed = false;
         var host = Host;
         var keys = MenuInput.Of(host);
+        if (KeyCapture.Busy(host))
+        {
+            // The key is the controls list's new binding, not a move of the frame.
+            keys.Skip();
+            return;
+        }
+
         if (InputState.Of(host).PrimaryPressed)
         {
             Focused = null;
@@ -180,7 +186,7 @@ public sealed class MenuFocus : Behaviour
         {
             // A window opened or closed: what was framed belongs to the other layer.
             lastLayer = layer;
-            if (Focused is not null)
+            if (Focused is not null && (layer is null || !Under(Focused.SceneObject.Transform, layer.Root.Transform)))
             {
                 Focused = null;
             }
@@ -215,6 +221,19 @@ public sealed class MenuFocus : Behaviour
             // Rows first (top down, within a few pixels counts as one row), then left to right.
             return MathF.Abs(ya - yb) > 12f ? yb.CompareTo(ya) : ra.X.CompareTo(rb.X);
         });
+    }
+
+    private static bool Under(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Collect(Transform t)

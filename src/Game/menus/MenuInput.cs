@@ -69,6 +69,9 @@ public sealed class MenuInput
         return now[i] && !before[i];
     }
 
+    /// <summary>Reads this frame without acting on it, so a key held through a wait is not new afterwards.</summary>
+    public void Skip() => Refresh();
+
     /// <summary>The right stick, for turning a planet (x right, y up, -1..1, dead zone applied).</summary>
     public Vector2 Turn()
     {

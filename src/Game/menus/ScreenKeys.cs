@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Game.Menus;

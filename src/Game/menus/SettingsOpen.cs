@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
@@ -106,7 +105,7 @@ public class SettingsOpen : Behaviour
     {
         // While the shop's window is up, the key is the shop's (it closes the window).
         var shopUp = world?.shop is { } shop && shop.State != Shop.ShopWindowState.Closed;
-        if (!shopUp && InputState.Of(Host).GetButtonDown(ControlNames.Settings))
+        if (!shopUp && !KeyCapture.HoldsSettingsKey(Host) && InputState.Of(Host).GetButtonDown(ControlNames.Settings))
         {
             SettingsWindow();
         }

@@ -12,7 +12,6 @@ using CoreGuard.Engine.Tweening;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Menus;
 

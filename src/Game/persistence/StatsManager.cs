@@ -125,10 +125,10 @@ public class StatsManager
     /// <summary>The nine texts of one team's column, top to bottom.</summary>
     public string[] TeamTexts(int team) => team switch
     {
-            0 => [gamesPlayedText0, gamesWonText0, gamesLosesText0, coreLosesText0, shootsText0, shootsHits0, shootsRate0, tacticText0, secondText0],
-            1 => [gamesPlayedText1, gamesWonText1, gamesLosesText1, coreLosesText1, shootsText1, shootsHits1, shootsRate1, tacticText1, secondText1],
-            2 => [gamesPlayedText2, gamesWonText2, gamesLosesText2, coreLosesText2, shootsText2, shootsHits2, shootsRate2, tacticText2, secondText2],
-            3 => [gamesPlayedText3, gamesWonText3, gamesLosesText3, coreLosesText3, shootsText3, shootsHits3, shootsRate3, tacticText3, secondText3],
+        0 => [gamesPlayedText0, gamesWonText0, gamesLosesText0, coreLosesText0, shootsText0, shootsHits0, shootsRate0, tacticText0, secondText0],
+        1 => [gamesPlayedText1, gamesWonText1, gamesLosesText1, coreLosesText1, shootsText1, shootsHits1, shootsRate1, tacticText1, secondText1],
+        2 => [gamesPlayedText2, gamesWonText2, gamesLosesText2, coreLosesText2, shootsText2, shootsHits2, shootsRate2, tacticText2, secondText2],
+        3 => [gamesPlayedText3, gamesWonText3, gamesLosesText3, coreLosesText3, shootsText3, shootsHits3, shootsRate3, tacticText3, secondText3],
         _ => throw new ArgumentOutOfRangeException(nameof(team)),
     };
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;

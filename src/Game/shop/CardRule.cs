@@ -78,11 +78,11 @@ public sealed record CardRule
                 Set(config, s);
                 break;
             case CardMath.SubtractShare:
-            {
-                var v = Get(config);
-                Set(config, v - (v * s));
-                break;
-            }
+                {
+                    var v = Get(config);
+                    Set(config, v - (v * s));
+                    break;
+                }
 
             default:
                 return;

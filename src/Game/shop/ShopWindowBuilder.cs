@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;

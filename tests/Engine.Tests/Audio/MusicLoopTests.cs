@@ -6,7 +6,10 @@ public class MusicLoopTests
 {
     private static readonly MusicLoop Groove = new()
     {
-        Name = "groove", Tempo = 120, Chords = ["Am", "F"], BarsPerChord = 1,
+        Name = "groove",
+        Tempo = 120,
+        Chords = ["Am", "F"],
+        BarsPerChord = 1,
         Pad = "x---------------",
         Bass = "x-x.x-x.x-x.x-8.",
         Arp = "x.x.x.x.x.x.x.x.",
@@ -23,8 +26,16 @@ public class MusicLoopTests
     {
         var loop = Groove with
         {
-            Tempo = tempo, BeatsPerBar = beats, Chords = Enumerable.Repeat("C", chords).ToArray(), BarsPerChord = barsPerChord,
-            Pad = new string('x', beats * 4), Bass = "", Arp = "", Kick = "", Snare = "", Hat = "",
+            Tempo = tempo,
+            BeatsPerBar = beats,
+            Chords = Enumerable.Repeat("C", chords).ToArray(),
+            BarsPerChord = barsPerChord,
+            Pad = new string('x', beats * 4),
+            Bass = "",
+            Arp = "",
+            Kick = "",
+            Snare = "",
+            Hat = "",
         };
 
         var clip = Synth.Render(loop, 1);
@@ -54,7 +65,9 @@ public class MusicLoopTests
         // One pad chord struck on the last step: its release belongs to the top of the next pass.
         var loop = new MusicLoop
         {
-            Tempo = 120, Chords = ["C"], Pad = "...............x",
+            Tempo = 120,
+            Chords = ["C"],
+            Pad = "...............x",
             PadSound = MusicLoop.Instruments.Pad with { Attack = 0.01f, Release = 0.3f },
         };
 
@@ -69,7 +82,9 @@ public class MusicLoopTests
     {
         var loop = new MusicLoop
         {
-            Tempo = 60, Chords = ["A", "E"], Bass = "x---------------",
+            Tempo = 60,
+            Chords = ["A", "E"],
+            Bass = "x---------------",
             BassSound = new SoundPreset { Wave = Waveform.Sine, StartFrequency = 110, Attack = 0.01f, Sustain = 1, Release = 0.05f },
         };
 

@@ -6,8 +6,16 @@ public class SynthTests
 {
     private static readonly SoundPreset Tone = new()
     {
-        Name = "tone", Wave = Waveform.Sine, StartFrequency = 440, EndFrequency = 440, Duration = 0.5f,
-        Attack = 0.02f, Decay = 0.05f, Sustain = 0.5f, Release = 0.1f, Volume = 0.8f,
+        Name = "tone",
+        Wave = Waveform.Sine,
+        StartFrequency = 440,
+        EndFrequency = 440,
+        Duration = 0.5f,
+        Attack = 0.02f,
+        Decay = 0.05f,
+        Sustain = 0.5f,
+        Release = 0.1f,
+        Volume = 0.8f,
     };
 
     public static TheoryData<string, SoundPreset> Presets => new()

@@ -1,8 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Core;

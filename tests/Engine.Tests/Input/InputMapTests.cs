@@ -1,6 +1,6 @@
-using CoreGuard.Engine.Tests.Support;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Tests.Support;
 using CoreGuard.Engine.Tests.Ui;
 
 namespace CoreGuard.Engine.Tests.Input;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Physics;
-using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Engine.Tests.Physics;
 

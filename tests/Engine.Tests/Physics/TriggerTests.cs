@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Mathx;
 using System.Numerics;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tests.Physics;
 
 namespace CoreGuard.Engine.Tests.Rendering;

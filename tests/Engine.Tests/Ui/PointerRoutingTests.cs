@@ -1,6 +1,6 @@
-using CoreGuard.Engine.Tests.Support;
 using System.Numerics;
 using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Tests.Support;
 using CoreGuard.Engine.Ui;
 
 namespace CoreGuard.Engine.Tests.Ui;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Ui;
 
 namespace CoreGuard.Engine.Tests.Ui;

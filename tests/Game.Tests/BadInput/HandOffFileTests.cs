@@ -1,7 +1,5 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Game.Content;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Tests.Persistence;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;

@@ -59,8 +59,11 @@ public sealed class SaveCrashTests : IDisposable
             while (lastDone < 3)
             {
                 Task<string?> read = helper.StandardOutput.ReadLineAsync();
+#pragma warning disable RS0030 // Bounded by the time limit; the result is read only once the line has come.
                 Assert.True(read.Wait(TimeSpan.FromSeconds(60)), "the helper saves too slowly");
-                if (read.Result is not { } line)
+                string? received = read.Result;
+#pragma warning restore RS0030
+                if (received is not { } line)
                 {
                     Assert.Fail("the helper stopped before saving: " + helper.StandardError.ReadToEnd());
                     return 0;

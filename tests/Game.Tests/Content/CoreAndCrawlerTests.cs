@@ -1,6 +1,4 @@
-using System.Numerics;
 using CoreGuard.Engine.Rendering;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content.Models;
 
 namespace CoreGuard.Game.Tests.Content;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using CoreGuard.Engine.Animation;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Heroes;

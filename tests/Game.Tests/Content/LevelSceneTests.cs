@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Level;

@@ -1,7 +1,7 @@
-using CoreGuard.Engine.Mathx;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Rendering;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Models;
 

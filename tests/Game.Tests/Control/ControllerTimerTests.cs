@@ -1,5 +1,4 @@
 using CoreGuard.Engine.Rendering;
-using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Game.Tests.Control;
 
@@ -29,7 +28,8 @@ public class ControllerTimerTests
             {
                 Assert.Equal(50f, f.Config.heroHP);
                 Assert.Null(f.HeroT.SceneObject.GetComponentInChildren<TextMesh3D>());
-            }),
+            }
+        ),
         ["tactic reload"] = (
             f =>
             {
@@ -50,7 +50,8 @@ public class ControllerTimerTests
                 Assert.True(f.Controller.tacticWeaponReload);
                 Assert.Equal(0.95f, f.Config.tacticWeaponReloadIndicator);
                 Assert.Equal(0, f.Played("tacticReady"));
-            }),
+            }
+        ),
         ["extra-item reload"] = (
             f =>
             {
@@ -69,7 +70,8 @@ public class ControllerTimerTests
             {
                 Assert.True(f.Controller.skillReload);
                 Assert.Equal(0, f.Played("extraReady"));
-            }),
+            }
+        ),
         ["speed boost"] = (
             f =>
             {
@@ -91,7 +93,8 @@ public class ControllerTimerTests
                 Assert.True(f.Controller.speedUp);
                 Assert.Equal(60f, f.Config.heroSpeed);
                 f.AssertPerkShown(f.Config.bootsCounter!);
-            }),
+            }
+        ),
         ["hero immortality"] = (
             f =>
             {
@@ -104,7 +107,8 @@ public class ControllerTimerTests
             {
                 Assert.Equal(0.05f, f.Config.imortalityTime);
                 f.AssertPerkShown(f.Config.immortalityCounter!);
-            }),
+            }
+        ),
         ["Core immortality"] = (
             f =>
             {
@@ -117,7 +121,8 @@ public class ControllerTimerTests
             {
                 Assert.Equal(0.05f, f.Config.imortalityCoreTime);
                 f.AssertPerkShown(f.Config.coreImmortalityCounter!);
-            }),
+            }
+        ),
         ["ammunition refill"] = (
             f =>
             {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
@@ -77,37 +76,37 @@ public class HudPortraitTests
         switch (s.Kind)
         {
             case IconShapeKind.Rect:
-            {
-                var centre = s.P0 + (s.Size / 2f);
-                var a = -s.Rotation * MathF.PI / 180f;
-                var d = p - centre;
-                var local = new Vector2((d.X * MathF.Cos(a)) - (d.Y * MathF.Sin(a)), (d.X * MathF.Sin(a)) + (d.Y * MathF.Cos(a)));
-                return MathF.Abs(local.X) <= s.Size.X / 2f && MathF.Abs(local.Y) <= s.Size.Y / 2f;
-            }
+                {
+                    var centre = s.P0 + (s.Size / 2f);
+                    var a = -s.Rotation * MathF.PI / 180f;
+                    var d = p - centre;
+                    var local = new Vector2((d.X * MathF.Cos(a)) - (d.Y * MathF.Sin(a)), (d.X * MathF.Sin(a)) + (d.Y * MathF.Cos(a)));
+                    return MathF.Abs(local.X) <= s.Size.X / 2f && MathF.Abs(local.Y) <= s.Size.Y / 2f;
+                }
 
             case IconShapeKind.Pie:
             case IconShapeKind.Ring:
-            {
-                var r = s.Size / 2f;
-                var d = (p - (s.P0 + r)) / r;
-                var len = d.Length();
-                var inRadius = s.Kind == IconShapeKind.Pie ? len <= 1f : len <= 1f && len >= 1f - (s.Thickness / r.X);
-                return inRadius && InSlice(d, s.StartAngle, s.SweepAngle);
-            }
+                {
+                    var r = s.Size / 2f;
+                    var d = (p - (s.P0 + r)) / r;
+                    var len = d.Length();
+                    var inRadius = s.Kind == IconShapeKind.Pie ? len <= 1f : len <= 1f && len >= 1f - (s.Thickness / r.X);
+                    return inRadius && InSlice(d, s.StartAngle, s.SweepAngle);
+                }
 
             case IconShapeKind.Triangle:
-            {
-                static float Side(Vector2 a, Vector2 b, Vector2 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-                var (d0, d1, d2) = (Side(s.P0, s.P1, p), Side(s.P1, s.P2, p), Side(s.P2, s.P0, p));
-                return !((d0 < 0 || d1 < 0 || d2 < 0) && (d0 > 0 || d1 > 0 || d2 > 0));
-            }
+                {
+                    static float Side(Vector2 a, Vector2 b, Vector2 c) => ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+                    var (d0, d1, d2) = (Side(s.P0, s.P1, p), Side(s.P1, s.P2, p), Side(s.P2, s.P0, p));
+                    return !((d0 < 0 || d1 < 0 || d2 < 0) && (d0 > 0 || d1 > 0 || d2 > 0));
+                }
 
             default:
-            {
-                var ab = s.P1 - s.P0;
-                var t = Math.Clamp(Vector2.Dot(p - s.P0, ab) / ab.LengthSquared(), 0f, 1f);
-                return Vector2.Distance(p, s.P0 + (ab * t)) <= s.Thickness / 2f;
-            }
+                {
+                    var ab = s.P1 - s.P0;
+                    var t = Math.Clamp(Vector2.Dot(p - s.P0, ab) / ab.LengthSquared(), 0f, 1f);
+                    return Vector2.Distance(p, s.P0 + (ab * t)) <= s.Thickness / 2f;
+                }
         }
     }
 

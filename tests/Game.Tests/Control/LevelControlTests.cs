@@ -1,13 +1,12 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Game.Content;
-using CoreGuard.Game.Level;
-using CoreGuard.Game.Tests.Persistence;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Control;
 

@@ -1,13 +1,8 @@
 using System.Numerics;
-using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Input;
-using CoreGuard.Engine.Physics;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
-using CoreGuard.Game.Items;
 using CoreGuard.Game.Level;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tests.Control;
 

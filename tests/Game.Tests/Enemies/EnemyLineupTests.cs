@@ -1,6 +1,4 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Game.Content;
-using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Tests.Persistence;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Enemies;
 using State = CoreGuard.Game.Enemies.BasicEnemy.EnemyState;

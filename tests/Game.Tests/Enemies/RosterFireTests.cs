@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
 

@@ -4,7 +4,6 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
-using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content;

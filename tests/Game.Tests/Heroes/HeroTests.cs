@@ -6,7 +6,6 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
-using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Shop;
 
 namespace CoreGuard.Game.Tests.Heroes;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Game.Autoplay;
-using CoreGuard.Game.Platform;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Tests.Persistence;
 

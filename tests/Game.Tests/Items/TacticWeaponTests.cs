@@ -1,9 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Physics;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Combat;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Tests.Heroes;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Level;
-using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Level;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Analytics;
-using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;

@@ -1,5 +1,4 @@
 using CoreGuard.Engine.Diagnostics;
-using CoreGuard.Engine.IO;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 

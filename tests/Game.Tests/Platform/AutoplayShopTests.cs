@@ -1,6 +1,5 @@
 using CoreGuard.Game.Autoplay;
 using CoreGuard.Game.Level;
-using CoreGuard.Game.Platform;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Shop;
 using CoreGuard.Game.Tests.Persistence;

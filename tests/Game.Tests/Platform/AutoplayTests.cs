@@ -7,7 +7,6 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Autoplay;
 using CoreGuard.Game.Enemies;
-using CoreGuard.Game.Platform;
 using CoreGuard.Game.Runtime;
 using CoreGuard.Game.Tests.Persistence;
 

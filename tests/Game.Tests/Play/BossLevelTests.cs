@@ -1,7 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Heroes;

@@ -1,11 +1,9 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Level;
-using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Play;

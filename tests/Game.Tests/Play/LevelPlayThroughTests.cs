@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Level;

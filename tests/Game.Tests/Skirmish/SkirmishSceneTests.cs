@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Engine.Core;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Skirmish;
 

@@ -4,10 +4,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Physics;
-using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Engine.Ui;
 
 namespace CoreGuard.Game.Content.Demo;
 

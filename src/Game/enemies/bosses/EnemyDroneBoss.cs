@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Persistence;

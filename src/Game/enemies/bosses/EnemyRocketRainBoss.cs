@@ -1,6 +1,6 @@
 using System.Numerics;
-using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Enemies;

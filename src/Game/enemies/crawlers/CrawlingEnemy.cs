@@ -1,6 +1,6 @@
 using System.Numerics;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Mathx;
 
 namespace CoreGuard.Game.Enemies;
 

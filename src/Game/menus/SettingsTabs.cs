@@ -1,0 +1,78 @@
+using System.Numerics;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
+
+namespace CoreGuard.Game.Menus;
+
+/// <summary>
+/// The settings window's tabs: AUDIO (the window itself), CONTROLS and DISPLAY (pages laid over
+/// it). Each page carries the same row of tabs along its top edge, the open one lit.
+/// </summary>
+public sealed class SettingsTabs : Behaviour
+{
+    public static readonly string[] Names = ["AUDIO", "CONTROLS", "DISPLAY"];
+
+    /// <summary>The pages by tab; null for the audio tab, which is the window under them.</summary>
+    public readonly SceneObject?[] pages = new SceneObject?[Names.Length];
+
+    private readonly List<(int Tab, Button Button)> buttons = new();
+
+    public int Open { get; private set; }
+
+    /// <summary>Puts the row of tabs above <paramref name="page"/>'s top edge.</summary>
+    public void AddRow(SceneObject page)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        const float width = 220f;
+        for (var i = 0; i < Names.Length; i++)
+        {
+            var tab = i;
+            var x = (i - (Names.Length - 1) / 2f) * (width + 12f);
+            var b = MenuStyle.Button(page, "Tab " + Names[i], Names[i], () => Show(tab), MenuStyle.Top, new Vector2(x, 34), new Vector2(width, 56), quiet: true);
+            buttons.Add((i, b));
+        }
+
+        Light();
+    }
+
+    public void Show(int tab)
+    {
+        if (tab > 0 && pages[Math.Min(tab, pages.Length - 1)] is null)
+        {
+            return;
+        }
+
+        Open = Math.Clamp(tab, 0, Names.Length - 1);
+        for (var i = 0; i < pages.Length; i++)
+        {
+            pages[i]?.SetActive(i == Open);
+        }
+
+        // The audio tab is the window itself: its own pieces give way to an open page.
+        var t = SceneObject.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (Array.IndexOf(pages, child) < 0)
+            {
+                child.SetActive(Open == 0);
+            }
+        }
+
+        Light();
+    }
+
+    private void Light()
+    {
+        foreach (var (tab, b) in buttons)
+        {
+            // A tab without its page yet is not offered.
+            var onWindow = ReferenceEquals(b.SceneObject.Transform.Parent, SceneObject.Transform);
+            b.SceneObject.SetActive((tab == 0 || pages[tab] is not null) && (!onWindow || Open == 0));
+            var lit = tab == Open;
+            var image = b.SceneObject.GetComponent<Image>()!;
+            image.color = lit ? MenuStyle.ButtonFace : MenuStyle.QuietFace;
+            MenuStyle.LabelOf(b).color = lit ? MenuStyle.ButtonText : MenuStyle.TextColour;
+        }
+    }
+}

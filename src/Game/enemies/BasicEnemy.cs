@@ -259,7 +259,7 @@ public abstract class BasicEnemy : BasicUnit
 
         bar?.SetActive(true);
         lives -= damage;
-        if (hpTextPrefub is not null)
+        if (hpTextPrefub is not null && DamageNumbers.ShownOn(Host))
         {
             var text = Spawn(hpTextPrefub, Transform.Position, Quaternion.Identity, Transform);
             FloatingText.SetText(text, HudFormat.Whole(damage));
@@ -360,6 +360,32 @@ public abstract class BasicEnemy : BasicUnit
             MakeCoin();
         }
 
+        Destroy(SceneObject, 4f);
+    }
+
+    /// <summary>
+    /// The end of the enemies that are their own bomb (the dynamite walker, the jumping bomb): a
+    /// kill, one draw from the loot bag, their blast, and the body gone (at once from sight, 4 s later
+    /// from the scene).
+    /// </summary>
+    protected void BlowUp()
+    {
+        alive = false;
+        if (Config is { } config)
+        {
+            config.killedLevel += 1;
+        }
+
+        world?.updater?.unitsToDelete.Add(this);
+        Enabled = false;
+        if (animator is not null)
+        {
+            animator.Enabled = false;
+        }
+
+        MakeCoin();
+        Explode();
+        SceneObject.SetActive(false);
         Destroy(SceneObject, 4f);
     }
 

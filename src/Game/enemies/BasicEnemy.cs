@@ -259,7 +259,7 @@ public abstract class BasicEnemy : BasicUnit
 
         bar?.SetActive(true);
         lives -= damage;
-        if (hpTextPrefub is not null)
+        if (hpTextPrefub is not null && DamageNumbers.ShownOn(Host))
         {
             var text = Spawn(hpTextPrefub, Transform.Position, Quaternion.Identity, Transform);
             FloatingText.SetText(text, HudFormat.Whole(damage));
@@ -312,6 +312,10 @@ public abstract class BasicEnemy : BasicUnit
         else if (regDoll is not null)
         {
             regDoll.SetActive(true);
+            if (rb is not null)
+            {
+                SceneObject.AddComponent(new SettleWhenStill());
+            }
         }
 
         alive = false;

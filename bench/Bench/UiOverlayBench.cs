@@ -4,6 +4,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Bench;
 

@@ -82,7 +82,7 @@ public static class UiFactory
     /// <summary>A round on-screen button read by name, with an icon (the child "Icon").</summary>
     public static OnScreenButton CreateOnScreenButton(SceneObject parent, string controlName, Sprite? icon, Vector2 anchor, Vector2 position, float diameter, Color? face = null)
     {
-        var image = CreateImage(parent, controlName + "Button", face ?? new Color(1f, 1f, 1f, 0.35f), anchor, position, new Vector2(diameter), SpriteIcons.Disc);
+        var image = CreateImage(parent, controlName + "Button", face ?? new Color(1f, 1f, 1f, 0.35f), anchor, position, new Vector2(diameter), UiShapes.Disc);
         var button = image.SceneObject.AddComponent<OnScreenButton>();
         button.controlName = controlName;
         if (icon is not null)
@@ -105,9 +105,9 @@ public static class UiFactory
         var area = CreateImage(parent, "Joystick", Color.Clear, anchor, position, new Vector2(areaSize > 0 ? areaSize : baseDiameter));
         var stick = area.SceneObject.AddComponent<Joystick>();
         stick.mode = mode;
-        var baseImage = CreateImage(area.SceneObject, "Base", new Color(1f, 1f, 1f, 0.25f), Centre, Vector2.Zero, new Vector2(baseDiameter), SpriteIcons.Disc);
+        var baseImage = CreateImage(area.SceneObject, "Base", new Color(1f, 1f, 1f, 0.25f), Centre, Vector2.Zero, new Vector2(baseDiameter), UiShapes.Disc);
         baseImage.raycastTarget = false;
-        var knob = CreateImage(baseImage.SceneObject, "Knob", new Color(1f, 1f, 1f, 0.7f), Centre, Vector2.Zero, new Vector2(baseDiameter * 0.42f), SpriteIcons.Disc);
+        var knob = CreateImage(baseImage.SceneObject, "Knob", new Color(1f, 1f, 1f, 0.7f), Centre, Vector2.Zero, new Vector2(baseDiameter * 0.42f), UiShapes.Disc);
         knob.raycastTarget = false;
         stick.background = baseImage.SceneObject.GetComponent<RectTransform>();
         stick.handle = knob.SceneObject.GetComponent<RectTransform>();
@@ -139,7 +139,7 @@ public static class UiFactory
         fill.raycastTarget = false;
         var fillRect = fill.SceneObject.GetComponent<RectTransform>()!;
         fillRect.pivot = Vector2.Zero;
-        var handle = CreateImage(track.SceneObject, "Handle", Color.White, Vector2.Zero, Vector2.Zero, new Vector2(size.Y, size.Y * 0.6f), SpriteIcons.Disc);
+        var handle = CreateImage(track.SceneObject, "Handle", Color.White, Vector2.Zero, Vector2.Zero, new Vector2(size.Y, size.Y * 0.6f), UiShapes.Disc);
         handle.raycastTarget = false;
         slider.fillRect = fillRect;
         slider.handleRect = handle.SceneObject.GetComponent<RectTransform>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Runtime;
@@ -60,7 +61,7 @@ public sealed partial class AutoplayBot
         Lesson(world) is { stage: TrainigLevel.ExtraItemStage, toolUsed: false };
 
     /// <summary>The lesson's own tool, used on the dummy; true when the lesson has one.</summary>
-    private bool TrainingWeapons(World world, bool onTarget)
+    private bool TrainingWeapons(World world, bool onTarget, float distance)
     {
         if (Lesson(world) is not { } training || world.unitController is not { } controller)
         {
@@ -74,15 +75,47 @@ public sealed partial class AutoplayBot
                 Counters.SkillPresses++;
                 skillCooldown = 1f;
                 return true;
-            case TrainigLevel.TacticStage when onTarget && !controller.tacticWeaponReload && tacticCooldown <= 0f:
+            case TrainigLevel.TacticStage when onTarget && !controller.tacticWeaponReload && tacticCooldown <= 0f && (!training.toolUsed || Hurts(world)) && InStrikeRange(world, distance):
                 input.Press(Key.Q);
                 Counters.TacticPresses++;
                 tacticCooldown = 1f;
                 return true;
             default:
-                return training.stage is TrainigLevel.ExtraItemStage or TrainigLevel.TacticStage && !training.toolUsed;
+                return training.stage == TrainigLevel.TacticStage || (training.stage == TrainigLevel.ExtraItemStage && !training.toolUsed);
         }
     }
+
+    /// <summary>
+    /// The tactic weapon does damage: a wall only shoves the dummy away, so once it has been
+    /// thrown the bot lets the dummy walk into the Core's gun.
+    /// </summary>
+    private static bool Hurts(World world) => world.worldConfig?.tacticModeWeapon is not { objectType: ObjectType.TacticWall };
+
+    /// <summary>
+    /// A rocket falls where the aim's ray meets the ground, and that ray starts well ahead of the
+    /// camera: a dummy close by is under it, so the rocket is kept for a dummy further out.
+    /// </summary>
+    private static bool InStrikeRange(World world, float distance) =>
+        world.worldConfig?.tacticModeWeapon is not { objectType: ObjectType.Rocket } || distance is > RocketNear and < 320f;
+
+    private const float RocketNear = 80f;
+
+    /// <summary>While the rocket is taught, the bot steps back from a dummy that comes too close to strike.</summary>
+    private static Vector3 TrainingSpacing(World world, Vector3 heroPos, Vector3 targetPos, Vector3 desired)
+    {
+        var away = Flat(heroPos - targetPos);
+        var rocket = world.worldConfig?.tacticModeWeapon is { objectType: ObjectType.Rocket };
+        return Lesson(world) is { stage: TrainigLevel.TacticStage } && rocket && away.Length() < RocketNear + 30f ? Normalised(away) : desired;
+    }
+
+    /// <summary>The rocket falls where the aim's ray meets the ground: for it the bot looks at the dummy's feet.</summary>
+    private static Vector3? TrainingLookAt(World world, BasicUnit target) =>
+        Lesson(world) is { stage: TrainigLevel.TacticStage } && world.worldConfig?.tacticModeWeapon is { objectType: ObjectType.Rocket }
+            ? Flat(target.Transform.Position)
+            : null;
+
+    /// <summary>The coin the loot lesson asks for is fetched wherever it fell.</summary>
+    private static float? TrainingLootReach(World world) => Lesson(world) is { stage: 3 } ? 2000f : null;
 
     /// <summary>The shop lesson: walk to the Core and press the firing button there.</summary>
     private static bool TrainingWantsShop(World world) =>

@@ -197,7 +197,7 @@ public sealed partial class AutoplayBot
         var corePos = config.core is { } core && Component.Exists(core) ? core.Transform.Position : Vector3.Zero;
         var target = ChooseTarget(updater, heroPos, corePos);
         WatchPlacedItems(config);
-        var loot = NearestPickup(dt, heroPos, corePos, target is null ? LootReachIdle : LootReachFighting);
+        var loot = NearestPickup(dt, heroPos, corePos, TrainingLootReach(world) ?? (target is null ? LootReachIdle : LootReachFighting));
         // Loot first while the pause lasts (pickups do not wait), then the shop before it ends.
         var wantsShop = WantsShop(world, config) && (loot is null || PauseLeft(world, config) < ShopLead);
 
@@ -214,7 +214,7 @@ public sealed partial class AutoplayBot
         else if (target is not null)
         {
             Activity = "fighting";
-            lookAt = AimPoint(hero, target);
+            lookAt = TrainingLookAt(world, target) ?? AimPoint(hero, target);
             var targetPos = TargetCentre(target);
             var toTarget = Flat(targetPos - heroPos);
             var along = Normalised(toTarget);
@@ -236,6 +236,7 @@ public sealed partial class AutoplayBot
             }
 
             desired += new Vector3(along.Z, 0f, -along.X) * (0.5f * strafeSign);
+            desired = TrainingSpacing(world, heroPos, targetPos, desired);
             if (loot is { } near)
             {
                 // An item close by is worth a step aside.
@@ -285,7 +286,7 @@ public sealed partial class AutoplayBot
         }
 
         MaybeJump(target is not null && !wantsShop, dt);
-        if (target is not null && !TrainingWeapons(world, onTarget))
+        if (target is not null && !TrainingWeapons(world, onTarget, Vector3.Distance(Flat(target.Transform.Position), Flat(heroPos))))
         {
             UseWeapons(config, target, heroPos, onTarget);
         }
@@ -696,7 +697,7 @@ public sealed partial class AutoplayBot
 
             var at = p.Transform.Position;
             var d = Flat(at - heroPos).Length();
-            if (d < bestDistance && Flat(at - corePos).Length() < LootNearCore)
+            if (d < bestDistance && Flat(at - corePos).Length() < MathF.Max(LootNearCore, reach))
             {
                 bestDistance = d;
                 best = at;

@@ -270,6 +270,10 @@ public static class LevelScene
         // Deep, so a small body shoved into the floor (a weapon dropped inside its dead owner) is
         // pushed back up and not out of the bottom.
         var floor = ground.CreateChild("Floor", new Vector3(0, -FloorDepth / 2f, 0));
+
+        // What a body touches is the floor, so it carries the ground's tag: the hero's landing and
+        // the placing of items read it.
+        floor.Tag = "Ground";
         floor.AddComponent(new BoxCollider { Size = new Vector3(1, FloorDepth, 1) });
         return plane;
     }

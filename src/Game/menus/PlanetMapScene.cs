@@ -8,6 +8,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Models;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Scenery;
 

@@ -7,6 +7,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Models;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Menus;
 

@@ -1,4 +1,3 @@
-using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Runtime;

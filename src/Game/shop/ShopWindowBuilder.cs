@@ -5,6 +5,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Shop;

@@ -2,6 +2,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Tutorial;
 
@@ -87,13 +88,13 @@ public class DesktopControlHint : Behaviour
         return Cap(map, gesture);
     }
 
-    /// <summary>The bound controls of a gesture as a player reads them: "W A S D", "Space", "drag Right mouse".</summary>
+    /// <summary>The bound controls of a gesture as a player reads them: "W A S D", "SPACE", "drag RMB".</summary>
     public static string Cap(InputMap map, TrainingGesture gesture)
     {
         ArgumentNullException.ThrowIfNull(map);
         return gesture switch
         {
-            TrainingGesture.Aim => map.LookMouse.Count > 0 ? "drag " + Name(map.LookMouse[0]) : string.Empty,
+            TrainingGesture.Aim => map.LookMouse.Count > 0 ? "drag " + BindingNames.Of(map.LookMouse[0]) : string.Empty,
             TrainingGesture.Fire => Button(map, ControlNames.Action),
             TrainingGesture.Move => MoveKeys(map),
             TrainingGesture.Jump => Button(map, ControlNames.Melee),
@@ -104,31 +105,9 @@ public class DesktopControlHint : Behaviour
         };
     }
 
-    /// <summary>A binding's name on a key cap.</summary>
-    public static string Name(Binding binding) => binding.Kind switch
-    {
-        BindingKind.Key => (Key)binding.Code switch
-        {
-            >= Key.D0 and <= Key.D9 => ((int)(Key)binding.Code - (int)Key.D0).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            Key.Escape => "Esc",
-            var k => k.ToString(),
-        },
-        BindingKind.Mouse => (MouseButtons)binding.Code + " mouse",
-        BindingKind.Pad => "Pad " + (PadButtons)binding.Code,
-        _ => "Pad " + (PadAxis)binding.Code,
-    };
-
-    /// <summary>The first keyboard or mouse binding of a named button (a pad one when it has no other).</summary>
-    private static string Button(InputMap map, string control)
-    {
-        if (!map.Buttons.TryGetValue(control, out var list) || list.Count == 0)
-        {
-            return string.Empty;
-        }
-
-        var desk = list.FirstOrDefault(b => b.Kind is BindingKind.Key or BindingKind.Mouse, list[0]);
-        return Name(desk);
-    }
+    /// <summary>The first keyboard or mouse binding of a named button, a pad one when it has no other.</summary>
+    private static string Button(InputMap map, string control) =>
+        BindingNames.Prompt(map, control, pad: false) is { Length: > 0 } desk ? desk : BindingNames.Prompt(map, control, pad: true);
 
     /// <summary>Up, left, down and right: the usual reading order of WASD.</summary>
     private static string MoveKeys(InputMap map)
@@ -136,9 +115,9 @@ public class DesktopControlHint : Behaviour
         var names = new List<string>(4);
         foreach (var list in (List<Binding>[])[map.MoveUp, map.MoveLeft, map.MoveDown, map.MoveRight])
         {
-            if (list.Count > 0)
+            if (BindingNames.First(list, pad: false) is { } key)
             {
-                names.Add(Name(list[0]));
+                names.Add(BindingNames.Of(key));
             }
         }
 

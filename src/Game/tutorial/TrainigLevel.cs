@@ -4,9 +4,12 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Enemies;
+using CoreGuard.Game.Items;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tutorial;
@@ -132,6 +135,16 @@ public class TrainigLevel : Behaviour
 
     private readonly HashSet<string> gatedControls = new(StringComparer.Ordinal);
 
+    private readonly List<StupidCoin> coins = new();
+
+    /// <summary>The drone shot at the shooting lesson: its coin is the loot lesson's.</summary>
+    private SceneObject? droneCopy;
+
+    private float coinCheck;
+
+    /// <summary>Where the drone's coin appeared.</summary>
+    private Vector3? coinSpot;
+
     /// <summary>The training is running (level 0).</summary>
     public bool IsTraining { get; private set; }
 
@@ -181,6 +194,7 @@ public class TrainigLevel : Behaviour
         }
 
         WatchTool();
+        KeepCoin();
     }
 
     /// <summary>Makes the next button unavailable for <paramref name="time"/> seconds.</summary>
@@ -252,6 +266,12 @@ public class TrainigLevel : Behaviour
                 SpawnDrone();
                 break;
             case 3:
+                if (droneCopy is not null && !droneCopy.IsDestroyed)
+                {
+                    var p = droneCopy.Transform.Position;
+                    coinSpot = new Vector3(p.X, p.Y + 5f, p.Z);
+                }
+
                 StopTween();
                 Show(moveJoy, true);
                 Attention(moveJoy);
@@ -279,7 +299,7 @@ public class TrainigLevel : Behaviour
             case TacticStage:
                 StopTween();
                 SetControl(ControlNames.Melee, false);
-                Show(firingButton, false);
+                Show(firingButton, TacticOnlyShoves);
                 Show(secondWeapon, false);
                 Show(tacticWeapon, true);
                 if (world?.worldConfig is { } c6)
@@ -378,12 +398,64 @@ public class TrainigLevel : Behaviour
         }
 
         var t = hero.Transform;
-        var at = t.Position + (t.Forward * 200f) + (Rotations.Up * 25f) + (t.Right * 50f);
+        var (ahead, up, right) = FallingShots(hero) ? DroneNearFalling : DronePlace;
+        var at = t.Position + (t.Forward * ahead) + (Rotations.Up * up) + (t.Right * right);
         var drone = Spawn(stupidDrone, at, Quaternion.Identity);
+        droneCopy = drone;
         if (world.worldConfig.core is { } core && Exists(core))
         {
             drone.Transform.LookAt(core.Transform.Position);
         }
+    }
+
+    /// <summary>
+    /// The hero's tactic weapon is the wall, which shoves enemies away and hurts none: with the gun
+    /// hidden the tactic lesson's dummy could never be beaten, so the gun stays for it.
+    /// </summary>
+    public bool TacticOnlyShoves => world?.worldConfig?.tacticModeWeapon is { objectType: ObjectType.TacticWall };
+
+    /// <summary>
+    /// Where the drone to shoot hangs from the hero: ahead, up, to the right. A gun whose shots
+    /// fall (the grenade launcher) cannot reach 25 up at 200 out with the aim's tilt, and the hero
+    /// may not walk yet, so for it the drone hangs near and low, where the arc peaks.
+    /// </summary>
+    public static readonly (float Ahead, float Up, float Right) DronePlace = (200f, 25f, 50f);
+
+    public static readonly (float Ahead, float Up, float Right) DroneNearFalling = (70f, 12f, 18f);
+
+    /// <summary>The hero's shots drop under gravity.</summary>
+    public static bool FallingShots(BasicUnit hero) =>
+        hero.bullet?.GetComponent<Projectile>() is { UseGravity: true };
+
+    /// <summary>Seconds between two looks for the drone's coin.</summary>
+    public const float CoinCheckPeriod = 1f;
+
+    /// <summary>
+    /// The loot lesson waits for the drone's coin, and a coin lying too long goes away: then the
+    /// lesson could never end, so a new coin drops where the drone fell.
+    /// </summary>
+    private void KeepCoin()
+    {
+        if (stage != 3 || coinSpot is not { } spot)
+        {
+            return;
+        }
+
+        coinCheck -= Time.DeltaTime;
+        if (coinCheck > 0f)
+        {
+            return;
+        }
+
+        coinCheck = CoinCheckPeriod;
+        coins.Clear();
+        Host.FindObjectsOfType(coins);
+        if (coins.Exists(c => !c.SceneObject.IsDestroyPending) || stupidDrone?.GetComponent<TrainingDrone>()?.loot is not { } loot)
+        {
+            return;
+        }
+
+        Spawn(loot, spot, Quaternion.Identity);
     }
 
     private void SpawnDude(float range)

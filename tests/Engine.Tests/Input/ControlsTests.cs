@@ -13,7 +13,7 @@ public class ControlsTests
     private static UiFixture Hud()
     {
         var f = new UiFixture();
-        var b = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, ControlNames.Action, SpriteIcons.Bullet, Vector2.Zero, ActionButtonAt, 160);
+        var b = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, ControlNames.Action, TestIcons.Badge, Vector2.Zero, ActionButtonAt, 160);
         b.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         return f;
     }

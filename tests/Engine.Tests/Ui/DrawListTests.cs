@@ -116,25 +116,25 @@ public class DrawListTests
     {
         var f = new UiFixture(1280, 720);
         var image = f.Box("Coin", new Vector2(100, 100), new Vector2(100, 100), new Color(1, 1, 1, 0.5f));
-        image.sprite = SpriteIcons.Coin;
+        image.sprite = TestIcons.Coin;
 
         var items = f.Draw().Items.ToArray();
 
-        Assert.Equal(SpriteIcons.Coin.Shapes.Length, items.Length);
+        Assert.Equal(TestIcons.Coin.Shapes.Length, items.Length);
         var disc = items[0];
         Assert.Equal(Draw2DKind.Pie, disc.Kind);
         Assert.Equal(0.84f * 100 * 0.8f, disc.Width, 3);
         Assert.Equal(80f, disc.X + (disc.Width / 2), 3);
         Assert.Equal(720 - 80f, disc.Y + (disc.Height / 2), 3);
-        Assert.Equal(SpriteIcons.Coin.Shapes[0].Color.a * 0.5f, disc.Color.a, 4);
+        Assert.Equal(TestIcons.Coin.Shapes[0].Color.a * 0.5f, disc.Color.a, 4);
     }
 
     [Fact]
-    public void Every_built_in_icon_flattens_inside_its_box()
+    public void Every_kind_of_icon_shape_flattens_inside_its_box()
     {
         var f = new UiFixture();
         var image = f.Box("Icon", new Vector2(800, 450), new Vector2(100, 100));
-        foreach (var sprite in SpriteIcons.All)
+        foreach (var sprite in TestIcons.All)
         {
             image.sprite = sprite;
             var items = f.Draw().Items.ToArray();
@@ -178,7 +178,7 @@ public class DrawListTests
     public void Disabled_on_screen_buttons_are_dimmed_or_hidden_with_their_icon()
     {
         var f = new UiFixture();
-        var button = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, ControlNames.Skill, SpriteIcons.Grenade, new Vector2(1, 0), new Vector2(-100, 100), 120);
+        var button = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, ControlNames.Skill, TestIcons.Badge, new Vector2(1, 0), new Vector2(-100, 100), 120);
         var bright = f.Draw().Items.ToArray();
 
         f.Host.Controls.SetEnabled(ControlNames.Skill, false);
@@ -211,10 +211,10 @@ public class DrawListTests
         var f = new UiFixture();
         var c = f.Canvas.SceneObject;
         UiFactory.CreateJoystick(c, Vector2.Zero, new Vector2(250, 250), 220);
-        UiFactory.CreateOnScreenButton(c, ControlNames.Action, SpriteIcons.Bullet, new Vector2(1, 0), new Vector2(-150, 150), 160);
-        UiFactory.CreateOnScreenButton(c, ControlNames.Melee, SpriteIcons.JumpArrow, new Vector2(1, 0), new Vector2(-330, 120), 120);
+        UiFactory.CreateOnScreenButton(c, ControlNames.Action, TestIcons.Badge, new Vector2(1, 0), new Vector2(-150, 150), 160);
+        UiFactory.CreateOnScreenButton(c, ControlNames.Melee, TestIcons.Badge, new Vector2(1, 0), new Vector2(-330, 120), 120);
         var reload = f.Box("Reload", new Vector2(1400, 700), new Vector2(80, 80));
-        reload.sprite = SpriteIcons.RingGauge;
+        reload.sprite = UiShapes.RingGauge;
         reload.type = ImageType.Filled;
         reload.fillAmount = 0.4f;
         UiFactory.CreateText(c, "Ammo", "Ammo: 30 / 120", 30, new Vector2(0, 1), new Vector2(20, -20), new Vector2(400, 60));

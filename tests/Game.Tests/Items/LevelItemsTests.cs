@@ -96,7 +96,7 @@ public class LevelItemsTests
         Assert.IsType(tactic, parts.Config.tacticModeWeapon);
         Assert.Equal(parts.Heroes.Tuning[team].TacticWeapon.Damage, parts.Config.tacticPower);
         Frames(30);
-        Assert.Equal(icon ?? CoreGuard.Engine.Ui.SpriteIcons.Rocket.Name, parts.Hud.TacticImage.sprite?.Name);
+        Assert.Equal(icon ?? CoreGuard.Game.Control.SpriteIcons.Rocket.Name, parts.Hud.TacticImage.sprite?.Name);
 
         input.Press(Key.Q);
         Frames(1);

@@ -39,6 +39,9 @@ internal sealed class ShopScene : IDisposable
 
     public Host Host { get; }
 
+    /// <summary>The data folder and the log of this scene.</summary>
+    public PersistenceSandbox Sandbox => sandbox;
+
     public ScriptedInput Input { get; } = new();
 
     public LevelSceneParts Parts { get; }

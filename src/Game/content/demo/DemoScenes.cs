@@ -8,6 +8,7 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Content.Demo;
 

@@ -3,6 +3,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Content.Demo;
 

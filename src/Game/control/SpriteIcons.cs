@@ -1,11 +1,12 @@
 using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Ui;
 using static CoreGuard.Engine.Ui.IconShape;
 
-namespace CoreGuard.Engine.Ui;
+namespace CoreGuard.Game.Control;
 
 /// <summary>
-/// The built-in HUD icons, drawn from shapes so they stay sharp at any canvas scale. The game
-/// adds its own with <see cref="Sprite.FromShapes"/>.
+/// The game's HUD pictures (ammunition, health, coins, the weapons, the heroes' faces), drawn from
+/// shapes so they stay sharp at any canvas scale. The engine's own widget shapes are <see cref="UiShapes"/>.
 /// </summary>
 public static class SpriteIcons
 {
@@ -106,18 +107,18 @@ public static class SpriteIcons
         Box(0.4f, 0.14f, 0.2f, 0.72f, Color.White),
         Box(0.14f, 0.4f, 0.72f, 0.2f, Color.White));
 
-    /// <summary>A plain disc: the round button face and the joystick's base.</summary>
-    public static readonly Sprite Disc = Sprite.FromShapes("disc", Circle(0.5f, 0.5f, 0.5f, Color.White));
+    /// <summary>The engine's plain disc (round button faces, the joystick).</summary>
+    public static Sprite Disc => UiShapes.Disc;
 
-    /// <summary>A full ring: radially filled, it is a reload gauge.</summary>
-    public static readonly Sprite RingGauge = Sprite.FromShapes("ring", Ring(0.5f, 0.5f, 0.5f, 0.12f, Color.White));
+    /// <summary>The engine's full ring: radially filled, it is a reload gauge.</summary>
+    public static Sprite RingGauge => UiShapes.RingGauge;
 
     public static readonly Sprite FaceJohn = Face("face-john", new Color(0.96f, 0.78f, 0.6f), new Color(0.35f, 0.22f, 0.12f), longHair: false);
     public static readonly Sprite FaceBob = Face("face-bob", new Color(0.72f, 0.5f, 0.34f), new Color(0.12f, 0.1f, 0.08f), longHair: false);
     public static readonly Sprite FaceAlice = Face("face-alice", new Color(0.98f, 0.84f, 0.7f), new Color(0.95f, 0.78f, 0.3f), longHair: true);
     public static readonly Sprite FaceJenny = Face("face-jenny", new Color(0.9f, 0.7f, 0.55f), new Color(0.75f, 0.2f, 0.15f), longHair: true);
 
-    /// <summary>Every built-in icon, for galleries and checks.</summary>
+    /// <summary>Every picture, for galleries and checks.</summary>
     public static IReadOnlyList<Sprite> All { get; } =
     [
         Bullet, Heart, Coin, Shield, Boot, Lightning, Grenade, Turret, Rocket, Gear, JumpArrow, Crosshair, Plus, Disc, RingGauge,

@@ -26,13 +26,14 @@ public sealed record StartScreenParts(
     DemoDronSpawner Spawner,
     DemoEnemyList Drones,
     StartSceneGenerator Props,
-    MenuFocus Focus);
+    MenuFocus Focus,
+    Button SkirmishButton);
 
 /// <summary>
 /// Scene 0, the start screen: the attract battle (drones flying in on a defending cube that
 /// shoots them down) over a field of props, seen by a slowly turning camera; the logo, the start
-/// button, the settings panel with the volumes and the way to the classic chooser, the quit and
-/// community buttons.
+/// button, the settings panel with the volumes and the way to the classic chooser, the way to the
+/// collector skirmish, the quit and community buttons.
 /// </summary>
 public static class StartScreenScene
 {
@@ -116,6 +117,8 @@ public static class StartScreenScene
         var exit = root.AddComponent(new ExitApp());
         var quit = MenuStyle.Button(root, "Quit", "QUIT", exit.Exit, MenuStyle.BottomRight, new Vector2(-28, 28), new Vector2(180, 70), quiet: true);
         quit.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(1, 0);
+        var skirmish = MenuStyle.Button(root, "Skirmish", "SKIRMISH", () => host.Scenes.Load(GameScenes.Skirmish), MenuStyle.BottomRight, new Vector2(-28, 112), new Vector2(240, 70), quiet: true);
+        skirmish.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(1, 0);
 
         var discordButton = MenuStyle.Button(root, "Discord", "DISCORD", null, MenuStyle.BottomLeft, new Vector2(28, 28), new Vector2(200, 70), quiet: true);
         discordButton.SceneObject.GetComponent<RectTransform>()!.pivot = Vector2.Zero;
@@ -152,7 +155,7 @@ public static class StartScreenScene
             }
         };
 
-        return new StartScreenParts(settings, start, gear, quit, classic, close, discord, twitter, startGame, defender, spawner, drones, props, focus);
+        return new StartScreenParts(settings, start, gear, quit, classic, close, discord, twitter, startGame, defender, spawner, drones, props, focus, skirmish);
     }
 
     /// <summary>The framed box of the volume sliders, wired to <paramref name="settings"/>; returns the box.</summary>

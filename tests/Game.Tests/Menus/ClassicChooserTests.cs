@@ -102,5 +102,18 @@ public class ClassicChooserTests
         Assert.Equal(GameScenes.ClassicChooser, rig.Scene);
     }
 
+    [Fact]
+    public void TheStartScreenLeadsToTheSkirmish()
+    {
+        using var rig = new MenuRig();
+        var start = StartScreenScene.BuildParts(rig.Host, new CommunityLinks());
+        rig.Run(2);
+
+        rig.Click(start.SkirmishButton);
+        rig.Run(1);
+
+        Assert.Equal(GameScenes.Skirmish, rig.Scene);
+    }
+
     private static int[] Lit(TeamAndLevelSwapSetter c) => Enumerable.Range(0, c.levelsItems.Count).Where(i => c.levelsItems[i].ActiveSelf).ToArray();
 }

@@ -200,10 +200,14 @@ public sealed class PlayBench : IDisposable
                 using var bench = new PlayBench(standIns);
                 var load = DroneCrowd with { MultiThread = mt };
                 var f = bench.Measure(load, warm, measured);
-                output.WriteLine(string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"| {load.Enemies} + {load.Fliers} drones | {load.Bullets} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
-                output.Flush();
+                rows.Add(f);
+                if (!json)
+                {
+                    output.WriteLine(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"| {load.Enemies} + {load.Fliers} drones | {load.Bullets} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SpawnMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
+                    output.Flush();
+                }
             }
         }
 
@@ -228,7 +232,7 @@ public sealed class PlayBench : IDisposable
         {
             var f = rows[i];
             b.Append(i == 0 ? string.Empty : ",");
-            b.Append(CultureInfo.InvariantCulture, $"{{\"enemies\":{f.Load.Enemies},\"bullets\":{f.Load.Bullets},\"threads\":\"{(f.Load.MultiThread ? "mt" : "st")}\",\"medianMs\":{f.MedianMs:0.000},\"p95Ms\":{f.P95Ms:0.000},");
+            b.Append(CultureInfo.InvariantCulture, $"{{\"enemies\":{f.Load.Enemies},\"fliers\":{f.Load.Fliers},\"bullets\":{f.Load.Bullets},\"threads\":\"{(f.Load.MultiThread ? "mt" : "st")}\",\"medianMs\":{f.MedianMs:0.000},\"p95Ms\":{f.P95Ms:0.000},");
             b.Append(CultureInfo.InvariantCulture, $"\"physicsMs\":{f.PhysicsMs:0.000},\"logicMs\":{f.LogicMs:0.000},\"restMs\":{f.OtherMs:0.000},\"spawnMs\":{f.SpawnMs:0.000},");
             b.Append(CultureInfo.InvariantCulture, $"\"bytesPerFrameNoSpawn\":{f.SteadyBytesPerFrame:0},\"bytesPerFrameAll\":{f.AllBytesPerFrame:0},\"framesWithoutSpawns\":{f.SteadyFrameShare:0.000},");
             b.Append(CultureInfo.InvariantCulture, $"\"enemiesAlive\":{f.EnemiesAlive:0.0},\"bulletsFlying\":{f.BulletsInFlight:0.0},\"bodies\":{f.Bodies:0.0}}}");
@@ -236,7 +240,7 @@ public sealed class PlayBench : IDisposable
 
         b.Append("],\"growth\":[");
         var first = true;
-        foreach (var group in rows.GroupBy(r => (r.Load.Bullets, r.Load.MultiThread)))
+        foreach (var group in rows.Where(r => r.Load.Fliers == 0).GroupBy(r => (r.Load.Bullets, r.Load.MultiThread)))
         {
             var crowds = group.OrderBy(r => r.Load.Enemies).ToList();
             if (crowds.Count < 2)
@@ -818,7 +822,7 @@ internal sealed class TimedPhysics(IPhysicsPhase inner, PhysicsWorld physics) : 
             kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
         }
 
-        var lines = kinds.OrderByDescending(k => k.Value).Take(12).Select(k => string.Create(CultureInfo.InvariantCulture, $"    {k.Value,6}  {k.Key}"));
-        return string.Create(CultureInfo.InvariantCulture, $"  broad-phase pairs {jitter.DynamicTree.HashSetInfo}, contacts {jitter.RawData.ActiveContacts.Length}, proxies {jitter.DynamicTree.Proxies.Count}:{Environment.NewLine}") + string.Join(Environment.NewLine, lines);
+        var lines = kinds.OrderByDescending(k => k.Value).Take(24).Select(k => string.Create(CultureInfo.InvariantCulture, $"    {k.Value,6}  {k.Key}"));
+        return string.Create(CultureInfo.InvariantCulture, $"  broad-phase pairs {jitter.DynamicTree.HashSetInfo}, contacts {jitter.RawData.ActiveContacts.Length}, proxies {jitter.DynamicTree.Proxies.Count} (active {jitter.DynamicTree.Proxies.ActiveCount}):{Environment.NewLine}") + string.Join(Environment.NewLine, lines);
     }
 }

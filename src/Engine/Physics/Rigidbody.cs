@@ -246,6 +246,9 @@ public sealed class Rigidbody : Component
     /// <summary>True while a dynamic body rests and is skipped by the simulation.</summary>
     public bool IsSleeping => body is not null && !isKinematic && !body.IsActive;
 
+    /// <summary>True while the body, dynamic or kinematic, rests out of the simulation's active set.</summary>
+    public bool IsResting => body is not null && !body.IsActive;
+
     /// <summary>The body's colliders (own object and children) as currently simulated.</summary>
     public IReadOnlyList<Collider> AttachedColliders => colliders is null ? Array.Empty<Collider>() : colliders;
 

@@ -13,6 +13,9 @@ public sealed class SceneObject
 
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+
+    /// <summary>Own flag and every parent's, kept up to date on activation and parenting changes.</summary>
+    private bool activeInHierarchy = true;
     private int layer;
 
     /// <summary>Creates an object in the host's scene (active, at the origin).</summary>
@@ -84,6 +87,7 @@ public sealed class SceneObject
         Tag = source.Tag;
         layer = source.layer;
         activeSelf = source.activeSelf;
+        RefreshActiveInHierarchy();
         Transform.CopyLocalFrom(source.Transform);
     }
 
@@ -91,21 +95,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.SceneObject.activeSelf)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     public static bool Exists(SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 
@@ -132,6 +122,7 @@ public sealed class SceneObject
 
         var before = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         HierarchyActivationMayHaveChanged(before);
     }
 
@@ -256,6 +247,24 @@ public sealed class SceneObject
     }
 
     internal void DetachComponent(Component component) => components.Remove(component);
+
+    /// <summary>Recomputes the cached flag from the own flag and the parent's, and passes a change down.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var value = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
+        if (value == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = value;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.RefreshActiveInHierarchy();
+        }
+    }
 
     internal void HierarchyActivationMayHaveChanged(bool before)
     {

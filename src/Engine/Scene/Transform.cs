@@ -156,10 +156,21 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Rotations.Up, Rotation);
 
+    /// <summary>Places and turns in one go: the children hear of it once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            localPosition = Parent.InverseTransformPoint(position);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+
+        MarkDirty();
     }
 
     /// <summary>Moves under a new parent (null for the scene root), keeping the world placement when asked.</summary>
@@ -201,6 +212,7 @@ public sealed class Transform
         }
 
         MarkDirty();
+        SceneObject.RefreshActiveInHierarchy();
         SceneObject.HierarchyActivationMayHaveChanged(wasActive);
     }
 
@@ -324,6 +336,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.RefreshActiveInHierarchy();
     }
 
     /// <summary>Restores local values on a fresh copy (used when spawning).</summary>
@@ -340,6 +353,7 @@ public sealed class Transform
     {
         child.Parent = this;
         children.Add(child);
+        child.SceneObject.RefreshActiveInHierarchy();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

@@ -312,6 +312,10 @@ public abstract class BasicEnemy : BasicUnit
         else if (regDoll is not null)
         {
             regDoll.SetActive(true);
+            if (rb is not null)
+            {
+                SceneObject.AddComponent(new SettleWhenStill());
+            }
         }
 
         alive = false;

@@ -87,6 +87,11 @@ public sealed class Ragdoll : Behaviour
         body.Position += rise - lifted;
         lifted = rise;
         falling = k < 1f;
+        if (!falling)
+        {
+            // Down for good: the body lies still, so stop asking every frame.
+            Enabled = false;
+        }
     }
 }
 

@@ -166,6 +166,7 @@ public abstract class WalkingEnemy : BasicEnemy
         weapon.AddComponent(new BoxCollider { Size = drop.Size, Center = drop.Center });
         var body = drop.KeepsOwnBody ? weapon.GetComponent<Rigidbody>() ?? weapon.AddComponent(new Rigidbody()) : weapon.AddComponent(new Rigidbody());
         body.Mass = drop.Mass;
+        weapon.AddComponent(new SettleWhenStill { pin = false });
         if (drop.RemoveAfter is { } seconds)
         {
             Destroy(weapon, seconds);

@@ -72,6 +72,83 @@ public class LifecycleTests
         Assert.True(child.ActiveSelf);
     }
 
+    /// <summary>Ways a grandchild's place in the hierarchy changes; each names what it should then be.</summary>
+    public static TheoryData<string, bool> HierarchyChanges => new()
+    {
+        { "grandparent off", false },
+        { "grandparent off and on", true },
+        { "moved under an inactive object", false },
+        { "moved under an inactive object, then to the root", true },
+        { "parent off, grandchild moved out", true },
+        { "spawned from a template with the parent off", false },
+        { "spawned from a template with the parent off, parent then on", true },
+        { "parent destroyed after being moved out", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HierarchyChanges))]
+    public void ActiveInHierarchyFollowsEveryChangeAbove(string change, bool expected)
+    {
+        var top = new SceneObject(host, "top");
+        var middle = top.CreateChild("middle");
+        var leaf = middle.CreateChild("leaf");
+        var off = new SceneObject(host, "off");
+        off.SetActive(false);
+        switch (change)
+        {
+            case "grandparent off":
+                top.SetActive(false);
+                break;
+            case "grandparent off and on":
+                top.SetActive(false);
+                top.SetActive(true);
+                break;
+            case "moved under an inactive object":
+                middle.Transform.SetParent(off.Transform);
+                break;
+            case "moved under an inactive object, then to the root":
+                leaf.Transform.SetParent(off.Transform);
+                leaf.Transform.SetParent(null);
+                break;
+            case "parent off, grandchild moved out":
+                middle.SetActive(false);
+                leaf.Transform.SetParent(top.Transform);
+                break;
+            case "spawned from a template with the parent off":
+            case "spawned from a template with the parent off, parent then on":
+                {
+                    var template = SceneObject.CreateTemplate("t");
+                    template.CreateChild("middle").CreateChild("leaf");
+                    template.Transform.GetChild(0).SceneObject.SetActive(false);
+                    var copy = host.Spawn(template);
+                    middle = copy.Transform.GetChild(0).SceneObject;
+                    leaf = middle.Transform.GetChild(0).SceneObject;
+                    if (change.EndsWith("then on", StringComparison.Ordinal))
+                    {
+                        middle.SetActive(true);
+                    }
+
+                    break;
+                }
+
+            case "parent destroyed after being moved out":
+                leaf.Transform.SetParent(null);
+                middle.SetActive(false);
+                host.Destroy(middle);
+                host.Frame(Dt);
+                break;
+        }
+
+        Assert.Equal(expected, leaf.ActiveInHierarchy);
+        var walked = true;
+        for (var t = leaf.Transform; t is not null; t = t.Parent)
+        {
+            walked &= t.SceneObject.ActiveSelf;
+        }
+
+        Assert.Equal(walked, leaf.ActiveInHierarchy);
+    }
+
     [Fact]
     public void DestroyWaitsForTheEndOfTheFrameAndTwiceIsHarmless()
     {

@@ -156,4 +156,30 @@ public class TransformTests
         Assert.True(b.Transform.HasChanged);
         Near(new Vector3(1, 0, 0), b.Transform.Position);
     }
+
+    [Fact]
+    public void PlacingAndTurningAtOnceMatchesTheTwoSettersUnderATurnedScaledParent()
+    {
+        var parent = new SceneObject(host, "parent");
+        parent.Transform.Position = new Vector3(3, -2, 5);
+        parent.Transform.Rotation = Rotations.Euler(20, 70, -10);
+        parent.Transform.LocalScale = new Vector3(2, 0.5f, 3);
+        var oneGo = parent.CreateChild("one go");
+        var twoSteps = parent.CreateChild("two steps");
+        var grandchild = oneGo.CreateChild("grandchild", new Vector3(0, 1, 0));
+        _ = grandchild.Transform.Position;
+        grandchild.Transform.HasChanged = false;
+
+        var at = new Vector3(-4, 7, 1);
+        var turn = Rotations.Euler(-35, 120, 15);
+        oneGo.Transform.SetPositionAndRotation(at, turn);
+        twoSteps.Transform.Position = at;
+        twoSteps.Transform.Rotation = turn;
+
+        Near(twoSteps.Transform.Position, oneGo.Transform.Position);
+        Near(twoSteps.Transform.Forward, oneGo.Transform.Forward);
+        Near(twoSteps.Transform.Up, oneGo.Transform.Up);
+        Assert.True(grandchild.Transform.HasChanged);
+        Near(oneGo.Transform.TransformPoint(new Vector3(0, 1, 0)), grandchild.Transform.Position);
+    }
 }

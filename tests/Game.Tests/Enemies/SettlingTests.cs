@@ -1,0 +1,66 @@
+using System.Numerics;
+using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
+using CoreGuard.Game.Content;
+using CoreGuard.Game.Enemies;
+using CoreGuard.Game.Level;
+using CoreGuard.Game.Tests.Persistence;
+
+namespace CoreGuard.Game.Tests.Enemies;
+
+/// <summary>What falls in the real level (a walker's body, its weapon) comes to rest and stays out of the physics' work: the body pinned, the weapon asleep.</summary>
+[Collection(ProcessWideState.Name)]
+public sealed class SettlingTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    private readonly PersistenceSandbox sandbox = new();
+
+    public void Dispose() => sandbox.Dispose();
+
+    [Theory]
+    [InlineData("Enemy")]
+    [InlineData("EnemyBaseBall")]
+    public void TheFallenBodyAndItsDroppedWeaponComeToRestWhereTheyFell(string kind)
+    {
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(5);
+        var parts = LevelScene.BuildParts(host);
+        parts.Updater.unitSpawn = false;
+        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var at = new Vector3(90f, 0f, 60f);
+        var enemy = host.Spawn(templates.Enemy(kind), at, Rotations.LookRotation(-at)).GetComponent<WalkingEnemy>()!;
+        for (var i = 0; i < 10; i++)
+        {
+            host.Frame(Dt);
+        }
+
+        var weapon = enemy.weapon!;
+        var diedAt = enemy.Transform.Position;
+        enemy.Die();
+        // A bat rocks on its long side for a few seconds before it lies still.
+        for (var i = 0; i < 420; i++)
+        {
+            host.Frame(Dt);
+        }
+
+        var weaponBody = weapon.GetComponent<Rigidbody>()!;
+        var body = enemy.SceneObject.GetComponent<Rigidbody>()!;
+        Assert.True(weaponBody.IsSleeping, $"the weapon still moves ({weaponBody.Velocity})");
+        Assert.True(body.IsKinematic && body.IsResting, $"the body still moves ({body.Velocity})");
+        Assert.True(Vector3.Distance(weapon.Transform.Position, diedAt) < 15f, $"the weapon lies at {weapon.Transform.Position}, the enemy fell at {diedAt}");
+        Assert.InRange(weapon.Transform.Position.Y, -0.5f, 3f);
+        Assert.True(Vector3.Distance(enemy.Transform.Position with { Y = 0f }, diedAt with { Y = 0f }) < 1f, "the body slid away");
+
+        // Resting, it stays put.
+        var lies = weapon.Transform.Position;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Frame(Dt);
+        }
+
+        Assert.Equal(lies, weapon.Transform.Position);
+    }
+}

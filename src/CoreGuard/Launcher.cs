@@ -107,12 +107,23 @@ internal static class Launcher
         host.ScreenHeight = options.Height;
         host.Scenes.LoadNow(options.Scene);
 
+        // The saved display settings, under the flags of this run; a screenshot uses none of them.
+        var display = options.ScreenshotPath is null ? Game.Menus.DisplaySettings.LoadAndReport(host.DataPaths) : new Game.Menus.DisplaySettings();
+        display = display with
+        {
+            Mode = options.WindowModeGiven ? (options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed) : display.Mode,
+            VSync = options.VSyncGiven ? options.VSync : display.VSync,
+            UiScale = options.UiScale ?? display.UiScale,
+        };
+        display.Apply(host, window: false);
+
         var desktop = new DesktopHost(host, new DesktopOptions
         {
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            VSync = options.VSync,
+            VSync = display.VSync,
+            Display = options.ScreenshotPath is null ? display.ToRequest() : null,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
 

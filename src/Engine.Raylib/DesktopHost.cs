@@ -1,5 +1,6 @@
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
+using CoreGuard.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -15,6 +16,9 @@ public sealed record DesktopOptions
     public bool Fullscreen { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>The player's saved display settings, carried out once the window is open (null: the flags above alone).</summary>
+    public DisplayRequest? Display { get; init; }
 
     public bool Antialias { get; init; } = true;
 
@@ -42,6 +46,7 @@ public sealed class DesktopHost
     private readonly Host host;
     private readonly DesktopOptions options;
     private RaylibRenderer? renderer;
+    private RaylibDisplay? display;
 
     public DesktopHost(Host host, DesktopOptions options)
     {
@@ -115,6 +120,14 @@ public sealed class DesktopHost
         var refresh = GetMonitorRefreshRate(GetCurrentMonitor());
         SetTargetFPS(options.VSync ? 0 : (refresh > 0 ? refresh : 60));
 
+        display = new RaylibDisplay(options.Width, options.Height);
+        host.SetService<IDisplayControl>(display);
+        if (options.Display is { } saved)
+        {
+            display.Request(saved);
+            display.ApplyPending();
+        }
+
         renderer = new RaylibRenderer(options.ContentRoot);
         Started?.Invoke();
         return true;
@@ -125,6 +138,7 @@ public sealed class DesktopHost
         var frames = 0;
         while (!WindowShouldClose() && !host.QuitRequested)
         {
+            display?.ApplyPending();
             host.ScreenWidth = Math.Max(1, GetScreenWidth());
             host.ScreenHeight = Math.Max(1, GetScreenHeight());
             var dt = options.FixedFrameTime ?? GetFrameTime();

@@ -46,6 +46,7 @@ public sealed class RaylibInputDevice : IInputDevice
             return;
         }
 
+        into.WindowFocused = Raylib_cs.Raylib.IsWindowFocused();
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var mouse = Flip(Raylib_cs.Raylib.GetMousePosition(), height);
         into.MousePosition = mouse;

@@ -22,6 +22,9 @@ public sealed class CameraShaker : Behaviour, IPoseOverlay
     /// <summary>Shake on real time, also while the game runs at time scale 0.</summary>
     public bool useUnscaledTime;
 
+    /// <summary>The player's shake strength, 0 (off) to 1 (full): every shake's magnitude is multiplied by it.</summary>
+    public float strength = 1f;
+
     [NotCloned]
     private List<CameraShake>? shakes;
 
@@ -43,7 +46,7 @@ public sealed class CameraShaker : Behaviour, IPoseOverlay
     /// <summary>Starts a shake that fades in over <paramref name="fadeInTime"/> seconds and out over <paramref name="fadeOutTime"/>.</summary>
     public CameraShake ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
-        var shake = new CameraShake(Rng, magnitude, roughness, fadeInTime, fadeOutTime);
+        var shake = new CameraShake(Rng, magnitude * Math.Clamp(strength, 0f, 1f), roughness, fadeInTime, fadeOutTime);
         (shakes ??= new List<CameraShake>()).Add(shake);
         return shake;
     }

@@ -26,6 +26,9 @@ public sealed class RawInput
 
     public bool GamepadPresent { get; set; }
 
+    /// <summary>The game's window has the keyboard focus (always so for a device without windows).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     public PadButtons PadButtons { get; set; }
 
     /// <summary>Real touches reported by the platform this frame (not the mouse).</summary>
@@ -93,6 +96,7 @@ public sealed class RawInput
         Wheel = 0f;
         GamepadPresent = false;
         PadButtons = PadButtons.None;
+        WindowFocused = true;
     }
 
     public void CopyFrom(RawInput other)
@@ -107,6 +111,7 @@ public sealed class RawInput
         Wheel = other.Wheel;
         GamepadPresent = other.GamepadPresent;
         PadButtons = other.PadButtons;
+        WindowFocused = other.WindowFocused;
     }
 }
 

@@ -42,6 +42,9 @@ public sealed class Canvas : UiBehaviour
 
     public int sortOrder;
 
+    /// <summary>The layout units the canvas needs: a larger interface size grows it only while the window still holds this much (zero: no limit).</summary>
+    public Vector2 minimumSize;
+
     internal int registrationOrder;
 
     internal bool registered;

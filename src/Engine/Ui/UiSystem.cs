@@ -55,6 +55,9 @@ public sealed partial class UiSystem : IOverlaySource
     /// <summary>Measures texts for wrapping and best fit; the desktop backend may install the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 
+    /// <summary>The player's size for the interface (1 = as laid out); canvases of a fixed pixel size keep theirs.</summary>
+    public float UserScale { get; set; } = 1f;
+
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>Pointers now owned by a widget.</summary>
@@ -79,6 +82,19 @@ public sealed partial class UiSystem : IOverlaySource
             }
 
             var s = canvas.ScaleFor(screenWidth, screenHeight);
+            if (canvas.scaleMode != CanvasScaleMode.ConstantPixelSize)
+            {
+                var user = UserScale > 0f ? UserScale : 1f;
+                var grown = s * user;
+                if (user > 1f && canvas.minimumSize.X > 0f && canvas.minimumSize.Y > 0f)
+                {
+                    // Bigger, but never so big that the pieces run into each other.
+                    grown = MathF.Max(s, MathF.Min(grown, MathF.Min(screenWidth / canvas.minimumSize.X, screenHeight / canvas.minimumSize.Y)));
+                }
+
+                s = grown;
+            }
+
             canvas.ScaleFactor = s;
             canvas.Size = new Vector2(screenWidth / s, screenHeight / s);
             var root = new UiLayout

@@ -44,6 +44,9 @@ public static class HudBuilder
         canvas.referenceResolution = new Vector2(1600, 900);
         canvas.scaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.matchWidthOrHeight = 0.5f;
+
+        // The corners' pieces and the wave box in the middle of the top edge need this much room.
+        canvas.minimumSize = new Vector2(1380, 740);
         var hud = new Hud { Canvas = canvas };
 
         var all = UiFactory.CreateStretched(canvas.SceneObject, "AllUI").SceneObject;

@@ -259,7 +259,7 @@ public abstract class BasicEnemy : BasicUnit
 
         bar?.SetActive(true);
         lives -= damage;
-        if (hpTextPrefub is not null)
+        if (hpTextPrefub is not null && DamageNumbers.ShownOn(Host))
         {
             var text = Spawn(hpTextPrefub, Transform.Position, Quaternion.Identity, Transform);
             FloatingText.SetText(text, HudFormat.Whole(damage));

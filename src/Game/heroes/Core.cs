@@ -99,7 +99,7 @@ public class Core : BasicGameObject
             return;
         }
 
-        if (hpTextPrefub is not null)
+        if (hpTextPrefub is not null && DamageNumbers.ShownOn(Host))
         {
             var at = Transform.Position;
             var text = Spawn(hpTextPrefub, new Vector3(at.X + Rng.Range(-4f, 4f), at.Y + 30f, at.Z), Quaternion.Identity, Transform);

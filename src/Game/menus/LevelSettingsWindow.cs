@@ -28,6 +28,7 @@ public static class LevelSettingsWindow
         window.Transform.LocalScale = new Vector3(1f / HolderScale, 1f / HolderScale, 1f);
 
         var open = level.AddComponent(new SettingsOpen { settingsWindow = window });
+        level.AddComponent(new PauseOnFocusLoss { settings = open });
         var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig { loadOnStart = false });
         open.volumes = volumes;
         var box = StartScreenScene.VolumePanel(window, volumes, new Vector2(0, -10));
@@ -41,6 +42,10 @@ public static class LevelSettingsWindow
         var tabs = window.AddComponent(new SettingsTabs());
         tabs.AddRow(window);
         ControlsTab.Build(window, tabs, focus, () => open.opened);
+        DisplayTab.Build(window, tabs, focus, () => open.opened);
+
+        // The level's camera shakes as hard as the player chose.
+        DisplaySettings.Of(level.Host!).Apply(level.Host!, window: false);
         focus.layers.Add(new FocusLayer(window, () => open.opened));
         if (endScreen is not null)
         {

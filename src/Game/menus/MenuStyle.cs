@@ -35,6 +35,9 @@ public static class MenuStyle
     {
         var canvas = UiFactory.CreateCanvas(host, name, sortOrder);
         canvas.matchWidthOrHeight = 0.7f;
+
+        // The settings window's widest page and its tabs.
+        canvas.minimumSize = new Vector2(1400, 880);
         return canvas;
     }
 

@@ -40,6 +40,15 @@ public sealed record LaunchOptions
     /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
     public KeyScript? Keys { get; init; }
 
+    /// <summary>--windowed or --fullscreen was given: it beats the saved window mode for this run.</summary>
+    public bool WindowModeGiven { get; init; }
+
+    /// <summary>--no-vsync was given: it beats the saved vsync for this run.</summary>
+    public bool VSyncGiven { get; init; }
+
+    /// <summary>The interface's size in percent for this run (--ui-scale), or null for the saved one.</summary>
+    public int? UiScale { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -76,6 +85,7 @@ public static class CommandLine
           --width N            window width in pixels (default 1600)
           --height N           window height in pixels (default 900)
           --no-vsync           do not wait for the display between frames
+          --ui-scale P         the interface at P percent (75 to 150) for this run
           --data-dir DIR       keep saves and logs in DIR (settings stay in the config folder)
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
                                4 figure gallery, 5 enemy line-up, 6 collector skirmish, 7 classic chooser)
@@ -159,7 +169,7 @@ public static class CommandLine
 
                     break;
                 case "--no-vsync":
-                    o = o with { VSync = false };
+                    o = o with { VSync = false, VSyncGiven = true };
                     error = NoValue(name, inline);
                     break;
                 case "--width":
@@ -169,6 +179,10 @@ public static class CommandLine
                 case "--height":
                     error = Int(args, ref i, name, inline, MinSize, MaxSize, out var h);
                     o = o with { Height = h };
+                    break;
+                case "--ui-scale":
+                    error = Int(args, ref i, name, inline, 75, 150, out var ui);
+                    o = o with { UiScale = ui };
                     break;
                 case "--scene":
                     error = Int(args, ref i, name, inline, 0, 999, out var scene);
@@ -226,6 +240,7 @@ public static class CommandLine
         o = o with
         {
             Fullscreen = fullscreen,
+            WindowModeGiven = windowed || fullscreen,
             Frames = frames ?? (o.ScreenshotPath is null ? 0 : DefaultScreenshotFrames),
         };
         return new ParsedCommandLine(o, null);

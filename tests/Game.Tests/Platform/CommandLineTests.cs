@@ -9,11 +9,12 @@ public class CommandLineTests
     public static TheoryData<string[], LaunchOptions> Accepted => new()
     {
         { Array.Empty<string>(), Defaults },
-        { new[] { "--windowed" }, Defaults },
-        { new[] { "--fullscreen" }, Defaults with { Fullscreen = true } },
+        { new[] { "--windowed" }, Defaults with { WindowModeGiven = true } },
+        { new[] { "--fullscreen" }, Defaults with { Fullscreen = true, WindowModeGiven = true } },
+        { new[] { "--ui-scale", "125" }, Defaults with { UiScale = 125 } },
         { new[] { "--width", "1280", "--height", "720" }, Defaults with { Width = 1280, Height = 720 } },
         { new[] { "--width=1280", "--height=720" }, Defaults with { Width = 1280, Height = 720 } },
-        { new[] { "--no-vsync" }, Defaults with { VSync = false } },
+        { new[] { "--no-vsync" }, Defaults with { VSync = false, VSyncGiven = true } },
         { new[] { "--scene", "2" }, Defaults with { Scene = 2 } },
         { new[] { "--data-dir", "/tmp/cg data" }, Defaults with { DataDir = "/tmp/cg data" } },
         { new[] { "--screenshot", "shot.png" }, Defaults with { ScreenshotPath = "shot.png", Frames = 60 } },
@@ -56,6 +57,7 @@ public class CommandLineTests
     [InlineData("--dev-panel takes no value", "--dev-panel=on")]
     [InlineData("--stage must be one of loot, tactic, turret, drone", "--stage", "rockets")]
     [InlineData("cannot be used together", "--windowed", "--fullscreen")]
+    [InlineData("--ui-scale wants a whole number from 75 to 150", "--ui-scale", "200")]
     [InlineData("--keys: 'Enter' is not a key press", "--keys", "Enter")]
     [InlineData("--keys: 'Banana:3' is not a key press", "--keys", "Enter:2,Banana:3")]
     [InlineData("--keys: 'Enter:-1' is not a key press", "--keys", "Enter:-1")]

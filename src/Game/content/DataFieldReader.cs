@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 
 namespace CoreGuard.Game.Content;
@@ -11,6 +12,24 @@ namespace CoreGuard.Game.Content;
 internal abstract class DataFieldReader
 {
     public List<string> Problems { get; } = new();
+
+    /// <summary>
+    /// The text of a data file and the name its problems are reported under; a file that cannot be
+    /// read is refused with that one problem, in the words every data file uses.
+    /// </summary>
+    public static (string Json, string File) ReadFile(string path, Func<string, IReadOnlyList<string>, DataFileException> refuse)
+    {
+        ArgumentNullException.ThrowIfNull(refuse);
+        var file = Path.GetFileName(path);
+        try
+        {
+            return (File.ReadAllText(path), file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw refuse(file, [$"{file}: cannot be read: {e.Message}"]);
+        }
+    }
 
     protected void Unknown(JsonElement e, string[] known, string where)
     {

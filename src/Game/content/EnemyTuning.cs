@@ -175,16 +175,7 @@ public static class EnemyTuningFile
     public static EnemyTable Load(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var name = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new EnemyDataException(name, [$"{name}: cannot be read: {e.Message}"]);
-        }
+        var (json, name) = DataFieldReader.ReadFile(path, (file, problems) => new EnemyDataException(file, problems));
 
         return Parse(json, name);
     }

@@ -65,16 +65,7 @@ public static class HeroTuningFile
     public static IReadOnlyList<HeroTuning> Load(string path, Func<string, bool>? soundExists = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var name = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new HeroDataException(name, [$"{name}: cannot be read: {e.Message}"]);
-        }
+        var (json, name) = DataFieldReader.ReadFile(path, (file, problems) => new HeroDataException(file, problems));
 
         return Parse(json, name, soundExists);
     }

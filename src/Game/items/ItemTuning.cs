@@ -49,16 +49,7 @@ public static class ItemTuningFile
     public static ItemTuning Load(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var name = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ItemDataException(name, [$"{name}: cannot be read: {e.Message}"]);
-        }
+        var (json, name) = DataFieldReader.ReadFile(path, (file, problems) => new ItemDataException(file, problems));
 
         return Parse(json, name);
     }

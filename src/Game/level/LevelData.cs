@@ -5,6 +5,7 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Content;
 
 namespace CoreGuard.Game.Level;
 
@@ -52,16 +53,7 @@ public static class LevelData
     public static List<LevelConfig> Load(string path, IReadOnlyDictionary<string, SceneObject> templates, SoundLibrary? sounds = null, int levelCount = LevelCount)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var file = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(file, [$"{file}: cannot be read: {e.Message}"]);
-        }
+        var (json, file) = DataFieldReader.ReadFile(path, (file, problems) => new LevelDataException(file, problems));
 
         return Parse(json, file, templates, sounds, levelCount);
     }
@@ -96,16 +88,7 @@ public static class LevelData
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(templates);
-        var file = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(file, [$"{file}: cannot be read: {e.Message}"]);
-        }
+        var (json, file) = DataFieldReader.ReadFile(path, (file, problems) => new LevelDataException(file, problems));
 
         var reader = new Reader(file, templates, sounds);
         var levels = reader.ReadRoot(json, levelCount);

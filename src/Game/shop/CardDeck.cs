@@ -68,16 +68,7 @@ public static class CardDeck
     public static List<CardEntry> Load(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var file = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new CardDataException(file, [$"{file}: cannot be read: {e.Message}"]);
-        }
+        var (json, file) = DataFieldReader.ReadFile(path, (file, problems) => new CardDataException(file, problems));
 
         return Parse(json, file);
     }

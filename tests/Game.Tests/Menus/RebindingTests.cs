@@ -4,6 +4,7 @@ using CoreGuard.Game.Menus;
 namespace CoreGuard.Game.Tests.Menus;
 
 /// <summary>Changing one binding at a time: conflicts inside a group of live controls, swap, cancel, reset, the file.</summary>
+[Collection(ProcessWideState.Name)]
 public class RebindingTests
 {
     private static Binding B(string text) => Binding.TryParse(text, out var b, out var problem) ? b : throw new ArgumentException(problem);

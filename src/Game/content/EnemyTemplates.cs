@@ -510,25 +510,11 @@ public static class EnemyTemplates
 
         private static Engine.Effects.ParticleSystem Puff(SceneObject root, string name, Color colour, int count, float lifeMin, float lifeMax, float speedMin, float speedMax, float sizeMin, float sizeMax, float grow, bool additive)
         {
-            var p = root.CreateChild(name).AddComponent<Engine.Effects.ParticleSystem>();
-            p.duration = 0.1f;
-            p.looping = false;
-            p.burstCount = count;
-            p.rateOverTime = 0f;
-            p.lifetimeMin = lifeMin;
-            p.lifetimeMax = lifeMax;
-            p.startSpeedMin = speedMin;
-            p.startSpeedMax = speedMax;
-            p.startSizeMin = sizeMin;
-            p.startSizeMax = sizeMax;
+            var p = EffectTemplates.Burst(root.CreateChild(name), colour, count, lifeMin, lifeMax, speedMin, speedMax, sizeMin, sizeMax);
             p.endSizeFactor = grow;
-            p.startColor = colour;
-            p.colorOverLifetime = true;
-            p.endColor = colour.WithAlpha(0f);
             p.additive = additive;
             p.shape = Engine.Effects.EmitShape.Sphere;
             p.radius = 1f;
-            p.maxParticles = Math.Max(count, 8);
             return p;
         }
 

@@ -364,6 +364,32 @@ public abstract class BasicEnemy : BasicUnit
     }
 
     /// <summary>
+    /// The end of the enemies that are their own bomb (the dynamite walker, the jumping bomb): a
+    /// kill, one draw from the loot bag, their blast, and the body gone (at once from sight, 4 s later
+    /// from the scene).
+    /// </summary>
+    protected void BlowUp()
+    {
+        alive = false;
+        if (Config is { } config)
+        {
+            config.killedLevel += 1;
+        }
+
+        world?.updater?.unitsToDelete.Add(this);
+        Enabled = false;
+        if (animator is not null)
+        {
+            animator.Enabled = false;
+        }
+
+        MakeCoin();
+        Explode();
+        SceneObject.SetActive(false);
+        Destroy(SceneObject, 4f);
+    }
+
+    /// <summary>
     /// Bosses and drones crash through destructible props instead of kicking them: their contact
     /// handler calls this (only they have one, so the crowd pays for no contact callbacks).
     /// </summary>

@@ -41,23 +41,7 @@ public class EnemyDinamite : BasicEnemy
             return;
         }
 
-        alive = false;
-        if (Config is { } config)
-        {
-            config.killedLevel += 1;
-        }
-
-        world?.updater?.unitsToDelete.Add(this);
-        Enabled = false;
-        if (animator is not null)
-        {
-            animator.Enabled = false;
-        }
-
-        MakeCoin();
-        Explode();
-        SceneObject.SetActive(false);
-        Destroy(SceneObject, 4f);
+        BlowUp();
     }
 
     /// <summary>Only the blast template, at its feet.</summary>

@@ -57,36 +57,13 @@ public class EnemyDroneBoss : BasicDrone
         }
 
         var dH = DistanceToHero;
+        if (FlyCoreLeg(dH, HoverAtCore))
+        {
+            return;
+        }
+
         switch (enemyState)
         {
-            case EnemyState.GoToCore:
-                if (DistanceToCore < HoverAtCore)
-                {
-                    enemyState = EnemyState.KickCore;
-                    speed = 0f;
-                    shootTime = startShootTime;
-                }
-                else if (dH <= detectionRadius && HeroAlive)
-                {
-                    enemyState = EnemyState.GotoHero;
-                }
-                else
-                {
-                    GoToCore();
-                }
-
-                break;
-
-            case EnemyState.KickCore:
-                ShootTimer();
-                if (dH <= detectionRadius && HeroAlive)
-                {
-                    enemyState = EnemyState.GotoHero;
-                    speed = startSpeed;
-                }
-
-                break;
-
             case EnemyState.GotoHero:
                 ShootTimer();
                 RocketTimer();
@@ -125,8 +102,10 @@ public class EnemyDroneBoss : BasicDrone
         }
     }
 
+    protected override void StartedHover() => shootTime = startShootTime;
+
     /// <summary>Its shot timer has no reload multiplier.</summary>
-    public void ShootTimer()
+    public override void ShootTimer()
     {
         timeAfteShoot += Time.DeltaTime;
         if (timeAfteShoot >= shootTime)

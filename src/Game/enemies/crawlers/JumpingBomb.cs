@@ -106,17 +106,7 @@ public class JumpingBomb : BasicEnemy
             return;
         }
 
-        alive = false;
-        if (Config is { } config)
-        {
-            config.killedLevel += 1;
-        }
-
-        world?.updater?.unitsToDelete.Add(this);
-        MakeCoin();
-        Explode();
-        SceneObject.SetActive(false);
-        Destroy(SceneObject, 4f);
+        BlowUp();
     }
 
     /// <summary>Its charge: the blast's own behaviour does all the damage.</summary>

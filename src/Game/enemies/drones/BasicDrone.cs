@@ -53,6 +53,56 @@ public abstract class BasicDrone : BasicEnemy
     /// <summary>The flier's own moves, once a frame after the shared step.</summary>
     protected abstract void MoveAI();
 
+    /// <summary>The flier's gun, run while it hovers at the Core and while it fights the hero.</summary>
+    public abstract void ShootTimer();
+
+    /// <summary>
+    /// The way to the Core and the hover there, which every drone flies alike: nearer than
+    /// <paramref name="hoverAt"/> it stops and fires at the Core until the hero comes within sight.
+    /// True when the drone was in one of those states.
+    /// </summary>
+    protected bool FlyCoreLeg(float dH, float hoverAt)
+    {
+        switch (enemyState)
+        {
+            case EnemyState.GoToCore:
+                if (DistanceToCore < hoverAt)
+                {
+                    speed = 0f;
+                    enemyState = EnemyState.KickCore;
+                    StartedHover();
+                }
+                else if (dH <= detectionRadius && HeroAlive)
+                {
+                    enemyState = EnemyState.GotoHero;
+                }
+                else
+                {
+                    GoToCore();
+                }
+
+                return true;
+
+            case EnemyState.KickCore:
+                ShootTimer();
+                if (dH <= detectionRadius && HeroAlive)
+                {
+                    enemyState = EnemyState.GotoHero;
+                    speed = startSpeed;
+                }
+
+                return true;
+
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>What else happens when it starts hovering at the Core.</summary>
+    protected virtual void StartedHover()
+    {
+    }
+
     public override void Die() => DieInBlast(notBombExplodeFx, Transform.Position);
 
     /// <summary>The card's blast only: its own behaviour does the damage.</summary>

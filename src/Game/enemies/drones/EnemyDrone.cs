@@ -35,25 +35,13 @@ public class EnemyDrone : BasicDrone
         }
 
         var dH = DistanceToHero;
+        if (FlyCoreLeg(dH, HoverAtCore))
+        {
+            return;
+        }
+
         switch (enemyState)
         {
-            case EnemyState.GoToCore:
-                if (DistanceToCore < HoverAtCore)
-                {
-                    speed = 0f;
-                    enemyState = EnemyState.KickCore;
-                }
-                else if (dH <= detectionRadius && HeroAlive)
-                {
-                    enemyState = EnemyState.GotoHero;
-                }
-                else
-                {
-                    GoToCore();
-                }
-
-                break;
-
             case EnemyState.GotoHero:
                 if (dH < BandNear)
                 {
@@ -75,16 +63,6 @@ public class EnemyDrone : BasicDrone
                     {
                         GoToHero();
                     }
-                }
-
-                break;
-
-            case EnemyState.KickCore:
-                ShootTimer();
-                if (dH <= detectionRadius && HeroAlive)
-                {
-                    enemyState = EnemyState.GotoHero;
-                    speed = startSpeed;
                 }
 
                 break;
@@ -115,7 +93,7 @@ public class EnemyDrone : BasicDrone
         }
     }
 
-    public virtual void ShootTimer()
+    public override void ShootTimer()
     {
         timeAfteShoot += Time.DeltaTime;
         if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))

@@ -158,6 +158,7 @@ public static class LevelScene
         (spawner.waveStarted, spawner.shoppingTime) = WaveBanners(hud.Canvas.SceneObject);
 
         Enemies.BossHud.Build(hud.Canvas, world);
+        CoreDamageArrow.Attach(hud, core);
         Tutorial.TrainingPanelBuilder.Build(host, world, hud, core.GetComponent<Core>(), templates.GetValueOrDefault("StupidDrone"), templates.GetValueOrDefault("StupidDude"), Content.Sounds);
         if (DeveloperOptions.Of(host).BossWave)
         {

@@ -100,6 +100,7 @@ internal static class Launcher
             OpenShop = options.OpenShop,
             Stage = options.Stage,
             BossWave = options.BossWave,
+            TrainingStage = options.TrainingStage,
         });
         VisibilitySystem.Install(host);
         InstallInput(host, screenshot: options.ScreenshotPath is not null, options.Keys);

@@ -27,6 +27,9 @@ public sealed record DeveloperOptions
     /// <summary>The level starts at the first wave that brings a boss.</summary>
     public bool BossWave { get; init; }
 
+    /// <summary>The training starts at this lesson, the ones before it passed.</summary>
+    public int TrainingStage { get; init; }
+
     /// <summary>The options the host was given; <see cref="None"/> unless a developer asked.</summary>
     public static DeveloperOptions Of(Host host)
     {

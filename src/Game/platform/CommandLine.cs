@@ -37,6 +37,9 @@ public sealed record LaunchOptions
     /// <summary>Start the level at its boss's wave (--boss-wave), to look at the boss.</summary>
     public bool BossWave { get; init; }
 
+    /// <summary>The training starts at this lesson, the ones before it passed (--training-stage), to look at it.</summary>
+    public int TrainingStage { get; init; }
+
     /// <summary>Keys pressed at given frames of a screenshot run (--keys Enter:30,Right:90), or null.</summary>
     public KeyScript? Keys { get; init; }
 
@@ -100,6 +103,7 @@ public static class CommandLine
                                tactic (the hero's tactic weapon among enemies), turret (a placed
                                turret firing) or drone (the hero's drone)
           --boss-wave          start the level at the wave that brings its boss
+          --training-stage N   start the training (level 0) at lesson N (0 to 9)
           --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
           --help               show this text
 
@@ -158,6 +162,10 @@ public static class CommandLine
                 case "--boss-wave":
                     o = o with { BossWave = true };
                     error = NoValue(name, inline);
+                    break;
+                case "--training-stage":
+                    error = Int(args, ref i, name, inline, 0, 9, out var lesson);
+                    o = o with { TrainingStage = lesson };
                     break;
                 case "--keys":
                     error = Text(args, ref i, name, inline, out var keys);

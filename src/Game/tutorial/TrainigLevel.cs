@@ -10,6 +10,7 @@ using CoreGuard.Engine.Tweening;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Items;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Tutorial;
@@ -142,6 +143,11 @@ public class TrainigLevel : Behaviour
 
     private float coinCheck;
 
+    /// <summary>The lesson a developer asked the training to start at.</summary>
+    private int skipTo;
+
+    private float skipWait = 1f;
+
     /// <summary>Where the drone's coin appeared.</summary>
     private Vector3? coinSpot;
 
@@ -176,11 +182,39 @@ public class TrainigLevel : Behaviour
         SetControl(ControlNames.Melee, false);
         Show(redLight, true);
         Show(greenLight, false);
+        skipTo = DeveloperOptions.Of(Host).TrainingStage;
+    }
+
+    /// <summary>Passes the lessons before <paramref name="lesson"/> as if each had been done.</summary>
+    public void SkipTo(int lesson)
+    {
+        while (stage < Math.Min(lesson, LastStage - 1))
+        {
+            toolUsed = true;
+            NextText();
+        }
+
+        // Played, the aim lesson's wait is over long before the next button is hidden again.
+        if (stage is > 1 and < 9)
+        {
+            timerStarted = false;
+        }
     }
 
     /// <summary>The training's step, run every frame of level 0, also while the level is paused.</summary>
     public virtual void UpdaterFunction()
     {
+        if (skipTo > 0)
+        {
+            // A developer's start at a later lesson, once the hero has turned the way the camera looks.
+            skipWait -= Time.DeltaTime;
+            if (skipWait <= 0f)
+            {
+                SkipTo(skipTo);
+                skipTo = 0;
+            }
+        }
+
         if (timerStarted)
         {
             nextButtonTime -= Time.DeltaTime;

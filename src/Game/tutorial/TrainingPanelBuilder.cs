@@ -33,6 +33,12 @@ public static class TrainingPanelBuilder
     /// <summary>Where the panel waits above the screen before it slides down.</summary>
     public const float HiddenY = 620f;
 
+    /// <summary>
+    /// A little right of the middle: when the card lesson lowers the panel into the shop window it
+    /// clears the first card, where the one card of the training lies.
+    /// </summary>
+    public const float PanelShift = 30f;
+
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f);
@@ -56,10 +62,10 @@ public static class TrainingPanelBuilder
         canvas.scaleMode = CanvasScaleMode.MatchWidthOrHeight;
         canvas.matchWidthOrHeight = 0.5f;
 
-        var home = UiFactory.CreateRect(canvas.SceneObject, "TrainingHome", Top, new Vector2(0f, -322f), Vector2.Zero);
+        var home = UiFactory.CreateRect(canvas.SceneObject, "TrainingHome", Top, new Vector2(PanelShift, -322f), Vector2.Zero);
         home.pivot = Centre;
 
-        var edge = UiFactory.CreateImage(home.SceneObject, "AllTextField", PanelEdge, Centre, new Vector2(0f, HiddenY), new Vector2(880f, 186f));
+        var edge = UiFactory.CreateImage(home.SceneObject, "AllTextField", PanelEdge, Centre, new Vector2(0f, HiddenY), new Vector2(800f, 186f));
         CentreOn(edge);
         edge.raycastTarget = false;
         var panel = edge.SceneObject;
@@ -76,7 +82,7 @@ public static class TrainingPanelBuilder
         name.color = CoreBlue;
         name.raycastTarget = false;
 
-        var lesson = UiFactory.CreateText(face.SceneObject, "Lesson", string.Empty, 27f, Left, new Vector2(178f, -14f), new Vector2(560f, 118f), TextAlign.TopLeft);
+        var lesson = UiFactory.CreateText(face.SceneObject, "Lesson", string.Empty, 27f, Left, new Vector2(178f, -14f), new Vector2(480f, 118f), TextAlign.TopLeft);
         lesson.SceneObject.GetComponent<RectTransform>()!.pivot = Left;
         lesson.color = Ink;
         lesson.wrap = true;

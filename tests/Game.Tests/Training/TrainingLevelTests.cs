@@ -388,6 +388,21 @@ public sealed class TrainingLevelTests
     }
 
     [Fact]
+    public void ADeveloperStartAtALaterLessonPassesTheOnesBeforeIt()
+    {
+        using var s = new ShopScene(team: 0, level: 0, developer: new CoreGuard.Game.Level.DeveloperOptions { TrainingStage = 4 });
+        var lesson = Lesson(s);
+        s.RunSeconds(1.5f);
+        Assert.Equal(4, lesson.stage);
+        Assert.True(InputState.Of(s.Host).IsEnabled(ControlNames.Melee));
+
+        // The aim lesson's wait does not bring the next button back into the jump lesson.
+        s.RunSeconds(6f);
+        Assert.False(lesson.NextAvailable);
+        ReadLesson(s, 4);
+    }
+
+    [Fact]
     public void LeavingTheTrainingHalfwayGivesTheControlsBack()
     {
         using var s = Training();

@@ -5,6 +5,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -13,8 +14,11 @@ namespace CoreGuard.Bench;
 
 /// <summary>
 /// One 50 Hz physics step of a level at its busiest: 200 capsule enemies steered across a ground
-/// plane and 500 fast bullets, through the engine's physics layer and through Jitter2 directly
-/// with the same bodies and the same sphere sweeps (the baseline). Also 1,000 aiming rays.
+/// plane by their velocity, 100 more walked by writing their positions (as the game's walkers are),
+/// 100 pickup-sized triggers they walk through, and 500 fast bullets, through the engine's physics
+/// layer and through Jitter2 directly with the same bodies and the same sphere sweeps (the baseline;
+/// multithreaded, its sweeps run on Jitter2's workers as ours do, and a written pose goes straight
+/// into the body's data, the cheapest move Jitter2 offers). Also 1,000 aiming rays.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -22,6 +26,9 @@ namespace CoreGuard.Bench;
 public class PhysicsBench
 {
     private const int Enemies = 200;
+    private const int Walkers = 100;
+    private const int Triggers = 100;
+    private const float TriggerRadius = 3f;
     private const int Bullets = 500;
     private const int Rays = 1000;
     private const float Dt = 1f / 50f;
@@ -33,11 +40,14 @@ public class PhysicsBench
     private readonly Vector3[] rayDirections = new Vector3[Rays];
     private readonly Vector3[] launchFrom = new Vector3[Bullets * 4];
     private readonly Vector3[] launchVelocity = new Vector3[Bullets * 4];
+    private readonly Vector3[] walkerStarts = new Vector3[Walkers];
+    private readonly Vector3[] triggerSpots = new Vector3[Triggers];
 
     // The engine's side.
     private Host host = null!;
     private PhysicsWorld physics = null!;
     private Rigidbody[] enemies = null!;
+    private Transform[] walkers = null!;
     private Projectile[] bullets = null!;
     private int layerLaunch;
 
@@ -46,6 +56,13 @@ public class PhysicsBench
     private RigidBody[] rawEnemies = null!;
     private Vector3[] rawPositions = null!;
     private Vector3[] rawVelocities = null!;
+    private RigidBody[] rawWalkers = null!;
+    private readonly HashSet<IDynamicTreeProxy> rawTriggers = new();
+    private readonly List<(IDynamicTreeProxy, IDynamicTreeProxy)> rawOverlaps = new();
+    private DynamicTree.SweepCastFilterPre rawSweepPre = null!;
+    private Action<Jitter2.Parallelization.Parallel.Batch> rawSweepBatch = null!;
+    private bool[] rawHit = null!;
+    private float[] rawLambda = null!;
     private int rawLaunch;
 
     [Params(false, true)]
@@ -68,6 +85,16 @@ public class PhysicsBench
             var to = new Vector3(Spread(random) * 0.5f, from.Y, Spread(random) * 0.5f);
             launchFrom[i] = from;
             launchVelocity[i] = Vector3.Normalize(to - from) * BulletSpeed;
+        }
+
+        for (var i = 0; i < Walkers; i++)
+        {
+            walkerStarts[i] = new Vector3(Spread(random), 2.01f, Spread(random));
+        }
+
+        for (var i = 0; i < Triggers; i++)
+        {
+            triggerSpots[i] = new Vector3(Spread(random), 1f, Spread(random));
         }
 
         for (var i = 0; i < Rays; i++)
@@ -105,15 +132,38 @@ public class PhysicsBench
             b.Velocity = new JVector(v.X, b.Velocity.Y, v.Z);
         }
 
+        for (var i = 0; i < Walkers; i++)
+        {
+            var b = rawWalkers[i];
+            ref var data = ref b.Data;
+            var v = Steer(data.Position.X, data.Position.Z, i);
+            data.Position += new JVector(v.X, 0f, v.Z) * Dt;
+            if (!b.IsActive)
+            {
+                b.SetActivationState(true);
+            }
+        }
+
+        rawOverlaps.Clear();
         raw.Step(Dt, MultiThread);
 
-        var tree = raw.DynamicTree;
+        if (MultiThread)
+        {
+            var tasks = Math.Max(1, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
+            Jitter2.Parallelization.Parallel.ForBatch(0, Bullets, tasks, rawSweepBatch);
+            Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+        }
+        else
+        {
+            RawSweeps(0, Bullets);
+        }
+
         for (var i = 0; i < Bullets; i++)
         {
             var p = rawPositions[i];
             var move = rawVelocities[i] * Dt;
-            var hit = tree.SweepCastSphere(0.3f, new JVector(p.X, p.Y, p.Z), new JVector(move.X, move.Y, move.Z), 1f, null, null, out _, out _, out _, out _, out var lambda);
-            p += move * (hit ? lambda : 1f);
+            var hit = rawHit[i];
+            p += move * (hit ? rawLambda[i] : 1f);
             if (hit || OutOfArena(p))
             {
                 var k = rawLaunch++ % launchFrom.Length;
@@ -127,6 +177,17 @@ public class PhysicsBench
         }
     }
 
+    private void RawSweeps(int start, int end)
+    {
+        var tree = raw.DynamicTree;
+        for (var i = start; i < end; i++)
+        {
+            var p = rawPositions[i];
+            var move = rawVelocities[i] * Dt;
+            rawHit[i] = tree.SweepCastSphere(0.3f, new JVector(p.X, p.Y, p.Z), new JVector(move.X, move.Y, move.Z), 1f, rawSweepPre, null, out _, out _, out _, out _, out rawLambda[i]);
+        }
+    }
+
     [Benchmark(Description = "CoreGuard physics step")]
     [BenchmarkCategory("Step")]
     public void LayerStep()
@@ -137,6 +198,14 @@ public class PhysicsBench
             var p = rb.Position;
             var v = Steer(p.X, p.Z, i);
             rb.Velocity = new Vector3(v.X, rb.Velocity.Y, v.Z);
+        }
+
+        for (var i = 0; i < Walkers; i++)
+        {
+            var t = walkers[i];
+            var p = t.Position;
+            var v = Steer(p.X, p.Z, i);
+            t.Position = p + (new Vector3(v.X, 0f, v.Z) * Dt);
         }
 
         physics.FixedStep(Dt);
@@ -207,6 +276,7 @@ public class PhysicsBench
         host = new Host();
         physics = PhysicsWorld.For(host);
         physics.MultiThreadFrom = MultiThread ? 1 : int.MaxValue;
+        physics.ParallelSweepsFrom = MultiThread ? 1 : int.MaxValue;
 
         var ground = new SceneObject(host, "Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -219,6 +289,19 @@ public class PhysicsBench
         for (var i = 0; i < Enemies; i++)
         {
             enemies[i] = host.Spawn(enemy, enemyStarts[i], Quaternion.Identity).GetComponent<Rigidbody>()!;
+        }
+
+        walkers = new Transform[Walkers];
+        for (var i = 0; i < Walkers; i++)
+        {
+            walkers[i] = host.Spawn(enemy, walkerStarts[i], Quaternion.Identity).Transform;
+        }
+
+        for (var i = 0; i < Triggers; i++)
+        {
+            var trigger = new SceneObject(host, "Trigger");
+            trigger.Transform.Position = triggerSpots[i];
+            trigger.AddComponent(new SphereCollider { Radius = TriggerRadius, IsTrigger = true });
         }
 
         var bullet = SceneObject.CreateTemplate("Bullet");
@@ -241,24 +324,30 @@ public class PhysicsBench
             EnableAuxiliaryContactPoints = false,
             SubstepCount = 1,
             SolverIterations = (4, 2),
+            BroadPhaseFilter = new RawTriggerFilter(rawTriggers, rawOverlaps),
         };
+        rawSweepPre = proxy => !rawTriggers.Contains(proxy);
+        rawSweepBatch = batch => RawSweeps(batch.Start, batch.End);
+        rawHit = new bool[Bullets];
+        rawLambda = new float[Bullets];
 
         var ground = raw.CreateRigidBody();
         ground.AddShape(new BoxShape(Arena * 3, 1, Arena * 3));
         ground.Position = new JVector(0, -0.5f, 0);
         ground.MotionType = MotionType.Static;
 
-        rawEnemies = new RigidBody[Enemies];
-        for (var i = 0; i < Enemies; i++)
+        rawEnemies = enemyStarts.Select(RawCapsule).ToArray();
+        rawWalkers = walkerStarts.Select(RawCapsule).ToArray();
+
+        for (var i = 0; i < Triggers; i++)
         {
             var b = raw.CreateRigidBody();
-            b.AddShape(new CapsuleShape(1f, 2f));
-            var p = enemyStarts[i];
+            var shape = new SphereShape(TriggerRadius);
+            b.AddShape(shape);
+            var p = triggerSpots[i];
             b.Position = new JVector(p.X, p.Y, p.Z);
-            b.AllowedMotion = MotionAxes.Linear;
-            b.SetMassInertia(80f);
-            b.Damping = (0f, 0.001f);
-            rawEnemies[i] = b;
+            b.MotionType = MotionType.Static;
+            rawTriggers.Add(shape);
         }
 
         rawPositions = new Vector3[Bullets];
@@ -266,5 +355,41 @@ public class PhysicsBench
         Array.Copy(launchFrom, rawPositions, Bullets);
         Array.Copy(launchVelocity, rawVelocities, Bullets);
         rawLaunch = Bullets;
+    }
+
+    /// <summary>An enemy's capsule in the bare Jitter2 world, upright for good.</summary>
+    private RigidBody RawCapsule(Vector3 at)
+    {
+        var b = raw.CreateRigidBody();
+        b.AddShape(new CapsuleShape(1f, 2f));
+        b.Position = new JVector(at.X, at.Y, at.Z);
+        b.AllowedMotion = MotionAxes.Linear;
+        b.SetMassInertia(80f);
+        b.Damping = (0f, 0.001f);
+        return b;
+    }
+
+    /// <summary>What a bare Jitter2 game would do for triggers: note an overlapping pair and keep it out of the solver.</summary>
+    private sealed class RawTriggerFilter(HashSet<IDynamicTreeProxy> triggers, List<(IDynamicTreeProxy, IDynamicTreeProxy)> overlaps) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (!triggers.Contains(proxyA) && !triggers.Contains(proxyB))
+            {
+                return true;
+            }
+
+            if (proxyA is RigidBodyShape { RigidBody: { } a } shapeA && proxyB is RigidBodyShape { RigidBody: { } b } shapeB
+                && (a.IsActive || b.IsActive)
+                && NarrowPhase.Overlap(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position))
+            {
+                lock (overlaps)
+                {
+                    overlaps.Add((proxyA, proxyB));
+                }
+            }
+
+            return false;
+        }
     }
 }

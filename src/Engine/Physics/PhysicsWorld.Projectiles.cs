@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private ProjectileState[] projectileStates = new ProjectileState[64];
     private List<Collider>?[] projectileTouching = new List<Collider>?[64];
     private int projectileCount;
+    private float sweepDt;
 
     private Action<Jitter2.Parallelization.Parallel.Batch> sweepBatch = null!;
 
@@ -88,8 +89,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Moves every projectile by one sphere sweep against the tree and queues what each one met.
-    /// The sweeps only read the tree, so with many projectiles (see ParallelSweepsFrom) they run
-    /// on the physics workers; what they found is applied afterwards in list order.
+    /// The sweeps only read the tree and each projectile's readying and free flight touch only its
+    /// own state and transform, so with many projectiles (see ParallelSweepsFrom) all of that runs
+    /// on the physics workers; what struck or crossed something is applied afterwards in list
+    /// order, so the events keep their order.
     /// </summary>
     private void StepProjectiles(float dt)
     {
@@ -103,41 +106,17 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref sweeps, Math.Max(projectileCount, sweeps.Length * 2));
         }
 
-        var gravity = Gravity;
+        sweepDt = dt;
         for (var i = 0; i < projectileCount; i++)
         {
-            var p = projectiles[i];
-            ref var s = ref projectileStates[i];
+            // One under a parent reads the parent's placement, which others may share: readied here.
             ref var job = ref sweeps[i];
-            job.Active = false;
-            var t = p.Transform;
-            if (t.HasChanged)
+            job.Ready = false;
+            if (projectiles[i].Transform.Parent is not null)
             {
-                s.Position = t.Position;
-                s.RestingOn = null;
+                Prepare(i, ref job, dt);
+                job.Ready = true;
             }
-
-            s.Previous = s.Position;
-            if (s.Stopped || p.SceneObject.IsDestroyPending)
-            {
-                t.HasChanged = false;
-                continue;
-            }
-
-            if (s.UseGravity)
-            {
-                s.Velocity += gravity * dt;
-            }
-
-            var move = s.Velocity * dt;
-            if (move.LengthSquared() < 1e-14f)
-            {
-                t.HasChanged = false;
-                continue;
-            }
-
-            job.Active = true;
-            job.Move = move;
         }
 
         if (projectileCount >= ParallelSweepsFrom)
@@ -166,22 +145,65 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Takes a projectile's moves from the scene and works out this step's move; inactive when it stays put.</summary>
+    private void Prepare(int i, ref SweepJob job, float dt)
+    {
+        var p = projectiles[i];
+        ref var s = ref projectileStates[i];
+        job.Active = false;
+        var t = p.Transform;
+        if (t.HasChanged)
+        {
+            s.Position = t.Position;
+            s.RestingOn = null;
+        }
+
+        s.Previous = s.Position;
+        if (s.Stopped || p.SceneObject.IsDestroyPending)
+        {
+            t.HasChanged = false;
+            return;
+        }
+
+        if (s.UseGravity)
+        {
+            s.Velocity += Gravity * dt;
+        }
+
+        var move = s.Velocity * dt;
+        if (move.LengthSquared() < 1e-14f)
+        {
+            t.HasChanged = false;
+            return;
+        }
+
+        job.Active = true;
+        job.Move = move;
+    }
+
     private void SweepBatch(Jitter2.Parallelization.Parallel.Batch batch) => SweepRange(batch.Start, batch.End);
 
     private void SweepRange(int start, int end)
     {
         var context = sweepContext ??= new SweepContext();
         var tree = world.DynamicTree;
+        var dt = sweepDt;
         for (var i = start; i < end; i++)
         {
             ref var job = ref sweeps[i];
+            if (!job.Ready)
+            {
+                Prepare(i, ref job, dt);
+            }
+
             if (!job.Active)
             {
                 continue;
             }
 
             ref var s = ref projectileStates[i];
-            var obj = projectiles[i].SceneObject;
+            var p = projectiles[i];
+            var obj = p.SceneObject;
             context.Mask = s.LayerMask;
             context.Layers = layerCollisions[obj.Layer];
             context.Owner = obj;
@@ -195,6 +217,18 @@ public sealed partial class PhysicsWorld
             context.Owner = null;
             context.RestingOn = null;
             context.Touches = null;
+
+            // Met nothing and was passing through nothing: it only flies on, which is its own business.
+            var t = p.Transform;
+            if (!job.Hit && job.Touches is not { Count: > 0 } && projectileTouching[i] is not { Count: > 0 } && t.Parent is null)
+            {
+                s.Position += job.Move;
+                s.RestingOn = null;
+                job.Proxy = null;
+                job.Active = false;
+                t.Position = s.Position;
+                t.HasChanged = false;
+            }
         }
     }
 
@@ -364,6 +398,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Where one projectile's sweep of this step goes and what it found.</summary>
     private struct SweepJob
     {
+        /// <summary>Readied before the sweeps (it has a parent); the others are readied with their sweep.</summary>
+        public bool Ready;
         public bool Active;
         public Vector3 Move;
         public bool Hit;

@@ -326,22 +326,13 @@ public class ParticleSystemTests
             ps.Simulate(Frames.Step);
         }
 
-        // The runtime may still be recompiling the hot loop on a loaded machine, which can cost a
-        // few bytes on this thread once; steady simulation is what must cost nothing, so the
-        // quietest of a few spans counts.
-        long quietest = long.MaxValue;
-        for (var span = 0; span < 4 && quietest != 0; span++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 200; i++)
             {
                 ps.Simulate(Frames.Step);
             }
-
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        }));
         Assert.True(ps.ParticleCount > 50);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Mathx;
@@ -24,8 +25,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int MaxBatchKeys = 256;
 
-    private static readonly Comparer<SeeThrough> FarthestFirst =
-        Comparer<SeeThrough>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+    private static readonly Comparison<SeeThrough> FarthestFirst =
+        static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly PrimitiveMeshes meshes;
     private readonly Shader lit;
@@ -42,6 +43,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<IParticleSource> particleSources = new();
     private readonly List<float> lineWidths = new();
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
+    private ParticleView[] particleViews = new ParticleView[256];
     private Material litMaterial;
     private bool skyValid;
 
@@ -417,7 +419,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
 
-        seeThrough.Sort(FarthestFirst);
+        // A span sorts with the cached comparison as it is, where a list would wrap it anew each frame.
+        CollectionsMarshal.AsSpan(seeThrough).Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
 
@@ -580,8 +583,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     continue;
                 }
 
-                foreach (ref readonly var p in source.Particles)
+                var need = source.ParticleCount;
+                if (particleViews.Length < need)
                 {
+                    particleViews = new ParticleView[Math.Max(need, particleViews.Length * 2)];
+                }
+
+                var written = source.WriteParticles(particleViews);
+                for (var k = 0; k < written; k++)
+                {
+                    ref readonly var p = ref particleViews[k];
                     if (p.size > 0f && p.color.a > 0f && frustum.Intersects(p.position, p.size))
                     {
                         Billboard(camera, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));

@@ -49,7 +49,7 @@ internal static class BuiltPrograms
             start.FileName = Display.XvfbRun!;
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1600x900x24");
+            start.ArgumentList.Add(Display.XvfbServerArgs);
             start.ArgumentList.Add("dotnet");
         }
 

@@ -25,7 +25,7 @@ public class LogFromTheStartTests
             };
             if (!Display.HasDisplay)
             {
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", "dotnet" })
+                foreach (var a in new[] { "-a", "-s", Display.XvfbServerArgs, "dotnet" })
                 {
                     start.ArgumentList.Add(a);
                 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CoreGuard.Engine.Json;
 
 namespace CoreGuard.Engine.Audio;
 
@@ -11,12 +12,6 @@ namespace CoreGuard.Engine.Audio;
 internal sealed class SoundDataReader
 {
     private const int MaxLayerDepth = 3;
-
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     private readonly string file;
     private readonly List<string> problems = new();
@@ -42,14 +37,10 @@ internal sealed class SoundDataReader
     {
         var sounds = new Dictionary<string, SoundPreset>(StringComparer.Ordinal);
         var music = new Dictionary<string, MusicLoop>(StringComparer.Ordinal);
-        JsonDocument document;
-        try
+        var document = DataFieldReader.Parse(json, file, out var notJson);
+        if (document is null)
         {
-            document = JsonDocument.Parse(json, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            Problem("file", $"is not valid JSON: {e.Message}");
+            problems.Add(notJson);
             return (sounds, music);
         }
 

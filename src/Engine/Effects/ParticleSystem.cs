@@ -154,16 +154,24 @@ public sealed class ParticleSystem : Behaviour, IParticleSource
                 views = new ParticleView[buffer.Length];
             }
 
-            var local = simulationSpace == SimulationSpace.Local;
-            var toWorld = local ? SimulationToWorld : Matrix4x4.Identity;
-            for (var i = 0; i < count; i++)
-            {
-                ref readonly var p = ref buffer[i];
-                views[i] = new ParticleView(local ? Vector3.Transform(p.position, toWorld) : p.position, p.size, p.color);
-            }
-
-            return views.AsSpan(0, count);
+            return views.AsSpan(0, Write(views));
         }
+    }
+
+    /// <summary>Straight into the caller's buffer: the renderer's own, so no system needs views of its own.</summary>
+    int IParticleSource.WriteParticles(Span<ParticleView> into) => buffer is null || count == 0 ? 0 : Write(into);
+
+    private int Write(Span<ParticleView> into)
+    {
+        var local = simulationSpace == SimulationSpace.Local;
+        var toWorld = local ? SimulationToWorld : Matrix4x4.Identity;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var p = ref buffer![i];
+            into[i] = new ParticleView(local ? Vector3.Transform(p.position, toWorld) : p.position, p.size, p.color);
+        }
+
+        return count;
     }
 
     public int ParticleCount => count;

@@ -30,4 +30,19 @@ public interface IParticleSource
 
     /// <summary>Adds light (sparks, flashes) instead of covering what is behind (smoke, dust).</summary>
     bool Additive { get; }
+
+    /// <summary>How many particles <see cref="WriteParticles"/> writes now.</summary>
+    int ParticleCount => Particles.Length;
+
+    /// <summary>
+    /// Writes the live particles into <paramref name="into"/> (at least <see cref="ParticleCount"/>
+    /// long) and returns how many it wrote. A source that keeps no views of its own writes them
+    /// straight in, so the renderer's one buffer serves every source.
+    /// </summary>
+    int WriteParticles(Span<ParticleView> into)
+    {
+        var live = Particles;
+        live.CopyTo(into);
+        return live.Length;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Json;
 using CoreGuard.Engine.Rendering;
 
 namespace CoreGuard.Game.Content;
@@ -111,7 +112,6 @@ public static class EnemyTuningFile
 {
     public const string FileName = "enemies.json";
 
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private static readonly string[] CommonEnemyFields =
         ["name", "class", "lives", "speed", "kickDamage", "detectionRadius", "basicAnimSpeed", "stepSoundPlayTime", "canKick", "blast"];
@@ -200,14 +200,9 @@ public static class EnemyTuningFile
         {
             var enemies = new List<EnemyTuning>();
             var ordnance = new List<OrdnanceTuning>();
-            JsonDocument document;
-            try
+            var document = Parse(json, file);
+            if (document is null)
             {
-                document = JsonDocument.Parse(json, Options);
-            }
-            catch (JsonException e)
-            {
-                Problems.Add($"{file}: is not valid JSON: {e.Message}");
                 return new EnemyTable(enemies, ordnance);
             }
 

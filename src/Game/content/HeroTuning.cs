@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Json;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Heroes;
 
@@ -49,7 +50,6 @@ public static class HeroTuningFile
 
     public static readonly IReadOnlyList<string> ExtraKinds = ["Turret", "Barrel", "Trap", "Fence"];
 
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private static readonly string[] HeroFields =
     [
@@ -89,14 +89,9 @@ public static class HeroTuningFile
         public List<HeroTuning> Read(string json)
         {
             var heroes = new List<HeroTuning>();
-            JsonDocument document;
-            try
+            var document = Parse(json, file);
+            if (document is null)
             {
-                document = JsonDocument.Parse(json, Options);
-            }
-            catch (JsonException e)
-            {
-                Problems.Add($"{file}: is not valid JSON: {e.Message}");
                 return heroes;
             }
 

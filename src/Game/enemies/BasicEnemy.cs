@@ -370,6 +370,11 @@ public abstract class BasicEnemy : BasicUnit
     /// </summary>
     protected void BlowUp()
     {
+        if (!alive)
+        {
+            return;
+        }
+
         alive = false;
         if (Config is { } config)
         {
@@ -389,6 +394,15 @@ public abstract class BasicEnemy : BasicUnit
         Destroy(SceneObject, 4f);
     }
 
+    /// <summary>A copy of the blast template where the enemy is; its own behaviour does whatever damage it does.</summary>
+    protected void SpawnBlast()
+    {
+        if (explodeFx is not null)
+        {
+            Spawn(explodeFx, Transform.Position, Quaternion.Identity);
+        }
+    }
+
     /// <summary>
     /// Bosses and drones crash through destructible props instead of kicking them: their contact
     /// handler calls this (only they have one, so the crowd pays for no contact callbacks).
@@ -404,10 +418,7 @@ public abstract class BasicEnemy : BasicUnit
     /// <summary>The death blast of the enemy-bombs card; a close Core takes the card's blast damage.</summary>
     public virtual void Explode()
     {
-        if (explodeFx is not null)
-        {
-            Spawn(explodeFx, Transform.Position, Quaternion.Identity);
-        }
+        SpawnBlast();
 
         if (CurrentCore is { } core && Config is { } config && DistanceToCore < BlastCoreReach)
         {

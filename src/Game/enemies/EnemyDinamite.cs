@@ -1,4 +1,3 @@
-using System.Numerics;
 using CoreGuard.Engine.Physics;
 
 namespace CoreGuard.Game.Enemies;
@@ -34,24 +33,10 @@ public class EnemyDinamite : BasicEnemy
     }
 
     /// <summary>A blast and nothing else: no sound, no ragdoll; the object is gone four seconds later.</summary>
-    public override void Die()
-    {
-        if (!alive)
-        {
-            return;
-        }
-
-        BlowUp();
-    }
+    public override void Die() => BlowUp();
 
     /// <summary>Only the blast template, at its feet.</summary>
-    public override void Explode()
-    {
-        if (explodeFx is not null)
-        {
-            Spawn(explodeFx, Transform.Position, Quaternion.Identity);
-        }
-    }
+    public override void Explode() => SpawnBlast();
 
     /// <summary>Touching a destructible prop sets it off, whether or not it could kick.</summary>
     protected override void OnTriggerEnter(Collider other)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using CoreGuard.Engine.IO;
-using CoreGuard.Game.Content;
+using CoreGuard.Engine.Json;
 
 namespace CoreGuard.Game.Items;
 
@@ -42,7 +42,6 @@ public static class ItemTuningFile
     /// <summary>What a crate may give.</summary>
     public static readonly IReadOnlyList<string> CrateItems = ["Fence", "Nuke", "Turret", "Barrel", "Trap"];
 
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private static readonly string[] Sections = ["pickups", "mine", "rocket", "tacticWall", "barrel", "nuke", "trap", "turret", "drone", "crates"];
 
@@ -71,14 +70,9 @@ public static class ItemTuningFile
     {
         public ItemTuning? Read(string json)
         {
-            JsonDocument document;
-            try
+            var document = Parse(json, file);
+            if (document is null)
             {
-                document = JsonDocument.Parse(json, Options);
-            }
-            catch (JsonException e)
-            {
-                Problems.Add($"{file}: is not valid JSON: {e.Message}");
                 return null;
             }
 

@@ -3,9 +3,9 @@ using System.Text.Json;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.IO;
+using CoreGuard.Engine.Json;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Content;
 
 namespace CoreGuard.Game.Level;
 
@@ -28,12 +28,6 @@ public static class LevelData
 
     /// <summary>Levels on the map: 0 (training) to 16.</summary>
     public const int LevelCount = 17;
-
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     private static readonly string[] LevelFields =
     [
@@ -130,14 +124,11 @@ public static class LevelData
         public List<LevelConfig> ReadRoot(string json, int levelCount)
         {
             var levels = new List<LevelConfig>();
-            JsonDocument document;
-            try
+            var document = DataFieldReader.Parse(json, file, out var notJson);
+            if (document is null)
             {
-                document = JsonDocument.Parse(json, DocumentOptions);
-            }
-            catch (JsonException e)
-            {
-                Problem("file", $"is not valid JSON: {e.Message}");
+                Problems.Add(notJson);
+                FileProblems.Add(notJson);
                 return levels;
             }
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using CoreGuard.Engine.IO;
-using CoreGuard.Game.Content;
+using CoreGuard.Engine.Json;
 
 namespace CoreGuard.Game.Shop;
 
@@ -94,14 +94,9 @@ public static class CardDeck
         public List<CardEntry> Read(string json)
         {
             var deck = new List<CardEntry>();
-            JsonDocument document;
-            try
+            var document = Parse(json, file);
+            if (document is null)
             {
-                document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            }
-            catch (JsonException e)
-            {
-                Problems.Add($"{file}: is not valid JSON: {e.Message}");
                 return deck;
             }
 

@@ -328,7 +328,7 @@ public class TrainigLevel : Behaviour
 
                 toolUsed = false;
                 Attention(secondWeapon);
-                SpawnDude(150f);
+                SpawnDude(DummyRange(now));
                 break;
             case TacticStage:
                 StopTween();
@@ -344,7 +344,7 @@ public class TrainigLevel : Behaviour
 
                 toolUsed = false;
                 Attention(tacticWeapon);
-                SpawnDude(200f);
+                SpawnDude(DummyRange(now));
                 break;
             case ShopStage:
                 StopTween();
@@ -391,7 +391,7 @@ public class TrainigLevel : Behaviour
 
         Log.Message($"stage {stage}, the dummy fell before the {(stage == ExtraItemStage ? "extra item" : "tactic weapon")} was used");
         TypeText(stage);
-        SpawnDude(stage == ExtraItemStage ? 150f : 200f);
+        SpawnDude(DummyRange(stage));
         return true;
     }
 
@@ -491,6 +491,9 @@ public class TrainigLevel : Behaviour
 
         Spawn(loot, spot, Quaternion.Identity);
     }
+
+    /// <summary>How far from the spawner the dummy of the item lesson and that of the tactic lesson appear.</summary>
+    public static float DummyRange(int lesson) => lesson == ExtraItemStage ? 150f : 200f;
 
     private void SpawnDude(float range)
     {

@@ -299,10 +299,7 @@ public class AnimatorTests
         }
 
         Play(80);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play(200);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.OnThisThread(() => Play(200)));
         Assert.True(animators[0].GetComponent<Counter>()!.count > 4);
     }
 

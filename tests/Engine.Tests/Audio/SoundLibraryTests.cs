@@ -84,7 +84,7 @@ public class SoundLibraryTests
     [InlineData("""{ "sounds": { "s": {} }, "music": { "s": { "kick": "x..." } } }""", "music \"s\" is defined twice")]
     [InlineData("""{ "sounds": { "s": {}, "s": {} } }""", "sound \"s\" is defined twice")]
     [InlineData("""{ "sound": {} }""", "file has an unknown section \"sound\"")]
-    [InlineData("""{ "sounds": { "s": { } }""", "file is not valid JSON")]
+    [InlineData("""{ "sounds": { "s": { } }""", "sounds.json: is not valid JSON")]
     [InlineData("""[]""", "file must be an object")]
     [InlineData("""{ "music": { "m": { "chords": ["C", "Hm"], "kick": "x..." } } }""", "music \"m\" chord \"Hm\" does not start with a note letter")]
     [InlineData("""{ "music": { "m": { "chords": [], "kick": "x..." } } }""", "music \"m\" field \"chords\" must be a non-empty array")]

@@ -181,6 +181,15 @@ public class ParticleSystemTests
             var world = Vector3.Transform(p.position, ps.SimulationToWorld);
             Assert.True(Vector3.Distance(expected, world) < 1e-3f, $"{space}: particle at {world}");
         }
+
+        // What the renderer draws, written into its own buffer, stands in the world the same way.
+        IParticleSource source = ps;
+        var drawn = new ParticleView[source.ParticleCount + 3];
+        Assert.Equal(10, source.WriteParticles(drawn));
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.True(Vector3.Distance(expected, drawn[i].position) < 1e-3f, $"{space}: drawn at {drawn[i].position}");
+        }
     }
 
     [Theory]
@@ -317,13 +326,13 @@ public class ParticleSystemTests
             ps.Simulate(Frames.Step);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            ps.Simulate(Frames.Step);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 200; i++)
+            {
+                ps.Simulate(Frames.Step);
+            }
+        }));
         Assert.True(ps.ParticleCount > 50);
     }
 

@@ -3,6 +3,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Tests.Support;
 
 namespace CoreGuard.Engine.Tests.Rendering;
 
@@ -225,13 +226,14 @@ public class VisibilityTests
         _ = Camera.MainOf(host);
 
         // Turning the camera away and back makes every renderer change state twice.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        camera.Transform.Rotation = Mathx.Rotations.Euler(0, 180, 0);
-        pass.Compute();
-        camera.Transform.Rotation = Quaternion.Identity;
-        pass.Compute();
-        _ = Camera.MainOf(host);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.OnThisThread(() =>
+        {
+            camera.Transform.Rotation = Mathx.Rotations.Euler(0, 180, 0);
+            pass.Compute();
+            camera.Transform.Rotation = Quaternion.Identity;
+            pass.Compute();
+            _ = Camera.MainOf(host);
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(RenderScene.For(host).Renderers, r => Assert.True(r.IsVisible));

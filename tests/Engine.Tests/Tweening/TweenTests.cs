@@ -475,13 +475,13 @@ public class TweenTests
             runner.Advance(Frames.Step, Frames.Step);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            runner.Advance(Frames.Step, Frames.Step);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                runner.Advance(Frames.Step, Frames.Step);
+            }
+        }));
         Assert.Equal(250, runner.Count);
     }
 

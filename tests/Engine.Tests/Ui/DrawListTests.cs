@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Engine.Tests.Support;
 
 namespace CoreGuard.Engine.Tests.Ui;
 
@@ -228,16 +229,16 @@ public class DrawListTests
             f.Ui.BuildOverlay(list, 1600, 900);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.OnThisThread(() =>
         {
-            f.Device.Touch(1, new Vector2(260 + i, 250));
-            f.Frame();
-            list.Clear();
-            f.Ui.BuildOverlay(list, 1600, 900);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 20; i++)
+            {
+                f.Device.Touch(1, new Vector2(260 + i, 250));
+                f.Frame();
+                list.Clear();
+                f.Ui.BuildOverlay(list, 1600, 900);
+            }
+        }));
     }
 
     private sealed class Close : IEqualityComparer<(float, float, float, float)>

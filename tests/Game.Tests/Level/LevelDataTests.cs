@@ -85,7 +85,7 @@ public sealed class LevelDataTests : IDisposable
 
     // Each kind of mistake is named with the file, the level and the wave.
     [Theory]
-    [InlineData("{ \"levels\": [", "{ \"levels\": [[", 2, "levels.json: file: is not valid JSON")]
+    [InlineData("{ \"levels\": [", "{ \"levels\": [[", 2, "levels.json: is not valid JSON")]
     [InlineData("{ \"levels\": [", "{ \"level\": 3, \"levels\": [", 2, "levels.json: file: has an unknown section \"level\"")]
     [InlineData("", "", 3, "levels.json: file: has 2 levels; the map needs 3 (levels 0 to 2)")]
     [InlineData("\"level\": 1,", "\"level\": 4,", 2, "levels.json: level 1: is listed as level 4")]

@@ -25,6 +25,7 @@ public class BossLevelTests
         host = sandbox.NewHost();
         host.SetService(new DeveloperOptions { BossWave = true });
         host.Rng.Seed(11);
+        host.Picks = new Random(11);
         return LevelScene.BuildParts(host);
     }
 

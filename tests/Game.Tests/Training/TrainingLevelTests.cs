@@ -116,12 +116,8 @@ public sealed class TrainingLevelTests
     {
         using var s = Training();
         var lesson = Lesson(s);
-        while (lesson.stage < stage)
-        {
-            // The item and tactic lessons count a dummy only after their tool was used.
-            lesson.toolUsed = true;
-            lesson.NextText();
-        }
+        // The item and tactic lessons count a dummy only after their tool was used, as a skip does.
+        lesson.SkipTo(stage);
 
         s.Run(2);
         foreach (var part in Parts)
@@ -149,11 +145,7 @@ public sealed class TrainingLevelTests
         var lesson = Lesson(s);
         var hero = s.Hero.Transform;
         var (heroAt, forward, right) = (hero.Position, hero.Forward, hero.Right);
-        while (lesson.stage < stage)
-        {
-            lesson.toolUsed = true;
-            lesson.NextText();
-        }
+        lesson.SkipTo(stage);
 
         s.Run(2);
         if (stage == 2)
@@ -192,11 +184,7 @@ public sealed class TrainingLevelTests
     {
         using var s = Training();
         var lesson = Lesson(s);
-        while (lesson.stage < stage)
-        {
-            lesson.toolUsed = true;
-            lesson.NextText();
-        }
+        lesson.SkipTo(stage);
 
         lesson.toolUsed = false;
         s.Run(3);
@@ -225,11 +213,7 @@ public sealed class TrainingLevelTests
         using var s = Training(team: 3);
         var lesson = Lesson(s);
         Assert.True(lesson.TacticOnlyShoves);
-        while (lesson.stage < TrainigLevel.TacticStage)
-        {
-            lesson.toolUsed = true;
-            lesson.NextText();
-        }
+        lesson.SkipTo(TrainigLevel.TacticStage);
 
         s.Run(2);
         Assert.True(s.Parts.Hud.Action.SceneObject.ActiveSelf);
@@ -306,20 +290,18 @@ public sealed class TrainingLevelTests
 
         Assert.Equal(5, lesson.stage);
 
-        // 5: the extra item first, then the dummy.
-        s.RunSeconds(0.5f);
-        s.Tap(Key.E);
-        s.Run(2);
-        LiveDummy(s)!.GetHit(10_000);
-        s.Run(2);
-        Assert.Equal(6, lesson.stage);
+        // 5 and 6: the extra item, then the tactic weapon, each used before its dummy is beaten.
+        foreach (var tool in (Key[])[Key.E, Key.Q])
+        {
+            var now = lesson.stage;
+            s.RunSeconds(0.5f);
+            s.Tap(tool);
+            s.Run(2);
+            LiveDummy(s)!.GetHit(10_000);
+            s.Run(2);
+            Assert.Equal(now + 1, lesson.stage);
+        }
 
-        // 6: the tactic weapon first, then the dummy.
-        s.RunSeconds(0.5f);
-        s.Tap(Key.Q);
-        s.Run(2);
-        LiveDummy(s)!.GetHit(10_000);
-        s.Run(2);
         Assert.Equal(7, lesson.stage);
 
         // 7: the firing button at the Core opens the shop.

@@ -99,24 +99,10 @@ public class JumpingBomb : BasicEnemy
         }
     }
 
-    public override void Die()
-    {
-        if (!alive)
-        {
-            return;
-        }
-
-        BlowUp();
-    }
+    public override void Die() => BlowUp();
 
     /// <summary>Its charge: the blast's own behaviour does all the damage.</summary>
-    public override void Explode()
-    {
-        if (explodeFx is not null)
-        {
-            Spawn(explodeFx, Transform.Position, Quaternion.Identity);
-        }
-    }
+    public override void Explode() => SpawnBlast();
 
     protected override void OnCollisionEnter(Collision collision)
     {

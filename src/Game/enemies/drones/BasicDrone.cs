@@ -106,13 +106,7 @@ public abstract class BasicDrone : BasicEnemy
     public override void Die() => DieInBlast(notBombExplodeFx, Transform.Position);
 
     /// <summary>The card's blast only: its own behaviour does the damage.</summary>
-    public override void Explode()
-    {
-        if (explodeFx is not null)
-        {
-            Spawn(explodeFx, Transform.Position, Quaternion.Identity);
-        }
-    }
+    public override void Explode() => SpawnBlast();
 
     /// <summary>The kill's loot lands under the flier, where the hero can walk to it.</summary>
     public override void MakeCoin()

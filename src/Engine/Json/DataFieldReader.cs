@@ -3,14 +3,21 @@ using System.Text.Json;
 using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 
-namespace CoreGuard.Game.Content;
+namespace CoreGuard.Engine.Json;
 
 /// <summary>
 /// Reads the fields of the game's checked data files. Every problem is written down with the
 /// entry it belongs to and the reading goes on, so one refusal lists all that is wrong.
 /// </summary>
-internal abstract class DataFieldReader
+public abstract class DataFieldReader
 {
+    /// <summary>Data files may carry comments and a trailing comma: people edit them by hand.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
     public List<string> Problems { get; } = new();
 
     /// <summary>
@@ -29,6 +36,36 @@ internal abstract class DataFieldReader
         {
             throw refuse(file, [$"{file}: cannot be read: {e.Message}"]);
         }
+    }
+
+    /// <summary>
+    /// Parses a data file's text; text that is not JSON gives no document and the one problem,
+    /// in the words every data file uses.
+    /// </summary>
+    public static JsonDocument? Parse(string json, string file, out string problem)
+    {
+        try
+        {
+            problem = "";
+            return JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            problem = $"{file}: is not valid JSON: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Parses the text, writing the problem down when it is not JSON.</summary>
+    protected JsonDocument? Parse(string json, string file)
+    {
+        var document = Parse(json, file, out var problem);
+        if (document is null)
+        {
+            Problems.Add(problem);
+        }
+
+        return document;
     }
 
     protected void Unknown(JsonElement e, string[] known, string where)

@@ -67,7 +67,7 @@ public sealed class ControlsTab : Behaviour
         }
 
         MenuStyle.Button(page, "Reset", "RESET TO DEFAULTS", tab.ResetToDefaults, MenuStyle.Bottom, new Vector2(-170, 50), new Vector2(380, 62), quiet: true);
-        MenuStyle.Label(page, "Hint", "CLICK A BINDING, THEN PRESS THE NEW KEY OR BUTTON", 20, MenuStyle.Bottom, new Vector2(300, 50), new Vector2(560, 40), colour: MenuStyle.Dim);
+        MenuStyle.Label(page, "Hint", "CLICK (ENTER / A) A BINDING, THEN PRESS THE NEW KEY OR BUTTON", 18, MenuStyle.Bottom, new Vector2(345, 50), new Vector2(620, 40), colour: MenuStyle.Dim);
 
         // Over the whole screen, so a click while waiting is read as a binding, not as a press on the list.
         var shade = UiFactory.CreateImage(page, "Wait", new Color(0f, 0f, 0f, 0.55f), MenuStyle.Centre, Vector2.Zero, new Vector2(6000, 6000));
@@ -81,8 +81,9 @@ public sealed class ControlsTab : Behaviour
         var box = MenuStyle.Panel(tab.conflictBox, "Box", MenuStyle.Centre, Vector2.Zero, new Vector2(760, 320)).SceneObject;
         box.GetComponent<Image>()!.color = Opaque;
         tab.conflictText = MenuStyle.Label(box, "Text", string.Empty, 28, MenuStyle.Top, new Vector2(0, -90), new Vector2(700, 140), bold: true);
-        tab.swap = MenuStyle.Button(box, "Swap", "SWAP", tab.Swap, MenuStyle.Bottom, new Vector2(-130, 56), new Vector2(220, 64));
-        MenuStyle.Button(box, "Cancel", "CANCEL", tab.CancelConflict, MenuStyle.Bottom, new Vector2(130, 56), new Vector2(220, 64), quiet: true);
+        tab.swap = MenuStyle.Button(box, "Swap", "SWAP", tab.Swap, MenuStyle.Bottom, new Vector2(-130, 70), new Vector2(220, 64));
+        MenuStyle.Button(box, "Cancel", "CANCEL", tab.CancelConflict, MenuStyle.Bottom, new Vector2(130, 70), new Vector2(220, 64), quiet: true);
+        MenuStyle.Label(box, "Keys", "ENTER / A SWAPS    ESC / B CANCELS", 20, MenuStyle.Bottom, new Vector2(0, 14), new Vector2(700, 30), colour: MenuStyle.Dim);
         tab.conflictBox.SetActive(false);
 
         page.SetActive(false);

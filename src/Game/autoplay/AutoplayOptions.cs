@@ -1,4 +1,4 @@
-using System.Globalization;
+using CoreGuard.Game.Platform;
 
 namespace CoreGuard.Game.Autoplay;
 
@@ -71,62 +71,53 @@ public static class AutoplayArguments
         ArgumentNullException.ThrowIfNull(args);
         var o = new AutoplayOptions();
         bool team = false, level = false, difficulty = false;
-        for (var i = 0; i < args.Count; i++)
+        var flags = new FlagReader(args);
+        while (flags.MoveNext())
         {
-            var arg = args[i];
-            var name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
             string? error = null;
             int n;
-            switch (name)
+            switch (flags.Name)
             {
                 case "--help":
                 case "-h":
                     return (o with { Help = true }, null);
                 case "--team":
-                    error = Int(args, ref i, name, inline, 0, AutoplayOptions.TeamCount - 1, out n);
+                    error = flags.Int(0, AutoplayOptions.TeamCount - 1, out n);
                     o = o with { Team = n };
                     team = true;
                     break;
                 case "--level":
-                    error = Int(args, ref i, name, inline, 0, AutoplayOptions.LastLevel, out n);
+                    error = flags.Int(0, AutoplayOptions.LastLevel, out n);
                     o = o with { Level = n };
                     level = true;
                     break;
                 case "--difficulty":
-                    error = Int(args, ref i, name, inline, 0, 2, out n);
+                    error = flags.Int(0, 2, out n);
                     o = o with { Difficulty = n };
                     difficulty = true;
                     break;
                 case "--seconds":
-                    error = Int(args, ref i, name, inline, 1, AutoplayOptions.MaxSeconds, out n);
+                    error = flags.Int(1, AutoplayOptions.MaxSeconds, out n);
                     o = o with { Seconds = n };
                     break;
                 case "--seed":
-                    error = Int(args, ref i, name, inline, int.MinValue, int.MaxValue, out n, allowSign: true);
+                    error = flags.Int(int.MinValue, int.MaxValue, out n, allowSign: true);
                     o = o with { Seed = n };
                     break;
                 case "--json":
-                    error = inline is null ? null : "--json takes no value";
+                    error = flags.NoValue();
                     o = o with { Json = true };
                     break;
                 case "--no-shop":
-                    error = inline is null ? null : "--no-shop takes no value";
+                    error = flags.NoValue();
                     o = o with { Shop = false };
                     break;
                 case "--threaded":
-                    error = inline is null ? null : "--threaded takes no value";
+                    error = flags.NoValue();
                     o = o with { ThreadedPhysics = true };
                     break;
                 case "--data-dir":
-                    error = Value(args, ref i, name, inline, out var dir);
+                    error = flags.Value(out var dir);
                     if (error is null && string.IsNullOrWhiteSpace(dir))
                     {
                         error = "--data-dir needs a folder";
@@ -135,7 +126,7 @@ public static class AutoplayArguments
                     o = o with { DataDir = dir };
                     break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    error = flags.Unexpected();
                     break;
             }
 
@@ -162,41 +153,5 @@ public static class AutoplayArguments
         }
 
         return missing.Count > 0 ? (o, "missing " + string.Join(", ", missing)) : (o, null);
-    }
-
-    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value)
-    {
-        if (inline is not null)
-        {
-            value = inline;
-            return null;
-        }
-
-        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-            return null;
-        }
-
-        value = string.Empty;
-        return $"{name} needs a value";
-    }
-
-    private static string? Int(IReadOnlyList<string> args, ref int i, string name, string? inline, int min, int max, out int result, bool allowSign = false)
-    {
-        result = 0;
-        var error = Value(args, ref i, name, inline, out var text);
-        if (error is not null)
-        {
-            return error;
-        }
-
-        var style = allowSign ? NumberStyles.AllowLeadingSign : NumberStyles.None;
-        if (!int.TryParse(text, style, CultureInfo.InvariantCulture, out result) || result < min || result > max)
-        {
-            return $"{name} wants a whole number from {min} to {max}, not '{text}'";
-        }
-
-        return null;
     }
 }

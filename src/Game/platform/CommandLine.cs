@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace CoreGuard.Game.Platform;
 
 /// <summary>What the player (or a test script) asked for on the command line.</summary>
@@ -125,50 +123,41 @@ public static class CommandLine
         var o = new LaunchOptions();
         bool windowed = false, fullscreen = false;
         int? frames = null;
-        for (var i = 0; i < args.Count; i++)
+        var flags = new FlagReader(args);
+        while (flags.MoveNext())
         {
-            var arg = args[i];
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
             string? error = null;
-            switch (name)
+            switch (flags.Name)
             {
                 case "--help":
                 case "-h":
                     return new ParsedCommandLine(o with { Help = true }, null);
                 case "--windowed":
                     windowed = true;
-                    error = NoValue(name, inline);
+                    error = flags.NoValue();
                     break;
                 case "--fullscreen":
                     fullscreen = true;
-                    error = NoValue(name, inline);
+                    error = flags.NoValue();
                     break;
                 case "--dev-panel":
                     o = o with { DevPanel = true };
-                    error = NoValue(name, inline);
+                    error = flags.NoValue();
                     break;
                 case "--open-shop":
                     o = o with { OpenShop = true };
-                    error = NoValue(name, inline);
+                    error = flags.NoValue();
                     break;
                 case "--boss-wave":
                     o = o with { BossWave = true };
-                    error = NoValue(name, inline);
+                    error = flags.NoValue();
                     break;
                 case "--training-stage":
-                    error = Int(args, ref i, name, inline, 0, 9, out var lesson);
+                    error = flags.Int(0, 9, out var lesson);
                     o = o with { TrainingStage = lesson };
                     break;
                 case "--keys":
-                    error = Text(args, ref i, name, inline, out var keys);
+                    error = flags.Text(out var keys);
                     if (error is null)
                     {
                         error = KeyScript.TryParse(keys, out var script, out var problem) ? null : $"--keys: {problem}";
@@ -178,50 +167,50 @@ public static class CommandLine
                     break;
                 case "--no-vsync":
                     o = o with { VSync = false, VSyncGiven = true };
-                    error = NoValue(name, inline);
+                    error = flags.NoValue();
                     break;
                 case "--width":
-                    error = Int(args, ref i, name, inline, MinSize, MaxSize, out var w);
+                    error = flags.Int(MinSize, MaxSize, out var w);
                     o = o with { Width = w };
                     break;
                 case "--height":
-                    error = Int(args, ref i, name, inline, MinSize, MaxSize, out var h);
+                    error = flags.Int(MinSize, MaxSize, out var h);
                     o = o with { Height = h };
                     break;
                 case "--ui-scale":
-                    error = Int(args, ref i, name, inline, 75, 150, out var ui);
+                    error = flags.Int(75, 150, out var ui);
                     o = o with { UiScale = ui };
                     break;
                 case "--scene":
-                    error = Int(args, ref i, name, inline, 0, 999, out var scene);
+                    error = flags.Int(0, 999, out var scene);
                     o = o with { Scene = scene };
                     break;
                 case "--team":
-                    error = Int(args, ref i, name, inline, 0, 3, out var team);
+                    error = flags.Int(0, 3, out var team);
                     o = o with { Team = team };
                     break;
                 case "--level":
-                    error = Int(args, ref i, name, inline, 0, 16, out var level);
+                    error = flags.Int(0, 16, out var level);
                     o = o with { Level = level };
                     break;
                 case "--difficulty":
-                    error = Int(args, ref i, name, inline, 0, 2, out var difficulty);
+                    error = flags.Int(0, 2, out var difficulty);
                     o = o with { Difficulty = difficulty };
                     break;
                 case "--frames":
-                    error = Int(args, ref i, name, inline, 1, int.MaxValue, out var n);
+                    error = flags.Int(1, int.MaxValue, out var n);
                     frames = n;
                     break;
                 case "--data-dir":
-                    error = Text(args, ref i, name, inline, out var dir);
+                    error = flags.Text(out var dir);
                     o = o with { DataDir = dir };
                     break;
                 case "--screenshot":
-                    error = Text(args, ref i, name, inline, out var file);
+                    error = flags.Text(out var file);
                     o = o with { ScreenshotPath = file };
                     break;
                 case "--stage":
-                    error = Text(args, ref i, name, inline, out var stage);
+                    error = flags.Text(out var stage);
                     if (error is null && !Items.ItemStage.Names.Contains(stage))
                     {
                         error = $"--stage must be one of {string.Join(", ", Items.ItemStage.Names)}";
@@ -230,7 +219,7 @@ public static class CommandLine
                     o = o with { Stage = stage };
                     break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    error = flags.Unexpected();
                     break;
             }
 
@@ -252,54 +241,5 @@ public static class CommandLine
             Frames = frames ?? (o.ScreenshotPath is null ? 0 : DefaultScreenshotFrames),
         };
         return new ParsedCommandLine(o, null);
-    }
-
-    private static string? NoValue(string name, string? inline) => inline is null ? null : $"{name} takes no value";
-
-    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value)
-    {
-        if (inline is not null)
-        {
-            value = inline;
-        }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-        else
-        {
-            value = string.Empty;
-            return $"{name} needs a value";
-        }
-
-        return null;
-    }
-
-    private static string? Int(IReadOnlyList<string> args, ref int i, string name, string? inline, int min, int max, out int result)
-    {
-        result = 0;
-        var error = Value(args, ref i, name, inline, out var text);
-        if (error is not null)
-        {
-            return error;
-        }
-
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out result) || result < min || result > max)
-        {
-            return $"{name} wants a whole number from {min} to {max}, not '{text}'";
-        }
-
-        return null;
-    }
-
-    private static string? Text(IReadOnlyList<string> args, ref int i, string name, string? inline, out string result)
-    {
-        var error = Value(args, ref i, name, inline, out result);
-        if (error is null && string.IsNullOrWhiteSpace(result))
-        {
-            return $"{name} needs a value";
-        }
-
-        return error;
     }
 }

@@ -47,6 +47,10 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
             SubstepCount = 1,
             SolverIterations = (4, 2),
             CcdIterations = 1,
+
+            // The broad phase hands its pairs over in a per-process hash order: solved as they come,
+            // the same seed would not play the same game twice.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(layerCollisions, uint.MaxValue);
         world.BroadPhaseFilter = new LayerFilter(this);

@@ -113,6 +113,9 @@ public sealed record AutoplayResult
 
     public int PeakObjects { get; init; }
 
+    /// <summary>A hash of where everything stood, once a simulated second: equal runs played the same game.</summary>
+    public string Placement { get; init; } = "";
+
     /// <summary>Living enemies that left the field when the run stopped.</summary>
     public int EnemiesOffField { get; init; }
 
@@ -219,6 +222,7 @@ public sealed record AutoplayResult
             w.WriteNumber("peakEnemies", PeakEnemies);
             w.WriteNumber("peakObjects", PeakObjects);
             w.WriteNumber("enemiesOffField", EnemiesOffField);
+            w.WriteString("placement", Placement);
             w.WriteStartObject("bot");
             w.WriteNumber("firePresses", Bot.ActionPresses);
             w.WriteNumber("jumps", Bot.Jumps);

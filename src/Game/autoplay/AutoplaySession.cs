@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using CoreGuard.Engine.Analytics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
@@ -48,6 +49,9 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     /// <summary>Frames of the first simulated second, whose cost is reported apart from the rest.</summary>
     private const int StartupFrames = 60;
 
+    /// <summary>Frames between two placement samples: one simulated second.</summary>
+    private const int PlacementEvery = 60;
+
     /// <summary>An empty scene the session switches to when it is done.</summary>
     private const int LeftScene = 99;
 
@@ -60,6 +64,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
     private int exceptions;
     private int errors;
     private int peakObjects;
+    private ulong placement = 14695981039346656037ul;
     private bool sawEnemy;
     private double? endedAt;
     private AutoplayOutcome outcome = AutoplayOutcome.TimeUp;
@@ -157,6 +162,11 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
         Frames++;
         SimulatedSeconds += FrameTime;
         peakObjects = Math.Max(peakObjects, Host.ObjectCount);
+        if (Frames % PlacementEvery == 0)
+        {
+            TakePlacement();
+        }
+
         Watch();
         if (endedAt is { } at ? SimulatedSeconds >= at + AfterEnd : SimulatedSeconds >= options.Seconds)
         {
@@ -165,6 +175,25 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
 
         return !IsOver;
     }
+
+    /// <summary>Folds where every living object stands into the run's placement hash (FNV-1a of the bits).</summary>
+    private void TakePlacement()
+    {
+        foreach (var o in Host.Objects)
+        {
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+
+            var p = o.Transform.Position;
+            Fold(BitConverter.SingleToUInt32Bits(p.X));
+            Fold(BitConverter.SingleToUInt32Bits(p.Y));
+            Fold(BitConverter.SingleToUInt32Bits(p.Z));
+        }
+    }
+
+    private void Fold(uint bits) => placement = (placement ^ bits) * 1099511628211ul;
 
     /// <summary>Counts what is alive now.</summary>
     public AutoplayCensus Census()
@@ -264,6 +293,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             PeakEnemies = Bot.Counters.PeakEnemies,
             EnemiesOffField = offField,
             PeakObjects = peakObjects,
+            Placement = placement.ToString("x16", CultureInfo.InvariantCulture),
             Bot = Bot.Counters,
             LoggedExceptions = exceptions,
             LoggedErrors = errors,

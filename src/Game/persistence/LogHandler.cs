@@ -15,9 +15,8 @@ namespace CoreGuard.Game.Persistence;
 /// The game makes one as the process starts, so the start screen and the map are covered too,
 /// and each scene with a <c>LevelsManager</c> makes another. Of several handlers, the newest has seen the
 /// fewest errors, so it is the last to stop writing and its text is what the file ends up with
-/// after every error; the handlers before it only ever wrote texts it overwrote. So a new handler
-/// takes over from the one before, which stops listening: a long session does not gather one
-/// ever-growing text per scene load.
+/// after every error. So a new handler takes over from the one before, which stops listening; when
+/// that one has written errors, the new one starts from its text, so the file keeps them.
 /// </remarks>
 public class LogHandler : ILogReceiver
 {
@@ -66,6 +65,14 @@ public class LogHandler : ILogReceiver
         if (Interlocked.Exchange(ref newest, this) is { } before)
         {
             Log.RemoveReceiver(before);
+
+            // Once it has written errors, its text is what the day's file holds; starting empty,
+            // this handler's first error would write over them (a broken input.json said at
+            // launch, then lost to an error on the map). Context it never wrote stays behind.
+            if (before.errorNum > 0 && before.dataFolder == dataFolder)
+            {
+                log = before.log;
+            }
         }
 
         Log.AddReceiver(this);

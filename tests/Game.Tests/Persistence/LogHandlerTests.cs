@@ -180,6 +180,22 @@ public sealed partial class LogHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Errors_an_older_handler_wrote_stay_in_the_file_after_the_newer_one_writes()
+    {
+        LogHandler launch = Handler();
+        Log.Error("input.json: not valid JSON");
+        LogHandler map = Handler();
+
+        Log.Error("the map lost a planet");
+
+        string text = File.ReadAllText(map.getPath());
+        Assert.Contains("input.json: not valid JSON", text, StringComparison.Ordinal);
+        Assert.Contains("the map lost a planet", text, StringComparison.Ordinal);
+        Assert.Equal(map.log, text);
+        Assert.Equal(1, launch.errorNum);
+    }
+
+    [Fact]
     public void Scene_after_scene_only_the_newest_handler_gathers_so_the_texts_do_not_pile_up()
     {
         LogHandler first = Handler();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Level;
@@ -93,6 +94,11 @@ public static class EndScreenBuilder
     /// <summary>Where the statistics panel waits out of view; it rises to −26.5 at the end.</summary>
     public const float PanelRestY = -400f;
 
+    /// <summary>How the results' buttons are worked without the mouse (the menus' fixed keys and pad buttons).</summary>
+    public const string KeysPrompt = "TAB CHOOSE  \u00b7  ENTER PRESS";
+
+    public const string PadPrompt = "Y CHOOSE  \u00b7  A PRESS";
+
     private static readonly Color PanelColor = new(0.08f, 0.1f, 0.16f, 0.92f);
     private static readonly Color ButtonColor = new(0.2f, 0.45f, 0.85f);
     private static readonly Color ButtonWarm = new(0.9f, 0.55f, 0.2f);
@@ -143,6 +149,8 @@ public static class EndScreenBuilder
         var retry = Button(panel, "Retry", "RETRY", new Vector2(-200f, -215f), ButtonColor, levels.GameRetry);
         var next = Button(panel, "Next level", "NEXT LEVEL", new Vector2(0f, -215f), ButtonWarm, levels.NextLevel);
         var done = Button(panel, "Done", "EXIT", new Vector2(200f, -215f), ButtonColor, levels.GameDone);
+        var prompt = Label(panel, "Prompt", KeysPrompt, new Vector2(0f, -252f), new Vector2(560f, 18f), 18f, LabelColor);
+        DevicePrompt.Attach(prompt, (_, pad) => pad ? PadPrompt : KeysPrompt);
 
         // The answers of the two questions wait beyond the screen's edges at x ±600 and ±700 (in
         // this row's enlarged units) and slide in to ±200.

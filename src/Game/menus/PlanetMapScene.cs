@@ -259,8 +259,8 @@ public static class PlanetMapScene
         TeamArrows(root, map);
         PlanetArrows(root, map);
 
-        map.planetHelpWindow = Hint(root, "Planet hint", "Drag sideways or press \u2190 \u2192 to pick a planet \u00b7 SELECT to land on it");
-        map.inPlanetHelpWindow = Hint(root, "Level hint", "Drag to turn the planet \u00b7 wheel to zoom \u00b7 click a lit marker (or \u2190 \u2192, Enter)");
+        map.planetHelpWindow = Hint(root, "Planet hint", "Drag sideways or press \u2190 \u2192 to pick a planet \u00b7 SELECT to land on it", PlanetPadHint);
+        map.inPlanetHelpWindow = Hint(root, "Level hint", "Drag to turn the planet \u00b7 wheel to zoom \u00b7 click a lit marker (or \u2190 \u2192, Enter)", LevelPadHint);
         var training = MenuStyle.Panel(root, "Training first", MenuStyle.Bottom, new Vector2(0, 44), new Vector2(900, 64)).SceneObject;
         MenuStyle.Label(training, "Text", "Win the training level to open the other teams and planets", 28, MenuStyle.Centre, Vector2.Zero, new Vector2(880, 60));
         header.trainingHint = training;
@@ -342,11 +342,18 @@ public static class PlanetMapScene
     }
 
     /// <summary>A hint strip under the title; it rests at local y 400 (out of view) until its state slides it to 0.</summary>
-    private static SceneObject Hint(SceneObject root, string name, string text)
+    /// <summary>What the hints say while the pad is in use (the map's pad buttons are fixed, as its keys are).</summary>
+    public const string PlanetPadHint = "LB RB PICK A PLANET \u00b7 A SELECT \u00b7 B BACK";
+
+    public const string LevelPadHint = "LB RB PICK A MARKER \u00b7 R-STICK TURN \u00b7 LT RT ZOOM \u00b7 A SELECT \u00b7 B BACK";
+
+    /// <summary>A hint strip under the title; it rests at local y 400 (out of view) until its state slides it to 0.</summary>
+    private static SceneObject Hint(SceneObject root, string name, string keys, string pad)
     {
         var holder = UiFactory.CreateRect(root, name + " holder", MenuStyle.Top, new Vector2(0, -200), new Vector2(10, 10)).SceneObject;
         var strip = MenuStyle.Panel(holder, name, MenuStyle.Centre, new Vector2(0, 400), new Vector2(1120, 64)).SceneObject;
-        MenuStyle.Label(strip, "Text", text, 27, MenuStyle.Centre, Vector2.Zero, new Vector2(1100, 56));
+        var text = MenuStyle.Label(strip, "Text", keys, 27, MenuStyle.Centre, Vector2.Zero, new Vector2(1100, 56));
+        DevicePrompt.Attach(text, (_, onPad) => onPad ? pad : keys);
         return strip;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -73,8 +74,9 @@ public static class ShopWindowBuilder
         var sub = UiFactory.CreateText(panel.SceneObject, "Subtitle", "Take one card: it lasts for the rest of the level", 26f, new Vector2(0.5f, 1f), new Vector2(0, -98), new Vector2(1000, 40));
         Centred(sub);
         sub.color = Dim;
-        var hint = UiFactory.CreateText(panel.SceneObject, "Hint", "Click a card or press 1-4   \u2022   Esc closes   \u2022   Pad: D-pad chooses, A takes, B closes", 22f, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(1400, 36));
+        var hint = UiFactory.CreateText(panel.SceneObject, "Hint", string.Empty, 22f, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(1400, 36));
         Centred(hint);
+        DevicePrompt.Attach(hint, HintWords);
         hint.color = Dim;
 
         var places = new List<SceneObject>();
@@ -127,6 +129,24 @@ public static class ShopWindowBuilder
         zone.Transform.Position = at;
         zone.AddComponent(new SphereCollider { Radius = ZoneRadius, Center = new Vector3(0f, 5f, 0f), IsTrigger = true });
         return zone;
+    }
+
+    /// <summary>The window's help line for the keyboard and mouse or for the pad, from the shop's bindings.</summary>
+    public static string HintWords(InputMap map, bool pad)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var take = DevicePrompt.Name(map, ControlNames.CardTake, pad, "-");
+        var close = DevicePrompt.Name(map, ControlNames.ShopClose, pad, "-");
+        var left = BindingNames.Prompt(map, ControlNames.CardLeft, pad);
+        var right = BindingNames.Prompt(map, ControlNames.CardRight, pad);
+        var choose = left.Length > 0 && right.Length > 0 ? $"{left} {right} CHOOSE   \u2022   " : string.Empty;
+        if (pad)
+        {
+            return $"{choose}{take} TAKE   \u2022   {close} CLOSE";
+        }
+
+        var cards = string.Join(" ", new[] { ControlNames.Card1, ControlNames.Card2, ControlNames.Card3, ControlNames.Card4 }.Select(c => DevicePrompt.Name(map, c, false, "-")));
+        return $"CLICK A CARD OR PRESS {cards}   \u2022   {choose}{take} TAKE   \u2022   {close} CLOSE";
     }
 
     private static SceneObject Place(SceneObject panel, int index)

@@ -9,18 +9,18 @@ namespace CoreGuard.Game.Tests.Menus;
 [Collection(ProcessWideState.Name)]
 public class MenuSettingsTabsTests
 {
-    private static (StartConfig Settings, Button Gear) Screen(MenuRig rig, string screen)
+    private static (StartConfig Settings, Button Gear, Button? Quit) Screen(MenuRig rig, string screen)
     {
         if (screen == "start")
         {
             var start = StartScreenScene.BuildParts(rig.Host);
             rig.Run(3);
-            return (start.Settings, start.SettingsButton);
+            return (start.Settings, start.SettingsButton, start.QuitButton);
         }
 
         var map = PlanetMapScene.BuildParts(rig.Host);
         rig.Run(3);
-        return (map.Settings, map.SettingsButton);
+        return (map.Settings, map.SettingsButton, null);
     }
 
     private static void AssertOnScreen(MenuRig rig, SceneObject obj)
@@ -39,7 +39,7 @@ public class MenuSettingsTabsTests
         using var rig = new MenuRig();
         rig.Host.ScreenWidth = width;
         rig.Host.ScreenHeight = height;
-        var (settings, gear) = Screen(rig, screen);
+        var (settings, gear, quit) = Screen(rig, screen);
         rig.Click(gear);
         rig.RunSeconds(0.8f);
         Assert.True(settings.showed);
@@ -57,6 +57,9 @@ public class MenuSettingsTabsTests
             AssertOnScreen(rig, page.Transform.Find("Tab AUDIO")!.SceneObject);
         }
 
+        // The start screen's corner buttons give way to the big page.
+        Assert.False(quit?.SceneObject.ActiveSelf ?? false);
+
         // Backspace and Esc are this screen's own keys (back, close); while a key is awaited they are the binding.
         var tab = tabs.pages[1]!.GetComponent<ControlsTab>()!;
         rig.Click(tab.slots[Rebinding.IndexOf("SKILL")].Keys);
@@ -64,5 +67,9 @@ public class MenuSettingsTabsTests
         Assert.Equal("Key:Backspace,Pad:RightBumper", string.Join(",", rig.Host.GetService<InputSystem>()!.Map.Buttons[ControlNames.Skill]));
         Assert.True(settings.showed, "the panel stays open");
         Assert.True(tab.SceneObject.ActiveInHierarchy);
+
+        rig.Click(tab.SceneObject.Transform.Find("Tab AUDIO")!.SceneObject.GetComponent<Button>()!);
+        rig.Run(1);
+        Assert.True(quit?.SceneObject.ActiveSelf ?? true, "the corner buttons are back under the audio tab");
     }
 }

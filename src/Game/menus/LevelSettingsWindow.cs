@@ -39,10 +39,7 @@ public static class LevelSettingsWindow
 
         hud.Settings.onClick = open.SettingsWindow;
         var focus = MenuFocus.Build(root);
-        var tabs = window.AddComponent(new SettingsTabs());
-        tabs.AddRow(window);
-        ControlsTab.Build(window, tabs, focus, () => open.opened);
-        DisplayTab.Build(window, tabs, focus, () => open.opened);
+        SettingsTabs.Build(window, focus, () => open.opened);
 
         // The level's camera shakes as hard as the player chose.
         DisplaySettings.Of(level.Host!).Apply(level.Host!, window: false);

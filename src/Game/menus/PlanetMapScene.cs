@@ -284,6 +284,7 @@ public static class PlanetMapScene
         var focus = MenuFocus.Build(root);
         focus.arrowsMoveFocus = false;
         focus.layers.Add(new FocusLayer(settingsWindow, () => settings.showed));
+        SettingsTabs.Build(settingsWindow, focus, () => settings.showed);
         focus.layers.Add(new FocusLayer(statsWindow, () => stats.IsOpen));
         focus.layers.Add(new FocusLayer(root, () => true));
         var keys = root.AddComponent(new MapKeys { map = map, focus = focus, windowOpen = () => settings.showed || stats.IsOpen });

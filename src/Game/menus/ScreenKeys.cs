@@ -19,6 +19,12 @@ public class ScreenKeys : Behaviour
 
     protected override void Update()
     {
+        // A key being bound (or a swap being asked) is the controls page's, not the screen's.
+        if (KeyCapture.HoldsSettingsKey(Host))
+        {
+            return;
+        }
+
         var keys = MenuInput.Of(Host);
         if (keys.Pressed(MenuCommand.Settings))
         {

@@ -19,6 +19,28 @@ public sealed class SettingsTabs : Behaviour
 
     public int Open { get; private set; }
 
+    /// <summary>
+    /// Gives a settings window (its own pieces are the audio tab) the controls and display pages,
+    /// moved by <paramref name="pageOffset"/> where the window sits off the screen's middle.
+    /// </summary>
+    public static SettingsTabs Build(SceneObject window, MenuFocus focus, Func<bool> windowOpen, Vector2 pageOffset = default)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        var tabs = window.AddComponent(new SettingsTabs());
+        tabs.AddRow(window);
+        ControlsTab.Build(window, tabs, focus, windowOpen);
+        DisplayTab.Build(window, tabs, focus, windowOpen);
+        foreach (var page in tabs.pages)
+        {
+            if (page?.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.anchoredPosition += pageOffset;
+            }
+        }
+
+        return tabs;
+    }
+
     /// <summary>Puts the row of tabs above <paramref name="page"/>'s top edge.</summary>
     public void AddRow(SceneObject page)
     {

@@ -133,6 +133,8 @@ public static class StartScreenScene
 
         var focus = MenuFocus.Build(root);
         focus.layers.Add(new FocusLayer(panelHolder.SceneObject, () => settings.showed));
+        // The panel hangs from the screen's top: the bigger pages go lower to keep their tabs in view.
+        SettingsTabs.Build(panelHolder.SceneObject, focus, () => settings.showed, new Vector2(0, -200));
         focus.layers.Add(new FocusLayer(root, () => !settings.showed));
         var keys = root.AddComponent(new ScreenKeys { focus = focus });
         keys.onConfirm = () =>

@@ -89,7 +89,13 @@ public class VolumeSettingsTests
         rig.Tap(Key.Escape);
         rig.RunSeconds(0.5f);
         Assert.True(parts.Settings.showed);
-        rig.Tap(Key.Tab);
+
+        // The row of tabs comes first in reading order, then the music slider.
+        for (var i = 0; i < 1 + SettingsTabs.Names.Length && parts.Focus.Focused != parts.Settings.musicSlider; i++)
+        {
+            rig.Tap(Key.Tab);
+        }
+
         Assert.Same(parts.Settings.musicSlider, parts.Focus.Focused);
         rig.Tap(Key.Left);
         rig.Tap(Key.Left);

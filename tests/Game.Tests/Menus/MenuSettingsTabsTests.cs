@@ -1,0 +1,68 @@
+using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Menus;
+
+namespace CoreGuard.Game.Tests.Menus;
+
+/// <summary>The start screen's and the map's settings panels carry the controls and display pages too, and a key being bound stays the page's.</summary>
+[Collection(ProcessWideState.Name)]
+public class MenuSettingsTabsTests
+{
+    private static (StartConfig Settings, Button Gear) Screen(MenuRig rig, string screen)
+    {
+        if (screen == "start")
+        {
+            var start = StartScreenScene.BuildParts(rig.Host);
+            rig.Run(3);
+            return (start.Settings, start.SettingsButton);
+        }
+
+        var map = PlanetMapScene.BuildParts(rig.Host);
+        rig.Run(3);
+        return (map.Settings, map.SettingsButton);
+    }
+
+    private static void AssertOnScreen(MenuRig rig, SceneObject obj)
+    {
+        var r = obj.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= rig.Host.ScreenWidth + 0.5f && r.Y + r.Height <= rig.Host.ScreenHeight + 0.5f, $"{obj.Name} {r} is off the screen");
+    }
+
+    [Theory]
+    [InlineData("start", 1280, 800)]
+    [InlineData("start", 1600, 900)]
+    [InlineData("map", 1280, 800)]
+    [InlineData("map", 1600, 900)]
+    public void BothPagesOpenOnScreenAndABindingTakesTheKeysTheScreenWouldUse(string screen, int width, int height)
+    {
+        using var rig = new MenuRig();
+        rig.Host.ScreenWidth = width;
+        rig.Host.ScreenHeight = height;
+        var (settings, gear) = Screen(rig, screen);
+        rig.Click(gear);
+        rig.RunSeconds(0.8f);
+        Assert.True(settings.showed);
+        var tabs = rig.Host.FindObjectOfType<SettingsTabs>()!;
+
+        foreach (var (index, name) in new[] { (2, "DISPLAY"), (1, "CONTROLS") })
+        {
+            var page = tabs.pages[index]!;
+            // The row in view: the window's own, or the open page's.
+            var row = tabs.Open == 0 ? tabs.SceneObject : tabs.pages[tabs.Open]!;
+            rig.Click(row.Transform.Find("Tab " + name)!.SceneObject.GetComponent<Button>()!);
+            rig.Run(1);
+            Assert.True(page.ActiveInHierarchy, name + " page shown");
+            AssertOnScreen(rig, page);
+            AssertOnScreen(rig, page.Transform.Find("Tab AUDIO")!.SceneObject);
+        }
+
+        // Backspace and Esc are this screen's own keys (back, close); while a key is awaited they are the binding.
+        var tab = tabs.pages[1]!.GetComponent<ControlsTab>()!;
+        rig.Click(tab.slots[Rebinding.IndexOf("SKILL")].Keys);
+        rig.Tap(Key.Backspace);
+        Assert.Equal("Key:Backspace,Pad:RightBumper", string.Join(",", rig.Host.GetService<InputSystem>()!.Map.Buttons[ControlNames.Skill]));
+        Assert.True(settings.showed, "the panel stays open");
+        Assert.True(tab.SceneObject.ActiveInHierarchy);
+    }
+}

@@ -68,8 +68,9 @@ internal static partial class RenderBench
             }
         }
 
-        // raylib does not survive opening a window with no display to open it on.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // raylib does not survive opening a window with no display to open it on, nor a DISPLAY
+        // that nothing serves: ask first, as the game does.
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             output.WriteLine("render: no display; run it under xvfb-run -a -s \"-screen 0 1600x900x24\".");
             return 1;

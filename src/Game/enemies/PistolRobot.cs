@@ -45,19 +45,12 @@ public class PistolRobot : Enemy
     /// <summary>Fires the burst's shots, one every <see cref="timeBetweenShoot"/>; the first at once.</summary>
     public void ShooterTimer()
     {
-        if (!shooting)
-        {
-            return;
-        }
-
-        tShootTime -= Time.DeltaTime;
-        if (tShootTime > 0f)
+        if (!BurstClock.ShotDue(shooting, ref tShootTime, timeBetweenShoot, Time.DeltaTime))
         {
             return;
         }
 
         Shoot();
-        tShootTime = timeBetweenShoot;
         if (shoots >= BurstLength)
         {
             shoots = 0;

@@ -39,19 +39,12 @@ public class EnemySpiderGold : EnemySpiderBoss
 
     public void ShooterTimer()
     {
-        if (!shooting)
-        {
-            return;
-        }
-
-        tShootTime -= Time.DeltaTime;
-        if (tShootTime > 0f)
+        if (!BurstClock.ShotDue(shooting, ref tShootTime, timeBetweenShoot, Time.DeltaTime))
         {
             return;
         }
 
         Shoot();
-        tShootTime = timeBetweenShoot;
         if (shoots >= FanSize)
         {
             shoots = 0;

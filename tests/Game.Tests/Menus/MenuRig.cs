@@ -14,10 +14,8 @@ namespace CoreGuard.Game.Tests.Menus;
 /// The game's registered scenes on a headless host with a scripted keyboard, mouse and pad, a
 /// data folder of its own, a silent mixer at its defaults and a recording analytics sink.
 /// </summary>
-internal sealed class MenuRig : IDisposable
+internal sealed class MenuRig : ScriptedHostRig, IDisposable
 {
-    public const float Dt = 1f / 60f;
-
     private readonly IAnalyticsSink analyticsBefore = Analytics.Sink;
 
     public MenuRig(int seed = 5)
@@ -33,9 +31,7 @@ internal sealed class MenuRig : IDisposable
 
     public PersistenceSandbox Sandbox { get; }
 
-    public Host Host { get; }
-
-    public ScriptedInput Input { get; } = new();
+    public override Host Host { get; }
 
     public EventLog Events { get; } = new();
 
@@ -43,16 +39,6 @@ internal sealed class MenuRig : IDisposable
 
     /// <summary>The JSON inside a save file.</summary>
     public string Saved(string file) => Game.Persistence.SaveFiles.ToJsonText(File.ReadAllText(Game.Persistence.SaveFiles.SavePath(Sandbox.Paths, file)));
-
-    public void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Frame(Dt);
-        }
-    }
-
-    public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / Dt));
 
     /// <summary>Runs until <paramref name="done"/> holds, failing after <paramref name="seconds"/>.</summary>
     public void RunUntil(Func<bool> done, float seconds, string what)
@@ -64,14 +50,6 @@ internal sealed class MenuRig : IDisposable
         }
 
         Assert.True(done(), "waited " + seconds + " s for " + what);
-    }
-
-    public void Tap(Key key)
-    {
-        Input.Press(key);
-        Run(1);
-        Input.Release(key);
-        Run(1);
     }
 
     public void Tap(PadButtons button)
@@ -88,16 +66,6 @@ internal sealed class MenuRig : IDisposable
         var rect = widget.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(rect.Width > 0, widget.SceneObject.Name + " has not been laid out");
         Click(rect.Center);
-    }
-
-    public void Click(Vector2 at)
-    {
-        Input.MousePosition = at;
-        Run(1);
-        Input.Press(MouseButtons.Left);
-        Run(1);
-        Input.Release(MouseButtons.Left);
-        Run(1);
     }
 
     /// <summary>A left-button drag from one point to another over a few frames.</summary>

@@ -12,10 +12,8 @@ using CoreGuard.Game.Tests.Persistence;
 namespace CoreGuard.Game.Tests.Shop;
 
 /// <summary>The real level scene with a scripted keyboard, mouse and pad, for the shop's tests.</summary>
-internal sealed class ShopScene : IDisposable
+internal sealed class ShopScene : ScriptedHostRig, IDisposable
 {
-    public const float Dt = 1f / 60f;
-
     private readonly PhysicsWorld physics;
     private readonly PersistenceSandbox sandbox;
 
@@ -37,12 +35,10 @@ internal sealed class ShopScene : IDisposable
         Run(3);
     }
 
-    public Host Host { get; }
+    public override Host Host { get; }
 
     /// <summary>The data folder and the log of this scene.</summary>
     public PersistenceSandbox Sandbox => sandbox;
-
-    public ScriptedInput Input { get; } = new();
 
     public LevelSceneParts Parts { get; }
 
@@ -55,16 +51,6 @@ internal sealed class ShopScene : IDisposable
     public Hero Hero => (Hero)Parts.Config.currentHero!;
 
     public Vector3 CorePosition => Parts.Core.Transform.Position;
-
-    public void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Frame(Dt);
-        }
-    }
-
-    public void RunSeconds(float seconds) => Run((int)MathF.Ceiling(seconds / Dt));
 
     /// <summary>The spawner holds a shopping pause, as after a cleared wave: no enemy, green light.</summary>
     public void BeginPause()
@@ -95,15 +81,6 @@ internal sealed class ShopScene : IDisposable
         Run(2);
     }
 
-    /// <summary>A press of a key held for one frame.</summary>
-    public void Tap(Key key)
-    {
-        Input.Press(key);
-        Run(1);
-        Input.Release(key);
-        Run(1);
-    }
-
     public void Tap(PadButtons button)
     {
         Input.State.GamepadPresent = true;
@@ -115,16 +92,6 @@ internal sealed class ShopScene : IDisposable
 
     /// <summary>A left click where nothing of the HUD is (a shot, or the shop at the Core).</summary>
     public void ClickFreeSpot() => Click(new Vector2(Host.ScreenWidth * 0.62f, Host.ScreenHeight * 0.55f));
-
-    public void Click(Vector2 at)
-    {
-        Input.MousePosition = at;
-        Run(1);
-        Input.Press(MouseButtons.Left);
-        Run(1);
-        Input.Release(MouseButtons.Left);
-        Run(1);
-    }
 
     /// <summary>Clicks the middle of a card on screen.</summary>
     public void Click(BasicCard card) => Click(card.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);

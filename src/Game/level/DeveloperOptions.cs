@@ -1,7 +1,7 @@
 using System.Text.Json;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
-using CoreGuard.Engine.IO;
+using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Level;
 
@@ -42,36 +42,22 @@ public sealed record DeveloperOptions
     {
         ArgumentNullException.ThrowIfNull(files);
         var on = false;
-        foreach (var file in files)
+        SettingsFiles.ReadSection(Section, "developer values", (file, section) =>
         {
-            if (!FileStore.Exists(file))
+            if (!section.TryGetProperty("testPanel", out var panel))
             {
-                continue;
+                return;
             }
 
-            try
+            if (panel.ValueKind is JsonValueKind.True or JsonValueKind.False)
             {
-                using var document = JsonDocument.Parse(FileStore.ReadAllText(file));
-                if (document.RootElement.ValueKind == JsonValueKind.Object
-                    && document.RootElement.TryGetProperty(Section, out var section)
-                    && section.ValueKind == JsonValueKind.Object
-                    && section.TryGetProperty("testPanel", out var panel))
-                {
-                    if (panel.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                    {
-                        on = panel.GetBoolean();
-                    }
-                    else
-                    {
-                        Log.Warning($"Settings file {file}: {Section}.testPanel must be true or false and is ignored.");
-                    }
-                }
+                on = panel.GetBoolean();
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            else
             {
-                Log.Warning($"Settings file {file} could not be read ({e.Message}); its developer values are ignored.");
+                Log.Warning($"Settings file {file}: {Section}.testPanel must be true or false and is ignored.");
             }
-        }
+        }, files);
 
         return on;
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.IO;
+using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Menus;
 
@@ -27,47 +28,27 @@ public sealed class CommunityLinks
 
     /// <summary>The links of the two settings files (the build's, then the player's).</summary>
     public static CommunityLinks Load(DataPaths paths) =>
-        Load(Path.Combine(AppContext.BaseDirectory, "coreguard.settings.json"), paths.ConfigPath + "settings.json");
+        Load(Path.Combine(AppContext.BaseDirectory, CipherSettings.FileBesideExecutable), paths.ConfigPath + CipherSettings.UserFileName);
 
     public static CommunityLinks Load(params string[] files)
     {
         ArgumentNullException.ThrowIfNull(files);
         var found = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var file in files)
+        SettingsFiles.ReadSection(Section, "links", (file, section) =>
         {
-            if (!FileStore.Exists(file))
+            foreach (var entry in section.EnumerateObject())
             {
-                continue;
-            }
-
-            try
-            {
-                using var doc = JsonDocument.Parse(FileStore.ReadAllText(file));
-                if (doc.RootElement.ValueKind != JsonValueKind.Object
-                    || !doc.RootElement.TryGetProperty(Section, out var section)
-                    || section.ValueKind != JsonValueKind.Object)
+                var text = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
+                if (IsWebAddress(text))
                 {
-                    continue;
+                    found[entry.Name] = text!;
                 }
-
-                foreach (var entry in section.EnumerateObject())
+                else
                 {
-                    var text = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
-                    if (IsWebAddress(text))
-                    {
-                        found[entry.Name] = text!;
-                    }
-                    else
-                    {
-                        Log.Warning($"Settings file {file}: {Section}.{entry.Name} is not an http or https address and is ignored.");
-                    }
+                    Log.Warning($"Settings file {file}: {Section}.{entry.Name} is not an http or https address and is ignored.");
                 }
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Settings file {file} could not be read ({e.Message}); its links are ignored.");
-            }
-        }
+        }, files);
 
         return new CommunityLinks(found);
     }

@@ -97,32 +97,12 @@ public sealed class CipherSettings
     {
         ArgumentNullException.ThrowIfNull(files);
         string? word = null, number = null, iv = null;
-        foreach (string file in files)
+        SettingsFiles.ReadSection(Section, "save cipher values", (file, section) =>
         {
-            if (!FileStore.Exists(file))
-            {
-                continue;
-            }
-
-            try
-            {
-                using JsonDocument document = JsonDocument.Parse(FileStore.ReadAllText(file));
-                if (document.RootElement.ValueKind != JsonValueKind.Object
-                    || !document.RootElement.TryGetProperty(Section, out JsonElement section)
-                    || section.ValueKind != JsonValueKind.Object)
-                {
-                    continue;
-                }
-
-                word = Pick(section, "word", word, IsWord, file);
-                number = Pick(section, "number", number, IsNumber, file);
-                iv = Pick(section, "initVector", iv, IsInitVector, file);
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Settings file {file} could not be read ({e.Message}); its save cipher values are ignored.");
-            }
-        }
+            word = Pick(section, "word", word, IsWord, file);
+            number = Pick(section, "number", number, IsNumber, file);
+            iv = Pick(section, "initVector", iv, IsInitVector, file);
+        }, files);
 
         if (word is not null && number is not null && iv is not null)
         {

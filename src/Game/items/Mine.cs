@@ -20,20 +20,8 @@ public class Mine : BasicTacticWeapon
     /// <summary>Seconds left before a chain detonation.</summary>
     public float countdoun;
 
-    [NotCloned]
-    private bool exploded;
-
     /// <summary>Goes off now, on the ground under the mine.</summary>
-    public void Explode()
-    {
-        if (exploded || SceneObject.IsDestroyPending)
-        {
-            return;
-        }
-
-        exploded = true;
-        GroundBlast.Under(SceneObject, explodeFx);
-    }
+    public void Explode() => GroundBlast.Under(SceneObject, explodeFx);
 
     protected override void Awake()
     {

@@ -10,20 +10,8 @@ public class NukeBarrel : BasicSkillWeapon
     /// <summary>The blast, on the ground under the barrel.</summary>
     public SceneObject? explodeFx;
 
-    [NotCloned]
-    private bool exploded;
-
     /// <summary>Goes off now.</summary>
-    public void Explode()
-    {
-        if (exploded || SceneObject.IsDestroyPending)
-        {
-            return;
-        }
-
-        exploded = true;
-        GroundBlast.Under(SceneObject, explodeFx);
-    }
+    public void Explode() => GroundBlast.Under(SceneObject, explodeFx);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -185,6 +185,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return Matrix4x4.Transpose(m);
     }
 
+    /// <summary>Whether a shape is drawn at all before the frustum test: shown, not fully clear, on a layer the camera sees.</summary>
+    internal static bool Drawable(MeshRenderer r, Camera camera) =>
+        r.IsDrawn && r.color.a > 0f && camera.SeesLayer(r.SceneObject.Layer);
+
     private static void SetVec3(Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
     private void DrawSky(Camera camera, RenderSettings settings, Light? light)
@@ -320,7 +324,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsDrawn || r.color.a <= 0f || !camera.SeesLayer(r.SceneObject.Layer))
+            if (!Drawable(r, camera))
             {
                 continue;
             }

@@ -130,7 +130,7 @@ internal static class BarePieces
     {
         world = default;
         box = default;
-        if (!r.IsDrawn || r.color.a <= 0f || !camera.SeesLayer(r.SceneObject.Layer))
+        if (!RaylibRenderer.Drawable(r, camera))
         {
             return false;
         }

@@ -46,7 +46,8 @@ public static class MenuScenery
         return cam;
     }
 
-    private static void Sun(Host host, Vector3 euler, Color colour, float intensity)
+    /// <summary>A directional sun turned by <paramref name="euler"/> degrees.</summary>
+    public static void Sun(Host host, Vector3 euler, Color colour, float intensity)
     {
         var obj = new SceneObject(host, "Sun");
         obj.Transform.Rotation = Rotations.Euler(euler);

@@ -9,6 +9,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Control;
+using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Content.Demo;
 
@@ -38,7 +39,7 @@ internal static class DemoScenes
         look.fogColor = new Color(0.8f, 0.87f, 0.95f);
         look.fogStartDistance = 220f;
         look.fogEndDistance = 1000f;
-        Sun(host, new Vector3(48, -38, 0), new Color(1f, 0.95f, 0.86f), 1.15f);
+        MenuScenery.Sun(host, new Vector3(48, -38, 0), new Color(1f, 0.95f, 0.86f), 1.15f);
         Ground(host, new Color(0.43f, 0.6f, 0.32f));
         var floor = new SceneObject(host, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -104,7 +105,7 @@ internal static class DemoScenes
         Label(host, "PHYSICS", new Vector3(27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
         Label(host, "GLOW", new Vector3(-27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
 
-        var cam = MainCamera(host, 40f, 2500f);
+        var cam = MenuScenery.MainCamera(host, null, 40f, 2500f);
         var orbit = cam.SceneObject.AddComponent<LookOrbit>();
         orbit.pivot = new Vector3(0, 9, 30);
         orbit.distance = 128f;
@@ -384,25 +385,6 @@ internal static class DemoScenes
         ring.SceneObject.AddComponent<FillSweep>().phase = 0.3f;
         TitleCard.Label(root, "Fills", "FILLS", 18, topRight, new Vector2(-190, -94), new Vector2(80, 28), Color.White, TextAlign.Right, bold: true);
         return drag;
-    }
-
-    private static Camera MainCamera(Host host, float fieldOfView, float far)
-    {
-        var obj = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = obj.AddComponent<Camera>();
-        cam.fieldOfView = fieldOfView;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = far;
-        return cam;
-    }
-
-    private static void Sun(Host host, Vector3 euler, Color color, float intensity)
-    {
-        var obj = new SceneObject(host, "Sun");
-        obj.Transform.Rotation = Rotations.Euler(euler);
-        var light = obj.AddComponent<Light>();
-        light.color = color;
-        light.intensity = intensity;
     }
 
     private static void Ground(Host host, Color color)

@@ -35,6 +35,15 @@ public sealed class VisibilitySystem : IVisibilityPhase
         return v;
     }
 
+    /// <summary>Installs the system unless the host already culls with one (a test rig may bring its own).</summary>
+    public static void EnsureInstalled(Host host)
+    {
+        if (host.Visibility is null)
+        {
+            Install(host);
+        }
+    }
+
     public void Compute()
     {
         var scene = RenderScene.For(host);

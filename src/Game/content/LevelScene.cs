@@ -83,10 +83,7 @@ public static class LevelScene
     public static LevelSceneParts BuildParts(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (host.Visibility is null)
-        {
-            VisibilitySystem.Install(host);
-        }
+        VisibilitySystem.EnsureInstalled(host);
 
         UiSystem.Of(host);
 

@@ -30,10 +30,7 @@ public static class ClassicChooserScene
     public static ClassicChooserParts BuildParts(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (host.Visibility is null)
-        {
-            VisibilitySystem.Install(host);
-        }
+        VisibilitySystem.EnsureInstalled(host);
 
         UiSystem.Of(host);
         MenuScenery.Daylight(host);

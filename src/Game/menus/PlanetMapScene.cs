@@ -63,10 +63,7 @@ public static class PlanetMapScene
     public static PlanetMapParts BuildParts(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (host.Visibility is null)
-        {
-            VisibilitySystem.Install(host);
-        }
+        VisibilitySystem.EnsureInstalled(host);
 
         UiSystem.Of(host);
         PhysicsWorld.For(host);

@@ -45,10 +45,7 @@ public static class StartScreenScene
     public static StartScreenParts BuildParts(Host host, CommunityLinks? links = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (host.Visibility is null)
-        {
-            VisibilitySystem.Install(host);
-        }
+        VisibilitySystem.EnsureInstalled(host);
 
         UiSystem.Of(host);
         MenuScenery.Daylight(host);

@@ -34,6 +34,14 @@ public sealed class RosterFireTests : IDisposable
 
     public void Dispose() => field.Dispose();
 
+    // Ground, the hero far out of reach, and a Core with a body to be hit: the enemy's only target is the Core.
+    private void CoreOnlyInReach()
+    {
+        field.Arena.AddGround(size: 1200f);
+        field.AddHero(new Vector3(0f, 0f, -900f));
+        field.Core.SceneObject.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(14f, 14f, 14f), Center = new Vector3(0f, 10f, 0f) });
+    }
+
     private BasicEnemy Spawn(string name, Vector3 at)
     {
         var copy = field.Host.Spawn(Built.Value.Enemy(name), at, Quaternion.Identity);
@@ -80,9 +88,7 @@ public sealed class RosterFireTests : IDisposable
     [Fact]
     public void ADroneHoveringAtTheCoreShootsItDown()
     {
-        field.Arena.AddGround(size: 1200f);
-        field.AddHero(new Vector3(0f, 0f, -900f));
-        field.Core.SceneObject.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(14f, 14f, 14f), Center = new Vector3(0f, 10f, 0f) });
+        CoreOnlyInReach();
         var drone = Spawn("EnemyDrone", new Vector3(0f, 25f, 70f));
         var hp = field.Config.orbaxHP;
         field.Run(8f);
@@ -105,9 +111,7 @@ public sealed class RosterFireTests : IDisposable
     [Fact]
     public void TheJumpingBombHopsInAndItsBlastHurtsTheCore()
     {
-        field.Arena.AddGround(size: 1200f);
-        field.AddHero(new Vector3(0f, 0f, -900f));
-        field.Core.SceneObject.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector3(14f, 14f, 14f), Center = new Vector3(0f, 10f, 0f) });
+        CoreOnlyInReach();
         var bomb = Spawn("JumpingBomb", new Vector3(0f, 3f, 60f));
         var hp = field.Config.orbaxHP;
         field.Run(12f);

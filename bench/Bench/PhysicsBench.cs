@@ -410,6 +410,9 @@ public class PhysicsBench
             EnableAuxiliaryContactPoints = false,
             SubstepCount = 1,
             SolverIterations = (4, 2),
+
+            // The same solve mode as ours (which keeps the game repeatable), or the comparison would weigh that choice instead of the layer.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new RawTriggerFilter(rawTriggers, rawOverlaps),
         };
         rawSweepPre = proxy => !rawTriggers.Contains(proxy);

@@ -181,12 +181,6 @@ public abstract class DataFieldReader
     /// <summary>A field met while walking an entry, between two bounds.</summary>
     protected int Int(JsonProperty p, string where, int min, int max) => IntOf(p.Value, p.Name, where, min, max, asWritten: false);
 
-    protected bool Number(JsonElement e, string field, string where, out double value)
-    {
-        value = 0;
-        return Present(e, field, where, out var v) && NumberOf(v, field, where, out value);
-    }
-
     protected bool Present(JsonElement e, string field, string where, out JsonElement value)
     {
         if (e.TryGetProperty(field, out value))

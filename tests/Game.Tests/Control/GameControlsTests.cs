@@ -90,92 +90,23 @@ public sealed class GameControlsTests : IDisposable
         }
         """;
 
-    // A player's input.json from before: Skill on Backspace, a reload key, I for up, a softer stick.
-    private const string PlayersFile = """
-        {
-          "buttons": {
-            "Action": [
-              "Mouse:Left",
-              "Pad:RightTrigger"
-            ],
-            "Melee": [
-              "Key:Space",
-              "Pad:A"
-            ],
-            "TactikMode": [
-              "Key:Q",
-              "Pad:LeftBumper"
-            ],
-            "Skill": [
-              "Key:Backspace",
-              "Pad:RightBumper"
-            ],
-            "Settings": [
-              "Key:Escape",
-              "Pad:Start"
-            ],
-            "Card1": [
-              "Key:D1"
-            ],
-            "Card2": [
-              "Key:D2"
-            ],
-            "Card3": [
-              "Key:D3"
-            ],
-            "Card4": [
-              "Key:D4"
-            ],
-            "CardLeft": [
-              "Pad:DpadLeft"
-            ],
-            "CardRight": [
-              "Pad:DpadRight"
-            ],
-            "CardTake": [
-              "Pad:A",
-              "Key:Enter"
-            ],
-            "ShopClose": [
-              "Key:Escape",
-              "Pad:B"
-            ],
-            "Reload": [
-              "Key:R"
-            ]
-          },
-          "move": {
-            "up": [
-              "Key:I",
-              "Key:Up"
-            ],
-            "down": [
-              "Key:S",
-              "Key:Down"
-            ],
-            "left": [
-              "Key:A",
-              "Key:Left"
-            ],
-            "right": [
-              "Key:D",
-              "Key:Right"
-            ],
-            "stick": true,
-            "deadZone": 0.3
-          },
-          "look": {
-            "mouse": [
-              "Mouse:Right",
-              "Mouse:Left"
-            ],
-            "stick": true,
-            "stickSpeed": 900,
-            "mouseScale": 1
-          },
-          "triggerThreshold": 0.5
-        }
-        """;
+    // A player's input.json from before, as the controls tab saved it: Skill on Backspace, a reload key, I for up, a softer stick.
+    private static readonly string PlayersFile = ShippedFile
+        .Replace("\"Key:E\"", "\"Key:Backspace\"", StringComparison.Ordinal)
+        .Replace("\"Key:W\"", "\"Key:I\"", StringComparison.Ordinal)
+        .Replace("\"deadZone\": 0.2", "\"deadZone\": 0.3", StringComparison.Ordinal)
+        .Replace("""
+                  "Pad:B"
+                ]
+              },
+            """, """
+                  "Pad:B"
+                ],
+                "Reload": [
+                  "Key:R"
+                ]
+              },
+            """, StringComparison.Ordinal);
 
     private readonly string folder = Directory.CreateTempSubdirectory("coreguard-controls-").FullName;
 

@@ -59,7 +59,7 @@ public sealed class DisplayTab : Behaviour
         for (var i = 0; i < Table.Length; i++)
         {
             var row = Table[i];
-            var y = -60f - (i * 66f);
+            var y = -56f - (i * 62f);
             MenuStyle.Label(page, "Label " + row.Label, row.Label, 28, MenuStyle.Top, new Vector2(-180, y), new Vector2(380, 56), TextAlign.Left, bold: true);
             var dd = UiFactory.CreateDropdown(page, row.Label, row.Options(tab), MenuStyle.Top, new Vector2(200, y), new Vector2(320, 56));
             var r = row;

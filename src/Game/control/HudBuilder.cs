@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;

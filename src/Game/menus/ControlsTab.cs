@@ -285,7 +285,7 @@ public sealed class ControlsTab : Behaviour
         if (Rebinding is null)
         {
             var input = Host.GetService<InputSystem>();
-            Rebinding = new Rebinding(input?.Map ?? InputMap.CreateDefault());
+            Rebinding = new Rebinding(input?.Map ?? GameControls.CreateDefault());
         }
     }
 

@@ -32,7 +32,7 @@ internal sealed class ControlFixture : IDisposable
         Host.Rng.Seed(7);
         Analytics.Sink = Events = new MemoryAnalyticsSink();
         Input = new ScriptedInput();
-        InputSystem.Install(Host, Input);
+        InputSystem.Install(Host, Input, GameControls.CreateDefault());
 
         var root = new SceneObject(Host, "Level");
         World = root.AddComponent(new World());

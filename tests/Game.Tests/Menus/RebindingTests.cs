@@ -1,4 +1,5 @@
 using CoreGuard.Engine.Input;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -42,7 +43,7 @@ public class RebindingTests
     [MemberData(nameof(Cases))]
     public void BindingConflictSwapAndCancel(string row, BindSlot slot, string binding, string answer, BindOutcome outcome, string after, string other, string otherAfter)
     {
-        var r = new Rebinding(InputMap.CreateDefault());
+        var r = new Rebinding(GameControls.CreateDefault());
 
         Assert.Equal(outcome, r.Bind(Rebinding.IndexOf(row), slot, B(binding)));
         Assert.Equal(outcome == BindOutcome.Conflict, r.Pending is not null);
@@ -63,7 +64,7 @@ public class RebindingTests
     [Fact]
     public void ASwapNeverGivesAMoveATrigger()
     {
-        var r = new Rebinding(InputMap.CreateDefault());
+        var r = new Rebinding(GameControls.CreateDefault());
         Assert.Equal(BindOutcome.Bound, r.Bind(Rebinding.IndexOf("MOVE UP"), BindSlot.Pad, B("Pad:DpadUp")));
 
         Assert.Equal(BindOutcome.Conflict, r.Bind(Rebinding.IndexOf("FIRE"), BindSlot.Pad, B("Pad:DpadUp")));
@@ -71,13 +72,13 @@ public class RebindingTests
 
         Assert.Equal("Key:W,Key:Up", Keys(r, "MOVE UP"));
         // What is written must read back, or the whole file would be refused at the next start.
-        Assert.True(InputMap.TryParse(r.Map.ToJson(), out _, out var error), error);
+        Assert.True(GameControls.TryParse(r.Map.ToJson(), out _, out var error), error);
     }
 
     [Fact]
     public void ResetBringsEveryDefaultBackAndTheTableInUseIsNeverChangedInPlace()
     {
-        var inUse = InputMap.CreateDefault();
+        var inUse = GameControls.CreateDefault();
         var r = new Rebinding(inUse);
         r.Bind(Rebinding.IndexOf("FIRE"), BindSlot.Keys, B("Key:F"));
         r.Bind(Rebinding.IndexOf("SKILL"), BindSlot.Keys, B("Key:Space"));
@@ -86,20 +87,20 @@ public class RebindingTests
 
         r.Reset();
 
-        Assert.Equal(InputMap.CreateDefault().ToJson(), r.Map.ToJson());
+        Assert.Equal(GameControls.CreateDefault().ToJson(), r.Map.ToJson());
     }
 
     [Fact]
     public void TheSavedFileIsTheInputFileTheGameReadsAtStart()
     {
         using var sandbox = new Persistence.PersistenceSandbox();
-        var r = new Rebinding(InputMap.CreateDefault());
+        var r = new Rebinding(GameControls.CreateDefault());
         r.Bind(Rebinding.IndexOf("SKILL"), BindSlot.Keys, B("Key:Space"));
         r.Swap();
         r.Bind(Rebinding.IndexOf("RELOAD"), BindSlot.Pad, B("Pad:X"));
 
         Assert.True(r.Save(sandbox.Paths));
-        var loaded = InputMap.LoadOrDefault(sandbox.Paths.ConfigPath);
+        var loaded = GameControls.LoadOrDefault(sandbox.Paths.ConfigPath);
 
         Assert.Equal(r.Map.ToJson(), loaded.ToJson());
         Assert.Equal("Key:Space,Pad:RightBumper", string.Join(",", loaded.Buttons[ControlNames.Skill]));

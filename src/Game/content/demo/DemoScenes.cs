@@ -2,7 +2,6 @@ using System.Numerics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Effects;
-using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;

@@ -49,8 +49,8 @@ public sealed class LevelDataFileTests : IDisposable
         { "levels.json", _ => string.Empty, "not valid JSON", 1, true },
         { "levels.json", s => s[..(s.Length / 2)], "not valid JSON", 1, true },
         { "levels.json", s => DropLastLevel(s), "the map needs 17", 1, true },
-        { "levels.json", s => ReplaceFirst(s, "\"Enemy\", \"EnemyKick\"", "\"Enemy\", \"Gorgon\""), "level 1, wave 0: enemy \"Gorgon\" is not a known template", 1, true },
-        { "levels.json", s => ReplaceFirst(s, "\"enemyInWave\": 5", "\"enemyInWave\": 0"), "\"enemyInWave\" must be at least 1", 1, true },
+        { "levels.json", s => ReplaceFirst(s, "\"Enemy\", \"EnemyKick\"", "\"Enemy\", \"Gorgon\""), "level 1, wave 0: \"enemies\" names \"Gorgon\", which is not an enemy template", 1, true },
+        { "levels.json", s => ReplaceFirst(s, "\"enemyInWave\": 5", "\"enemyInWave\": 0"), "\"enemyInWave\" is 0; it must be at least 1", 1, true },
         { "levels.json", s => ReplaceFirst(s, "\"spawnTime\": 3.08", "\"spawnTime\": \"soon\""), "\"spawnTime\"", 1, true },
 
         // A broken level stops only itself: level 2 plays with its waves.

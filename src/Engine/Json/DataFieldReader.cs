@@ -101,8 +101,21 @@ public abstract class DataFieldReader
     /// <summary>A field no reader of this entry knows (a typo, most often).</summary>
     protected void Unknown(JsonProperty p, string where) => Problem(where, $"unknown field \"{p.Name}\"");
 
-    protected string Text(JsonElement e, string field, string where) =>
-        Present(e, field, where, out var v) ? TextOf(v, field, where) : "";
+    protected string Text(JsonElement e, string field, string where)
+    {
+        if (!Present(e, field, where, out var v))
+        {
+            return "";
+        }
+
+        if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+        {
+            Problem(where, $"\"{field}\" must be a non-empty text");
+            return "";
+        }
+
+        return v.GetString()!;
+    }
 
     /// <summary>A text that must be one of a few known words ("" when it is not).</summary>
     protected string OneOf(JsonElement e, string field, string where, IEnumerable<string> allowed)
@@ -218,14 +231,12 @@ public abstract class DataFieldReader
     /// <summary>A list of names (each a non-empty text); null when the field is missing or not such a list.</summary>
     protected List<string>? Names(JsonElement e, string field, string where, string items, bool needsOne)
     {
-        if (!Present(e, field, where, out var list))
+        if (!List(e, field, where, items, needsOne, out var list))
         {
             return null;
         }
 
-        if (list.ValueKind != JsonValueKind.Array
-            || (needsOne && list.GetArrayLength() == 0)
-            || list.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String || x.GetString() is not { Length: > 0 }))
+        if (list.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String || x.GetString() is not { Length: > 0 }))
         {
             NotAList(field, where, items, needsOne);
             return null;
@@ -235,6 +246,9 @@ public abstract class DataFieldReader
     }
 
     protected static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A tuning value as the file wrote it (0.8, not the 0.800000011920929 it widens to).</summary>
+    protected static string Show(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     private bool ListOf(JsonElement list, string field, string where, string items, bool needsOne)
     {
@@ -249,17 +263,6 @@ public abstract class DataFieldReader
 
     private void NotAList(string field, string where, string items, bool needsOne) =>
         Problem(where, $"\"{field}\" must be a list of {items}{(needsOne ? " (at least one)" : "")}");
-
-    private string TextOf(JsonElement v, string field, string where)
-    {
-        if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
-        {
-            Problem(where, $"\"{field}\" must be a non-empty text");
-            return "";
-        }
-
-        return v.GetString()!;
-    }
 
     private T? NamedOf<T>(JsonElement v, string field, string where, bool ignoreCase)
         where T : struct, Enum

@@ -329,7 +329,7 @@ public static class EnemyTuningFile
             where = $"{file}: an {what} entry";
             if (e.ValueKind != JsonValueKind.Object)
             {
-                Problems.Add($"{where} is not an object");
+                Problem(where, "must be an object");
                 return false;
             }
 

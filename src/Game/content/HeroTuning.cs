@@ -127,7 +127,7 @@ public static class HeroTuningFile
             var expected = index < 4 ? ((HeroName)index).ToString() : null;
             if (e.ValueKind != JsonValueKind.Object)
             {
-                Problems.Add($"{file}: hero {index + 1} is not an object");
+                Problem($"{file}: hero {index + 1}", "must be an object");
                 return null;
             }
 

@@ -110,9 +110,8 @@ public static class ItemTuningFile
 
         private JsonElement Section(JsonElement root, string name, string[] fields)
         {
-            if (!root.TryGetProperty(name, out var s) || s.ValueKind != JsonValueKind.Object)
+            if (!Object(root, name, file, out var s))
             {
-                Problems.Add($"{file}: \"{name}\" is missing or not an object");
                 return default;
             }
 
@@ -174,9 +173,8 @@ public static class ItemTuningFile
             foreach (var name in CrateNames)
             {
                 var where = $"{file}: crates: {name}";
-                if (!s.TryGetProperty(name, out var c) || c.ValueKind != JsonValueKind.Object)
+                if (!Object(s, name, $"{file}: crates", out var c))
                 {
-                    Problems.Add($"{where}: is missing or not an object");
                     continue;
                 }
 

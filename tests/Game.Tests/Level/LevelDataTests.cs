@@ -100,7 +100,7 @@ public sealed class LevelDataTests : IDisposable
     [InlineData("\"spawnTime\": 1.5", "\"spawntime\": 1.5", 2, "levels.json: level 1, wave 0: unknown field \"spawntime\"")]
     [InlineData("\"boss\": \"Boss\"", "\"boss\": 3", 2, "levels.json: level 1, wave 1: \"boss\" must be a template name or null")]
     [InlineData("\"planeMaterial\": \"#9a6a44\"", "\"planeMaterial\": \"brown\"", 2, "levels.json: level 1: \"planeMaterial\" is \"brown\", not a colour (#RRGGBB)")]
-    [InlineData("\"minRocksSize\": 2", "\"minRocksSize\": 9", 2, "levels.json: level 0: \"minRocksSize\" (9) is above \"maxRocksSize\" (4)")]
+    [InlineData("\"minRocksSize\": 2", "\"minRocksSize\": 4.3", 2, "levels.json: level 0: \"minRocksSize\" (4.3) is above \"maxRocksSize\" (4)")]
     [InlineData("\"stuffCount\": 2", "\"stuffCount\": 2.0", 2, "levels.json: level 0: \"stuffCount\" is 2.0; it must be a whole number")]
     [InlineData("\"skyBoxLight\": 0.8", "\"skyBoxLight\": 1e400", 2, "levels.json: level 1: \"skyBoxLight\" must be a number")]
     [InlineData("\"stuffCount\": 2", "\"stuffCount\": -2", 2, "levels.json: level 0: \"stuffCount\" is -2; it must be at least 0")]

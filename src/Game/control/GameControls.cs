@@ -7,15 +7,16 @@ public static class GameControls
 {
     /// <summary>
     /// The desktop defaults: WASD or the left stick move; right-button drag anywhere, left-button
-    /// drag outside the widgets or the right stick turn the camera; left mouse or the right
-    /// trigger is "Action", Space or A "Melee", Q or LB "TactikMode", E or RB "Skill", Esc or
+    /// drag outside the widgets or the right stick turn the camera; left mouse, the right
+    /// trigger or J is "Action", Space or A "Melee", Q or LB "TactikMode", E or RB "Skill", Esc or
     /// Start "Settings". In the shop window 1 to 4 take a card, the d-pad chooses one, A or Enter
     /// takes it and Esc or B closes the window. A new table every call, free to change.
     /// </summary>
     public static InputMap CreateDefault()
     {
         var map = new InputMap();
-        map.Buttons[ControlNames.Action] = [Binding.Of(MouseButtons.Left), Binding.Of(PadAxis.RightTrigger)];
+        // J too, so the keyboard alone can shoot and open the shop; the left button stays the one shown.
+        map.Buttons[ControlNames.Action] = [Binding.Of(MouseButtons.Left), Binding.Of(PadAxis.RightTrigger), Binding.Of(Key.J)];
         map.Buttons[ControlNames.Melee] = [Binding.Of(Key.Space), Binding.Of(PadButtons.A)];
         map.Buttons[ControlNames.TactikMode] = [Binding.Of(Key.Q), Binding.Of(PadButtons.LeftBumper)];
         map.Buttons[ControlNames.Skill] = [Binding.Of(Key.E), Binding.Of(PadButtons.RightBumper)];

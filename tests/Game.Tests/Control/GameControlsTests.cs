@@ -5,13 +5,14 @@ namespace CoreGuard.Game.Tests.Control;
 
 public sealed class GameControlsTests : IDisposable
 {
-    // input.json as the controls tab has always written the shipped table.
+    // input.json as the controls tab writes the shipped table (J fires for the keyboard alone).
     private const string ShippedFile = """
         {
           "buttons": {
             "Action": [
               "Mouse:Left",
-              "Pad:RightTrigger"
+              "Pad:RightTrigger",
+              "Key:J"
             ],
             "Melee": [
               "Key:Space",

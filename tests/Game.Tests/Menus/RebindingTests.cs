@@ -16,10 +16,10 @@ public class RebindingTests
     public static TheoryData<string, BindSlot, string, string, BindOutcome, string, string, string> Cases => new()
     {
         // A free key replaces the slot's first binding; the pad's stays.
-        { "FIRE", BindSlot.Keys, "Key:F", "", BindOutcome.Bound, "Key:F,Pad:RightTrigger", "MELEE", "Key:Space,Pad:A" },
-        { "FIRE", BindSlot.Pad, "Pad:X", "", BindOutcome.Bound, "Mouse:Left,Pad:X", "MELEE", "Key:Space,Pad:A" },
+        { "FIRE", BindSlot.Keys, "Key:F", "", BindOutcome.Bound, "Key:F,Pad:RightTrigger,Key:J", "MELEE", "Key:Space,Pad:A" },
+        { "FIRE", BindSlot.Pad, "Pad:X", "", BindOutcome.Bound, "Mouse:Left,Pad:X,Key:J", "MELEE", "Key:Space,Pad:A" },
         // An empty slot gets one.
-        { "RELOAD", BindSlot.Keys, "Key:R", "", BindOutcome.Bound, "Key:R", "FIRE", "Mouse:Left,Pad:RightTrigger" },
+        { "RELOAD", BindSlot.Keys, "Key:R", "", BindOutcome.Bound, "Key:R", "FIRE", "Mouse:Left,Pad:RightTrigger,Key:J" },
         // The move's second key becomes its first: no copy is left behind.
         { "MOVE UP", BindSlot.Keys, "Key:Up", "", BindOutcome.Bound, "Key:Up", "MOVE DOWN", "Key:S,Key:Down" },
         // Taken by another live control: swap gives that one the old key.
@@ -34,9 +34,9 @@ public class RebindingTests
         { "CLOSE SHOP", BindSlot.Keys, "Key:Space", "", BindOutcome.Bound, "Key:Space,Pad:B", "MELEE", "Key:Space,Pad:A" },
         { "TAKE CARD", BindSlot.Keys, "Key:Escape", "cancel", BindOutcome.Conflict, "Pad:A,Key:Enter", "CLOSE SHOP", "Key:Escape,Pad:B" },
         // The wrong device for the slot, or a trigger on a move, is refused.
-        { "FIRE", BindSlot.Pad, "Key:F", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger", "MELEE", "Key:Space,Pad:A" },
-        { "FIRE", BindSlot.Keys, "Pad:A", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger", "MELEE", "Key:Space,Pad:A" },
-        { "MOVE UP", BindSlot.Pad, "Pad:LeftTrigger", "", BindOutcome.Refused, "Key:W,Key:Up", "FIRE", "Mouse:Left,Pad:RightTrigger" },
+        { "FIRE", BindSlot.Pad, "Key:F", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger,Key:J", "MELEE", "Key:Space,Pad:A" },
+        { "FIRE", BindSlot.Keys, "Pad:A", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger,Key:J", "MELEE", "Key:Space,Pad:A" },
+        { "MOVE UP", BindSlot.Pad, "Pad:LeftTrigger", "", BindOutcome.Refused, "Key:W,Key:Up", "FIRE", "Mouse:Left,Pad:RightTrigger,Key:J" },
     };
 
     [Theory]
@@ -83,7 +83,7 @@ public class RebindingTests
         r.Bind(Rebinding.IndexOf("FIRE"), BindSlot.Keys, B("Key:F"));
         r.Bind(Rebinding.IndexOf("SKILL"), BindSlot.Keys, B("Key:Space"));
         r.Swap();
-        Assert.Equal("Mouse:Left,Pad:RightTrigger", string.Join(",", inUse.Buttons[ControlNames.Action]));
+        Assert.Equal("Mouse:Left,Pad:RightTrigger,Key:J", string.Join(",", inUse.Buttons[ControlNames.Action]));
 
         r.Reset();
 

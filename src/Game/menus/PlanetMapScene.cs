@@ -71,7 +71,7 @@ public static class PlanetMapScene
         Stars(host);
         var sounds = LevelScene.Content.Sounds;
 
-        var cam = MenuScenery.MainCamera(host, null, TeamPlanetLevelSwaper.MapFieldOfView, 6000f);
+        var cam = SceneBasics.MainCamera(host, null, TeamPlanetLevelSwaper.MapFieldOfView, 6000f);
         // A drag moves the camera a little with the finger before the swipe changes the view.
         cam.orthographicSize = 150f;
         cam.Transform.Position = new Vector3(0, 26, 2600);

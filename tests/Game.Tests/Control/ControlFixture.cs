@@ -22,6 +22,8 @@ namespace CoreGuard.Game.Tests.Control;
 /// </summary>
 internal sealed class ControlFixture : IDisposable
 {
+    // A frame as long as one physics step, so every frame moves the hero exactly once: the walking
+    // speeds, the one-frame-late animation and the timer table count frames on that.
     public const float Dt = 0.02f;
 
     public ControlFixture(int level = 1, Hero? hero = null, bool heroBody = false)

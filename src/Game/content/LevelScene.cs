@@ -181,7 +181,11 @@ public static class LevelScene
             shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
         }
 
-        if (developer.Stage is { } stage)
+        if (developer.Stage == CoreHitStage.Name)
+        {
+            level.AddComponent(new CoreHitStage());
+        }
+        else if (developer.Stage is { } stage)
         {
             level.AddComponent(new ItemStage { stage = stage, kit = items });
         }

@@ -143,6 +143,12 @@ public sealed partial class PhysicsWorld
         if (c.owner is { } rb)
         {
             MassChanged(rb);
+
+            // A resting body is not tested against what it lies in: awake, it meets what it now may.
+            if (!body.IsActive && body.MotionType == MotionType.Dynamic)
+            {
+                body.SetActivationState(true);
+            }
         }
     }
 

@@ -23,7 +23,7 @@ public class UiOverlayBench
     {
         host = new Host();
         device = new ScriptedInput();
-        InputSystem.Install(host, device);
+        InputSystem.Install(host, device, GameControls.CreateDefault());
         ui = UiSystem.Of(host);
         var hud = UiFactory.CreateCanvas(host, "HUD").SceneObject;
         UiFactory.CreateDragArea(hud, "TouchField", new Vector2(0.5f, 0), Vector2.One);

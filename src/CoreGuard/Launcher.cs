@@ -10,6 +10,7 @@ using CoreGuard.Engine.Raylib.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Game.Autoplay;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Platform;
@@ -115,6 +116,7 @@ internal static class Launcher
             Mode = options.WindowModeGiven ? (options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed) : display.Mode,
             VSync = options.VSyncGiven ? options.VSync : display.VSync,
             UiScale = options.UiScale ?? display.UiScale,
+            Colours = options.ColourBlind ? Game.Content.Models.ColourPalette.ColourBlindSafe : display.Colours,
         };
         display.Apply(host, window: false);
 
@@ -162,10 +164,10 @@ internal static class Launcher
                 host.SetService(scripted);
             }
 
-            InputSystem.Install(host, device, InputMap.CreateDefault());
+            InputSystem.Install(host, device, GameControls.CreateDefault());
             return;
         }
 
-        InputSystem.Install(host, new RaylibInputDevice(), InputMap.LoadOrDefault(host.DataPaths.ConfigPath));
+        InputSystem.Install(host, new RaylibInputDevice(), GameControls.LoadOrDefault(host.DataPaths.ConfigPath));
     }
 }

@@ -9,82 +9,73 @@ namespace CoreGuard.Engine.Audio;
 /// preset and loop properties in camelCase. Every field is checked (unknown names too, which catches
 /// typos), and all problems are gathered before the file is refused.
 /// </summary>
-internal sealed class SoundDataReader
+internal sealed class SoundDataReader : DataFieldReader
 {
     private const int MaxLayerDepth = 3;
 
+    private static readonly string[] Sections = ["sounds", "music"];
+
     private readonly string file;
-    private readonly List<string> problems = new();
 
     private SoundDataReader(string file)
     {
         this.file = file;
     }
 
+    public static Refusal Refuse { get; } = (file, problems) => new SoundDataException(file, problems);
+
     public static (Dictionary<string, SoundPreset> Sounds, Dictionary<string, MusicLoop> Music) Read(string json, string file)
     {
         var reader = new SoundDataReader(file);
-        var result = reader.ReadRoot(json);
-        if (reader.problems.Count > 0)
-        {
-            throw new SoundDataException(file, reader.problems);
-        }
-
-        return result;
+        return reader.Checked(reader.ReadRoot(json), file, Refuse);
     }
 
     private (Dictionary<string, SoundPreset>, Dictionary<string, MusicLoop>) ReadRoot(string json)
     {
         var sounds = new Dictionary<string, SoundPreset>(StringComparer.Ordinal);
         var music = new Dictionary<string, MusicLoop>(StringComparer.Ordinal);
-        var document = DataFieldReader.Parse(json, file, out var notJson);
+        using var document = Parse(json, file);
         if (document is null)
         {
-            problems.Add(notJson);
             return (sounds, music);
         }
 
-        using (document)
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Problem("file", "must be an object with \"sounds\" and \"music\"");
-                return (sounds, music);
-            }
+            Problem(file, "must be an object with \"sounds\" and \"music\"");
+            return (sounds, music);
+        }
 
-            foreach (var section in root.EnumerateObject())
+        Unknown(root, Sections, file);
+        foreach (var section in root.EnumerateObject())
+        {
+            switch (section.Name)
             {
-                switch (section.Name)
-                {
-                    case "sounds":
-                        ReadEntries(section.Value, "sound", sounds, music, (entry, el) => ReadPreset(entry, el, 0, null));
-                        break;
-                    case "music":
-                        ReadEntries(section.Value, "music", music, sounds, ReadLoop);
-                        break;
-                    default:
-                        Problem("file", $"has an unknown section \"{section.Name}\" (expected \"sounds\" or \"music\")");
-                        break;
-                }
+                case "sounds":
+                    ReadEntries(section, "sound", sounds, music, (name, where, el) => ReadPreset(where, el, 0, name));
+                    break;
+                case "music":
+                    ReadEntries(section, "music", music, sounds, ReadLoop);
+                    break;
             }
         }
 
         return (sounds, music);
     }
 
-    private void ReadEntries<T, TOther>(JsonElement section, string kind, Dictionary<string, T> into, Dictionary<string, TOther> other, Func<string, JsonElement, T?> read)
+    private void ReadEntries<T, TOther>(JsonProperty section, string kind, Dictionary<string, T> into, Dictionary<string, TOther> other, Func<string, string, JsonElement, T?> read)
         where T : class
     {
-        if (section.ValueKind != JsonValueKind.Object)
+        if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            Problem("file", $"section \"{kind}\" must be an object of named entries");
+            Problem(file, $"\"{section.Name}\" must be an object of named entries");
             return;
         }
 
-        foreach (var property in section.EnumerateObject())
+        foreach (var property in section.Value.EnumerateObject())
         {
-            var entry = $"{kind} \"{property.Name}\"";
+            var entry = $"{file}: {kind} \"{property.Name}\"";
             if (string.IsNullOrWhiteSpace(property.Name))
             {
                 Problem(entry, "has an empty name");
@@ -97,7 +88,7 @@ internal sealed class SoundDataReader
                 continue;
             }
 
-            var value = read(entry, property.Value);
+            var value = read(property.Name, entry, property.Value);
             if (value is not null)
             {
                 into[property.Name] = value;
@@ -105,7 +96,7 @@ internal sealed class SoundDataReader
         }
     }
 
-    private SoundPreset? ReadPreset(string entry, JsonElement element, int depth, string? name)
+    private SoundPreset? ReadPreset(string entry, JsonElement element, int depth, string name)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -113,48 +104,48 @@ internal sealed class SoundDataReader
             return null;
         }
 
-        var before = problems.Count;
-        var preset = new SoundPreset { Name = name ?? EntryName(entry) };
+        var before = Problems.Count;
+        var preset = new SoundPreset { Name = name };
         foreach (var field in element.EnumerateObject())
         {
             var v = field.Value;
             switch (field.Name)
             {
                 case "wave":
-                    preset = preset with { Wave = ReadWave(entry, v) };
+                    preset = preset with { Wave = Named<Waveform>(field, entry) ?? Waveform.Sine };
                     break;
                 case "startFrequency":
-                    preset = preset with { StartFrequency = Number(entry, field, 1, 22050) };
+                    preset = preset with { StartFrequency = Float(field, entry, 1, 22050) };
                     break;
                 case "endFrequency":
-                    preset = preset with { EndFrequency = Number(entry, field, 1, 22050) };
+                    preset = preset with { EndFrequency = Float(field, entry, 1, 22050) };
                     break;
                 case "duration":
-                    preset = preset with { Duration = Number(entry, field, 0.005, 30) };
+                    preset = preset with { Duration = Float(field, entry, 0.005, 30) };
                     break;
                 case "attack":
-                    preset = preset with { Attack = Number(entry, field, 0, 10) };
+                    preset = preset with { Attack = Float(field, entry, 0, 10) };
                     break;
                 case "decay":
-                    preset = preset with { Decay = Number(entry, field, 0, 10) };
+                    preset = preset with { Decay = Float(field, entry, 0, 10) };
                     break;
                 case "sustain":
-                    preset = preset with { Sustain = Number(entry, field, 0, 1) };
+                    preset = preset with { Sustain = Float(field, entry, 0, 1) };
                     break;
                 case "release":
-                    preset = preset with { Release = Number(entry, field, 0, 10) };
+                    preset = preset with { Release = Float(field, entry, 0, 10) };
                     break;
                 case "noiseMix":
-                    preset = preset with { NoiseMix = Number(entry, field, 0, 1) };
+                    preset = preset with { NoiseMix = Float(field, entry, 0, 1) };
                     break;
                 case "vibratoRate":
-                    preset = preset with { VibratoRate = Number(entry, field, 0, 50) };
+                    preset = preset with { VibratoRate = Float(field, entry, 0, 50) };
                     break;
                 case "vibratoDepth":
-                    preset = preset with { VibratoDepth = Number(entry, field, 0, 24) };
+                    preset = preset with { VibratoDepth = Float(field, entry, 0, 24) };
                     break;
                 case "volume":
-                    preset = preset with { Volume = Number(entry, field, 0.001, 1) };
+                    preset = preset with { Volume = Float(field, entry, 0.001, 1) };
                     break;
                 case "lowPass":
                     preset = preset with { LowPass = Cutoff(entry, field) };
@@ -166,51 +157,51 @@ internal sealed class SoundDataReader
                     preset = preset with { HighPass = Cutoff(entry, field) };
                     break;
                 case "dutyCycle":
-                    preset = preset with { DutyCycle = Number(entry, field, 0.05, 0.95) };
+                    preset = preset with { DutyCycle = Float(field, entry, 0.05, 0.95) };
                     break;
                 case "drive":
-                    preset = preset with { Drive = Number(entry, field, 1, 20) };
+                    preset = preset with { Drive = Float(field, entry, 1, 20) };
                     break;
                 case "arpeggio":
                     preset = preset with { Arpeggio = Numbers(entry, field, -48, 48, 32) };
                     break;
                 case "arpeggioStep":
-                    preset = preset with { ArpeggioStep = Number(entry, field, 0.005, 5) };
+                    preset = preset with { ArpeggioStep = Float(field, entry, 0.005, 5) };
                     break;
                 case "noteDecay":
-                    preset = preset with { NoteDecay = Number(entry, field, 0, 10) };
+                    preset = preset with { NoteDecay = Float(field, entry, 0, 10) };
                     break;
                 case "secondRatio":
-                    preset = preset with { SecondRatio = Number(entry, field, 0, 8) };
+                    preset = preset with { SecondRatio = Float(field, entry, 0, 8) };
                     break;
                 case "secondMix":
-                    preset = preset with { SecondMix = Number(entry, field, 0, 1) };
+                    preset = preset with { SecondMix = Float(field, entry, 0, 1) };
                     break;
                 case "delay":
-                    preset = preset with { Delay = Number(entry, field, 0, 30) };
+                    preset = preset with { Delay = Float(field, entry, 0, 30) };
                     break;
                 case "variants":
-                    preset = preset with { Variants = (int)Integer(entry, field, 1, 16) };
+                    preset = preset with { Variants = Int(field, entry, 1, 16) };
                     break;
                 case "variantSpread":
-                    preset = preset with { VariantSpread = Number(entry, field, 0, 12) };
+                    preset = preset with { VariantSpread = Float(field, entry, 0, 12) };
                     break;
                 case "layers":
-                    preset = preset with { Layers = ReadLayers(entry, v, depth, preset.Name) };
+                    preset = preset with { Layers = ReadLayers(entry, field, depth, preset.Name) };
                     break;
                 default:
-                    Problem(entry, $"has an unknown field \"{field.Name}\"");
+                    Unknown(field, entry);
                     break;
             }
         }
 
-        if (problems.Count > before)
+        if (Problems.Count > before)
         {
             return null;
         }
 
         CheckPreset(entry, preset);
-        return problems.Count > before ? null : preset;
+        return Problems.Count > before ? null : preset;
     }
 
     private void CheckPreset(string entry, SoundPreset p)
@@ -218,7 +209,7 @@ internal sealed class SoundDataReader
         var lowest = p.LowPassEnd > 0 ? MathF.Min(p.LowPass > 0 ? p.LowPass : p.LowPassEnd, p.LowPassEnd) : p.LowPass;
         if (p.HighPass > 0 && lowest > 0 && p.HighPass >= lowest)
         {
-            Problem(entry, $"highPass {Show(p.HighPass)} Hz is not below lowPass {Show(lowest)} Hz, so nothing would be heard");
+            Problem(entry, $"highPass {Brief(p.HighPass)} Hz is not below lowPass {Brief(lowest)} Hz, so nothing would be heard");
         }
 
         if (p.LowPassEnd > 0 && p.LowPass == 0)
@@ -237,16 +228,15 @@ internal sealed class SoundDataReader
             var end = layer.Delay + layer.Duration;
             if (end > p.Duration + 1e-4f)
             {
-                Problem($"{entry}, layer {i + 1}", $"ends at {Show(end)} s, after the sound's duration {Show(p.Duration)} s");
+                Problem($"{entry}, layer {i + 1}", $"ends at {Brief(end)} s, after the sound's duration {Brief(p.Duration)} s");
             }
         }
     }
 
-    private IReadOnlyList<SoundPreset> ReadLayers(string entry, JsonElement element, int depth, string name)
+    private IReadOnlyList<SoundPreset> ReadLayers(string entry, JsonProperty field, int depth, string name)
     {
-        if (element.ValueKind != JsonValueKind.Array)
+        if (!List(field, entry, "sounds", needsOne: false))
         {
-            Problem(entry, "field \"layers\" must be an array of sounds");
             return [];
         }
 
@@ -258,7 +248,7 @@ internal sealed class SoundDataReader
 
         var layers = new List<SoundPreset>();
         var i = 0;
-        foreach (var item in element.EnumerateArray())
+        foreach (var item in field.Value.EnumerateArray())
         {
             i++;
             var layer = ReadPreset($"{entry}, layer {i}", item, depth + 1, $"{name} layer {i}");
@@ -271,7 +261,7 @@ internal sealed class SoundDataReader
         return layers;
     }
 
-    private MusicLoop? ReadLoop(string entry, JsonElement element)
+    private MusicLoop? ReadLoop(string name, string entry, JsonElement element)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -279,8 +269,8 @@ internal sealed class SoundDataReader
             return null;
         }
 
-        var before = problems.Count;
-        var loop = new MusicLoop { Name = EntryName(entry) };
+        var before = Problems.Count;
+        var loop = new MusicLoop { Name = name };
         var patterns = new List<(string Field, string Pattern, string Allowed)>();
         foreach (var field in element.EnumerateObject())
         {
@@ -288,19 +278,19 @@ internal sealed class SoundDataReader
             switch (field.Name)
             {
                 case "tempo":
-                    loop = loop with { Tempo = Number(entry, field, 30, 300) };
+                    loop = loop with { Tempo = Float(field, entry, 30, 300) };
                     break;
                 case "beatsPerBar":
-                    loop = loop with { BeatsPerBar = (int)Integer(entry, field, 1, 16) };
+                    loop = loop with { BeatsPerBar = Int(field, entry, 1, 16) };
                     break;
                 case "stepsPerBeat":
-                    loop = loop with { StepsPerBeat = (int)Integer(entry, field, 1, 8) };
+                    loop = loop with { StepsPerBeat = Int(field, entry, 1, 8) };
                     break;
                 case "barsPerChord":
-                    loop = loop with { BarsPerChord = (int)Integer(entry, field, 1, 16) };
+                    loop = loop with { BarsPerChord = Int(field, entry, 1, 16) };
                     break;
                 case "chords":
-                    loop = loop with { Chords = ReadChords(entry, v) };
+                    loop = loop with { Chords = ReadChords(entry, field) };
                     break;
                 case "bass":
                     loop = loop with { Bass = Pattern(entry, field, "x358.-", patterns) };
@@ -321,54 +311,54 @@ internal sealed class SoundDataReader
                     loop = loop with { Hat = Pattern(entry, field, "xXo.", patterns) };
                     break;
                 case "bassOctave":
-                    loop = loop with { BassOctave = (int)Integer(entry, field, 0, 8) };
+                    loop = loop with { BassOctave = Int(field, entry, 0, 8) };
                     break;
                 case "padOctave":
-                    loop = loop with { PadOctave = (int)Integer(entry, field, 0, 8) };
+                    loop = loop with { PadOctave = Int(field, entry, 0, 8) };
                     break;
                 case "arpOctave":
-                    loop = loop with { ArpOctave = (int)Integer(entry, field, 0, 8) };
+                    loop = loop with { ArpOctave = Int(field, entry, 0, 8) };
                     break;
                 case "bassLevel":
-                    loop = loop with { BassLevel = Number(entry, field, 0, 2) };
+                    loop = loop with { BassLevel = Float(field, entry, 0, 2) };
                     break;
                 case "padLevel":
-                    loop = loop with { PadLevel = Number(entry, field, 0, 2) };
+                    loop = loop with { PadLevel = Float(field, entry, 0, 2) };
                     break;
                 case "arpLevel":
-                    loop = loop with { ArpLevel = Number(entry, field, 0, 2) };
+                    loop = loop with { ArpLevel = Float(field, entry, 0, 2) };
                     break;
                 case "drumLevel":
-                    loop = loop with { DrumLevel = Number(entry, field, 0, 2) };
+                    loop = loop with { DrumLevel = Float(field, entry, 0, 2) };
                     break;
                 case "volume":
-                    loop = loop with { Volume = Number(entry, field, 0.001, 1) };
+                    loop = loop with { Volume = Float(field, entry, 0.001, 1) };
                     break;
                 case "bassSound":
-                    loop = loop with { BassSound = Instrument(entry, field, loop.BassSound) };
+                    loop = loop with { BassSound = Instrument(entry, field, name, loop.BassSound) };
                     break;
                 case "padSound":
-                    loop = loop with { PadSound = Instrument(entry, field, loop.PadSound) };
+                    loop = loop with { PadSound = Instrument(entry, field, name, loop.PadSound) };
                     break;
                 case "arpSound":
-                    loop = loop with { ArpSound = Instrument(entry, field, loop.ArpSound) };
+                    loop = loop with { ArpSound = Instrument(entry, field, name, loop.ArpSound) };
                     break;
                 case "kickSound":
-                    loop = loop with { KickSound = Instrument(entry, field, loop.KickSound) };
+                    loop = loop with { KickSound = Instrument(entry, field, name, loop.KickSound) };
                     break;
                 case "snareSound":
-                    loop = loop with { SnareSound = Instrument(entry, field, loop.SnareSound) };
+                    loop = loop with { SnareSound = Instrument(entry, field, name, loop.SnareSound) };
                     break;
                 case "hatSound":
-                    loop = loop with { HatSound = Instrument(entry, field, loop.HatSound) };
+                    loop = loop with { HatSound = Instrument(entry, field, name, loop.HatSound) };
                     break;
                 default:
-                    Problem(entry, $"has an unknown field \"{field.Name}\"");
+                    Unknown(field, entry);
                     break;
             }
         }
 
-        if (problems.Count > before)
+        if (Problems.Count > before)
         {
             return null;
         }
@@ -377,13 +367,13 @@ internal sealed class SoundDataReader
         {
             if (pattern.Length % loop.StepsPerBar != 0)
             {
-                Problem(entry, $"pattern \"{fieldName}\" has {pattern.Length} steps, not a whole number of bars of {loop.StepsPerBar} steps");
+                Problem(entry, $"\"{fieldName}\" has {pattern.Length} steps, not a whole number of bars of {loop.StepsPerBar} steps");
             }
         }
 
         if (loop.Length < 1f || loop.Length > 60f)
         {
-            Problem(entry, $"lasts {Show(loop.Length)} s; a loop must last 1 to 60 s ({loop.Bars} bar{(loop.Bars == 1 ? "" : "s")} at {Show(loop.Tempo)} beats per minute)");
+            Problem(entry, $"lasts {Brief(loop.Length)} s; a loop must last 1 to 60 s ({loop.Bars} bar{(loop.Bars == 1 ? "" : "s")} at {Brief(loop.Tempo)} beats per minute)");
         }
 
         if (patterns.Count == 0)
@@ -391,28 +381,27 @@ internal sealed class SoundDataReader
             Problem(entry, "has no parts (give at least one of bass, pad, arp, kick, snare, hat)");
         }
 
-        return problems.Count > before ? null : loop;
+        return Problems.Count > before ? null : loop;
     }
 
-    private SoundPreset Instrument(string entry, JsonProperty field, SoundPreset fallback)
+    private SoundPreset Instrument(string entry, JsonProperty field, string loop, SoundPreset fallback)
     {
-        return ReadPreset($"{entry}, {field.Name}", field.Value, 1, $"{EntryName(entry)} {field.Name}") ?? fallback;
+        return ReadPreset($"{entry}, {field.Name}", field.Value, 1, $"{loop} {field.Name}") ?? fallback;
     }
 
-    private IReadOnlyList<string> ReadChords(string entry, JsonElement element)
+    private IReadOnlyList<string> ReadChords(string entry, JsonProperty field)
     {
-        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() == 0)
+        if (!List(field, entry, "chord symbols", needsOne: true))
         {
-            Problem(entry, "field \"chords\" must be a non-empty array of chord symbols");
             return [];
         }
 
         var chords = new List<string>();
-        foreach (var item in element.EnumerateArray())
+        foreach (var item in field.Value.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.String)
             {
-                Problem(entry, "field \"chords\" must hold only strings");
+                Problem(entry, $"\"chords\" holds {item.GetRawText()}, not a chord symbol");
                 continue;
             }
 
@@ -433,7 +422,7 @@ internal sealed class SoundDataReader
     {
         if (field.Value.ValueKind != JsonValueKind.String)
         {
-            Problem(entry, $"field \"{field.Name}\" must be a pattern string");
+            Problem(entry, $"\"{field.Name}\" must be a pattern text");
             return "";
         }
 
@@ -442,7 +431,7 @@ internal sealed class SoundDataReader
         var bad = pattern.FirstOrDefault(c => !allowed.Contains(c, StringComparison.Ordinal));
         if (bad != default)
         {
-            Problem(entry, $"pattern \"{field.Name}\" has '{bad}'; it may only use \"{allowed}\"");
+            Problem(entry, $"\"{field.Name}\" has '{bad}'; a pattern may only use \"{allowed}\"");
             return "";
         }
 
@@ -454,54 +443,12 @@ internal sealed class SoundDataReader
         return pattern;
     }
 
-    private Waveform ReadWave(string entry, JsonElement element)
-    {
-        if (element.ValueKind == JsonValueKind.String
-            && Enum.TryParse<Waveform>(element.GetString(), ignoreCase: true, out var wave)
-            && Enum.IsDefined(wave)
-            && !int.TryParse(element.GetString(), out _))
-        {
-            return wave;
-        }
-
-        Problem(entry, $"field \"wave\" is {element.GetRawText()}; use one of {string.Join(", ", Enum.GetNames<Waveform>().Select(n => n.ToLowerInvariant()))}");
-        return Waveform.Sine;
-    }
-
     private float Cutoff(string entry, JsonProperty field)
     {
-        var value = Number(entry, field, 0, 22050);
+        var value = Float(field, entry, 0, 22050);
         if (value is > 0 and < 20)
         {
-            Problem(entry, $"field \"{field.Name}\" is {Show(value)} Hz; use 0 for off or 20 Hz and up");
-        }
-
-        return value;
-    }
-
-    private float Number(string entry, JsonProperty field, double min, double max)
-    {
-        if (field.Value.ValueKind != JsonValueKind.Number || !field.Value.TryGetDouble(out var value))
-        {
-            Problem(entry, $"field \"{field.Name}\" must be a number (got {field.Value.GetRawText()})");
-            return 0;
-        }
-
-        if (value < min || value > max || double.IsNaN(value))
-        {
-            Problem(entry, $"field \"{field.Name}\" is {Show(value)}; it must be between {Show(min)} and {Show(max)}");
-            return (float)Math.Clamp(value, min, max);
-        }
-
-        return (float)value;
-    }
-
-    private double Integer(string entry, JsonProperty field, int min, int max)
-    {
-        var value = Number(entry, field, min, max);
-        if (value != MathF.Floor(value))
-        {
-            Problem(entry, $"field \"{field.Name}\" must be a whole number (got {Show(value)})");
+            Problem(entry, $"\"{field.Name}\" is {Brief(value)} Hz; use 0 for off or 20 Hz and up");
         }
 
         return value;
@@ -509,41 +456,32 @@ internal sealed class SoundDataReader
 
     private IReadOnlyList<float> Numbers(string entry, JsonProperty field, double min, double max, int maxCount)
     {
-        if (field.Value.ValueKind != JsonValueKind.Array)
+        if (!List(field, entry, "numbers", needsOne: false))
         {
-            Problem(entry, $"field \"{field.Name}\" must be an array of numbers");
             return [];
         }
 
         if (field.Value.GetArrayLength() > maxCount)
         {
-            Problem(entry, $"field \"{field.Name}\" has {field.Value.GetArrayLength()} entries; at most {maxCount}");
+            Problem(entry, $"\"{field.Name}\" has {field.Value.GetArrayLength()} entries; at most {maxCount}");
             return [];
         }
 
         var values = new List<float>();
         foreach (var item in field.Value.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || item.GetDouble() < min || item.GetDouble() > max)
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var value) || value < min || value > max)
             {
-                Problem(entry, $"field \"{field.Name}\" holds {item.GetRawText()}; each entry must be a number between {Show(min)} and {Show(max)}");
+                Problem(entry, $"\"{field.Name}\" holds {item.GetRawText()}; each entry must be a number from {Brief(min)} to {Brief(max)}");
                 return [];
             }
 
-            values.Add((float)item.GetDouble());
+            values.Add((float)value);
         }
 
         return values;
     }
 
-    private void Problem(string entry, string what) => problems.Add($"{file}: {entry} {what}");
-
-    private static string EntryName(string entry)
-    {
-        var first = entry.IndexOf('"', StringComparison.Ordinal);
-        var last = entry.LastIndexOf('"');
-        return first >= 0 && last > first ? entry[(first + 1)..last] : entry;
-    }
-
-    private static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>Hertz and seconds as a person writes them.</summary>
+    private static string Brief(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,5 @@
+using CoreGuard.Engine.Json;
+
 namespace CoreGuard.Engine.Audio;
 
 /// <summary>
@@ -34,16 +36,7 @@ public sealed class SoundLibrary
     public static SoundLibrary Load(string path, int sampleRate = AudioClip.DefaultSampleRate)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var name = Path.GetFileName(path);
-        string json;
-        try
-        {
-            json = System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SoundDataException(name, [$"{name}: cannot be read: {e.Message}"]);
-        }
+        var (json, name) = DataFieldReader.ReadFile(path, SoundDataReader.Refuse);
 
         return Parse(json, name, sampleRate);
     }

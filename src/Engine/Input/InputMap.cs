@@ -134,7 +134,7 @@ public readonly record struct Binding(BindingKind Kind, int Code)
 
 /// <summary>
 /// The one table from devices to the game's named controls, movement and camera turning.
-/// The defaults are below; a player's <c>input.json</c> in the config folder overrides the
+/// The game gives its defaults; a player's <c>input.json</c> in the config folder overrides the
 /// entries it names (a control listed there takes exactly the bindings given, an empty list
 /// unbinds it). A file that cannot be used is refused as a whole, with an error naming the file
 /// and the entry, and the defaults stay.
@@ -142,7 +142,7 @@ public readonly record struct Binding(BindingKind Kind, int Code)
 /// <remarks>
 /// <code>
 /// {
-///   "buttons": { "Action": ["Mouse:Left", "Pad:RightTrigger"], "Melee": ["Key:Space", "Pad:A"] },
+///   "buttons": { "Fire": ["Mouse:Left", "Pad:RightTrigger"], "Jump": ["Key:Space", "Pad:A"] },
 ///   "move": { "up": ["Key:W"], "down": ["Key:S"], "left": ["Key:A"], "right": ["Key:D"], "stick": true, "deadZone": 0.2 },
 ///   "look": { "mouse": ["Mouse:Right", "Mouse:Left"], "stick": true, "stickSpeed": 900, "mouseScale": 1 },
 ///   "triggerThreshold": 0.5
@@ -182,46 +182,42 @@ public sealed class InputMap
 
     public float TriggerThreshold { get; set; } = 0.5f;
 
-    /// <summary>
-    /// The desktop defaults: WASD or the left stick move; right-button drag anywhere, left-button
-    /// drag outside the widgets or the right stick turn the camera; left mouse or the right
-    /// trigger is "Action", Space or A "Melee", Q or LB "TactikMode", E or RB "Skill", Esc or
-    /// Start "Settings". In the shop window 1 to 4 take a card, the d-pad chooses one, A or Enter
-    /// takes it and Esc or B closes the window.
-    /// </summary>
-    public static InputMap CreateDefault()
+    /// <summary>A table of its own with the same entries (changing one never changes the other).</summary>
+    public InputMap Copy()
     {
-        var map = new InputMap();
-        map.Buttons[ControlNames.Action] = [Binding.Of(MouseButtons.Left), Binding.Of(PadAxis.RightTrigger)];
-        map.Buttons[ControlNames.Melee] = [Binding.Of(Key.Space), Binding.Of(PadButtons.A)];
-        map.Buttons[ControlNames.TactikMode] = [Binding.Of(Key.Q), Binding.Of(PadButtons.LeftBumper)];
-        map.Buttons[ControlNames.Skill] = [Binding.Of(Key.E), Binding.Of(PadButtons.RightBumper)];
-        map.Buttons[ControlNames.Settings] = [Binding.Of(Key.Escape), Binding.Of(PadButtons.Start)];
-        map.Buttons[ControlNames.Card1] = [Binding.Of(Key.D1)];
-        map.Buttons[ControlNames.Card2] = [Binding.Of(Key.D2)];
-        map.Buttons[ControlNames.Card3] = [Binding.Of(Key.D3)];
-        map.Buttons[ControlNames.Card4] = [Binding.Of(Key.D4)];
-        map.Buttons[ControlNames.CardLeft] = [Binding.Of(PadButtons.DpadLeft)];
-        map.Buttons[ControlNames.CardRight] = [Binding.Of(PadButtons.DpadRight)];
-        map.Buttons[ControlNames.CardTake] = [Binding.Of(PadButtons.A), Binding.Of(Key.Enter)];
-        map.Buttons[ControlNames.ShopClose] = [Binding.Of(Key.Escape), Binding.Of(PadButtons.B)];
-        map.MoveUp.AddRange([Binding.Of(Key.W), Binding.Of(Key.Up)]);
-        map.MoveDown.AddRange([Binding.Of(Key.S), Binding.Of(Key.Down)]);
-        map.MoveLeft.AddRange([Binding.Of(Key.A), Binding.Of(Key.Left)]);
-        map.MoveRight.AddRange([Binding.Of(Key.D), Binding.Of(Key.Right)]);
-        map.LookMouse.AddRange([Binding.Of(MouseButtons.Right), Binding.Of(MouseButtons.Left)]);
-        return map;
+        var copy = new InputMap
+        {
+            MoveWithLeftStick = MoveWithLeftStick,
+            StickDeadZone = StickDeadZone,
+            LookWithRightStick = LookWithRightStick,
+            LookStickSpeed = LookStickSpeed,
+            MouseLookScale = MouseLookScale,
+            TriggerThreshold = TriggerThreshold,
+        };
+
+        foreach (var (name, list) in Buttons)
+        {
+            copy.Buttons[name] = [.. list];
+        }
+
+        copy.MoveUp.AddRange(MoveUp);
+        copy.MoveDown.AddRange(MoveDown);
+        copy.MoveLeft.AddRange(MoveLeft);
+        copy.MoveRight.AddRange(MoveRight);
+        copy.LookMouse.AddRange(LookMouse);
+        return copy;
     }
 
-    /// <summary>The map of <c>input.json</c> in <paramref name="configFolder"/> over the defaults; the defaults when there is no such file.</summary>
-    public static InputMap LoadOrDefault(string configFolder) => Load(Path.Combine(configFolder, FileName));
+    /// <summary>The map of <c>input.json</c> in <paramref name="configFolder"/> over the game's <paramref name="defaults"/>; a copy of the defaults when there is no such file.</summary>
+    public static InputMap LoadOrDefault(string configFolder, InputMap defaults) => Load(Path.Combine(configFolder, FileName), defaults);
 
-    /// <summary>The map of the file over the defaults; the defaults (with a logged error) when the file cannot be used.</summary>
-    public static InputMap Load(string path)
+    /// <summary>The map of the file over the game's <paramref name="defaults"/>; a copy of the defaults (with a logged error) when the file cannot be used.</summary>
+    public static InputMap Load(string path, InputMap defaults)
     {
+        ArgumentNullException.ThrowIfNull(defaults);
         if (!File.Exists(path))
         {
-            return CreateDefault();
+            return defaults.Copy();
         }
 
         string json;
@@ -232,22 +228,23 @@ public sealed class InputMap
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{path}: cannot be read ({e.Message}); the default controls are used.");
-            return CreateDefault();
+            return defaults.Copy();
         }
 
-        if (TryParse(json, out var map, out var error))
+        if (TryParse(json, defaults, out var map, out var error))
         {
             return map;
         }
 
         Log.Error($"{path}: {error}; the default controls are used.");
-        return CreateDefault();
+        return defaults.Copy();
     }
 
-    /// <summary>Applies a JSON table over the defaults; on failure <paramref name="error"/> names the entry and the problem.</summary>
-    public static bool TryParse(string json, out InputMap map, out string error)
+    /// <summary>Applies a JSON table over a copy of the game's <paramref name="defaults"/>; on failure <paramref name="error"/> names the entry and the problem.</summary>
+    public static bool TryParse(string json, InputMap defaults, out InputMap map, out string error)
     {
-        map = CreateDefault();
+        ArgumentNullException.ThrowIfNull(defaults);
+        map = defaults.Copy();
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -257,13 +254,13 @@ public sealed class InputMap
             }
 
             // Refused as a whole: nothing of a half-read file is kept.
-            map = CreateDefault();
+            map = defaults.Copy();
             return false;
         }
         catch (JsonException e)
         {
             error = $"not valid JSON ({e.Message})";
-            map = CreateDefault();
+            map = defaults.Copy();
             return false;
         }
     }

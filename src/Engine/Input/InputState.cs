@@ -15,27 +15,13 @@ public enum TouchPhase
 /// <summary>A finger on the screen this frame (the mouse is finger 0 while its left button is held and no real finger is down).</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
-/// <summary>The names the game reads its on-screen controls by.</summary>
-public static class ControlNames
+/// <summary>
+/// The two controls the input system drives itself from the mapping table's "move" and "look"
+/// entries; every other named control is the game's, bound by the table it gives.
+/// </summary>
+public static class AxisControls
 {
-    public const string Action = "Action";
-    public const string Skill = "Skill";
-    public const string TactikMode = "TactikMode";
-    public const string Melee = "Melee";
-    public const string Settings = "Settings";
-    public const string Reload = "Reload";
-
-    /// <summary>The shop window's own controls: take the card of a place, choose a place, take the chosen card, close.</summary>
-    public const string Card1 = "Card1";
-    public const string Card2 = "Card2";
-    public const string Card3 = "Card3";
-    public const string Card4 = "Card4";
-    public const string CardLeft = "CardLeft";
-    public const string CardRight = "CardRight";
-    public const string CardTake = "CardTake";
-    public const string ShopClose = "ShopClose";
-
-    /// <summary>The movement joystick (and WASD or the left stick).</summary>
+    /// <summary>The movement joystick (and the move keys or the left stick).</summary>
     public const string Move = "Move";
 
     /// <summary>Camera turning from the mouse and the right stick.</summary>
@@ -82,10 +68,10 @@ public sealed class InputState
     public Vector2 PrimaryPosition { get; internal set; }
 
     /// <summary>The movement axes, each in [-1, 1], (0, 0) while "Move" is disabled.</summary>
-    public Vector2 Move => IsEnabled(ControlNames.Move) ? move : Vector2.Zero;
+    public Vector2 Move => IsEnabled(AxisControls.Move) ? move : Vector2.Zero;
 
     /// <summary>Camera turning this frame in pixels, like a thumb's drag (x right, y up).</summary>
-    public Vector2 LookDelta => IsEnabled(ControlNames.Look) ? look : Vector2.Zero;
+    public Vector2 LookDelta => IsEnabled(AxisControls.Look) ? look : Vector2.Zero;
 
     internal Vector2 move;
     internal Vector2 look;

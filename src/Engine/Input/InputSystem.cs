@@ -11,7 +11,7 @@ namespace CoreGuard.Engine.Input;
 /// </summary>
 /// <remarks>
 /// On the desktop a left-button press that lands outside the widgets (or on a drag area) is a
-/// free press: it holds "Mouse:Left" bindings ("Action" by default), and, outside all widgets,
+/// free press: it holds the controls bound to "Mouse:Left", and, outside all widgets,
 /// its drag turns the camera like the right button's. A press on a button or the joystick
 /// only works that widget.
 /// </remarks>
@@ -30,13 +30,15 @@ public sealed class InputSystem : IInputPhase
     private bool primaryWasHeld;
     private bool polledOnce;
 
-    public InputSystem(Host host, IInputDevice device, InputMap? map = null)
+    /// <param name="map">The game's table (its defaults, or the player's file read over them).</param>
+    public InputSystem(Host host, IInputDevice device, InputMap map)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(map);
         this.host = host;
         this.device = device;
-        Map = map ?? InputMap.CreateDefault();
+        Map = map;
         state = InputState.Of(host);
         ui = UiSystem.Of(host);
     }
@@ -53,7 +55,7 @@ public sealed class InputSystem : IInputPhase
     public RawInput Previous => previous;
 
     /// <summary>Makes an input system the host's input phase (and a service), replacing any before it.</summary>
-    public static InputSystem Install(Host host, IInputDevice device, InputMap? map = null)
+    public static InputSystem Install(Host host, IInputDevice device, InputMap map)
     {
         var system = new InputSystem(host, device, map);
         host.Input = system;
@@ -189,7 +191,7 @@ public sealed class InputSystem : IInputPhase
 
         state.ResolveControls();
 
-        if (state.StickActive(ControlNames.Move, out var stick))
+        if (state.StickActive(AxisControls.Move, out var stick))
         {
             // A thumb on the on-screen stick wins over the keys.
             state.move = stick;

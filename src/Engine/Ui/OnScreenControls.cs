@@ -10,14 +10,14 @@ internal interface IControlSource
 }
 
 /// <summary>
-/// An on-screen button read by name through <see cref="Controls"/> ("Action", "Skill",
-/// "TactikMode", "Melee"). It is held from the moment a finger lands on it until that finger
+/// An on-screen button read by name through <see cref="Controls"/>, under the control name
+/// the game gives it. It is held from the moment a finger lands on it until that finger
 /// is lifted, even if the finger slides off, as thumbs do. Disabling the name through
 /// <see cref="Controls.SetEnabled"/> dims (or hides) it.
 /// </summary>
 public sealed class OnScreenButton : Selectable, IControlSource
 {
-    public string controlName = ControlNames.Action;
+    public string controlName = string.Empty;
 
     public override bool IsDisabled => base.IsDisabled || !InputState.Of(OwnerHost).IsEnabled(controlName);
 
@@ -48,7 +48,7 @@ public enum JoystickMode
 /// </summary>
 public sealed class Joystick : Selectable, IDragHandler, IControlSource
 {
-    public string controlName = ControlNames.Move;
+    public string controlName = AxisControls.Move;
 
     public RectTransform? background;
 

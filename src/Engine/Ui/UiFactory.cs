@@ -111,7 +111,7 @@ public static class UiFactory
         knob.raycastTarget = false;
         stick.background = baseImage.SceneObject.GetComponent<RectTransform>();
         stick.handle = knob.SceneObject.GetComponent<RectTransform>();
-        stick.controlName = ControlNames.Move;
+        stick.controlName = AxisControls.Move;
         return stick;
     }
 

@@ -10,6 +10,7 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Runtime;
 
@@ -131,7 +132,7 @@ public sealed class AutoplaySession : IDisposable, ILogReceiver
             physics.MultiThreadFrom = int.MaxValue;
         }
 
-        InputSystem.Install(Host, Input, InputMap.CreateDefault());
+        InputSystem.Install(Host, Input, GameControls.CreateDefault());
         HandOver();
         GameScenes.Register(Host);
         Host.Scenes.LoadNow(GameScenes.Level);

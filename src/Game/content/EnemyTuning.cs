@@ -172,10 +172,12 @@ public static class EnemyTuningFile
 
     public static IEnumerable<string> OrdnanceClassNames => OrdnanceClasses.Keys;
 
+    private static readonly DataFieldReader.Refusal Refuse = (file, problems) => new EnemyDataException(file, problems);
+
     public static EnemyTable Load(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var (json, name) = DataFieldReader.ReadFile(path, (file, problems) => new EnemyDataException(file, problems));
+        var (json, name) = DataFieldReader.ReadFile(path, Refuse);
 
         return Parse(json, name);
     }
@@ -185,13 +187,7 @@ public static class EnemyTuningFile
     {
         ArgumentNullException.ThrowIfNull(json);
         var reader = new Reader(file);
-        var table = reader.Read(json);
-        if (reader.Problems.Count > 0)
-        {
-            throw new EnemyDataException(file, reader.Problems);
-        }
-
-        return table;
+        return reader.Checked(reader.Read(json), file, Refuse);
     }
 
     private sealed class Reader(string file) : DataFieldReader
@@ -244,16 +240,8 @@ public static class EnemyTuningFile
             return new EnemyTable(enemies, ordnance);
         }
 
-        private IEnumerable<JsonElement> List(JsonElement root, string field)
-        {
-            if (!root.TryGetProperty(field, out var list) || list.ValueKind != JsonValueKind.Array)
-            {
-                Problems.Add($"{file}: \"{field}\" must be a list");
-                return [];
-            }
-
-            return list.EnumerateArray().ToList();
-        }
+        private IEnumerable<JsonElement> List(JsonElement root, string field) =>
+            List(root, field, file, "entries", needsOne: false, out var list) ? list.EnumerateArray().ToList() : [];
 
         private EnemyTuning? ReadEnemy(JsonElement e)
         {
@@ -288,7 +276,7 @@ public static class EnemyTuningFile
                 RocketsToShoot = Has(required, "rocketsToShoot") ? Int(e, "rocketsToShoot", where, min: 1) : 0,
                 RocketShootTime = Has(required, "rocketShootTime") ? Float(e, "rocketShootTime", where, min: 0f, minIncluded: false) : 0f,
                 SpawnTime = Has(required, "spawnTime") ? Float(e, "spawnTime", where, min: 0f, minIncluded: false) : 0f,
-                Units = Has(required, "units") ? Names(e, "units", where) : [],
+                Units = Has(required, "units") ? Names(e, "units", where, "enemy names", needsOne: true) ?? [] : [],
                 Title = Has(required, "title") ? Text(e, "title", where) : null,
             };
 
@@ -341,7 +329,7 @@ public static class EnemyTuningFile
             where = $"{file}: an {what} entry";
             if (e.ValueKind != JsonValueKind.Object)
             {
-                Problems.Add($"{where} is not an object");
+                Problem(where, "must be an object");
                 return false;
             }
 
@@ -352,13 +340,7 @@ public static class EnemyTuningFile
             }
 
             where = $"{file}: {what} \"{name}\"";
-            kind = Text(e, "class", where);
-            if (kind.Length > 0 && !classes.Contains(kind))
-            {
-                Problems.Add($"{where}: class \"{kind}\" is not one of {string.Join(", ", classes)}");
-                return false;
-            }
-
+            kind = OneOf(e, "class", where, classes);
             return kind.Length > 0;
         }
 
@@ -415,25 +397,6 @@ public static class EnemyTuningFile
                     Problems.Add($"{file}: enemy \"{e.Name}\": \"units\" names \"{unit}\", a boss; only ordinary enemies can be summoned");
                 }
             }
-        }
-
-        /// <summary>A non-empty list of names.</summary>
-        private List<string> Names(JsonElement e, string field, string where)
-        {
-            var names = new List<string>();
-            if (!Present(e, field, where, out var v))
-            {
-                return names;
-            }
-
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0 || v.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.String || x.GetString() is not { Length: > 0 }))
-            {
-                Problems.Add($"{where}: \"{field}\" must be a list of at least one enemy name");
-                return names;
-            }
-
-            names.AddRange(v.EnumerateArray().Select(x => x.GetString()!));
-            return names;
         }
 
         private void Duplicates(IEnumerable<string> names)

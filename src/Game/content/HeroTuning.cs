@@ -61,11 +61,13 @@ public static class HeroTuningFile
     private static readonly string[] GearFields = ["kind", "damage", "reloadTime"];
     private static readonly string[] BulletFields = ["speed", "damage", "destrDamage", "radius", "gravity", "colour"];
 
+    private static readonly DataFieldReader.Refusal Refuse = (file, problems) => new HeroDataException(file, problems);
+
     /// <summary>Reads a file; <paramref name="soundExists"/>, when given, checks the sound names too.</summary>
     public static IReadOnlyList<HeroTuning> Load(string path, Func<string, bool>? soundExists = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var (json, name) = DataFieldReader.ReadFile(path, (file, problems) => new HeroDataException(file, problems));
+        var (json, name) = DataFieldReader.ReadFile(path, Refuse);
 
         return Parse(json, name, soundExists);
     }
@@ -75,13 +77,7 @@ public static class HeroTuningFile
     {
         ArgumentNullException.ThrowIfNull(json);
         var reader = new Reader(file, soundExists);
-        var heroes = reader.Read(json);
-        if (reader.Problems.Count > 0)
-        {
-            throw new HeroDataException(file, reader.Problems);
-        }
-
-        return heroes;
+        return reader.Checked(reader.Read(json), file, Refuse);
     }
 
     private sealed class Reader(string file, Func<string, bool>? soundExists) : DataFieldReader
@@ -104,13 +100,7 @@ public static class HeroTuningFile
                     return heroes;
                 }
 
-                foreach (var p in root.EnumerateObject())
-                {
-                    if (p.Name != "heroes")
-                    {
-                        Problems.Add($"{file}: has an unknown field \"{p.Name}\"");
-                    }
-                }
+                Unknown(root, ["heroes"], file);
 
                 var index = 0;
                 foreach (var entry in list.EnumerateArray())
@@ -137,7 +127,7 @@ public static class HeroTuningFile
             var expected = index < 4 ? ((HeroName)index).ToString() : null;
             if (e.ValueKind != JsonValueKind.Object)
             {
-                Problems.Add($"{file}: hero {index + 1} is not an object");
+                Problem($"{file}: hero {index + 1}", "must be an object");
                 return null;
             }
 
@@ -186,7 +176,7 @@ public static class HeroTuningFile
             return Problems.Count == before ? tuning : null;
         }
 
-        private HeroGear Gear(JsonElement e, string field, string where, IReadOnlyList<string> kinds)
+        private HeroGear Gear(JsonElement e, string field, string where, IEnumerable<string> kinds)
         {
             if (!Object(e, field, where, out var g))
             {
@@ -195,11 +185,7 @@ public static class HeroTuningFile
 
             var at = $"{where}: {field}";
             Unknown(g, GearFields, at);
-            var kind = Text(g, "kind", at);
-            if (kind.Length > 0 && !kinds.Contains(kind))
-            {
-                Problems.Add($"{at}: kind \"{kind}\" is not one of {string.Join(", ", kinds)}");
-            }
+            var kind = OneOf(g, "kind", at, kinds);
 
             return new HeroGear(kind, Int(g, "damage", at, min: 0), Float(g, "reloadTime", at, min: 0f, minIncluded: false));
         }
@@ -213,44 +199,13 @@ public static class HeroTuningFile
 
             var at = $"{where}: bullet";
             Unknown(b, BulletFields, at);
-            var gravity = false;
-            if (!b.TryGetProperty("gravity", out var g))
-            {
-                Problems.Add($"{at}: \"gravity\" is missing");
-            }
-            else if (g.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            {
-                gravity = g.GetBoolean();
-            }
-            else
-            {
-                Problems.Add($"{at}: \"gravity\" must be true or false");
-            }
-
             return new BulletTuning(
                 Float(b, "speed", at, min: 0f, minIncluded: false),
                 Int(b, "damage", at, min: 0),
                 Int(b, "destrDamage", at, min: 0),
                 Float(b, "radius", at, min: 0f, minIncluded: false, max: 5f),
-                gravity,
+                Bool(b, "gravity", at),
                 Colour(b, "colour", at));
-        }
-
-        private bool Object(JsonElement e, string field, string where, out JsonElement value)
-        {
-            if (!e.TryGetProperty(field, out value))
-            {
-                Problems.Add($"{where}: \"{field}\" is missing");
-                return false;
-            }
-
-            if (value.ValueKind != JsonValueKind.Object)
-            {
-                Problems.Add($"{where}: \"{field}\" must be an object");
-                return false;
-            }
-
-            return true;
         }
 
         private string Sound(JsonElement e, string field, string where)

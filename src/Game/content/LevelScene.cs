@@ -4,7 +4,6 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.IO;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -55,9 +54,10 @@ public static class LevelScene
     public const float LevelGravity = 60f;
 
     private static GameContent? content;
+    private static string? contentFolder;
 
     /// <summary>The content every level load shares (sound data is read once per process).</summary>
-    public static GameContent Content => content ??= GameContent.Load();
+    public static GameContent Content => content ??= GameContent.Load(contentFolder);
 
     /// <summary>The level, or the damaged-files screen when a content file it needs is broken.</summary>
     public static void Build(Host host)
@@ -77,8 +77,15 @@ public static class LevelScene
         }
     }
 
-    /// <summary>Forgets the content read so far, so the next level reads the files again.</summary>
-    internal static void ForgetContent() => content = null;
+    /// <summary>
+    /// Forgets the content read so far, so the next level reads the files again, from
+    /// <paramref name="folder"/> or, when null, the content shipped beside the game.
+    /// </summary>
+    internal static void ReadContentFrom(string? folder)
+    {
+        contentFolder = folder;
+        content = null;
+    }
 
     public static LevelSceneParts BuildParts(Host host)
     {
@@ -174,7 +181,11 @@ public static class LevelScene
             shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
         }
 
-        if (developer.Stage is { } stage)
+        if (developer.Stage == CoreHitStage.Name)
+        {
+            level.AddComponent(new CoreHitStage());
+        }
+        else if (developer.Stage is { } stage)
         {
             level.AddComponent(new ItemStage { stage = stage, kit = items });
         }
@@ -206,7 +217,7 @@ public static class LevelScene
 
         // Copy plans are compiled now rather than at the first enemy, shot or blast of the fight.
         Host.PrepareSpawns(templates.Values);
-        return LevelData.LoadByLevel(LevelData.DefaultPath, templates, Content.Sounds);
+        return LevelData.LoadByLevel(Content.DataPath(LevelData.FileName), templates, Content.Sounds);
     }
 
     /// <summary>The shop's deck; a broken file leaves the shop without cards and says why.</summary>
@@ -214,7 +225,7 @@ public static class LevelScene
     {
         try
         {
-            return CardDeck.Load(CardDeck.DefaultPath);
+            return CardDeck.Load(Content.DataPath(CardDeck.FileName));
         }
         catch (CardDataException e)
         {
@@ -246,28 +257,14 @@ public static class LevelScene
     /// <summary>The sun, the ground and a light haze; the level's scenery paints the sky, the ground and the haze's colour.</summary>
     private static MeshRenderer Dress(Host host)
     {
-        var look = RenderSettings.For(host);
-        look.Reset();
-        look.skybox = new SkyMaterial(new Color(0.25f, 0.5f, 0.85f), new Color(0.78f, 0.87f, 0.95f));
-        look.ambientIntensity = 0.8f;
-        look.fogColor = new Color(0.78f, 0.86f, 0.93f);
         // The haze starts past the far side of the field as the camera sees it and is thin there:
         // enemies at the spawn ring stay clear, and the far ring of scenery fades toward the sky.
-        look.fogStartDistance = FogStart;
-        look.fogEndDistance = FogEnd;
-
-        var sun = new SceneObject(host, "Sun");
-        sun.Transform.Rotation = Rotations.Euler(40, -30, 0);
-        var light = sun.AddComponent(new Light());
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.1f;
-
-        var ground = new SceneObject(host, "Ground") { Tag = "Ground" };
-        ground.Transform.LocalScale = new Vector3(4000, 1, 4000);
-        var plane = ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = new Color(0.44f, 0.57f, 0.29f) });
+        SceneBasics.HazySky(host, new Color(0.25f, 0.5f, 0.85f), new Color(0.78f, 0.87f, 0.95f), 0.8f, new Color(0.78f, 0.86f, 0.93f), FogStart, FogEnd);
+        SceneBasics.Sun(host, new Vector3(40, -30, 0), new Color(1f, 0.96f, 0.88f), 1.1f);
+        var plane = SceneBasics.Ground(host, 4000, new Color(0.44f, 0.57f, 0.29f));
         // Deep, so a small body shoved into the floor (a weapon dropped inside its dead owner) is
         // pushed back up and not out of the bottom.
-        var floor = ground.CreateChild("Floor", new Vector3(0, -FloorDepth / 2f, 0));
+        var floor = plane.SceneObject.CreateChild("Floor", new Vector3(0, -FloorDepth / 2f, 0));
 
         // What a body touches is the floor, so it carries the ground's tag: the hero's landing and
         // the placing of items read it.
@@ -285,11 +282,8 @@ public static class LevelScene
 
     private static Camera MainCamera(Host host)
     {
-        var obj = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = obj.AddComponent(new Camera());
-        cam.fieldOfView = 30f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 2500f;
+        var cam = SceneBasics.MainCamera(host, null, 30f, 2500f);
+        var obj = cam.SceneObject;
         obj.AddComponent(new CameraShaker());
         obj.Transform.Position = new Vector3(0, 40, -200);
         obj.Transform.LookAt(new Vector3(0, 10, 0));

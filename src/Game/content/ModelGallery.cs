@@ -4,6 +4,7 @@ using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Content.Models;
+using CoreGuard.Game.Scenery;
 
 namespace CoreGuard.Game.Content;
 
@@ -212,27 +213,14 @@ public static class ModelGallery
 
     private static void Stage(Host host, GalleryView view)
     {
-        var settings = RenderSettings.For(host);
-        settings.Reset();
-        settings.skybox = new SkyMaterial(Palette.Stage.SkyTop, Palette.Stage.SkyHorizon);
-        settings.ambientIntensity = 0.9f;
-        settings.fogColor = Palette.Stage.SkyHorizon;
-        settings.fogStartDistance = 500f;
-        settings.fogEndDistance = 2200f;
-
-        var ground = new SceneObject(host, "Ground");
-        ground.Transform.LocalScale = new Vector3(4000f, 1f, 4000f);
-        ground.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Plane, color = Palette.Stage.Ground });
-
-        var sun = new SceneObject(host, "Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, -35f, 0f);
-        sun.AddComponent(new Light { color = Palette.Stage.Sun, intensity = 1.05f });
+        SceneBasics.HazySky(host, Palette.Stage.SkyTop, Palette.Stage.SkyHorizon, 0.9f, Palette.Stage.SkyHorizon, 500f, 2200f);
+        SceneBasics.Ground(host, 4000f, Palette.Stage.Ground);
+        SceneBasics.Sun(host, new Vector3(50f, -35f, 0f), Palette.Stage.Sun, 1.05f);
 
         var (eye, target) = ViewOf(view);
-        var cam = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = eye;
-        cam.Transform.LookAt(target);
-        cam.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 1f, farClipPlane = 4000f });
+        var cam = SceneBasics.MainCamera(host, null, 60f, near: 1f).Transform;
+        cam.Position = eye;
+        cam.LookAt(target);
     }
 
     private static void PlaceLane(Host host, GalleryLane lane, List<SceneObject> templates, Quaternion facing, float labelSize)

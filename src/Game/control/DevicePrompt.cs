@@ -42,7 +42,7 @@ public sealed class DevicePrompt : Behaviour
         }
 
         var pad = LastInputDevice.Of(Host).Device == InputDevice.Gamepad;
-        var map = Host.GetService<InputSystem>()?.Map ?? InputMap.CreateDefault();
+        var map = Host.GetService<InputSystem>()?.Map ?? GameControls.CreateDefault();
         text.text = words(map, pad);
     }
 }

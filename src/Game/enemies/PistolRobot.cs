@@ -45,7 +45,7 @@ public class PistolRobot : Enemy
     /// <summary>Fires the burst's shots, one every <see cref="timeBetweenShoot"/>; the first at once.</summary>
     public void ShooterTimer()
     {
-        if (!BurstClock.ShotDue(shooting, ref tShootTime, timeBetweenShoot, Time.DeltaTime))
+        if (!RepeatClock.ShotDue(shooting, ref tShootTime, timeBetweenShoot, Time.DeltaTime))
         {
             return;
         }

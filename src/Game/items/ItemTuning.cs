@@ -45,10 +45,12 @@ public static class ItemTuningFile
 
     private static readonly string[] Sections = ["pickups", "mine", "rocket", "tacticWall", "barrel", "nuke", "trap", "turret", "drone", "crates"];
 
+    private static readonly DataFieldReader.Refusal Refuse = (file, problems) => new ItemDataException(file, problems);
+
     public static ItemTuning Load(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var (json, name) = DataFieldReader.ReadFile(path, (file, problems) => new ItemDataException(file, problems));
+        var (json, name) = DataFieldReader.ReadFile(path, Refuse);
 
         return Parse(json, name);
     }
@@ -57,13 +59,9 @@ public static class ItemTuningFile
     {
         ArgumentNullException.ThrowIfNull(json);
         var reader = new Reader(file);
-        var tuning = reader.Read(json);
-        if (reader.Problems.Count > 0 || tuning is null)
-        {
-            throw new ItemDataException(file, reader.Problems.Count > 0 ? reader.Problems : [$"{file}: is empty"]);
-        }
 
-        return tuning;
+        // Nothing is read only when a problem says why.
+        return reader.Checked(reader.Read(json), file, Refuse)!;
     }
 
     private sealed class Reader(string file) : DataFieldReader
@@ -112,9 +110,8 @@ public static class ItemTuningFile
 
         private JsonElement Section(JsonElement root, string name, string[] fields)
         {
-            if (!root.TryGetProperty(name, out var s) || s.ValueKind != JsonValueKind.Object)
+            if (!Object(root, name, file, out var s))
             {
-                Problems.Add($"{file}: \"{name}\" is missing or not an object");
                 return default;
             }
 
@@ -132,14 +129,7 @@ public static class ItemTuningFile
                 return "";
             }
 
-            var where = $"{file}: {section}";
-            var size = Text(s, "blast", where);
-            if (size.Length > 0 && !BlastSizes.Contains(size))
-            {
-                Problems.Add($"{where}: blast \"{size}\" is not one of {string.Join(", ", BlastSizes)}");
-            }
-
-            return size;
+            return OneOf(s, "blast", $"{file}: {section}", BlastSizes);
         }
 
         private GunTuning Gun(JsonElement root, string name, bool lifetime)
@@ -183,18 +173,13 @@ public static class ItemTuningFile
             foreach (var name in CrateNames)
             {
                 var where = $"{file}: crates: {name}";
-                if (!s.TryGetProperty(name, out var c) || c.ValueKind != JsonValueKind.Object)
+                if (!Object(s, name, $"{file}: crates", out var c))
                 {
-                    Problems.Add($"{where}: is missing or not an object");
                     continue;
                 }
 
                 Unknown(c, ["item", "damage", "reloadTime"], where);
-                var item = Text(c, "item", where);
-                if (item.Length > 0 && !CrateItems.Contains(item))
-                {
-                    Problems.Add($"{where}: item \"{item}\" is not one of {string.Join(", ", CrateItems)}");
-                }
+                var item = OneOf(c, "item", where, CrateItems);
 
                 crates[name] = new CrateTuning(item, Float(c, "damage", where, min: 0f), Float(c, "reloadTime", where, min: 0f, minIncluded: false));
             }

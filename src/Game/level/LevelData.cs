@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Diagnostics;
@@ -40,6 +39,8 @@ public static class LevelData
 
     private static readonly string[] WaveFields = ["enemies", "enemyInWave", "spawnTime", "pauseafterWave", "boss"];
 
+    private static readonly DataFieldReader.Refusal Refuse = (file, problems) => new LevelDataException(file, problems);
+
     /// <summary>Where the game ships the file.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
 
@@ -47,7 +48,7 @@ public static class LevelData
     public static List<LevelConfig> Load(string path, IReadOnlyDictionary<string, SceneObject> templates, SoundLibrary? sounds = null, int levelCount = LevelCount)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var (json, file) = DataFieldReader.ReadFile(path, (file, problems) => new LevelDataException(file, problems));
+        var (json, file) = DataFieldReader.ReadFile(path, Refuse);
 
         return Parse(json, file, templates, sounds, levelCount);
     }
@@ -59,12 +60,7 @@ public static class LevelData
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(templates);
         var reader = new Reader(file, templates, sounds);
-        var levels = reader.ReadRoot(json, levelCount);
-        if (reader.Problems.Count > 0)
-        {
-            throw new LevelDataException(file, reader.Problems);
-        }
-
+        var levels = reader.Checked(reader.ReadRoot(json, levelCount), file, Refuse);
         foreach (var warning in reader.Warnings)
         {
             Log.Warning(warning);
@@ -82,13 +78,13 @@ public static class LevelData
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(templates);
-        var (json, file) = DataFieldReader.ReadFile(path, (file, problems) => new LevelDataException(file, problems));
+        var (json, file) = DataFieldReader.ReadFile(path, Refuse);
 
         var reader = new Reader(file, templates, sounds);
         var levels = reader.ReadRoot(json, levelCount);
         if (reader.FileProblems.Count > 0)
         {
-            throw new LevelDataException(file, reader.Problems);
+            throw Refuse(file, reader.Problems);
         }
 
         foreach (var warning in reader.Warnings)
@@ -107,12 +103,8 @@ public static class LevelData
         return new LevelDataRead(file, levels, broken);
     }
 
-    private sealed class Reader(string file, IReadOnlyDictionary<string, SceneObject> templates, SoundLibrary? sounds)
+    private sealed class Reader(string file, IReadOnlyDictionary<string, SceneObject> templates, SoundLibrary? sounds) : DataFieldReader
     {
-        private int level = -1;
-
-        public List<string> Problems { get; } = new();
-
         /// <summary>Problems of the file as a whole.</summary>
         public List<string> FileProblems { get; } = new();
 
@@ -124,58 +116,52 @@ public static class LevelData
         public List<LevelConfig> ReadRoot(string json, int levelCount)
         {
             var levels = new List<LevelConfig>();
-            var document = DataFieldReader.Parse(json, file, out var notJson);
+            ReadLevels(json, levelCount, levels);
+
+            // The file's own problems are all found before its first level is read.
+            FileProblems.AddRange(Problems.Take(Problems.Count - LevelProblems.Values.Sum(p => p.Count)));
+            return levels;
+        }
+
+        private void ReadLevels(string json, int levelCount, List<LevelConfig> levels)
+        {
+            using var document = Parse(json, file);
             if (document is null)
             {
-                Problems.Add(notJson);
-                FileProblems.Add(notJson);
-                return levels;
+                return;
             }
 
-            using (document)
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("levels", out var list) || list.ValueKind != JsonValueKind.Array)
             {
-                var root = document.RootElement;
-                if (root.ValueKind != JsonValueKind.Object)
-                {
-                    Problem("file", "must be an object with \"levels\"");
-                    return levels;
-                }
-
-                foreach (var member in root.EnumerateObject())
-                {
-                    if (member.Name != "levels")
-                    {
-                        Problem("file", $"has an unknown section \"{member.Name}\" (expected \"levels\")");
-                    }
-                }
-
-                if (!root.TryGetProperty("levels", out var list) || list.ValueKind != JsonValueKind.Array)
-                {
-                    Problem("file", "needs \"levels\": an array with one entry per level");
-                    return levels;
-                }
-
-                var count = list.GetArrayLength();
-                if (count != levelCount)
-                {
-                    Problem("file", $"has {count} levels; the map needs {levelCount} (levels 0 to {levelCount - 1})");
-                }
-
-                var index = 0;
-                foreach (var entry in list.EnumerateArray())
-                {
-                    level = index;
-                    levels.Add(ReadLevel(entry, index++));
-                    level = -1;
-                }
+                Problems.Add($"{file}: must be an object with a \"levels\" list, one entry per level");
+                return;
             }
 
-            return levels;
+            Unknown(root, ["levels"], file);
+            var count = list.GetArrayLength();
+            if (count != levelCount)
+            {
+                Problems.Add($"{file}: has {count} levels; the map needs {levelCount} (levels 0 to {levelCount - 1})");
+            }
+
+            var index = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                var before = Problems.Count;
+                levels.Add(ReadLevel(entry, index));
+                if (Problems.Count > before)
+                {
+                    LevelProblems[index] = Problems.GetRange(before, Problems.Count - before);
+                }
+
+                index++;
+            }
         }
 
         private LevelConfig ReadLevel(JsonElement e, int index)
         {
-            var where = $"level {index}";
+            var where = $"{file}: level {index}";
             var c = new LevelConfig();
             if (e.ValueKind != JsonValueKind.Object)
             {
@@ -183,46 +169,39 @@ public static class LevelData
                 return c;
             }
 
-            CheckFields(e, where, LevelFields);
-            var listed = Int(e, where, "level", int.MinValue);
-            if (listed is int n && n != index)
+            Unknown(e, LevelFields, where);
+            var before = Problems.Count;
+            var listed = Int(e, "level", where, int.MinValue, asWritten: true);
+            if (Problems.Count == before && listed != index)
             {
-                Problem(where, $"is listed as level {n}; the entries must run 0, 1, 2 ... in order");
+                Problem(where, $"is listed as level {listed}; the entries must run 0, 1, 2 ... in order");
             }
 
-            c.skyBoxLight = Float(e, where, "skyBoxLight", 0f, allowZero: true) ?? c.skyBoxLight;
+            c.skyBoxLight = Float(e, "skyBoxLight", where, min: 0f);
             c.skyBoxMaterial = Sky(e, where);
-            c.planeMaterial = Colour(e, where, "planeMaterial") ?? c.planeMaterial;
-            c.ambientRelax = Clip(e, where, "ambientRelax");
-            c.attackMusic = Clip(e, where, "attackMusic");
-            c.shoppingMusic = Clip(e, where, "shoppingMusic");
+            c.planeMaterial = Colour(e, "planeMaterial", where);
+            c.ambientRelax = Clip(e, "ambientRelax", where);
+            c.attackMusic = Clip(e, "attackMusic", where);
+            c.shoppingMusic = Clip(e, "shoppingMusic", where);
 
-            c.rocksCount = Int(e, where, "rocksCount", 0) ?? 0;
-            c.rocks = Props(e, where, "rocks");
+            c.rocksCount = Count(e, "rocksCount", where, 0);
+            c.rocks = Props(e, "rocks", where);
             (c.minRocksSize, c.maxRocksSize) = Range(e, where, "minRocksSize", "maxRocksSize");
 
-            c.grassCount = Int(e, where, "grassCount", 0) ?? 0;
-            c.grass = Props(e, where, "grass");
+            c.grassCount = Count(e, "grassCount", where, 0);
+            c.grass = Props(e, "grass", where);
             (c.minGrassXSize, c.maxGrassXSize) = Range(e, where, "minGrassXSize", "maxGrassXSize");
             (c.minGrassYSize, c.maxGrassYSize) = Range(e, where, "minGrassYSize", "maxGrassYSize");
             (c.minGrassZSize, c.maxGrassZSize) = Range(e, where, "minGrassZSize", "maxGrassZSize");
 
-            c.stuffCount = Int(e, where, "stuffCount", 0) ?? 0;
-            c.stuff = Props(e, where, "stuff");
+            c.stuffCount = Count(e, "stuffCount", where, 0);
+            c.stuff = Props(e, "stuff", where);
             (c.minStuffXSize, c.maxStuffXSize) = Range(e, where, "minStuffXSize", "maxStuffXSize");
             (c.minStuffYSize, c.maxStuffYSize) = Range(e, where, "minStuffYSize", "maxStuffYSize");
             (c.minStuffZSize, c.maxStuffZSize) = Range(e, where, "minStuffZSize", "maxStuffZSize");
 
-            if (!e.TryGetProperty("waves", out var waves))
-            {
-                Problem(where, "needs \"waves\"");
-            }
-            else if (waves.ValueKind != JsonValueKind.Array || (waves.GetArrayLength() == 0 && index != 0))
-            {
-                // Only the training level goes without waves: its script brings its own targets.
-                Problem(where, "\"waves\" must be an array of at least one wave");
-            }
-            else
+            // Only the training level goes without waves: its script brings its own targets.
+            if (List(e, "waves", where, "waves", needsOne: index != 0, out var waves))
             {
                 var w = 0;
                 foreach (var wave in waves.EnumerateArray())
@@ -243,253 +222,106 @@ public static class LevelData
                 return wave;
             }
 
-            CheckFields(e, where, WaveFields);
-            if (!e.TryGetProperty("enemies", out var enemies))
+            Unknown(e, WaveFields, where);
+            foreach (var name in Names(e, "enemies", where, "enemy template names", needsOne: true) ?? [])
             {
-                Problem(where, "needs \"enemies\"");
-            }
-            else if (enemies.ValueKind != JsonValueKind.Array || enemies.GetArrayLength() == 0)
-            {
-                Problem(where, "\"enemies\" must be a list of at least one enemy template name");
-            }
-            else
-            {
-                foreach (var name in enemies.EnumerateArray())
+                if (Template(name, "enemies", where) is { } template)
                 {
-                    if (name.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(name.GetString()))
-                    {
-                        Problem(where, "\"enemies\" may hold only template names");
-                    }
-                    else if (templates.TryGetValue(name.GetString()!, out var template))
-                    {
-                        wave.enemies.Add(template);
-                    }
-                    else
-                    {
-                        Problem(where, $"enemy \"{name.GetString()}\" is not a known template");
-                    }
+                    wave.enemies.Add(template);
                 }
             }
 
-            wave.enemyInWave = Int(e, where, "enemyInWave", 1) ?? 0;
-            wave.spawnTime = Float(e, where, "spawnTime", 0f, allowZero: false) ?? 0f;
-            wave.pauseafterWave = Float(e, where, "pauseafterWave", 0f, allowZero: true) ?? 0f;
+            wave.enemyInWave = Count(e, "enemyInWave", where, 1);
+            wave.spawnTime = Float(e, "spawnTime", where, min: 0f, minIncluded: false);
+            wave.pauseafterWave = Float(e, "pauseafterWave", where, min: 0f);
             if (e.TryGetProperty("boss", out var boss) && boss.ValueKind != JsonValueKind.Null)
             {
                 if (boss.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(boss.GetString()))
                 {
                     Problem(where, "\"boss\" must be a template name or null");
                 }
-                else if (templates.TryGetValue(boss.GetString()!, out var template))
-                {
-                    wave.boss = template;
-                }
                 else
                 {
-                    Problem(where, $"boss \"{boss.GetString()}\" is not a known template");
+                    wave.boss = Template(boss.GetString()!, "boss", where);
                 }
             }
 
             return wave;
         }
 
-        private void CheckFields(JsonElement e, string where, string[] known)
+        private SceneObject? Template(string name, string field, string where)
         {
-            foreach (var member in e.EnumerateObject())
+            if (templates.TryGetValue(name, out var template))
             {
-                if (Array.IndexOf(known, member.Name) < 0)
-                {
-                    Problem(where, $"has an unknown field \"{member.Name}\"");
-                }
+                return template;
             }
+
+            Problem(where, $"\"{field}\" names \"{name}\", which is not an enemy template");
+            return null;
         }
 
-        private bool Need(JsonElement e, string where, string name, out JsonElement value)
-        {
-            if (e.TryGetProperty(name, out value))
-            {
-                return true;
-            }
-
-            Problem(where, $"needs \"{name}\"");
-            return false;
-        }
-
-        private int? Int(JsonElement e, string where, string name, int min)
-        {
-            if (!Need(e, where, name, out var v))
-            {
-                return null;
-            }
-
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n))
-            {
-                Problem(where, $"\"{name}\" must be a whole number (got {v.GetRawText()})");
-                return null;
-            }
-
-            if (n < min)
-            {
-                Problem(where, $"\"{name}\" must be at least {min} (got {n})");
-                return null;
-            }
-
-            return n;
-        }
-
-        private float? Float(JsonElement e, string where, string name, float min, bool allowZero)
-        {
-            if (!Need(e, where, name, out var v))
-            {
-                return null;
-            }
-
-            if (v.ValueKind != JsonValueKind.Number || !double.IsFinite(v.GetDouble()))
-            {
-                Problem(where, $"\"{name}\" must be a number (got {v.GetRawText()})");
-                return null;
-            }
-
-            var f = (float)v.GetDouble();
-            if (f < min || (!allowZero && f <= min))
-            {
-                Problem(where, $"\"{name}\" must be {(allowZero ? "at least" : "above")} {min.ToString(CultureInfo.InvariantCulture)} (got {v.GetRawText()})");
-                return null;
-            }
-
-            return f;
-        }
+        /// <summary>Counts are written as whole numbers: 2.0 is a typo here, not a count.</summary>
+        private int Count(JsonElement e, string field, string where, int min) => Int(e, field, where, min, asWritten: true);
 
         private (float Min, float Max) Range(JsonElement e, string where, string minName, string maxName)
         {
-            var min = Float(e, where, minName, 0f, allowZero: false);
-            var max = Float(e, where, maxName, 0f, allowZero: false);
-            if (min is float a && max is float b && a > b)
+            var before = Problems.Count;
+            var min = Float(e, minName, where, min: 0f, minIncluded: false);
+            var max = Float(e, maxName, where, min: 0f, minIncluded: false);
+            if (Problems.Count == before && min > max)
             {
-                Problem(where, $"\"{minName}\" ({a.ToString(CultureInfo.InvariantCulture)}) is above \"{maxName}\" ({b.ToString(CultureInfo.InvariantCulture)})");
+                Problem(where, $"\"{minName}\" ({Show(min)}) is above \"{maxName}\" ({Show(max)})");
             }
 
-            return (min ?? 1f, max ?? 1f);
-        }
-
-        private Color? Colour(JsonElement e, string where, string name)
-        {
-            if (!Need(e, where, name, out var v))
-            {
-                return null;
-            }
-
-            if (v.ValueKind == JsonValueKind.String)
-            {
-                try
-                {
-                    return Color.FromHex(v.GetString()!);
-                }
-                catch (FormatException)
-                {
-                }
-            }
-
-            Problem(where, $"\"{name}\" must be a colour \"#rrggbb\" (got {v.GetRawText()})");
-            return null;
+            return (min, max);
         }
 
         private SkyMaterial? Sky(JsonElement e, string where)
         {
-            if (!Need(e, where, "skyBoxMaterial", out var v))
+            if (!Object(e, "skyBoxMaterial", where, out var v))
             {
                 return null;
             }
 
-            if (v.ValueKind != JsonValueKind.Object)
-            {
-                Problem(where, "\"skyBoxMaterial\" must be an object with \"top\" and \"horizon\" colours");
-                return null;
-            }
-
-            CheckFields(v, where + ", skyBoxMaterial", ["top", "horizon"]);
-            var top = Colour(v, where + ", skyBoxMaterial", "top");
-            var horizon = Colour(v, where + ", skyBoxMaterial", "horizon");
-            return top is Color t && horizon is Color h ? new SkyMaterial(t, h) : null;
+            var at = $"{where}: skyBoxMaterial";
+            Unknown(v, ["top", "horizon"], at);
+            return new SkyMaterial(Colour(v, "top", at), Colour(v, "horizon", at));
         }
 
-        private AudioClip? Clip(JsonElement e, string where, string name)
+        private AudioClip? Clip(JsonElement e, string field, string where)
         {
-            if (!Need(e, where, name, out var v))
-            {
-                return null;
-            }
-
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
-            {
-                Problem(where, $"\"{name}\" must be the name of a sound");
-                return null;
-            }
-
-            var sound = v.GetString()!;
-            if (sounds is null)
+            var sound = Text(e, field, where);
+            if (sound.Length == 0 || sounds is null)
             {
                 return null;
             }
 
             if (!sounds.TryGet(sound, out var clip))
             {
-                Problem(where, $"\"{name}\": \"{sound}\" is not a sound of {sounds.File}");
+                Problem(where, $"\"{field}\" names \"{sound}\", which is not a sound of {sounds.File}");
                 return null;
             }
 
             return clip;
         }
 
-        private List<SceneObject> Props(JsonElement e, string where, string name)
+        /// <summary>A prop whose template is not there is left out: the level still plays without it.</summary>
+        private List<SceneObject> Props(JsonElement e, string field, string where)
         {
             var found = new List<SceneObject>();
-            if (!Need(e, where, name, out var v))
+            foreach (var name in Names(e, field, where, "template names", needsOne: false) ?? [])
             {
-                return found;
-            }
-
-            if (v.ValueKind != JsonValueKind.Array)
-            {
-                Problem(where, $"\"{name}\" must be a list of template names");
-                return found;
-            }
-
-            foreach (var item in v.EnumerateArray())
-            {
-                if (item.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(item.GetString()))
-                {
-                    Problem(where, $"\"{name}\" may hold only template names");
-                }
-                else if (templates.TryGetValue(item.GetString()!, out var template))
+                if (templates.TryGetValue(name, out var template))
                 {
                     found.Add(template);
                 }
                 else
                 {
-                    Warnings.Add($"{file}: {where}: {name} template \"{item.GetString()}\" is not known; it is left out");
+                    Warnings.Add($"{where}: \"{field}\" names \"{name}\", which is not a known template; it is left out");
                 }
             }
 
             return found;
-        }
-
-        private void Problem(string where, string what)
-        {
-            var problem = $"{file}: {where}: {what}";
-            Problems.Add(problem);
-            if (level < 0)
-            {
-                FileProblems.Add(problem);
-            }
-            else if (LevelProblems.TryGetValue(level, out var list))
-            {
-                list.Add(problem);
-            }
-            else
-            {
-                LevelProblems[level] = [problem];
-            }
         }
     }
 }

@@ -9,6 +9,7 @@ using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
+using CoreGuard.Game.Scenery;
 
 namespace CoreGuard.Game.Menus;
 
@@ -34,7 +35,7 @@ public static class ClassicChooserScene
 
         UiSystem.Of(host);
         MenuScenery.Daylight(host);
-        var cam = MenuScenery.MainCamera(host, null, 30f);
+        var cam = SceneBasics.MainCamera(host, null, 30f);
         cam.orthographicSize = 150f;
         cam.Transform.Position = new Vector3(0, 100, 1300);
 

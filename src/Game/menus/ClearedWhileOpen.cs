@@ -2,7 +2,7 @@ using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Game.Menus;
 
-/// <summary>Puts a screen's corner buttons away while a big settings page lies where they are, and back as they were after.</summary>
+/// <summary>Puts pieces of a screen away while something else has the view (a big settings page over corner buttons), and back as they were after.</summary>
 public sealed class ClearedWhileOpen : Behaviour
 {
     public Func<bool>? open;

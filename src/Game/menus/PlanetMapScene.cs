@@ -71,7 +71,7 @@ public static class PlanetMapScene
         Stars(host);
         var sounds = LevelScene.Content.Sounds;
 
-        var cam = MenuScenery.MainCamera(host, null, TeamPlanetLevelSwaper.MapFieldOfView, 6000f);
+        var cam = SceneBasics.MainCamera(host, null, TeamPlanetLevelSwaper.MapFieldOfView, 6000f);
         // A drag moves the camera a little with the finger before the swipe changes the view.
         cam.orthographicSize = 150f;
         cam.Transform.Position = new Vector3(0, 26, 2600);
@@ -100,6 +100,7 @@ public static class PlanetMapScene
     private static void TeamRow(Host host, TeamPlanetLevelSwaper map)
     {
         var row = new SceneObject(host, "Teams");
+        var names = new List<SceneObject>();
         foreach (var hero in HeroModels.All)
         {
             var t = (int)hero;
@@ -115,7 +116,11 @@ public static class PlanetMapScene
             figure.Transform.LocalScale = new Vector3(1.1f);
             var label = row.CreateChild("Name " + t, new Vector3(x, 36f, 2700f));
             ShapeKit.Text(label, hero.ToString().ToUpperInvariant(), 3f, new Color(1f, 0.95f, 0.85f));
+            names.Add(label);
         }
+
+        // Seen from the planets the names are specks far behind them: only the team row shows them.
+        row.AddComponent(new ClearedWhileOpen { open = () => map.chooseStatus != TeamPlanetLevelSwaper.ChooseStatus.Team, pieces = [.. names] });
     }
 
     /// <summary>The three planets, their camera goals and the markers of the 17 levels on them.</summary>

@@ -142,7 +142,7 @@ public sealed class Rebinding
     public void Reset()
     {
         Pending = null;
-        Map = InputMap.CreateDefault();
+        Map = GameControls.CreateDefault();
     }
 
     /// <summary>Writes the table as <c>input.json</c>; false (and a logged error) when the folder cannot be written.</summary>
@@ -169,7 +169,7 @@ public sealed class Rebinding
     public static InputMap Copy(InputMap map)
     {
         ArgumentNullException.ThrowIfNull(map);
-        return InputMap.TryParse(map.ToJson(), out var copy, out var error) ? copy : throw new InvalidOperationException("the controls table does not read back: " + error);
+        return GameControls.TryParse(map.ToJson(), out var copy, out var error) ? copy : throw new InvalidOperationException("the controls table does not read back: " + error);
     }
 
     private static List<Binding> Named(InputMap m, string name)

@@ -1,6 +1,7 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Menus;

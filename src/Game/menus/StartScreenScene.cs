@@ -8,6 +8,7 @@ using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
+using CoreGuard.Game.Scenery;
 
 namespace CoreGuard.Game.Menus;
 
@@ -67,7 +68,7 @@ public static class StartScreenScene
         var rig = new SceneObject(host, "Camera rig");
         rig.Transform.Position = CorePos;
         var turn = rig.AddComponent(new StartSceneCameraController { heroSpire = defender.cubeHead, speed = 4f });
-        var cam = MenuScenery.MainCamera(host, rig, 38f);
+        var cam = SceneBasics.MainCamera(host, rig, 38f);
         cam.Transform.LocalPosition = new Vector3(0, 32, -130);
         cam.Transform.LookAt(CorePos + new Vector3(0, 8, 0));
         _ = turn;

@@ -50,6 +50,9 @@ public sealed record LaunchOptions
     /// <summary>The interface's size in percent for this run (--ui-scale), or null for the saved one.</summary>
     public int? UiScale { get; init; }
 
+    /// <summary>--colour-blind was given: the colour-blind-safe palette for this run.</summary>
+    public bool ColourBlind { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -87,6 +90,7 @@ public static class CommandLine
           --height N           window height in pixels (default 900)
           --no-vsync           do not wait for the display between frames
           --ui-scale P         the interface at P percent (75 to 150) for this run
+          --colour-blind       the colour-blind-safe colours for this run
           --data-dir DIR       keep saves and logs in DIR (settings stay in the config folder)
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
                                4 figure gallery, 5 enemy line-up, 6 collector skirmish, 7 classic chooser)
@@ -97,9 +101,10 @@ public static class CommandLine
           --frames N           quit after N frames (60 with --screenshot)
           --dev-panel          show the developer test panel in the level
           --open-shop          open the shop window as soon as the level starts
-          --stage NAME         set the level up to look at the items: loot (every pickup on the field),
+          --stage NAME         set the level up to look at something: loot (every pickup on the field),
                                tactic (the hero's tactic weapon among enemies), turret (a placed
-                               turret firing) or drone (the hero's drone)
+                               turret firing), drone (the hero's drone) or core-hit (the Core hurt out of
+                               view, with its edge arrow)
           --boss-wave          start the level at the wave that brings its boss
           --training-stage N   start the training (level 0) at lesson N (0 to 9)
           --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
@@ -177,6 +182,10 @@ public static class CommandLine
                     error = flags.Int(MinSize, MaxSize, out var h);
                     o = o with { Height = h };
                     break;
+                case "--colour-blind":
+                    error = flags.NoValue();
+                    o = o with { ColourBlind = true };
+                    break;
                 case "--ui-scale":
                     error = flags.Int(75, 150, out var ui);
                     o = o with { UiScale = ui };
@@ -211,9 +220,9 @@ public static class CommandLine
                     break;
                 case "--stage":
                     error = flags.Text(out var stage);
-                    if (error is null && !Items.ItemStage.Names.Contains(stage))
+                    if (error is null && !Items.ItemStage.Names.Contains(stage) && stage != Level.CoreHitStage.Name)
                     {
-                        error = $"--stage must be one of {string.Join(", ", Items.ItemStage.Names)}";
+                        error = $"--stage must be one of {string.Join(", ", Items.ItemStage.Names)}, {Level.CoreHitStage.Name}";
                     }
 
                     o = o with { Stage = stage };

@@ -64,11 +64,13 @@ public static class CardDeck
     /// <summary>Where the game ships the file.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
 
+    private static readonly DataFieldReader.Refusal Refuse = (file, problems) => new CardDataException(file, problems);
+
     /// <exception cref="CardDataException">The file is missing or broken.</exception>
     public static List<CardEntry> Load(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
-        var (json, file) = DataFieldReader.ReadFile(path, (file, problems) => new CardDataException(file, problems));
+        var (json, file) = DataFieldReader.ReadFile(path, Refuse);
 
         return Parse(json, file);
     }
@@ -78,13 +80,7 @@ public static class CardDeck
     {
         ArgumentNullException.ThrowIfNull(json);
         var reader = new Reader(file);
-        var deck = reader.Read(json);
-        if (reader.Problems.Count > 0)
-        {
-            throw new CardDataException(file, reader.Problems);
-        }
-
-        return deck;
+        return reader.Checked(reader.Read(json), file, Refuse);
     }
 
     private sealed class Reader(string file) : DataFieldReader
@@ -151,61 +147,33 @@ public static class CardDeck
             if (kind.Length > 0)
             {
                 where = $"{where} ({kind})";
-                if (!Classes.ContainsKey(kind))
-                {
-                    Problems.Add($"{where}: class \"{kind}\" is not one of {string.Join(", ", Classes.Keys)}");
-                }
+                kind = OneOf(e, "class", where, Classes.Keys);
             }
 
             var group = Named<CardType>(e, "group", where);
             var name = Named<CarName>(e, "name", where);
             var strengths = new List<CardPower>();
-            if (Present(e, "strengths", where, out var list))
+            if (List(e, "strengths", where, "ligth, middle, hard", needsOne: true, out var list))
             {
-                if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+                foreach (var s in list.EnumerateArray())
                 {
-                    Problems.Add($"{where}: \"strengths\" must be a non-empty list of ligth, middle, hard");
-                }
-                else
-                {
-                    foreach (var s in list.EnumerateArray())
+                    if (s.ValueKind == JsonValueKind.String && Enum.TryParse<CardPower>(s.GetString(), false, out var p) && Enum.IsDefined(p) && !int.TryParse(s.GetString(), out _))
                     {
-                        if (s.ValueKind == JsonValueKind.String && Enum.TryParse<CardPower>(s.GetString(), false, out var p) && Enum.IsDefined(p) && !int.TryParse(s.GetString(), out _))
+                        if (strengths.Contains(p))
                         {
-                            if (strengths.Contains(p))
-                            {
-                                Problems.Add($"{where}: strength \"{p}\" is listed twice");
-                            }
+                            Problem(where, $"\"strengths\" holds \"{p}\" twice");
+                        }
 
-                            strengths.Add(p);
-                        }
-                        else
-                        {
-                            Problems.Add($"{where}: strength {s.GetRawText()} is not one of ligth, middle, hard");
-                        }
+                        strengths.Add(p);
+                    }
+                    else
+                    {
+                        Problem(where, $"\"strengths\" holds {s.GetRawText()}, not one of ligth, middle, hard");
                     }
                 }
             }
 
             return group is null || name is null || !Classes.ContainsKey(kind) ? null : new CardEntry(kind, group.Value, name.Value, strengths);
-        }
-
-        private T? Named<T>(JsonElement e, string field, string where)
-            where T : struct, Enum
-        {
-            var text = Text(e, field, where);
-            if (text.Length == 0)
-            {
-                return null;
-            }
-
-            if (Enum.TryParse<T>(text, false, out var v) && Enum.IsDefined(v) && !int.TryParse(text, out _))
-            {
-                return v;
-            }
-
-            Problems.Add($"{where}: \"{field}\" is \"{text}\", not one of {string.Join(", ", Enum.GetNames<T>())}");
-            return null;
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Shop;
 

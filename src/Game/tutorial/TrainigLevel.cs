@@ -8,6 +8,7 @@ using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Items;
 using CoreGuard.Game.Level;

@@ -13,12 +13,12 @@ public class ControlsTests
     private static UiFixture Hud()
     {
         var f = new UiFixture();
-        var b = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, ControlNames.Action, TestIcons.Badge, Vector2.Zero, ActionButtonAt, 160);
+        var b = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, TestControls.Fire, TestIcons.Badge, Vector2.Zero, ActionButtonAt, 160);
         b.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         return f;
     }
 
-    // Ways to hold "Action" down and let it go again.
+    // Ways to hold "Fire" down and let it go again.
     public static TheoryData<string, Action<ScriptedInput>, Action<ScriptedInput>> ActionSources => new()
     {
         { "finger on the on-screen button", d => d.Touch(5, ActionButtonAt), d => d.Lift(5) },
@@ -33,29 +33,29 @@ public class ControlsTests
     {
         var f = Hud();
         f.Frame();
-        Assert.False(f.Host.Controls.GetButton(ControlNames.Action), source);
+        Assert.False(f.Host.Controls.GetButton(TestControls.Fire), source);
 
         press(f.Device);
         f.Frame();
-        Assert.Equal((true, true, false), Read(f, ControlNames.Action));
+        Assert.Equal((true, true, false), Read(f, TestControls.Fire));
 
         f.Frame();
-        Assert.Equal((false, true, false), Read(f, ControlNames.Action));
+        Assert.Equal((false, true, false), Read(f, TestControls.Fire));
 
         release(f.Device);
         f.Frame();
-        Assert.Equal((false, false, true), Read(f, ControlNames.Action));
+        Assert.Equal((false, false, true), Read(f, TestControls.Fire));
 
         f.Frame();
-        Assert.Equal((false, false, false), Read(f, ControlNames.Action));
+        Assert.Equal((false, false, false), Read(f, TestControls.Fire));
     }
 
     [Theory]
-    [InlineData(ControlNames.Melee, Key.Space, PadButtons.A)]
-    [InlineData(ControlNames.TactikMode, Key.Q, PadButtons.LeftBumper)]
-    [InlineData(ControlNames.Skill, Key.E, PadButtons.RightBumper)]
-    [InlineData(ControlNames.Settings, Key.Escape, PadButtons.Start)]
-    public void Keys_and_gamepad_buttons_press_the_named_buttons_of_the_default_table(string name, Key key, PadButtons pad)
+    [InlineData(TestControls.Jump, Key.Space, PadButtons.A)]
+    [InlineData(TestControls.Dash, Key.Q, PadButtons.LeftBumper)]
+    [InlineData(TestControls.Use, Key.E, PadButtons.RightBumper)]
+    [InlineData(TestControls.Pause, Key.Escape, PadButtons.Start)]
+    public void Keys_and_gamepad_buttons_press_the_named_buttons_of_the_table(string name, Key key, PadButtons pad)
     {
         var f = new UiFixture();
 
@@ -84,27 +84,27 @@ public class ControlsTests
         var f = new UiFixture();
         f.Device.Press(Key.Space);
         f.Frame();
-        Assert.True(f.Host.Controls.GetButton(ControlNames.Melee));
+        Assert.True(f.Host.Controls.GetButton(TestControls.Jump));
 
-        f.Host.Controls.SetEnabled(ControlNames.Melee, false);
-        Assert.False(f.Host.Controls.GetButton(ControlNames.Melee));
+        f.Host.Controls.SetEnabled(TestControls.Jump, false);
+        Assert.False(f.Host.Controls.GetButton(TestControls.Jump));
         f.Frame();
-        Assert.Equal((false, false, true), Read(f, ControlNames.Melee));
+        Assert.Equal((false, false, true), Read(f, TestControls.Jump));
         f.Device.Release(Key.Space);
         f.Frame();
         f.Device.Press(Key.Space);
         f.Frame();
-        Assert.Equal((false, false, false), Read(f, ControlNames.Melee));
+        Assert.Equal((false, false, false), Read(f, TestControls.Jump));
 
         // Enabled while the key is still down: nothing until it is let go and pressed again.
-        f.Host.Controls.SetEnabled(ControlNames.Melee, true);
+        f.Host.Controls.SetEnabled(TestControls.Jump, true);
         f.Frame();
-        Assert.Equal((false, false, false), Read(f, ControlNames.Melee));
+        Assert.Equal((false, false, false), Read(f, TestControls.Jump));
         f.Device.Release(Key.Space);
         f.Frame();
         f.Device.Press(Key.Space);
         f.Frame();
-        Assert.Equal((true, true, false), Read(f, ControlNames.Melee));
+        Assert.Equal((true, true, false), Read(f, TestControls.Jump));
     }
 
     [Fact]
@@ -112,26 +112,26 @@ public class ControlsTests
     {
         var f = new UiFixture();
         f.Host.Scenes.Register(2, "level", _ => { });
-        f.Host.Controls.SetEnabled(ControlNames.Action, false);
-        f.Host.Controls.SetEnabled(ControlNames.Move, false);
+        f.Host.Controls.SetEnabled(TestControls.Fire, false);
+        f.Host.Controls.SetEnabled(AxisControls.Move, false);
 
         f.Host.Scenes.LoadNow(2);
 
-        Assert.True(f.Host.Controls.IsEnabled(ControlNames.Action));
-        Assert.True(f.Host.Controls.IsEnabled(ControlNames.Move));
+        Assert.True(f.Host.Controls.IsEnabled(TestControls.Fire));
+        Assert.True(f.Host.Controls.IsEnabled(AxisControls.Move));
     }
 
     [Fact]
     public void A_finger_on_a_disabled_on_screen_button_presses_nothing()
     {
         var f = Hud();
-        f.Host.Controls.SetEnabled(ControlNames.Action, false);
+        f.Host.Controls.SetEnabled(TestControls.Fire, false);
 
         f.Touch(ActionButtonAt);
         f.Touch(ActionButtonAt);
 
-        Assert.False(f.Host.Controls.GetButton(ControlNames.Action));
-        Assert.False(f.Host.Controls.GetButtonDown(ControlNames.Action));
+        Assert.False(f.Host.Controls.GetButton(TestControls.Fire));
+        Assert.False(f.Host.Controls.GetButtonDown(TestControls.Fire));
     }
 
     [Theory]
@@ -184,14 +184,14 @@ public class ControlsTests
         f.Touch(new Vector2(300, 300));
         Assert.Equal((0f, 0.5f), (f.Host.Controls.Horizontal, f.Host.Controls.Vertical));
 
-        f.Host.Controls.SetEnabled(ControlNames.Move, false);
+        f.Host.Controls.SetEnabled(AxisControls.Move, false);
         f.Frame();
         Assert.Equal(Vector2.Zero, f.Host.Controls.Axes);
         Assert.Equal(Vector2.Zero, stick.Direction);
 
         // Lifting the finger and enabling again: the key moves again.
         f.Lift();
-        f.Host.Controls.SetEnabled(ControlNames.Move, true);
+        f.Host.Controls.SetEnabled(AxisControls.Move, true);
         f.Frame();
         Assert.Equal(1f, f.Host.Controls.Horizontal);
     }
@@ -248,7 +248,7 @@ public class ControlsTests
         f.Device.MousePosition = new Vector2(760, 480);
         f.Frame();
         Assert.Equal(new Vector2(20, 0), f.Host.Controls.LookDelta);
-        Assert.True(f.Host.Controls.GetButton(ControlNames.Action));
+        Assert.True(f.Host.Controls.GetButton(TestControls.Fire));
         f.Device.Release(MouseButtons.Left);
         f.Frame();
 
@@ -260,7 +260,7 @@ public class ControlsTests
         f.Device.MousePosition = new Vector2(250, 110);
         f.Frame();
         Assert.Equal(Vector2.Zero, f.Host.Controls.LookDelta);
-        Assert.False(f.Host.Controls.GetButton(ControlNames.Action));
+        Assert.False(f.Host.Controls.GetButton(TestControls.Fire));
         Assert.Equal(0.375f, slider.Value, 3);
         f.Device.Release(MouseButtons.Left);
 
@@ -281,7 +281,7 @@ public class ControlsTests
         f.Device.MousePosition = new Vector2(1025, 600);
         f.Frame();
 
-        Assert.True(f.Host.Controls.GetButton(ControlNames.Action));
+        Assert.True(f.Host.Controls.GetButton(TestControls.Fire));
         Assert.Equal(new Vector2(25, 0), area.TouchDist);
         Assert.Equal(Vector2.Zero, f.Host.Controls.LookDelta);
     }

@@ -109,7 +109,7 @@ public class CameraTests
     {
         var cam = MakeCamera(Vector3.Zero, Quaternion.Identity);
         var device = new ScriptedInput();
-        InputSystem.Install(cam.Host, device);
+        InputSystem.Install(cam.Host, device, new InputMap());
 
         // A finger near the top of the screen, on its right half.
         device.Touch(3, new Vector2(1200, 850));

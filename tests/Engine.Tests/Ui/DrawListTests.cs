@@ -1,7 +1,7 @@
 using System.Numerics;
-using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Engine.Tests.Input;
 using CoreGuard.Engine.Tests.Support;
 
 namespace CoreGuard.Engine.Tests.Ui;
@@ -179,10 +179,10 @@ public class DrawListTests
     public void Disabled_on_screen_buttons_are_dimmed_or_hidden_with_their_icon()
     {
         var f = new UiFixture();
-        var button = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, ControlNames.Skill, TestIcons.Badge, new Vector2(1, 0), new Vector2(-100, 100), 120);
+        var button = UiFactory.CreateOnScreenButton(f.Canvas.SceneObject, TestControls.Use, TestIcons.Badge, new Vector2(1, 0), new Vector2(-100, 100), 120);
         var bright = f.Draw().Items.ToArray();
 
-        f.Host.Controls.SetEnabled(ControlNames.Skill, false);
+        f.Host.Controls.SetEnabled(TestControls.Use, false);
         var dim = f.Draw().Items.ToArray();
         Assert.Equal(bright.Length, dim.Length);
         for (var i = 0; i < dim.Length; i++)
@@ -212,8 +212,8 @@ public class DrawListTests
         var f = new UiFixture();
         var c = f.Canvas.SceneObject;
         UiFactory.CreateJoystick(c, Vector2.Zero, new Vector2(250, 250), 220);
-        UiFactory.CreateOnScreenButton(c, ControlNames.Action, TestIcons.Badge, new Vector2(1, 0), new Vector2(-150, 150), 160);
-        UiFactory.CreateOnScreenButton(c, ControlNames.Melee, TestIcons.Badge, new Vector2(1, 0), new Vector2(-330, 120), 120);
+        UiFactory.CreateOnScreenButton(c, TestControls.Fire, TestIcons.Badge, new Vector2(1, 0), new Vector2(-150, 150), 160);
+        UiFactory.CreateOnScreenButton(c, TestControls.Jump, TestIcons.Badge, new Vector2(1, 0), new Vector2(-330, 120), 120);
         var reload = f.Box("Reload", new Vector2(1400, 700), new Vector2(80, 80));
         reload.sprite = UiShapes.RingGauge;
         reload.type = ImageType.Filled;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Rendering;
+using CoreGuard.Engine.Tests.Input;
 using CoreGuard.Engine.Ui;
 
 namespace CoreGuard.Engine.Tests.Ui;
@@ -15,7 +16,7 @@ internal sealed class UiFixture
     {
         Host = new Host { ScreenWidth = width, ScreenHeight = height };
         Device = new ScriptedInput();
-        Input = InputSystem.Install(Host, Device);
+        Input = InputSystem.Install(Host, Device, TestControls.Map());
         Ui = UiSystem.Of(Host);
         Canvas = UiFactory.CreateCanvas(Host, "HUD");
     }

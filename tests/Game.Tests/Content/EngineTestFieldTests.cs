@@ -3,6 +3,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Tests.Content;
 
@@ -14,7 +15,7 @@ public class EngineTestFieldTests
 
     public EngineTestFieldTests()
     {
-        InputSystem.Install(host, device);
+        InputSystem.Install(host, device, GameControls.CreateDefault());
         GameScenes.Register(host);
         host.Scenes.LoadNow(GameScenes.EngineTestField);
         Frames(1);

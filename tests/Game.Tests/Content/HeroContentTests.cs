@@ -31,7 +31,7 @@ public class HeroContentTests
         { "set heroes/0/name \"Bob\"", "hero \"Bob\": entry 1 must be \"John\"" },
         { "set heroes/0/delayShootTime 0.2", "hero \"John\": has \"delayShootTime\", but John fires once per press" },
         { "remove heroes/3/delayShootTime", "hero \"Jenny\": \"delayShootTime\" is missing" },
-        { "set heroes/1/tacticWeapon/kind \"Laser\"", "hero \"Bob\": tacticWeapon: kind \"Laser\" is not one of" },
+        { "set heroes/1/tacticWeapon/kind \"Laser\"", "hero \"Bob\": tacticWeapon: \"kind\" is \"Laser\", not one of" },
         { "set heroes/0/sped 3", "hero \"John\": unknown field \"sped\"" },
         { "set heroes/2/bullet/colour \"orange\"", "hero \"Alice\": bullet: \"colour\" is \"orange\", not a colour" },
         { "set heroes/1/criticalDamagePerc 150", "hero \"Bob\": \"criticalDamagePerc\" is 150; it must be at least 0 and at most 100" },

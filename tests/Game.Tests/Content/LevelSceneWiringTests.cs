@@ -30,7 +30,7 @@ public sealed class LevelSceneWiringTests : IDisposable
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = 1, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         var host = sandbox.NewHost();
-        InputSystem.Install(host, input);
+        InputSystem.Install(host, input, GameControls.CreateDefault());
         host.Rng.Seed(5);
         var parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;

@@ -22,6 +22,8 @@ namespace CoreGuard.Game.Tests.Control;
 /// </summary>
 internal sealed class ControlFixture : IDisposable
 {
+    // A frame as long as one physics step, so every frame moves the hero exactly once: the walking
+    // speeds, the one-frame-late animation and the timer table count frames on that.
     public const float Dt = 0.02f;
 
     public ControlFixture(int level = 1, Hero? hero = null, bool heroBody = false)
@@ -32,7 +34,7 @@ internal sealed class ControlFixture : IDisposable
         Host.Rng.Seed(7);
         Analytics.Sink = Events = new MemoryAnalyticsSink();
         Input = new ScriptedInput();
-        InputSystem.Install(Host, Input);
+        InputSystem.Install(Host, Input, GameControls.CreateDefault());
 
         var root = new SceneObject(Host, "Level");
         World = root.AddComponent(new World());

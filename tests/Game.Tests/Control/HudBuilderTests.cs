@@ -14,7 +14,7 @@ public class HudBuilderTests
     {
         var host = new Host { ScreenWidth = width, ScreenHeight = height };
         var input = new ScriptedInput();
-        InputSystem.Install(host, input);
+        InputSystem.Install(host, input, GameControls.CreateDefault());
         var hud = HudBuilder.Build(host);
         host.Frame(0.02f);
         return (host, hud, input);

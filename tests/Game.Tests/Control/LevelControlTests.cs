@@ -30,7 +30,7 @@ public sealed class LevelControlTests : IDisposable
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         var input = new ScriptedInput();
-        InputSystem.Install(host, input);
+        InputSystem.Install(host, input, GameControls.CreateDefault());
         var parts = LevelScene.BuildParts(host);
         var controller = parts.Controller;
         var hud = parts.Hud;
@@ -83,7 +83,7 @@ public sealed class LevelControlTests : IDisposable
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 2, currentLevel = 1, difficulty = 1 };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         var input = new ScriptedInput();
-        InputSystem.Install(host, input);
+        InputSystem.Install(host, input, GameControls.CreateDefault());
         var parts = LevelScene.BuildParts(host);
         void Run(int frames)
         {

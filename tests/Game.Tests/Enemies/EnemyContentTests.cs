@@ -38,7 +38,7 @@ public class EnemyContentTests
 
     public static TheoryData<string, string, string> BadFiles => new()
     {
-        { "\"class\": \"Enemy\"", "\"class\": \"Enemmy\"", "enemy \"Enemy\": class \"Enemmy\" is not one of" },
+        { "\"class\": \"Enemy\"", "\"class\": \"Enemmy\"", "enemy \"Enemy\": \"class\" is \"Enemmy\", not one of" },
         { "\"lives\": 30, \"speed\": 15", "\"live\": 30, \"speed\": 15", "enemy \"Enemy\": unknown field \"live\"" },
         { "\"lives\": 30, \"speed\": 15", "\"speed\": 15", "enemy \"Enemy\": \"lives\" is missing" },
         { "\"lives\": 30, \"speed\": 15", "\"lives\": 0, \"speed\": 15", "enemy \"Enemy\": \"lives\" is 0; it must be at least 1" },

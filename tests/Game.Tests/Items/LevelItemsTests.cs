@@ -3,6 +3,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
@@ -29,7 +30,7 @@ public class LevelItemsTests
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
         host = sandbox.NewHost();
         input = new ScriptedInput();
-        InputSystem.Install(host, input);
+        InputSystem.Install(host, input, GameControls.CreateDefault());
         host.Rng.Seed(5);
         var parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;

@@ -86,24 +86,26 @@ public sealed class LevelDataTests : IDisposable
     // Each kind of mistake is named with the file, the level and the wave.
     [Theory]
     [InlineData("{ \"levels\": [", "{ \"levels\": [[", 2, "levels.json: is not valid JSON")]
-    [InlineData("{ \"levels\": [", "{ \"level\": 3, \"levels\": [", 2, "levels.json: file: has an unknown section \"level\"")]
-    [InlineData("", "", 3, "levels.json: file: has 2 levels; the map needs 3 (levels 0 to 2)")]
+    [InlineData("{ \"levels\": [", "{ \"level\": 3, \"levels\": [", 2, "levels.json: unknown field \"level\"")]
+    [InlineData("", "", 3, "levels.json: has 2 levels; the map needs 3 (levels 0 to 2)")]
     [InlineData("\"level\": 1,", "\"level\": 4,", 2, "levels.json: level 1: is listed as level 4")]
-    [InlineData("\"waves\": [\n", "\"waves\": [],\n\"x\": [\n", 2, "levels.json: level 1: \"waves\" must be an array of at least one wave")]
-    [InlineData("[\"Walker\", \"Runner\"]", "[]", 2, "levels.json: level 1, wave 0: \"enemies\" must be a list of at least one enemy template name")]
-    [InlineData("[\"Walker\", \"Runner\"]", "[\"Walker\", \"Ghost\"]", 2, "levels.json: level 1, wave 0: enemy \"Ghost\" is not a known template")]
-    [InlineData("\"enemyInWave\": 5", "\"enemyInWave\": 0", 2, "levels.json: level 1, wave 0: \"enemyInWave\" must be at least 1 (got 0)")]
-    [InlineData("\"enemyInWave\": 5", "\"enemyInWave\": 2.5", 2, "levels.json: level 1, wave 0: \"enemyInWave\" must be a whole number (got 2.5)")]
-    [InlineData("\"spawnTime\": 1,", "\"spawnTime\": 0,", 2, "levels.json: level 1, wave 1: \"spawnTime\" must be above 0 (got 0)")]
-    [InlineData("\"pauseafterWave\": 20", "\"pauseafterWave\": -1", 2, "levels.json: level 0, wave 0: \"pauseafterWave\" must be at least 0 (got -1)")]
-    [InlineData(", \"spawnTime\": 1.5", "", 2, "levels.json: level 1, wave 0: needs \"spawnTime\"")]
-    [InlineData("\"spawnTime\": 1.5", "\"spawntime\": 1.5", 2, "levels.json: level 1, wave 0: has an unknown field \"spawntime\"")]
+    [InlineData("\"waves\": [\n", "\"waves\": [],\n\"x\": [\n", 2, "levels.json: level 1: \"waves\" must be a list of waves (at least one)")]
+    [InlineData("[\"Walker\", \"Runner\"]", "[]", 2, "levels.json: level 1, wave 0: \"enemies\" must be a list of enemy template names (at least one)")]
+    [InlineData("[\"Walker\", \"Runner\"]", "[\"Walker\", \"Ghost\"]", 2, "levels.json: level 1, wave 0: \"enemies\" names \"Ghost\", which is not an enemy template")]
+    [InlineData("\"enemyInWave\": 5", "\"enemyInWave\": 0", 2, "levels.json: level 1, wave 0: \"enemyInWave\" is 0; it must be at least 1")]
+    [InlineData("\"enemyInWave\": 5", "\"enemyInWave\": 2.5", 2, "levels.json: level 1, wave 0: \"enemyInWave\" is 2.5; it must be a whole number")]
+    [InlineData("\"spawnTime\": 1,", "\"spawnTime\": 0,", 2, "levels.json: level 1, wave 1: \"spawnTime\" is 0; it must be above 0")]
+    [InlineData("\"pauseafterWave\": 20", "\"pauseafterWave\": -1", 2, "levels.json: level 0, wave 0: \"pauseafterWave\" is -1; it must be at least 0")]
+    [InlineData(", \"spawnTime\": 1.5", "", 2, "levels.json: level 1, wave 0: \"spawnTime\" is missing")]
+    [InlineData("\"spawnTime\": 1.5", "\"spawntime\": 1.5", 2, "levels.json: level 1, wave 0: unknown field \"spawntime\"")]
     [InlineData("\"boss\": \"Boss\"", "\"boss\": 3", 2, "levels.json: level 1, wave 1: \"boss\" must be a template name or null")]
-    [InlineData("\"planeMaterial\": \"#9a6a44\"", "\"planeMaterial\": \"brown\"", 2, "levels.json: level 1: \"planeMaterial\" must be a colour \"#rrggbb\" (got \"brown\")")]
-    [InlineData("\"minRocksSize\": 2", "\"minRocksSize\": 9", 2, "levels.json: level 0: \"minRocksSize\" (9) is above \"maxRocksSize\" (4)")]
-    [InlineData("\"stuffCount\": 2", "\"stuffCount\": -2", 2, "levels.json: level 0: \"stuffCount\" must be at least 0 (got -2)")]
-    [InlineData("\"skyBoxLight\": 0.8", "\"skyBoxLight\": \"bright\"", 2, "levels.json: level 1: \"skyBoxLight\" must be a number (got \"bright\")")]
-    [InlineData("\"music_shop\"", "\"music_shopp\"", 2, "levels.json: level 1: \"shoppingMusic\": \"music_shopp\" is not a sound of sounds.json")]
+    [InlineData("\"planeMaterial\": \"#9a6a44\"", "\"planeMaterial\": \"brown\"", 2, "levels.json: level 1: \"planeMaterial\" is \"brown\", not a colour (#RRGGBB)")]
+    [InlineData("\"minRocksSize\": 2", "\"minRocksSize\": 4.3", 2, "levels.json: level 0: \"minRocksSize\" (4.3) is above \"maxRocksSize\" (4)")]
+    [InlineData("\"stuffCount\": 2", "\"stuffCount\": 2.0", 2, "levels.json: level 0: \"stuffCount\" is 2.0; it must be a whole number")]
+    [InlineData("\"skyBoxLight\": 0.8", "\"skyBoxLight\": 1e400", 2, "levels.json: level 1: \"skyBoxLight\" must be a number")]
+    [InlineData("\"stuffCount\": 2", "\"stuffCount\": -2", 2, "levels.json: level 0: \"stuffCount\" is -2; it must be at least 0")]
+    [InlineData("\"skyBoxLight\": 0.8", "\"skyBoxLight\": \"bright\"", 2, "levels.json: level 1: \"skyBoxLight\" must be a number")]
+    [InlineData("\"music_shop\"", "\"music_shopp\"", 2, "levels.json: level 1: \"shoppingMusic\" names \"music_shopp\", which is not a sound of sounds.json")]
     public void ABrokenFileIsRefusedNamingTheLevelTheWaveAndTheProblem(string find, string replace, int levelCount, string expected)
     {
         if (find.Length > 0)
@@ -148,12 +150,12 @@ public sealed class LevelDataTests : IDisposable
     public void AnUnknownBossIsRefusedLikeAnUnknownEnemyAndAMissingPropIsWarnedAboutAndLeftOut()
     {
         var e = Assert.Throws<LevelDataException>(() => LevelData.Parse(Good, "levels.json", Templates("Walker", "Runner", "Rock", "Grass", "Crate"), library, levelCount: 2));
-        Assert.Equal("levels.json: level 1, wave 1: boss \"Boss\" is not a known template", Assert.Single(e.Problems));
+        Assert.Equal("levels.json: level 1, wave 1: \"boss\" names \"Boss\", which is not an enemy template", Assert.Single(e.Problems));
 
         var levels = LevelData.Parse(Good, "levels.json", Templates("Walker", "Runner", "Boss", "Rock", "Grass"), library, levelCount: 2);
         Assert.Empty(levels[0].stuff);
         var warnings = sandbox.Logged.Where(l => l.Kind == LogKind.Warning).Select(l => l.Message).ToList();
-        Assert.Contains(warnings, w => w.StartsWith("levels.json: level 0: stuff template \"Crate\"", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.StartsWith("levels.json: level 0: \"stuff\" names \"Crate\", which is not a known template; it is left out", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 
@@ -142,7 +143,7 @@ public class ControlsTabTests
         Play(r, "click RELOAD keys; key R");
 
         Assert.Equal("R", MenuStyle.LabelOf(Slot(r, "RELOAD", "keys")).text);
-        Assert.Equal("Key:R", string.Join(",", InputMap.Load(file).Buttons[ControlNames.Reload]));
+        Assert.Equal("Key:R", string.Join(",", InputMap.Load(file, GameControls.CreateDefault()).Buttons[ControlNames.Reload]));
 
         // Back in the level, R is the reload key.
         rig.Tap(Key.Escape);
@@ -157,8 +158,8 @@ public class ControlsTabTests
         rig.RunSeconds(0.6f);
         Assert.True(r.Tab.SceneObject.ActiveInHierarchy, "the list is still the open tab");
         rig.Click(r.Tab.SceneObject.Transform.Find("Reset")!.SceneObject.GetComponent<Button>()!);
-        Assert.Equal(InputMap.CreateDefault().ToJson(), rig.Host.GetService<InputSystem>()!.Map.ToJson());
-        Assert.Equal(InputMap.CreateDefault().ToJson(), InputMap.Load(file).ToJson());
+        Assert.Equal(GameControls.CreateDefault().ToJson(), rig.Host.GetService<InputSystem>()!.Map.ToJson());
+        Assert.Equal(GameControls.CreateDefault().ToJson(), InputMap.Load(file, GameControls.CreateDefault()).ToJson());
         Assert.Equal("-", MenuStyle.LabelOf(Slot(r, "RELOAD", "keys")).text);
     }
 

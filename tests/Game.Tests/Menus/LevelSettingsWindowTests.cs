@@ -1,5 +1,6 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 using CoreGuard.Game.Persistence;

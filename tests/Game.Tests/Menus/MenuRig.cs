@@ -6,6 +6,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -24,7 +25,7 @@ internal sealed class MenuRig : ScriptedHostRig, IDisposable
         Host = Sandbox.NewHost();
         Host.Rng.Seed(seed);
         VisibilitySystem.Install(Host);
-        InputSystem.Install(Host, Input);
+        InputSystem.Install(Host, Input, GameControls.CreateDefault());
         GameScenes.Register(Host);
         Analytics.Sink = Events;
     }

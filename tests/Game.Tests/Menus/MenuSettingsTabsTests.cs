@@ -1,6 +1,7 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;

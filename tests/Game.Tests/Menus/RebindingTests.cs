@@ -1,4 +1,5 @@
 using CoreGuard.Engine.Input;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -15,10 +16,10 @@ public class RebindingTests
     public static TheoryData<string, BindSlot, string, string, BindOutcome, string, string, string> Cases => new()
     {
         // A free key replaces the slot's first binding; the pad's stays.
-        { "FIRE", BindSlot.Keys, "Key:F", "", BindOutcome.Bound, "Key:F,Pad:RightTrigger", "MELEE", "Key:Space,Pad:A" },
-        { "FIRE", BindSlot.Pad, "Pad:X", "", BindOutcome.Bound, "Mouse:Left,Pad:X", "MELEE", "Key:Space,Pad:A" },
+        { "FIRE", BindSlot.Keys, "Key:F", "", BindOutcome.Bound, "Key:F,Pad:RightTrigger,Key:J", "MELEE", "Key:Space,Pad:A" },
+        { "FIRE", BindSlot.Pad, "Pad:X", "", BindOutcome.Bound, "Mouse:Left,Pad:X,Key:J", "MELEE", "Key:Space,Pad:A" },
         // An empty slot gets one.
-        { "RELOAD", BindSlot.Keys, "Key:R", "", BindOutcome.Bound, "Key:R", "FIRE", "Mouse:Left,Pad:RightTrigger" },
+        { "RELOAD", BindSlot.Keys, "Key:R", "", BindOutcome.Bound, "Key:R", "FIRE", "Mouse:Left,Pad:RightTrigger,Key:J" },
         // The move's second key becomes its first: no copy is left behind.
         { "MOVE UP", BindSlot.Keys, "Key:Up", "", BindOutcome.Bound, "Key:Up", "MOVE DOWN", "Key:S,Key:Down" },
         // Taken by another live control: swap gives that one the old key.
@@ -33,16 +34,16 @@ public class RebindingTests
         { "CLOSE SHOP", BindSlot.Keys, "Key:Space", "", BindOutcome.Bound, "Key:Space,Pad:B", "MELEE", "Key:Space,Pad:A" },
         { "TAKE CARD", BindSlot.Keys, "Key:Escape", "cancel", BindOutcome.Conflict, "Pad:A,Key:Enter", "CLOSE SHOP", "Key:Escape,Pad:B" },
         // The wrong device for the slot, or a trigger on a move, is refused.
-        { "FIRE", BindSlot.Pad, "Key:F", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger", "MELEE", "Key:Space,Pad:A" },
-        { "FIRE", BindSlot.Keys, "Pad:A", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger", "MELEE", "Key:Space,Pad:A" },
-        { "MOVE UP", BindSlot.Pad, "Pad:LeftTrigger", "", BindOutcome.Refused, "Key:W,Key:Up", "FIRE", "Mouse:Left,Pad:RightTrigger" },
+        { "FIRE", BindSlot.Pad, "Key:F", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger,Key:J", "MELEE", "Key:Space,Pad:A" },
+        { "FIRE", BindSlot.Keys, "Pad:A", "", BindOutcome.Refused, "Mouse:Left,Pad:RightTrigger,Key:J", "MELEE", "Key:Space,Pad:A" },
+        { "MOVE UP", BindSlot.Pad, "Pad:LeftTrigger", "", BindOutcome.Refused, "Key:W,Key:Up", "FIRE", "Mouse:Left,Pad:RightTrigger,Key:J" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void BindingConflictSwapAndCancel(string row, BindSlot slot, string binding, string answer, BindOutcome outcome, string after, string other, string otherAfter)
     {
-        var r = new Rebinding(InputMap.CreateDefault());
+        var r = new Rebinding(GameControls.CreateDefault());
 
         Assert.Equal(outcome, r.Bind(Rebinding.IndexOf(row), slot, B(binding)));
         Assert.Equal(outcome == BindOutcome.Conflict, r.Pending is not null);
@@ -63,7 +64,7 @@ public class RebindingTests
     [Fact]
     public void ASwapNeverGivesAMoveATrigger()
     {
-        var r = new Rebinding(InputMap.CreateDefault());
+        var r = new Rebinding(GameControls.CreateDefault());
         Assert.Equal(BindOutcome.Bound, r.Bind(Rebinding.IndexOf("MOVE UP"), BindSlot.Pad, B("Pad:DpadUp")));
 
         Assert.Equal(BindOutcome.Conflict, r.Bind(Rebinding.IndexOf("FIRE"), BindSlot.Pad, B("Pad:DpadUp")));
@@ -71,35 +72,35 @@ public class RebindingTests
 
         Assert.Equal("Key:W,Key:Up", Keys(r, "MOVE UP"));
         // What is written must read back, or the whole file would be refused at the next start.
-        Assert.True(InputMap.TryParse(r.Map.ToJson(), out _, out var error), error);
+        Assert.True(GameControls.TryParse(r.Map.ToJson(), out _, out var error), error);
     }
 
     [Fact]
     public void ResetBringsEveryDefaultBackAndTheTableInUseIsNeverChangedInPlace()
     {
-        var inUse = InputMap.CreateDefault();
+        var inUse = GameControls.CreateDefault();
         var r = new Rebinding(inUse);
         r.Bind(Rebinding.IndexOf("FIRE"), BindSlot.Keys, B("Key:F"));
         r.Bind(Rebinding.IndexOf("SKILL"), BindSlot.Keys, B("Key:Space"));
         r.Swap();
-        Assert.Equal("Mouse:Left,Pad:RightTrigger", string.Join(",", inUse.Buttons[ControlNames.Action]));
+        Assert.Equal("Mouse:Left,Pad:RightTrigger,Key:J", string.Join(",", inUse.Buttons[ControlNames.Action]));
 
         r.Reset();
 
-        Assert.Equal(InputMap.CreateDefault().ToJson(), r.Map.ToJson());
+        Assert.Equal(GameControls.CreateDefault().ToJson(), r.Map.ToJson());
     }
 
     [Fact]
     public void TheSavedFileIsTheInputFileTheGameReadsAtStart()
     {
         using var sandbox = new Persistence.PersistenceSandbox();
-        var r = new Rebinding(InputMap.CreateDefault());
+        var r = new Rebinding(GameControls.CreateDefault());
         r.Bind(Rebinding.IndexOf("SKILL"), BindSlot.Keys, B("Key:Space"));
         r.Swap();
         r.Bind(Rebinding.IndexOf("RELOAD"), BindSlot.Pad, B("Pad:X"));
 
         Assert.True(r.Save(sandbox.Paths));
-        var loaded = InputMap.LoadOrDefault(sandbox.Paths.ConfigPath);
+        var loaded = GameControls.LoadOrDefault(sandbox.Paths.ConfigPath);
 
         Assert.Equal(r.Map.ToJson(), loaded.ToJson());
         Assert.Equal("Key:Space,Pad:RightBumper", string.Join(",", loaded.Buttons[ControlNames.Skill]));

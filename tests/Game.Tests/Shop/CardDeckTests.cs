@@ -18,12 +18,12 @@ public sealed class CardDeckTests
 
     /// <summary>Find this in the shipped file, put that instead: the refusal says so.</summary>
     [Theory]
-    [InlineData("\"class\": \"Boots\"", "\"class\": \"Sandals\"", "class \"Sandals\" is not one of")]
+    [InlineData("\"class\": \"Boots\"", "\"class\": \"Sandals\"", "\"class\" is \"Sandals\", not one of")]
     [InlineData("\"group\": \"hero\", \"name\": \"boots\"", "\"group\": \"heroes\", \"name\": \"boots\"", "\"group\" is \"heroes\", not one of hero, weapon, enemy, units")]
     [InlineData("\"name\": \"boots\"", "\"name\": \"shoes\"", "\"name\" is \"shoes\"")]
-    [InlineData("\"name\": \"boots\", \"strengths\": [\"ligth\", \"middle\", \"hard\"]", "\"name\": \"boots\", \"strengths\": [\"ligth\", \"ligth\"]", "strength \"ligth\" is listed twice")]
-    [InlineData("\"name\": \"boots\", \"strengths\": [\"ligth\", \"middle\", \"hard\"]", "\"name\": \"boots\", \"strengths\": [\"light\"]", "strength \"light\" is not one of ligth, middle, hard")]
-    [InlineData("\"name\": \"boots\", \"strengths\": [\"ligth\", \"middle\", \"hard\"]", "\"name\": \"boots\", \"strengths\": []", "\"strengths\" must be a non-empty list")]
+    [InlineData("\"name\": \"boots\", \"strengths\": [\"ligth\", \"middle\", \"hard\"]", "\"name\": \"boots\", \"strengths\": [\"ligth\", \"ligth\"]", "\"strengths\" holds \"ligth\" twice")]
+    [InlineData("\"name\": \"boots\", \"strengths\": [\"ligth\", \"middle\", \"hard\"]", "\"name\": \"boots\", \"strengths\": [\"light\"]", "\"strengths\" holds \"light\", not one of ligth, middle, hard")]
+    [InlineData("\"name\": \"boots\", \"strengths\": [\"ligth\", \"middle\", \"hard\"]", "\"name\": \"boots\", \"strengths\": []", "\"strengths\" must be a list of ligth, middle, hard (at least one)")]
     [InlineData("\"class\": \"Agility\"", "\"class\": \"Boots\"", "class \"Boots\" is listed more than once")]
     [InlineData("\"name\": \"boots\",", "\"name\": \"boots\", \"price\": 5,", "unknown field \"price\"")]
     [InlineData("\"cards\"", "\"deck\"", "must be an object with a \"cards\" list")]

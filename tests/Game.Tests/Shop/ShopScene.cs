@@ -4,6 +4,7 @@ using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Shop;
@@ -25,7 +26,7 @@ internal sealed class ShopScene : ScriptedHostRig, IDisposable
         Host.Rng.Seed(seed);
         TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = team, currentLevel = level, difficulty = difficulty };
         TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
-        InputSystem.Install(Host, Input);
+        InputSystem.Install(Host, Input, GameControls.CreateDefault());
         if (developer is not null)
         {
             Host.SetService(developer);

@@ -1,4 +1,5 @@
 using CoreGuard.Engine.Input;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Tests.Shop;
 using CoreGuard.Game.Tutorial;
 
@@ -21,12 +22,12 @@ public sealed class DesktopControlHintTests
     [InlineData(9, "")]
     [InlineData(10, "")]
     public void EachLessonShowsTheDefaultControlOfItsGesture(int stage, string cap) =>
-        Assert.Equal(cap, DesktopControlHint.CapFor(InputMap.CreateDefault(), stage));
+        Assert.Equal(cap, DesktopControlHint.CapFor(GameControls.CreateDefault(), stage));
 
     [Fact]
     public void ARebindingShowsTheNewKeysAndALessonTextWithoutItsWordShowsNone()
     {
-        Assert.True(InputMap.TryParse(
+        Assert.True(GameControls.TryParse(
             """{ "buttons": { "Melee": ["Pad:A", "Key:J"], "Action": ["Pad:RightTrigger"] }, "move": { "up": ["Key:I"], "left": ["Key:J"], "down": ["Key:K"], "right": ["Key:L"] }, "look": { "mouse": ["Mouse:Middle"] } }""",
             out var map,
             out var error),
@@ -60,7 +61,7 @@ public sealed class DesktopControlHintTests
         Assert.Equal("W A S D", hint.keys!.text);
 
         var input = (InputSystem)s.Host.Input!;
-        Assert.True(InputMap.TryParse("""{ "move": { "up": ["Key:Up"], "left": ["Key:Left"], "down": ["Key:Down"], "right": ["Key:Right"] } }""", out var arrows, out _));
+        Assert.True(GameControls.TryParse("""{ "move": { "up": ["Key:Up"], "left": ["Key:Left"], "down": ["Key:Down"], "right": ["Key:Right"] } }""", out var arrows, out _));
         input.Map = arrows;
         s.Run(1);
         Assert.Equal("UP LEFT DOWN RIGHT", hint.keys.text);

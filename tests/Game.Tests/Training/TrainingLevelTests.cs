@@ -3,6 +3,7 @@ using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Control;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;

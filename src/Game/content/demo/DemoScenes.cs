@@ -2,14 +2,13 @@ using System.Numerics;
 using CoreGuard.Engine.Animation;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Effects;
-using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Control;
-using CoreGuard.Game.Menus;
+using CoreGuard.Game.Scenery;
 
 namespace CoreGuard.Game.Content.Demo;
 
@@ -32,14 +31,8 @@ internal static class DemoScenes
     {
         // Particles draw their chance from the game's generator: seeded, the field looks the same every run.
         host.Rng.Seed(2024);
-        var look = RenderSettings.For(host);
-        look.Reset();
-        look.skybox = new SkyMaterial(new Color(0.2f, 0.44f, 0.82f), new Color(0.8f, 0.88f, 0.96f));
-        look.ambientIntensity = 0.8f;
-        look.fogColor = new Color(0.8f, 0.87f, 0.95f);
-        look.fogStartDistance = 220f;
-        look.fogEndDistance = 1000f;
-        MenuScenery.Sun(host, new Vector3(48, -38, 0), new Color(1f, 0.95f, 0.86f), 1.15f);
+        SceneBasics.HazySky(host, new Color(0.2f, 0.44f, 0.82f), new Color(0.8f, 0.88f, 0.96f), 0.8f, new Color(0.8f, 0.87f, 0.95f), 220f, 1000f);
+        SceneBasics.Sun(host, new Vector3(48, -38, 0), new Color(1f, 0.95f, 0.86f), 1.15f);
         Ground(host, new Color(0.43f, 0.6f, 0.32f));
         var floor = new SceneObject(host, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -105,7 +98,7 @@ internal static class DemoScenes
         Label(host, "PHYSICS", new Vector3(27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
         Label(host, "GLOW", new Vector3(-27, 1.5f, -9), 2.4f, Color.White).GetComponent<TextMesh3D>()!.bold = true;
 
-        var cam = MenuScenery.MainCamera(host, null, 40f, 2500f);
+        var cam = SceneBasics.MainCamera(host, null, 40f, 2500f);
         var orbit = cam.SceneObject.AddComponent<LookOrbit>();
         orbit.pivot = new Vector3(0, 9, 30);
         orbit.distance = 128f;

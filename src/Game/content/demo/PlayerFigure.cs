@@ -5,6 +5,7 @@ using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Control;
 
 namespace CoreGuard.Game.Content.Demo;
 

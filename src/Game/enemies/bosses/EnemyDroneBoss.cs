@@ -23,7 +23,6 @@ public class EnemyDroneBoss : BasicDrone
     /// <summary>Shots at the hero that start a salvo: the fifth.</summary>
     public const int ShotsPerSalvo = 4;
 
-    private const float ApproachTurn = 10f;
     private const float RetreatTurn = 4f;
 
     /// <summary>Not read by any operation.</summary>
@@ -49,19 +48,13 @@ public class EnemyDroneBoss : BasicDrone
         startShootTime = shootTime;
     }
 
-    protected override void MoveAI()
+    protected override float HoverAtCoreDistance => HoverAtCore;
+
+    /// <summary>It turns faster than a drone while it flies at a goal or faces the hero.</summary>
+    protected override float ApproachTurn => 10f;
+
+    protected override void FlyHeroLeg(float dH)
     {
-        if (freezed)
-        {
-            return;
-        }
-
-        var dH = DistanceToHero;
-        if (FlyCoreLeg(dH, HoverAtCore))
-        {
-            return;
-        }
-
         switch (enemyState)
         {
             case EnemyState.GotoHero:
@@ -82,7 +75,7 @@ public class EnemyDroneBoss : BasicDrone
                     Stop();
                     speed = 0f;
                     shootTime = startShootTime;
-                    LookToHero();
+                    TurnToHero();
                 }
                 else if (dH < BandNear)
                 {
@@ -184,38 +177,8 @@ public class EnemyDroneBoss : BasicDrone
         }
     }
 
-    public override void GoToHero()
-    {
-        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
-        {
-            FlyAt(hero.Transform.Position, speed, ApproachTurn);
-        }
-    }
-
-    public override void GoToCore()
-    {
-        if (CurrentCore is { } core && core.Transform.Position != Transform.Position)
-        {
-            FlyAt(core.Transform.Position, speed, ApproachTurn);
-        }
-    }
-
-    public void LookToHero()
-    {
-        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
-        {
-            Face(hero.Transform.Position, ApproachTurn);
-        }
-    }
-
     /// <summary>Backs away from the hero at twice its speed.</summary>
-    public void Retreat()
-    {
-        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
-        {
-            FlyAt(hero.Transform.Position, -2f * speed, RetreatTurn);
-        }
-    }
+    public void Retreat() => FlyAtHero(-2f * speed, RetreatTurn);
 
     private void Stop()
     {

@@ -37,14 +37,12 @@ public class EnemySpawnerBoss : WalkingBoss
 
     public void SpawnTimer()
     {
-        timeAfteSpawn -= Time.DeltaTime;
-        if (timeAfteSpawn > 0f)
+        if (!RepeatClock.Due(ref timeAfteSpawn, startSpawnTime, Time.DeltaTime))
         {
             return;
         }
 
         enemyState = EnemyState.Spawn;
-        timeAfteSpawn = startSpawnTime;
         SetBool("Move", false);
         SetBool("Kick", false);
         SetBool("Spawn", true);

@@ -39,7 +39,7 @@ public class EnemySpiderGold : EnemySpiderBoss
 
     public void ShooterTimer()
     {
-        if (!BurstClock.ShotDue(shooting, ref tShootTime, timeBetweenShoot, Time.DeltaTime))
+        if (!RepeatClock.ShotDue(shooting, ref tShootTime, timeBetweenShoot, Time.DeltaTime))
         {
             return;
         }

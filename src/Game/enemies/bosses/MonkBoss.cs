@@ -64,14 +64,12 @@ public class MonkBoss : WalkingBoss
 
     public void SpawnTimer()
     {
-        timeAfteSpawn -= Time.DeltaTime;
-        if (timeAfteSpawn > 0f)
+        if (!RepeatClock.Due(ref timeAfteSpawn, startSpawnTime, Time.DeltaTime))
         {
             return;
         }
 
         enemyState = EnemyState.Spawn;
-        timeAfteSpawn = startSpawnTime;
         SetBool("Move", false);
         PunchesOff();
         SetBool("Spawn", true);

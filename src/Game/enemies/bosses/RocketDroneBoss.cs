@@ -40,11 +40,9 @@ public class RocketDroneBoss : EnemyDrone
     /// <summary>Every frame in every state: when due, two minions.</summary>
     public void SpawnerTimer()
     {
-        timeAfterSpawn -= Time.DeltaTime;
-        if (timeAfterSpawn <= 0f)
+        if (RepeatClock.Due(ref timeAfterSpawn, spawnTime, Time.DeltaTime))
         {
             Summon();
-            timeAfterSpawn = spawnTime;
         }
     }
 

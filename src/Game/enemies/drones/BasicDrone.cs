@@ -50,8 +50,29 @@ public abstract class BasicDrone : BasicEnemy
         }
     }
 
-    /// <summary>The flier's own moves, once a frame after the shared step.</summary>
-    protected abstract void MoveAI();
+    /// <summary>Nearer than this to the Core it stops and hovers there.</summary>
+    protected abstract float HoverAtCoreDistance { get; }
+
+    /// <summary>How fast it turns while it flies at the hero or the Core, or faces the hero.</summary>
+    protected virtual float ApproachTurn => 4f;
+
+    /// <summary>Once a frame after the shared step: the way to the Core and the hover, which every drone flies alike, else its own fight with the hero.</summary>
+    private void MoveAI()
+    {
+        if (freezed)
+        {
+            return;
+        }
+
+        var dH = DistanceToHero;
+        if (!FlyCoreLeg(dH, HoverAtCoreDistance))
+        {
+            FlyHeroLeg(dH);
+        }
+    }
+
+    /// <summary>The flier's own moves around the hero, <paramref name="dH"/> away.</summary>
+    protected abstract void FlyHeroLeg(float dH);
 
     /// <summary>The flier's gun, run while it hovers at the Core and while it fights the hero.</summary>
     public abstract void ShootTimer();
@@ -95,6 +116,33 @@ public abstract class BasicDrone : BasicEnemy
 
             default:
                 return false;
+        }
+    }
+
+    public override void GoToHero() => FlyAtHero(speed, ApproachTurn);
+
+    public override void GoToCore()
+    {
+        if (CurrentCore is { } core && core.Transform.Position != Transform.Position)
+        {
+            FlyAt(core.Transform.Position, speed, ApproachTurn);
+        }
+    }
+
+    public override void TurnToHero()
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            Face(hero.Transform.Position, ApproachTurn);
+        }
+    }
+
+    /// <summary>Flies at the hero by <paramref name="step"/> a second (away from him when negative), unless there is none or it is already where he is.</summary>
+    protected void FlyAtHero(float step, float turnRate)
+    {
+        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
+        {
+            FlyAt(hero.Transform.Position, step, turnRate);
         }
     }
 

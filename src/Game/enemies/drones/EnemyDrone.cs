@@ -27,19 +27,10 @@ public class EnemyDrone : BasicDrone
 
     public virtual DroneVolley Volley => DroneVolley.Drone;
 
-    protected override void MoveAI()
+    protected override float HoverAtCoreDistance => HoverAtCore;
+
+    protected override void FlyHeroLeg(float dH)
     {
-        if (freezed)
-        {
-            return;
-        }
-
-        var dH = DistanceToHero;
-        if (FlyCoreLeg(dH, HoverAtCore))
-        {
-            return;
-        }
-
         switch (enemyState)
         {
             case EnemyState.GotoHero:
@@ -113,39 +104,8 @@ public class EnemyDrone : BasicDrone
         SetBool("Move", false);
     }
 
-    // ---- Flight: the drone keeps its height and looks at a point 10 over the hero's or the Core's feet ----
-    public override void GoToHero()
-    {
-        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
-        {
-            FlyAt(hero.Transform.Position, speed, TurnRate);
-        }
-    }
-
-    public override void GoToCore()
-    {
-        if (CurrentCore is { } core && core.Transform.Position != Transform.Position)
-        {
-            FlyAt(core.Transform.Position, speed, TurnRate);
-        }
-    }
-
-    public override void TurnToHero()
-    {
-        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
-        {
-            Face(hero.Transform.Position, TurnRate);
-        }
-    }
-
     /// <summary>Backs away from the hero exactly as fast as he can walk.</summary>
-    public void GoFromHero()
-    {
-        if (CurrentHero is { } hero && hero.Transform.Position != Transform.Position)
-        {
-            FlyAt(hero.Transform.Position, -(Config?.heroSpeed ?? 0f), TurnRate);
-        }
-    }
+    public void GoFromHero() => FlyAtHero(-(Config?.heroSpeed ?? 0f), ApproachTurn);
 
     /// <summary>Fires <paramref name="volley"/> of <paramref name="bullet"/> from the muzzle.</summary>
     protected void Fire(DroneVolley volley, Engine.Scene.SceneObject? bullet, Engine.Scene.SceneObject? flash)
@@ -179,7 +139,4 @@ public class EnemyDrone : BasicDrone
             SetBool("Move", true);
         }
     }
-
-    /// <summary>The drones' turn rate, as the walkers'.</summary>
-    protected const float TurnRate = 4f;
 }

@@ -226,14 +226,9 @@ public class LevelsManager : Behaviour
                 config.nextLevelButton?.SetActive(false);
             }
 
-            switch (config.currentHero)
+            if (config.currentHero is AutoFireHero automatic)
             {
-                case Bob bob:
-                    bob.fire = false;
-                    break;
-                case Jenny jenny:
-                    jenny.fire = false;
-                    break;
+                automatic.fire = false;
             }
 
             controller?.AnimationIdle();

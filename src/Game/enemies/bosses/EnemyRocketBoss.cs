@@ -2,9 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Enemies;
 
@@ -128,18 +126,7 @@ public class EnemyRocketBoss : WalkingBoss
     public virtual void RocketShoot()
     {
         rocketShooted += 1;
-        if (rocketMuzzles.Count > 0 && enemyRocket is not null)
-        {
-            rocketMuzzles.Shuffle(Picks);
-            var rocket = Spawn(enemyRocket, rocketMuzzles[0].Transform.Position, Rotations.Euler(-90f, 0f, 0f));
-            if (rocket.GetComponent<Rigidbody>() is { } body)
-            {
-                var t = Transform;
-                var s = Rng.Range(-0.5f, 0.5f);
-                var n = Rng.Range(6000, 8000);
-                body.Velocity = ((t.Forward / 2f) + t.Up + (t.Right / 2f * s)) * n * Time.DeltaTime;
-            }
-        }
+        Ordnance.ThrowSalvoRocket(this, rocketMuzzles, enemyRocket, Rotations.Euler(-90f, 0f, 0f), 6000, 8000);
 
         if (rocketShooted == rocketsToShoot && autoAimSign is not null && CurrentHero is { } hero)
         {

@@ -13,7 +13,7 @@ namespace CoreGuard.Bench;
 /// <summary>
 /// The real level scene (the hero, the Core, the HUD, the field's dressing, no waves): what one
 /// idle frame costs and allocates, and what spawning one of the game's real enemies costs (the
-/// copy of its template and its start steps in the next frame, then its removal).
+/// copy of the level's template and its start steps in the next frame, then its removal).
 /// </summary>
 [MemoryDiagnoser]
 public class LevelSceneBench
@@ -43,7 +43,8 @@ public class LevelSceneBench
         PhysicsWorld.For(host);
         parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;
-        template = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds)).Enemy(Kind);
+        // The level's own template, readied for spawning as the level readies it.
+        template = parts.Spawner.levelConfigs.SelectMany(l => l.wavesConfig).SelectMany(w => w.enemies).First(t => t.Name == Kind);
 
         // Past the first frames' one-off work: starts, first layouts, pools filled.
         for (var i = 0; i < 120; i++)

@@ -138,6 +138,9 @@ public sealed class Animator : Behaviour
 
     protected internal override void LateUpdate() => Advance(Time.DeltaTime);
 
+    /// <summary>Every copy of the template would bind the same controller to the same parts: bound once here, the copies take the binding along.</summary>
+    internal override void PrepareTemplate() => Bind();
+
     private static MethodInfo? FindOperation(Type type, string name) => methods.GetOrAdd((type, name), static key =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;

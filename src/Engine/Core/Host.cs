@@ -26,7 +26,9 @@ public sealed partial class Host
     private readonly List<(SceneObject Obj, float Remaining)> timedDestroys = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<SceneObject> destroyScratch = new();
-    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>Services by their type's slot: behaviours reach physics and the render scene many times a frame.</summary>
+    private object?[] services = new object?[8];
     private readonly CloneMap cloneMap = new();
     private readonly List<SceneObject> cloneCreated = new();
     private bool spawning;
@@ -102,10 +104,23 @@ public sealed partial class Host
     public void Quit() => QuitRequested = true;
 
     public void SetService<T>(T service)
-        where T : class => services[typeof(T)] = service;
+        where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        if (slot >= services.Length)
+        {
+            Array.Resize(ref services, Math.Max(slot + 1, services.Length * 2));
+        }
+
+        services[slot] = service;
+    }
 
     public T? GetService<T>()
-        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        where T : class
+    {
+        var slot = ServiceSlot<T>.Index;
+        return slot < services.Length ? (T?)services[slot] : null;
+    }
 
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds, in the fixed order of phases.</summary>
     public void Frame(float dt)
@@ -753,5 +768,18 @@ public sealed partial class Host
         Late,
         Disable,
         Destroy,
+    }
+
+    private static class ServiceSlots
+    {
+        private static int count;
+
+        public static int Next() => Interlocked.Increment(ref count) - 1;
+    }
+
+    /// <summary>One slot number per service type, the same in every host.</summary>
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = ServiceSlots.Next();
     }
 }

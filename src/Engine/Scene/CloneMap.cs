@@ -7,12 +7,21 @@ public sealed class CloneMap
 
     /// <summary>The copy of <paramref name="original"/> when it lies inside the spawned tree, else the original itself.</summary>
     public T Map<T>(T original)
-        where T : class => original is not null && map.TryGetValue(original, out var copy) ? (T)copy : original!;
+        where T : class => (T)MapObject(original)!;
 
     /// <summary>The untyped form of <see cref="Map{T}"/>.</summary>
-    public object? MapObject(object? original) => original is not null && map.TryGetValue(original, out var copy) ? copy : original;
+    public object? MapObject(object? original)
+    {
+        if (original is Transform t)
+        {
+            // Only objects are entered; a transform follows its object.
+            return map.TryGetValue(t.SceneObject, out var owner) ? ((SceneObject)owner).Transform : t;
+        }
 
-    public bool Contains(object original) => map.ContainsKey(original);
+        return original is not null && map.TryGetValue(original, out var copy) ? copy : original;
+    }
+
+    public bool Contains(object original) => map.ContainsKey(original is Transform t ? t.SceneObject : original);
 
     internal void Add(object original, object copy) => map[original] = copy;
 

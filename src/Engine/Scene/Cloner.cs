@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace CoreGuard.Engine.Scene;
 
@@ -9,11 +9,11 @@ namespace CoreGuard.Engine.Scene;
 /// point inside the tree (objects, transforms, components, and delegates bound to them) are
 /// remapped to the copies; lists and arrays are copied so every spawn owns its own; fields
 /// marked <see cref="NotClonedAttribute"/> start at their default. Everything else is shared.
-/// Spawning is on the bullets' hot path, so each type's field work is compiled once.
+/// Spawning is on the bullets' hot path, so each type's field work is compiled once, into one method.
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component, CloneMap>[]> plans = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, CloneMap>?> plans = new();
     private static readonly MethodInfo MapObjectMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.MapObject))!;
     private static readonly MethodInfo CopyListMethod = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo CopyArrayMethod = typeof(Cloner).GetMethod(nameof(CopyArray), BindingFlags.Static | BindingFlags.NonPublic)!;
@@ -35,7 +35,7 @@ internal static class Cloner
                 }
 
                 map.Add(c, cc);
-                copy.AttachComponent(cc);
+                copy.AttachCopiedComponent(cc);
             }
         }
 
@@ -43,10 +43,7 @@ internal static class Cloner
         {
             foreach (var cc in copy.Components)
             {
-                foreach (var step in plans.GetOrAdd(cc.GetType(), BuildPlan))
-                {
-                    step(cc, map);
-                }
+                plans.GetOrAdd(cc.GetType(), BuildPlan)?.Invoke(cc, map);
             }
         }
 
@@ -63,11 +60,11 @@ internal static class Cloner
 
     private static SceneObject CopyObjects(SceneObject source, Core.Host host, CloneMap map, List<SceneObject> created)
     {
-        var copy = SceneObject.CreateUnregistered(source.Name, host);
+        var copy = SceneObject.CreateUnregisteredCopy(source, host);
         copy.CopyStateFrom(source);
         copy.SourceTemplate = source;
+        // The transform pair is found through its object's.
         map.Add(source, copy);
-        map.Add(source.Transform, copy.Transform);
         created.Add(copy);
         foreach (var child in source.Transform.Children)
         {
@@ -92,6 +89,7 @@ internal static class Cloner
 
         foreach (var c in template.Components)
         {
+            c.PrepareTemplate();
             var type = c.GetType();
             plans.GetOrAdd(type, BuildPlan);
             for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
@@ -124,74 +122,90 @@ internal static class Cloner
     /// <summary>Whether the copy plan of <paramref name="type"/> is built (tests).</summary>
     internal static bool HasPlan(Type type) => plans.ContainsKey(type);
 
-    private static Action<Component, CloneMap>[] BuildPlan(Type type)
+    /// <summary>
+    /// One compiled method per component type that does all its field work; null when the type
+    /// has nothing to remap, copy or reset. Emitted IL rather than expressions, so read-only fields
+    /// are written straight away instead of through reflection on every copy.
+    /// </summary>
+    private static Action<Component, CloneMap>? BuildPlan(Type type)
     {
-        var result = new List<Action<Component, CloneMap>>();
+        var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var step = BuildStep(f);
-                if (step is not null)
+                if (f.IsDefined(typeof(NotClonedAttribute)) || NeedsWork(f.FieldType))
                 {
-                    result.Add(step);
+                    fields.Add(f);
                 }
             }
         }
 
-        return result.ToArray();
-    }
-
-    private static Action<Component, CloneMap>? BuildStep(FieldInfo f)
-    {
-        var ft = f.FieldType;
-        MethodCallExpression Transform(ParameterExpression map, Expression value)
-        {
-            if (ft.IsArray)
-            {
-                var e = ft.GetElementType()!;
-                return Expression.Call(CopyArrayMethod.MakeGenericMethod(e), value, map, Expression.Constant(IsSceneReference(e)));
-            }
-
-            if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var e = ft.GetGenericArguments()[0];
-                return Expression.Call(CopyListMethod.MakeGenericMethod(e), value, map, Expression.Constant(IsSceneReference(e)));
-            }
-
-            if (typeof(Delegate).IsAssignableFrom(ft))
-            {
-                return Expression.Call(RebindMethod, Expression.Convert(value, typeof(Delegate)), map);
-            }
-
-            return Expression.Call(map, MapObjectMethod, Expression.Convert(value, typeof(object)));
-        }
-
-        if (f.IsDefined(typeof(NotClonedAttribute)))
-        {
-            return (c, _) => f.SetValue(c, null);
-        }
-
-        var handled = IsSceneReference(ft) || ft.IsArray || typeof(Delegate).IsAssignableFrom(ft)
-            || (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>));
-        if (!handled)
+        if (fields.Count == 0)
         {
             return null;
         }
 
-        var cp = Expression.Parameter(typeof(Component), "c");
-        var mp = Expression.Parameter(typeof(CloneMap), "map");
-        var owner = Expression.Convert(cp, f.DeclaringType!);
-        var field = Expression.Field(owner, f);
-        var fresh = Expression.Convert(Transform(mp, field), ft);
-        if (f.IsInitOnly)
+        var method = new DynamicMethod("Copy" + type.Name, null, [typeof(Component), typeof(CloneMap)], typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var self = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, self);
+        foreach (var f in fields)
         {
-            // Read-only fields cannot be assigned by compiled code; reflection still can.
-            var read = Expression.Lambda<Func<Component, CloneMap, object?>>(Expression.Convert(fresh, typeof(object)), cp, mp).Compile();
-            return (c, map) => f.SetValue(c, read(c, map));
+            EmitStep(il, self, f);
         }
 
-        return Expression.Lambda<Action<Component, CloneMap>>(Expression.Assign(field, fresh), cp, mp).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, CloneMap>>();
+    }
+
+    private static bool NeedsWork(Type ft) =>
+        IsSceneReference(ft) || ft.IsArray || typeof(Delegate).IsAssignableFrom(ft) || IsList(ft);
+
+    private static bool IsList(Type ft) => ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static void EmitStep(ILGenerator il, LocalBuilder self, FieldInfo f)
+    {
+        var ft = f.FieldType;
+        if (f.IsDefined(typeof(NotClonedAttribute)))
+        {
+            il.Emit(OpCodes.Ldloc, self);
+            il.Emit(OpCodes.Ldflda, f);
+            il.Emit(OpCodes.Initobj, ft);
+            return;
+        }
+
+        // self.f = transform(self.f)
+        il.Emit(OpCodes.Ldloc, self);
+        if (ft.IsArray || IsList(ft))
+        {
+            var element = ft.IsArray ? ft.GetElementType()! : ft.GetGenericArguments()[0];
+            il.Emit(OpCodes.Ldloc, self);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(IsSceneReference(element) ? OpCodes.Ldc_I4_1 : OpCodes.Ldc_I4_0);
+            il.Emit(OpCodes.Call, (ft.IsArray ? CopyArrayMethod : CopyListMethod).MakeGenericMethod(element));
+        }
+        else if (typeof(Delegate).IsAssignableFrom(ft))
+        {
+            il.Emit(OpCodes.Ldloc, self);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Call, RebindMethod);
+            il.Emit(OpCodes.Castclass, ft);
+        }
+        else
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Ldloc, self);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Callvirt, MapObjectMethod);
+            il.Emit(OpCodes.Castclass, ft);
+        }
+
+        il.Emit(OpCodes.Stfld, f);
     }
 
     private static List<T>? CopyList<T>(List<T>? source, CloneMap map, bool remap)
@@ -240,7 +254,7 @@ internal static class Cloner
 
     private static Delegate? Rebind(Delegate? d, CloneMap map)
     {
-        if (d?.Target is null || !map.Contains(d.Target) || d.GetInvocationList().Length != 1)
+        if (d?.Target is null || !d.HasSingleTarget || !map.Contains(d.Target))
         {
             return d;
         }

@@ -58,6 +58,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>The template is readied for spawning (while a scene loads): work every copy would repeat can be done once here and copied along.</summary>
+    internal virtual void PrepareTemplate()
+    {
+    }
+
     /// <summary>The object was added to a running scene (or activated for the first time there).</summary>
     internal virtual void OnEnterScene()
     {

@@ -11,7 +11,10 @@ public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> components = new();
+    /// <summary>Objects without components (joints, holders) share this empty list until they get one.</summary>
+    private static readonly List<Component> NoComponents = new(0);
+
+    private List<Component> components;
     private bool activeSelf = true;
 
     /// <summary>Own flag and every parent's, kept up to date on activation and parenting changes.</summary>
@@ -26,12 +29,13 @@ public sealed class SceneObject
     }
 
     /// <summary>A template object (no host), or a scene object, registered or (a spawn copy being built) not yet.</summary>
-    private SceneObject(string name, Host? host, bool register)
+    private SceneObject(string name, Host? host, bool register, int componentCapacity = 0, int childCapacity = 0)
     {
         Name = name;
         IsTemplate = host is null;
         Host = host;
-        Transform = new Transform(this);
+        components = componentCapacity > 0 ? new List<Component>(componentCapacity) : NoComponents;
+        Transform = new Transform(this, childCapacity);
         if (register)
         {
             host!.Register(this);
@@ -80,7 +84,9 @@ public sealed class SceneObject
     /// <summary>Behaviours in the scene on this object that want became-visible and became-invisible.</summary>
     internal int VisibilityListeners { get; set; }
 
-    internal static SceneObject CreateUnregistered(string name, Host host) => new(name, host, register: false);
+    /// <summary>A spawn copy of <paramref name="source"/> being built: its lists sized to the template's from the start.</summary>
+    internal static SceneObject CreateUnregisteredCopy(SceneObject source, Host host) =>
+        new(source.Name, host, register: false, source.components.Count, source.Transform.ChildCount);
 
     internal void CopyStateFrom(SceneObject source)
     {
@@ -243,10 +249,27 @@ public sealed class SceneObject
             b.ResolveCallbacks();
         }
 
-        components.Add(component);
+        AddToList(component);
+    }
+
+    /// <summary>Attaches a spawn copy's component, which brings its original's callback set along.</summary>
+    internal void AttachCopiedComponent(Component component)
+    {
+        component.Attach(this);
+        AddToList(component);
     }
 
     internal void DetachComponent(Component component) => components.Remove(component);
+
+    private void AddToList(Component component)
+    {
+        if (ReferenceEquals(components, NoComponents))
+        {
+            components = new List<Component>(2);
+        }
+
+        components.Add(component);
+    }
 
     /// <summary>Recomputes the cached flag from the own flag and the parent's, and passes a change down.</summary>
     internal void RefreshActiveInHierarchy()

@@ -16,7 +16,10 @@ public enum Space
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    /// <summary>Leaves, most of a model's parts, share this empty list until they get a child.</summary>
+    private static readonly List<Transform> NoChildren = new(0);
+
+    private List<Transform> children;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -27,9 +30,10 @@ public sealed class Transform
     private Vector3 worldScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
 
-    internal Transform(SceneObject owner)
+    internal Transform(SceneObject owner, int childCapacity = 0)
     {
         SceneObject = owner;
+        children = childCapacity > 0 ? new List<Transform>(childCapacity) : NoChildren;
     }
 
     public SceneObject SceneObject { get; }
@@ -201,7 +205,7 @@ public sealed class Transform
 
         Parent?.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.AddChild(this);
 
         if (worldPositionStays)
         {
@@ -352,8 +356,18 @@ public sealed class Transform
     internal void AttachChildUnchecked(Transform child)
     {
         child.Parent = this;
-        children.Add(child);
+        AddChild(child);
         child.SceneObject.RefreshActiveInHierarchy();
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (ReferenceEquals(children, NoChildren))
+        {
+            children = new List<Transform>(4);
+        }
+
+        children.Add(child);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

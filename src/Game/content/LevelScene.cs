@@ -54,9 +54,10 @@ public static class LevelScene
     public const float LevelGravity = 60f;
 
     private static GameContent? content;
+    private static string? contentFolder;
 
     /// <summary>The content every level load shares (sound data is read once per process).</summary>
-    public static GameContent Content => content ??= GameContent.Load();
+    public static GameContent Content => content ??= GameContent.Load(contentFolder);
 
     /// <summary>The level, or the damaged-files screen when a content file it needs is broken.</summary>
     public static void Build(Host host)
@@ -76,8 +77,15 @@ public static class LevelScene
         }
     }
 
-    /// <summary>Forgets the content read so far, so the next level reads the files again.</summary>
-    internal static void ForgetContent() => content = null;
+    /// <summary>
+    /// Forgets the content read so far, so the next level reads the files again, from
+    /// <paramref name="folder"/> or, when null, the content shipped beside the game.
+    /// </summary>
+    internal static void ReadContentFrom(string? folder)
+    {
+        contentFolder = folder;
+        content = null;
+    }
 
     public static LevelSceneParts BuildParts(Host host)
     {
@@ -173,7 +181,11 @@ public static class LevelScene
             shop.Starter.SceneObject.AddComponent(new OpenShopOnStart { starter = shop.Starter });
         }
 
-        if (developer.Stage is { } stage)
+        if (developer.Stage == CoreHitStage.Name)
+        {
+            level.AddComponent(new CoreHitStage());
+        }
+        else if (developer.Stage is { } stage)
         {
             level.AddComponent(new ItemStage { stage = stage, kit = items });
         }
@@ -205,7 +217,7 @@ public static class LevelScene
 
         // Copy plans are compiled now rather than at the first enemy, shot or blast of the fight.
         Host.PrepareSpawns(templates.Values);
-        return LevelData.LoadByLevel(LevelData.DefaultPath, templates, Content.Sounds);
+        return LevelData.LoadByLevel(Content.DataPath(LevelData.FileName), templates, Content.Sounds);
     }
 
     /// <summary>The shop's deck; a broken file leaves the shop without cards and says why.</summary>
@@ -213,7 +225,7 @@ public static class LevelScene
     {
         try
         {
-            return CardDeck.Load(CardDeck.DefaultPath);
+            return CardDeck.Load(Content.DataPath(CardDeck.FileName));
         }
         catch (CardDataException e)
         {

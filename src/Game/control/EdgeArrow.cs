@@ -43,6 +43,8 @@ public sealed class EdgeArrow : Behaviour
         var holder = UiFactory.CreateStretched(parent, "EdgeArrow");
         var picture = UiFactory.CreateImage(holder.SceneObject, "Arrow", colour, Vector2.Zero, Vector2.Zero, new Vector2(size, size), Sprite);
         picture.raycastTarget = false;
+        // Placed and turned about its middle: about its corner it hung half off the bottom and right edges.
+        picture.SceneObject.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         picture.SceneObject.SetActive(false);
         return holder.SceneObject.AddComponent(new EdgeArrow { canvas = canvas, arrow = picture.SceneObject.GetComponent<RectTransform>() });
     }

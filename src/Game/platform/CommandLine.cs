@@ -97,9 +97,10 @@ public static class CommandLine
           --frames N           quit after N frames (60 with --screenshot)
           --dev-panel          show the developer test panel in the level
           --open-shop          open the shop window as soon as the level starts
-          --stage NAME         set the level up to look at the items: loot (every pickup on the field),
+          --stage NAME         set the level up to look at something: loot (every pickup on the field),
                                tactic (the hero's tactic weapon among enemies), turret (a placed
-                               turret firing) or drone (the hero's drone)
+                               turret firing), drone (the hero's drone) or core-hit (the Core hurt out of
+                               view, with its edge arrow)
           --boss-wave          start the level at the wave that brings its boss
           --training-stage N   start the training (level 0) at lesson N (0 to 9)
           --keys K:F,...       with --screenshot: press key K at frame F (Enter:30,Right:90)
@@ -211,9 +212,9 @@ public static class CommandLine
                     break;
                 case "--stage":
                     error = flags.Text(out var stage);
-                    if (error is null && !Items.ItemStage.Names.Contains(stage))
+                    if (error is null && !Items.ItemStage.Names.Contains(stage) && stage != Level.CoreHitStage.Name)
                     {
-                        error = $"--stage must be one of {string.Join(", ", Items.ItemStage.Names)}";
+                        error = $"--stage must be one of {string.Join(", ", Items.ItemStage.Names)}, {Level.CoreHitStage.Name}";
                     }
 
                     o = o with { Stage = stage };

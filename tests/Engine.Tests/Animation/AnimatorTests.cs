@@ -244,8 +244,10 @@ public class AnimatorTests
         Assert.True(Rotations.Angle(right.LocalRotation, Quaternion.Identity) < 1e-3f);
     }
 
-    [Fact]
-    public void Spawn_copies_keep_their_own_parameters_state_and_parts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Spawn_copies_keep_their_own_parameters_state_and_parts(bool preparedWithTheLevel)
     {
         var controller = new AnimatorController("Grunt")
             .AddState("Idle", ClipLibrary.Create("Idle"))
@@ -254,7 +256,15 @@ public class AnimatorTests
         AddParts(template);
         template.AddComponent<Unit>();
         var templateAnimator = template.AddComponent(new Animator { controller = controller });
-        templateAnimator.SetBool("Move", false);
+        if (preparedWithTheLevel)
+        {
+            // Bound once on the template; the copies take the binding along.
+            Host.PrepareSpawns([template]);
+        }
+        else
+        {
+            templateAnimator.SetBool("Move", false);
+        }
 
         var a = host.Spawn(template, new Vector3(10, 0, 0), Quaternion.Identity);
         var b = host.Spawn(template, new Vector3(-10, 0, 0), Quaternion.Identity);

@@ -129,6 +129,76 @@ public class SpawnTests
         Assert.Same(shot, copy.GetComponentInChildren<Fires>()!.shot);
     }
 
+    [Fact]
+    public void ReadOnlyAndNotClonedFieldsAreCopiedOrResetLikeTheOthers()
+    {
+        var t = SceneObject.CreateTemplate("t");
+        var inner = t.CreateChild("inner");
+        var outside = SceneObject.CreateTemplate("outside");
+        var keeper = t.AddComponent(new Keeper(inner, outside));
+        keeper.scratch.Add(3);
+        keeper.seen = 5;
+        keeper.last = new Vector3(1, 2, 3);
+        keeper.cache = [inner];
+
+        var copy = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        var k = copy.GetComponent<Keeper>()!;
+        var copiedInner = copy.Transform.Find("inner")!.SceneObject;
+
+        Assert.NotSame(keeper.held, k.held);
+        Assert.Equal([copiedInner, outside], k.held);
+        Assert.NotSame(keeper.slots, k.slots);
+        Assert.Same(copiedInner.Transform, k.slots[0]);
+        Assert.Same(copiedInner.Transform, k.spot);
+        Assert.Null(k.scratch);
+        Assert.Equal(0, k.seen);
+        Assert.Equal(Vector3.Zero, k.last);
+        Assert.Null(k.cache);
+        // The template keeps its own.
+        Assert.Equal([inner, outside], keeper.held);
+        Assert.Equal([3], keeper.scratch);
+    }
+
+    [Fact]
+    public void LeavesAndEmptyObjectsOfACopyGetListsOfTheirOwnWhenTheyGrow()
+    {
+        var t = SceneObject.CreateTemplate("t");
+        t.CreateChild("a");
+        t.CreateChild("b");
+        var copy = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        var a = copy.Transform.Find("a")!;
+        var b = copy.Transform.Find("b")!;
+
+        new SceneObject(host, "ring").Transform.SetParent(a);
+        a.SceneObject.AddComponent(new Probe());
+
+        Assert.Equal(1, a.ChildCount);
+        Assert.Single(a.SceneObject.Components);
+        Assert.Equal(0, b.ChildCount);
+        Assert.Empty(b.SceneObject.Components);
+        Assert.Equal(0, t.Transform.Find("a")!.ChildCount);
+        Assert.Equal(0, new SceneObject(host, "fresh").Transform.ChildCount);
+    }
+
+    private sealed class Keeper(SceneObject inner, SceneObject outside) : Behaviour
+    {
+        public readonly List<SceneObject> held = [inner, outside];
+        public readonly Transform[] slots = [inner.Transform];
+        public readonly Transform spot = inner.Transform;
+
+        [NotCloned]
+        public readonly List<int> scratch = new();
+
+        [NotCloned]
+        public int seen;
+
+        [NotCloned]
+        public Vector3 last;
+
+        [NotCloned]
+        public SceneObject[]? cache;
+    }
+
     private sealed class Relay : Behaviour
     {
         public Action? action;

@@ -13,7 +13,7 @@ namespace CoreGuard.Game.Tests.BadInput;
 /// A damaged install: a content file shipped next to the game (content/data/*.json) missing or
 /// broken. The level gives way to a screen that names the file and the problem, with the way back
 /// to the start screen and out; a broken level of levels.json stops only that level. The log says
-/// it and the player's saves are left exactly as they were. The shipped files are put back after.
+/// it and the player's saves are left exactly as they were.
 /// </summary>
 [Collection(ProcessWideState.Name)]
 public sealed class LevelDataFileTests : IDisposable
@@ -21,26 +21,32 @@ public sealed class LevelDataFileTests : IDisposable
     private static readonly string[] ContentFiles = ["levels.json", "heroes.json", "enemies.json", "sounds.json"];
 
     private readonly PersistenceSandbox sandbox = new();
-    private readonly Dictionary<string, string> shipped = ContentFiles.ToDictionary(f => f, f => File.ReadAllText(DataPath(f)));
+    private readonly string contentCopy;
+    private readonly Dictionary<string, string> shipped;
 
-    // Put back with their own times too, so the next build still sees a newer file in the sources.
-    private readonly Dictionary<string, DateTime> shippedTimes = ContentFiles.ToDictionary(f => f, f => File.GetLastWriteTimeUtc(DataPath(f)));
+    // The install is damaged in a copy of its content, so the shipped files (which other tests and
+    // other runs from the same build read) are never touched.
+    public LevelDataFileTests()
+    {
+        contentCopy = Path.Combine(sandbox.Root, "content");
+        string shippedData = Path.Combine(GameContent.DefaultFolder, "data");
+        Directory.CreateDirectory(Path.Combine(contentCopy, "data"));
+        foreach (string file in Directory.GetFiles(shippedData))
+        {
+            File.Copy(file, Path.Combine(contentCopy, "data", Path.GetFileName(file)));
+        }
 
-    public LevelDataFileTests() => LevelScene.ForgetContent();
+        shipped = ContentFiles.ToDictionary(f => f, f => File.ReadAllText(DataPath(f)));
+        LevelScene.ReadContentFrom(contentCopy);
+    }
 
     public void Dispose()
     {
-        foreach (var (file, text) in shipped)
-        {
-            File.WriteAllText(DataPath(file), text);
-            File.SetLastWriteTimeUtc(DataPath(file), shippedTimes[file]);
-        }
-
-        LevelScene.ForgetContent();
+        LevelScene.ReadContentFrom(null);
         sandbox.Dispose();
     }
 
-    private static string DataPath(string file) => Path.Combine(AppContext.BaseDirectory, "content", "data", file);
+    private string DataPath(string file) => Path.Combine(contentCopy, "data", file);
 
     /// <summary>A content file, a change to it, words the error must contain, the level played, and whether the damaged-files screen shows.</summary>
     public static TheoryData<string, Func<string, string?>, string, int, bool> Broken => new()
@@ -115,6 +121,8 @@ public sealed class LevelDataFileTests : IDisposable
         {
             Assert.Equal(bytes, File.ReadAllBytes(SaveFiles.SavePath(sandbox.Paths, save)));
         }
+
+        Assert.Equal(shipped[file], File.ReadAllText(Path.Combine(GameContent.DefaultFolder, "data", file)));
     }
 
     [Fact]

@@ -55,4 +55,24 @@ public class CoreDamageArrowTests
             Assert.True(at.Y < 200, $"arrow at {at}");
         }
     }
+    [Fact]
+    public void TheStagedHitOutOfViewShowsTheArrowAtTheBottomEdge()
+    {
+        using var rig = new MenuRig();
+        rig.Host.ScreenWidth = 1280;
+        rig.Host.ScreenHeight = 720;
+        rig.Host.SetService(new DeveloperOptions { Stage = CoreHitStage.Name });
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
+        var parts = LevelScene.BuildParts(rig.Host);
+        var health = parts.Config.orbaxHP;
+
+        rig.RunSeconds(2f);
+
+        Assert.True(parts.Config.orbaxHP < health, "the Core was hit");
+        var edge = parts.Hud.AllUI.GetComponentInChildren<CoreDamageArrow>()!.arrow!;
+        Assert.True(edge.Showing, "the arrow is up");
+        var at = edge.arrow!.ScreenRect;
+        Assert.True(at.Y >= -0.5f && at.Y < 200f && at.X > 0f && at.X + at.Width < 1280f, $"arrow at {at}");
+    }
 }

@@ -59,6 +59,12 @@ public sealed class EdgeArrowTests
         host.Frame(1f / 60f);
         Assert.True(arrow.Showing);
 
+        // Centred on its place, so it stands whole inside the edge whichever way it turns.
+        UiSystem.Of(host).Layout(1600, 900);
+        var box = arrow.arrow!.ScreenRect;
+        Assert.Equal(px.X, box.Center.X, 1);
+        Assert.Equal(px.Y, box.Center.Y, 1);
+
         // Gone with its target.
         host.Destroy(target);
         host.Frame(1f / 60f);

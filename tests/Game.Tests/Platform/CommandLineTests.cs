@@ -26,6 +26,7 @@ public class CommandLineTests
         { new[] { "--team", "2", "--level", "5", "--difficulty", "0" }, Defaults with { Team = 2, Level = 5, Difficulty = 0 } },
         { new[] { "--level", "16" }, Defaults with { Level = 16 } },
         { new[] { "--stage", "turret" }, Defaults with { Stage = "turret" } },
+        { new[] { "--stage", "core-hit" }, Defaults with { Stage = "core-hit" } },
         { new[] { "--dev-panel", "--open-shop" }, Defaults with { DevPanel = true, OpenShop = true } },
     };
 
@@ -55,7 +56,7 @@ public class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir", " ")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--dev-panel takes no value", "--dev-panel=on")]
-    [InlineData("--stage must be one of loot, tactic, turret, drone", "--stage", "rockets")]
+    [InlineData("--stage must be one of loot, tactic, turret, drone, core-hit", "--stage", "rockets")]
     [InlineData("cannot be used together", "--windowed", "--fullscreen")]
     [InlineData("--ui-scale wants a whole number from 75 to 150", "--ui-scale", "200")]
     [InlineData("--keys: 'Enter' is not a key press", "--keys", "Enter")]

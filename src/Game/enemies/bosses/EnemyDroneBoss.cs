@@ -98,11 +98,9 @@ public class EnemyDroneBoss : BasicDrone
     /// <summary>Its shot timer has no reload multiplier.</summary>
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime)
+        if (GunReady(shootTime))
         {
             Shoot();
-            timeAfteShoot = 0f;
         }
     }
 

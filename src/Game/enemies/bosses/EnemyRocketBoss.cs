@@ -53,8 +53,7 @@ public class EnemyRocketBoss : WalkingBoss
     /// <summary>Chasing: when due it stands for its shooting animation (the walk only turns it until <see cref="CanMove"/>).</summary>
     protected override void BeforeChaseWalk()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot < shootTime)
+        if (!GunReady(shootTime))
         {
             return;
         }
@@ -63,7 +62,6 @@ public class EnemyRocketBoss : WalkingBoss
         SetBool("Kick", false);
         SetBool("Shoot", true);
         SetBool("RocketShoot", false);
-        timeAfteShoot = 0f;
         speed = 0f;
     }
 

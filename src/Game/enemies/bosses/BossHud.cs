@@ -3,6 +3,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Runtime;
 
@@ -79,6 +80,7 @@ public sealed class BossHud : Behaviour
             fillOrigin = FillOrigin.Left,
             raycastTarget = false,
         });
+        MeaningTint.Tag(bar.SceneObject, Meaning.EnemyHealth);
         plate.SceneObject.SetActive(false);
 
         var title = UiFactory.CreateText(root, "BossBanner", string.Empty, 84f, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1400f, 120f));

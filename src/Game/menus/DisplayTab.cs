@@ -45,7 +45,7 @@ public sealed class DisplayTab : Behaviour
         ArgumentNullException.ThrowIfNull(tabs);
         ArgumentNullException.ThrowIfNull(focus);
         var page = MenuStyle.Panel(window, "Display page", MenuStyle.Centre, Vector2.Zero, new Vector2(900, 640)).SceneObject;
-        page.GetComponent<Image>()!.color = new Color(0.06f, 0.08f, 0.14f, 0.97f);
+        page.GetComponent<Image>()!.color = MenuStyle.SolidPanelColour;
         var tab = page.AddComponent(new DisplayTab());
         if (window.Host?.GetService<IDisplayControl>() is { } display)
         {

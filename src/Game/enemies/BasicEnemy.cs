@@ -123,6 +123,22 @@ public abstract class BasicEnemy : BasicUnit
     /// <summary>3D distance to the Core; infinite without one.</summary>
     protected float DistanceToCore => CurrentCore is { } core ? Vector3.Distance(Transform.Position, core.Transform.Position) : float.PositiveInfinity;
 
+    /// <summary>The gun's reload as the level sets it: <see cref="shootTime"/> times the level's reload factor.</summary>
+    protected float Reload => shootTime * (Config?.reloadSpeedMultiplay ?? 1f);
+
+    /// <summary>Runs the gun's clock: true once <paramref name="reload"/> seconds have passed since the last shot, and the clock starts again.</summary>
+    protected bool GunReady(float reload)
+    {
+        timeAfteShoot += Time.DeltaTime;
+        if (timeAfteShoot < reload)
+        {
+            return false;
+        }
+
+        timeAfteShoot = 0f;
+        return true;
+    }
+
     protected override void Start()
     {
         base.Start();

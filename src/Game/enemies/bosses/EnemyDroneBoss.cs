@@ -1,8 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Enemies;
 
@@ -100,11 +98,9 @@ public class EnemyDroneBoss : BasicDrone
     /// <summary>Its shot timer has no reload multiplier.</summary>
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime)
+        if (GunReady(shootTime))
         {
             Shoot();
-            timeAfteShoot = 0f;
         }
     }
 
@@ -157,18 +153,7 @@ public class EnemyDroneBoss : BasicDrone
     public void FireRocket()
     {
         rocketShooted += 1;
-        if (rocketMuzzles.Count > 0 && EnemyRocket is not null)
-        {
-            rocketMuzzles.Shuffle(Picks);
-            var rocket = Spawn(EnemyRocket, rocketMuzzles[0].Transform.Position, Quaternion.Identity);
-            if (rocket.GetComponent<Rigidbody>() is { } body)
-            {
-                var t = Transform;
-                var s = Rng.Range(-0.5f, 0.5f);
-                var n = Rng.Range(3000, 4000);
-                body.Velocity = ((t.Forward / 2f) + t.Up + (t.Right / 2f * s)) * n * Time.DeltaTime;
-            }
-        }
+        Ordnance.ThrowSalvoRocket(this, rocketMuzzles, EnemyRocket, Quaternion.Identity, 3000, 4000);
 
         if (rocketShooted >= rocketsNumber)
         {

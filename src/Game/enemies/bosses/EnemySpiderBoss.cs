@@ -38,11 +38,9 @@ public class EnemySpiderBoss : CrawlingEnemy
 
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        if (GunReady(Reload))
         {
             Shoot();
-            timeAfteShoot = 0f;
         }
     }
 

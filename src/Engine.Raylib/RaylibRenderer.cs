@@ -29,9 +29,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<SeeThrough> FarthestFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
+    private static readonly Comparison<FarText> FarthestTextFirst =
+        static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
     private readonly PrimitiveMeshes meshes;
     private readonly Shader lit;
     private readonly Shader sky;
+    private readonly Shader textShader;
+    private readonly bool textShaderValid;
     private readonly Texture2D softDot;
     private readonly Texture2D blob;
     private readonly TextKit text;
@@ -43,6 +48,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
     private readonly List<float> lineWidths = new();
+    private readonly List<FarText> textOrder = new();
     private readonly QuadBatch quads = new();
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private ParticleView[] particleViews = new ParticleView[256];
@@ -85,6 +91,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         skyValid = sky.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(sky);
+        textShader = LoadShaderFromMemory(null, Shaders.TextFragment);
+        textShaderValid = textShader.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(textShader);
+        if (!textShaderValid)
+        {
+            Log.Error("The text shader did not compile; the clear parts of 3D texts hide what lies behind them.");
+        }
+
         if (!skyValid)
         {
             Log.Error("The sky shader did not compile; the sky is a flat colour.");
@@ -173,6 +186,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         text.Dispose();
         UnloadTexture(softDot);
         UnloadTexture(blob);
+        UnloadShader(textShader);
         UnloadShader(sky);
         UnloadShader(lit);
         meshes.Dispose();
@@ -474,17 +488,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawTexts(RenderScene scene, Camera camera)
     {
         var frustum = camera.Frustum;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        const float size = TextKit.BaseSize;
         var texts = scene.Texts;
+        var eye = camera.Transform.Position;
+        textOrder.Clear();
         for (var k = 0; k < texts.Count; k++)
         {
             var t = texts[k];
-            if (!t.IsDrawn || !camera.SeesLayer(t.SceneObject.Layer))
+            if (t.IsDrawn && camera.SeesLayer(t.SceneObject.Layer))
             {
-                continue;
+                textOrder.Add(new FarText(k, Vector3.DistanceSquared(t.Transform.Position, eye)));
             }
+        }
+
+        if (textOrder.Count == 0)
+        {
+            return;
+        }
+
+        // Farthest first, so a near number's soft edges blend over the ones behind it.
+        CollectionsMarshal.AsSpan(textOrder).Sort(FarthestTextFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (textShaderValid)
+        {
+            BeginShaderMode(textShader);
+        }
+
+        const float size = TextKit.BaseSize;
+        foreach (var (k, _) in textOrder)
+        {
+            var t = texts[k];
 
             var font = text.Face(t.bold);
             var lines = text.Set(t.text);
@@ -527,6 +560,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (textShaderValid)
+        {
+            EndShaderMode();
+        }
+
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -667,6 +705,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public bool SameDraw(in SeeThrough other) =>
             Mesh == other.Mesh && Level == other.Level && Emission == other.Emission && (int)(Alpha * 255f) == (int)(other.Alpha * 255f);
     }
+
+    private readonly record struct FarText(int Index, float DistanceSquared);
 
     private readonly record struct Spot(Vector3 Position, float Size, Color Color);
 }

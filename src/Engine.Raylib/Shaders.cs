@@ -76,6 +76,31 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// 3D texts, as raylib's own textured shader draws them, except that the clear part of each
+    /// letter's box is not drawn: it would hide, through the depth it writes, the glows, particles
+    /// and shadows drawn after it.
+    /// </summary>
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 color = texel * colDiffuse * fragColor;
+            if (color.a < 0.5 / 255.0)
+            {
+                discard;
+            }
+
+            finalColor = color;
+        }
+        """;
+
+    /// <summary>
     /// The sky's rectangle, given in clip space and put at the far plane: drawn after the opaque
     /// shapes with the depth test, it shades only the pixels that no shape covers.
     /// </summary>

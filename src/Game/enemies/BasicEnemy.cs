@@ -127,17 +127,7 @@ public abstract class BasicEnemy : BasicUnit
     protected float Reload => shootTime * (Config?.reloadSpeedMultiplay ?? 1f);
 
     /// <summary>Runs the gun's clock: true once <paramref name="reload"/> seconds have passed since the last shot, and the clock starts again.</summary>
-    protected bool GunReady(float reload)
-    {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot < reload)
-        {
-            return false;
-        }
-
-        timeAfteShoot = 0f;
-        return true;
-    }
+    protected bool GunReady(float reload) => RepeatClock.Elapsed(ref timeAfteShoot, reload, Time.DeltaTime);
 
     protected override void Start()
     {

@@ -136,16 +136,9 @@ public class EnemyDroneBoss : BasicDrone
 
     public void RocketTimer()
     {
-        if (!rocketShoot)
-        {
-            return;
-        }
-
-        timeAfterRocketShoot += Time.DeltaTime;
-        if (timeAfterRocketShoot >= rocketShootTime)
+        if (rocketShoot && RepeatClock.Elapsed(ref timeAfterRocketShoot, rocketShootTime, Time.DeltaTime))
         {
             FireRocket();
-            timeAfterRocketShoot = 0f;
         }
     }
 

@@ -126,18 +126,24 @@ public abstract class BasicEnemy : BasicUnit
     /// <summary>The gun's reload as the level sets it: <see cref="shootTime"/> times the level's reload factor.</summary>
     protected float Reload => shootTime * (Config?.reloadSpeedMultiplay ?? 1f);
 
-    /// <summary>Runs the gun's clock: true once <paramref name="reload"/> seconds have passed since the last shot, and the clock starts again.</summary>
-    protected bool GunReady(float reload)
+    /// <summary>One bullet from the muzzle along the enemy's facing, its turn's parts off by up to half a degree each, then <paramref name="flash"/> there for a second.</summary>
+    protected void ScatterShot(SceneObject? flash)
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot < reload)
+        var from = (enemyMuzzle ?? SceneObject).Transform.Position;
+        var q = Transform.Rotation;
+        if (enemyBullet is not null)
         {
-            return false;
+            Spawn(enemyBullet, from, q).Transform.Rotate(q.X + Rng.Range(-0.5f, 0.5f), q.Y + Rng.Range(-0.5f, 0.5f), q.Z);
         }
 
-        timeAfteShoot = 0f;
-        return true;
+        if (flash is not null)
+        {
+            Destroy(Spawn(flash, from, q), 1f);
+        }
     }
+
+    /// <summary>Runs the gun's clock: true once <paramref name="reload"/> seconds have passed since the last shot, and the clock starts again.</summary>
+    protected bool GunReady(float reload) => RepeatClock.Elapsed(ref timeAfteShoot, reload, Time.DeltaTime);
 
     protected override void Start()
     {

@@ -112,18 +112,7 @@ public class EnemyDroneBoss : BasicDrone
             shootNum += 1;
         }
 
-        var from = (enemyMuzzle ?? SceneObject).Transform.Position;
-        var q = Transform.Rotation;
-        if (enemyBullet is not null)
-        {
-            Spawn(enemyBullet, from, q).Transform.Rotate(q.X + Rng.Range(-0.5f, 0.5f), q.Y + Rng.Range(-0.5f, 0.5f), q.Z);
-        }
-
-        if (shootFlire is not null)
-        {
-            Destroy(Spawn(shootFlire, from, q), 1f);
-        }
-
+        ScatterShot(shootFlire);
         SetBool("Shoot", false);
         SetBool("Move", true);
         PlayKickPlain();
@@ -136,16 +125,9 @@ public class EnemyDroneBoss : BasicDrone
 
     public void RocketTimer()
     {
-        if (!rocketShoot)
-        {
-            return;
-        }
-
-        timeAfterRocketShoot += Time.DeltaTime;
-        if (timeAfterRocketShoot >= rocketShootTime)
+        if (rocketShoot && RepeatClock.Elapsed(ref timeAfterRocketShoot, rocketShootTime, Time.DeltaTime))
         {
             FireRocket();
-            timeAfterRocketShoot = 0f;
         }
     }
 

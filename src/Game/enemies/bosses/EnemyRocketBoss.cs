@@ -107,16 +107,9 @@ public class EnemyRocketBoss : WalkingBoss
     /// <summary>Every frame: while a salvo runs, a rocket every <see cref="rocketShootTime"/> seconds.</summary>
     public void ShootRocketTime()
     {
-        if (!rocketShoot)
-        {
-            return;
-        }
-
-        timeAfterRocketShoot += Time.DeltaTime;
-        if (timeAfterRocketShoot >= rocketShootTime)
+        if (rocketShoot && RepeatClock.Elapsed(ref timeAfterRocketShoot, rocketShootTime, Time.DeltaTime))
         {
             RocketShoot();
-            timeAfterRocketShoot = 0f;
         }
     }
 

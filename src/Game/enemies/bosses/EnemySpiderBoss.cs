@@ -70,17 +70,7 @@ public class EnemySpiderBoss : CrawlingEnemy
 
         if (enemyState == EnemyState.GotoHero)
         {
-            var muzzle = (enemyMuzzle ?? SceneObject).Transform.Position;
-            var q = Transform.Rotation;
-            if (enemyBullet is not null)
-            {
-                Spawn(enemyBullet, muzzle, q).Transform.Rotate(q.X + Rng.Range(-0.5f, 0.5f), q.Y + Rng.Range(-0.5f, 0.5f), q.Z);
-            }
-
-            if (muzzleFlireFX is not null)
-            {
-                Destroy(Spawn(muzzleFlireFX, muzzle, q), 1f);
-            }
+            ScatterShot(muzzleFlireFX);
         }
     }
 

@@ -107,6 +107,17 @@ public abstract class Tween
         return new FloatTween(host, getter, setter, endValue, duration, null);
     }
 
+    /// <summary>
+    /// The same for a float of <paramref name="state"/>: with static getter and setter nothing is
+    /// captured, so a fade started on every hit allocates only the tween.
+    /// </summary>
+    public static Tween To<TState>(Host host, TState state, Func<TState, float> getter, Action<TState, float> setter, float endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return new FloatTween<TState>(host, state, getter, setter, endValue, duration);
+    }
+
     /// <summary>A tween of a vector through a getter and setter (a widget's position, a colour as a vector).</summary>
     public static Tween To(Host host, Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
     {

@@ -89,16 +89,29 @@ public class TweenTests
     public void Scale_and_float_tweens_reach_their_ends()
     {
         var alpha = 1f;
+        var label = new Faded { alpha = 2f };
         box.Transform.DoScale(25f, 0.5f);
         var fade = Tween.To(host, () => alpha, a => alpha = a, 0f, 0.5f).SetEase(Ease.Linear);
 
+        // The form that hands its state to the getter and setter, read when the tween begins.
+        var stateFade = Tween.To(host, label, static f => f.alpha, static (f, a) => f.alpha = a, 0f, 0.5f).SetEase(Ease.Linear);
+        label.alpha = 1f;
+
         host.Run(0.25f);
         Assert.Equal(0.5f, alpha, 4);
+        Assert.Equal(0.5f, label.alpha, 4);
 
         host.Run(0.25f);
         Assert.Equal(new Vector3(25f), box.Transform.LocalScale);
         Assert.Equal(0f, alpha);
+        Assert.Equal(0f, label.alpha);
         Assert.True(fade.IsComplete);
+        Assert.True(stateFade.IsComplete);
+    }
+
+    private sealed class Faded
+    {
+        public float alpha;
     }
 
     [Theory]

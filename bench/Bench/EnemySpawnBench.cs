@@ -11,7 +11,7 @@ namespace CoreGuard.Bench;
 [InvocationCount(1)]
 public class EnemySpawnBench : LevelBenchScene
 {
-    private const int Copies = 200;
+    private const int Copies = 50;
 
     [Benchmark(OperationsPerInvoke = Copies, Description = "spawn a real enemy and start it")]
     public void SpawnAndStart()

@@ -405,6 +405,52 @@ public class TweenTests
         Assert.Equal(Start, box.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.3f, false)]
+    [InlineData(2f, false)]
+    public void A_replayed_shake_runs_as_a_new_one_would(float replayAfter, bool completeFirst)
+    {
+        // The same seed at the replay as at a fresh shake's start: the same jitter, once a frame, for its whole length.
+        static List<Vector3> Path(Host h, SceneObject o, Func<Tween> start)
+        {
+            h.Rng.Seed(42);
+            var tween = start();
+            var path = new List<Vector3>();
+            for (var i = 0; i < 40; i++)
+            {
+                h.Frame(Frames.Step);
+                path.Add(o.Transform.LocalPosition);
+            }
+
+            Assert.True(tween.IsComplete);
+            return path;
+        }
+
+        var fresh = Path(host, box, () => box.Transform.DoShakePosition(0.5f, 10f));
+
+        var other = new Host();
+        var head = new SceneObject(other, "head");
+        head.Transform.Position = Start;
+        var shake = head.Transform.DoShakePosition(0.5f, 10f);
+        other.Run(replayAfter);
+        if (completeFirst)
+        {
+            head.Transform.DoKill(complete: true);
+        }
+        else if (shake.IsActive)
+        {
+            // Not completed: the replay starts from wherever the head is, so put it back by hand.
+            shake.Kill();
+            head.Transform.LocalPosition = Start;
+        }
+
+        var replayed = Path(other, head, shake.Replay);
+
+        Assert.Equal(fresh, replayed);
+        Assert.Equal(0, Tweens.Of(other).Count);
+    }
+
     [Fact]
     public void A_shake_repeats_under_the_same_seed_and_a_rotation_shake_ends_at_rest()
     {

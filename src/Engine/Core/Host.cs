@@ -32,7 +32,7 @@ public sealed partial class Host
     private readonly CloneMap cloneMap = new();
 
     /// <summary>Destroyed copies of recycling templates, with the frame they went in.</summary>
-    private readonly Queue<(SceneObject Tree, long Frame)> recycling = new();
+    private readonly Queue<(SceneObject Tree, long Frame)> recycling = new(MaxRecycledPerTemplate);
 
     /// <summary>Copies ready to be made new again, by template.</summary>
     private readonly Dictionary<SceneObject, Stack<SceneObject>> recycled = new(ReferenceEqualityComparer.Instance);
@@ -198,7 +198,21 @@ public sealed partial class Host
         spawning = true;
         try
         {
-            var root = TakeRecycled(template) is { } tree ? Cloner.CopyInto(template, tree, map, created) : Cloner.CloneTree(template, this, map, created);
+            SceneObject root;
+            if (TakeRecycled(template) is { } tree)
+            {
+                root = Cloner.CopyInto(template, tree, map, created);
+            }
+            else
+            {
+                root = Cloner.CloneTree(template, this, map, created);
+                if (template.RecycleCopies)
+                {
+                    // Ready for the day this one is spent, rather than at that moment.
+                    Cloner.PrepareRecycling(template);
+                }
+            }
+
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, worldPositionStays: false);
@@ -710,7 +724,8 @@ public sealed partial class Host
             var source = tree.SourceTemplate!;
             if (!recycled.TryGetValue(source, out var ready))
             {
-                ready = new Stack<SceneObject>();
+                // Sized once: a crowd's hits fill it in bursts, and growing it would cost in play.
+                ready = new Stack<SceneObject>(MaxRecycledPerTemplate);
                 recycled[source] = ready;
             }
 

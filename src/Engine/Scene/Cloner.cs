@@ -75,6 +75,20 @@ internal static class Cloner
         return tree;
     }
 
+    /// <summary>Builds the field copies a recycling template's copies are made new with, ahead of the first one spent.</summary>
+    public static void PrepareRecycling(SceneObject template)
+    {
+        foreach (var c in template.Components)
+        {
+            fieldCopies.GetOrAdd(c.GetType(), BuildFieldCopy);
+        }
+
+        foreach (var child in template.Transform.Children)
+        {
+            PrepareRecycling(child.SceneObject);
+        }
+    }
+
     /// <summary>Whether <paramref name="tree"/> still has its template's shape: the same objects, and on each the same kinds of components in the same order.</summary>
     public static bool HasShapeOf(SceneObject tree, SceneObject source)
     {
@@ -198,6 +212,11 @@ internal static class Cloner
         if (!template.IsTemplate || !seen.Add(template))
         {
             return;
+        }
+
+        if (template.RecycleCopies)
+        {
+            PrepareRecycling(template);
         }
 
         foreach (var c in template.Components)

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -257,6 +259,90 @@ public class PhysicsBench
         return hits;
     }
 
+    /// <summary>
+    /// Where each side's step goes, outside BenchmarkDotNet: both sides step in turn, in blocks,
+    /// so the machine's load falls on both alike; then our layer's stages and both worlds' Jitter2
+    /// stages per step. Run: <c>physics --profile [--steps N]</c>.
+    /// </summary>
+    public static int Profile(string[] args, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        var blocks = 40;
+        for (var i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--blocks" && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var n) && n > 0)
+            {
+                blocks = n;
+            }
+        }
+
+        const int Block = 25;
+        foreach (var multiThread in new[] { false, true })
+        {
+            var bench = new PhysicsBench { MultiThread = multiThread };
+            bench.Setup();
+            var rawTicks = new List<long>();
+            var ourTicks = new List<long>();
+            var rawStages = new double[(int)World.Timings.Last];
+            var ourStages = new double[(int)World.Timings.Last];
+            var stagesBefore = bench.physics.StageTimes.Copy();
+            for (var block = 0; block < blocks; block++)
+            {
+                for (var i = 0; i < Block; i++)
+                {
+                    var t = Stopwatch.GetTimestamp();
+                    bench.RawStep();
+                    rawTicks.Add(Stopwatch.GetTimestamp() - t);
+                    AddTimings(bench.raw, rawStages);
+                }
+
+                for (var i = 0; i < Block; i++)
+                {
+                    var t = Stopwatch.GetTimestamp();
+                    bench.LayerStep();
+                    ourTicks.Add(Stopwatch.GetTimestamp() - t);
+                    AddTimings(bench.physics.Jitter, ourStages);
+                }
+            }
+
+            var steps = blocks * Block;
+            double Median(List<long> ticks)
+            {
+                ticks.Sort();
+                return ticks[ticks.Count / 2] * 1000.0 / Stopwatch.Frequency;
+            }
+
+            var rawMs = Median(rawTicks);
+            var ourMs = Median(ourTicks);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(multiThread ? "MT" : "ST")}: raw {rawMs:0.000} ms, ours {ourMs:0.000} ms a step (medians of {steps}), ours / raw {ourMs / rawMs:0.00}"));
+            output.WriteLine("  our stages, ms a step:");
+            foreach (var (stage, ticks) in bench.physics.StageTimes.Since(stagesBefore))
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {ticks * 1000.0 / Stopwatch.Frequency / steps,8:0.000}  {stage}"));
+            }
+
+            output.WriteLine("  Jitter2 stages, ms a step: raw / ours");
+            for (var i = 0; i < rawStages.Length; i++)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {rawStages[i] / steps,8:0.000} / {ourStages[i] / steps,8:0.000}  {(World.Timings)i}"));
+            }
+
+            bench.Cleanup();
+        }
+
+        return 0;
+    }
+
+    private static void AddTimings(World world, double[] into)
+    {
+        var timings = world.DebugTimings;
+        for (var i = 0; i < into.Length && i < timings.Length; i++)
+        {
+            into[i] += timings[i];
+        }
+    }
+
     private static float Spread(Random random) => ((float)random.NextDouble() - 0.5f) * Arena;
 
     private static bool OutOfArena(Vector3 p) => MathF.Abs(p.X) > Arena + 5f || MathF.Abs(p.Z) > Arena + 5f;
@@ -324,6 +410,9 @@ public class PhysicsBench
             EnableAuxiliaryContactPoints = false,
             SubstepCount = 1,
             SolverIterations = (4, 2),
+
+            // The same solve mode as ours (which keeps the game repeatable), or the comparison would weigh that choice instead of the layer.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new RawTriggerFilter(rawTriggers, rawOverlaps),
         };
         rawSweepPre = proxy => !rawTriggers.Contains(proxy);

@@ -17,6 +17,17 @@ internal static class Program
             return Render.RenderBench.Run(args[1..], Console.Out);
         }
 
+        // "physics --profile" splits both sides' steps into stages; "physics" alone is its BenchmarkDotNet run.
+        if (args.Length > 0 && args[0] == "physics")
+        {
+            if (args.Contains("--profile"))
+            {
+                return PhysicsBench.Profile(args[1..], Console.Out);
+            }
+
+            args = ["--filter", "*" + nameof(PhysicsBench) + "*", .. args[1..]];
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -116,6 +116,7 @@ internal static class Launcher
             Mode = options.WindowModeGiven ? (options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed) : display.Mode,
             VSync = options.VSyncGiven ? options.VSync : display.VSync,
             UiScale = options.UiScale ?? display.UiScale,
+            Colours = options.ColourBlind ? Game.Content.Models.ColourPalette.ColourBlindSafe : display.Colours,
         };
         display.Apply(host, window: false);
 

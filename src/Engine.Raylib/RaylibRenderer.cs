@@ -14,9 +14,10 @@ using EngineColor = CoreGuard.Engine.Rendering.Color;
 namespace CoreGuard.Engine.Raylib;
 
 /// <summary>
-/// Draws a host's scene as the main camera sees it: the sky, the lit shapes (one instanced draw
-/// per shape, cut and glow colour, the cut chosen by the shape's size on screen), 3D texts, blob shadows, see-through shapes back to front,
-/// particles and glows, then the 2D overlay. Needs an open window; create it after InitWindow.
+/// Draws a host's scene as the main camera sees it: the lit shapes (one instanced draw per
+/// shape, cut and glow colour, nearest figures first, the cut chosen by the shape's size on
+/// screen), the sky where no shape stands, 3D texts, blob shadows, see-through shapes back to
+/// front, particles and glows (one draw per pass), then the 2D overlay. Needs an open window; create it after InitWindow.
 /// Transforms are drawn as they stand after the frame, except that what a dynamic body carries
 /// is drawn between its last two physics steps (<see cref="RenderPose"/>), so motion at the
 /// physics rate looks smooth at any frame rate.
@@ -35,13 +36,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Texture2D blob;
     private readonly TextKit text;
     private readonly OverlayRenderer overlay;
-    private readonly Dictionary<BatchKey, Batch> opaque = new();
+    private readonly Dictionary<BatchKey, OpaqueBatch> opaque = new();
     private readonly List<SeeThrough> seeThrough = new();
     private readonly List<BatchKey> staleKeys = new();
     private readonly List<Spot> shadows = new();
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
     private readonly List<float> lineWidths = new();
+    private readonly QuadBatch quads = new();
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private ParticleView[] particleViews = new ParticleView[256];
     private Material litMaterial;
@@ -167,6 +169,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         overlay.Dispose();
+        quads.Dispose();
         text.Dispose();
         UnloadTexture(softDot);
         UnloadTexture(blob);
@@ -345,20 +348,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
             var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
             var instance = InstanceMatrix(world, r.color);
+            var distanceSquared = Vector3.DistanceSquared(box.Center, eye);
             if (r.color.a < 1f)
             {
-                seeThrough.Add(new SeeThrough(r.mesh, level, instance, emission, r.color.a, Vector3.DistanceSquared(box.Center, eye)));
+                seeThrough.Add(new SeeThrough(r.mesh, level, instance, emission, r.color.a, distanceSquared));
             }
             else
             {
                 var key = new BatchKey(r.mesh, level, emission);
                 if (!opaque.TryGetValue(key, out var batch))
                 {
-                    batch = new Batch();
+                    batch = new OpaqueBatch();
                     opaque[key] = batch;
                 }
 
-                batch.Add(instance);
+                // By the whole figure's distance: the pieces of one figure keep their order among
+                // themselves, so of two that lie flush (a health bar's fill on its back) the same one shows.
+                batch.Add(instance, Vector3.DistanceSquared(r.Transform.Root.Position, eye));
             }
 
             if (r.HasEmission)
@@ -407,6 +413,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     continue;
                 }
 
+                batch.SortNearestFirst();
                 SetVec3(lit, locEmission, key.Emission);
                 fixed (Matrix4x4* p = batch.Items)
                 {
@@ -537,10 +544,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var h = s.Size;
             var p = RaylibConvert.ToGl(s.Position);
-            Quad(blob, p + new Vector3(-h, 0, -h), p + new Vector3(-h, 0, h), p + new Vector3(h, 0, h), p + new Vector3(h, 0, -h), s.Color);
+            quads.Add(p + new Vector3(-h, 0, -h), p + new Vector3(-h, 0, h), p + new Vector3(h, 0, h), p + new Vector3(h, 0, -h), s.Color);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        quads.Draw(blob);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -564,6 +571,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var frustum = camera.Frustum;
+        var axes = BillboardAxes(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -599,18 +607,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     ref readonly var p = ref particleViews[k];
                     if (p.size > 0f && p.color.a > 0f && frustum.Intersects(p.position, p.size))
                     {
-                        Billboard(camera, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
+                        Billboard(axes, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
                     }
                 }
             }
 
+            // One draw for the pass: the quads keep the sources' order, so the blend is the same.
+            quads.Draw(softDot);
             if (additive)
             {
                 EndBlendMode();
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -626,40 +635,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         BeginBlendMode(BlendMode.Additive);
+        var axes = BillboardAxes(camera);
         foreach (var g in glows)
         {
-            Billboard(camera, g.Position, g.Size * 0.5f, g.Color);
+            Billboard(axes, g.Position, g.Size * 0.5f, g.Color);
         }
 
+        quads.Draw(softDot);
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void Billboard(Camera camera, Vector3 position, float half, Color color)
-    {
-        var right = RaylibConvert.ToGl(camera.Transform.Right) * half;
-        var up = RaylibConvert.ToGl(camera.Transform.Up) * half;
-        var p = RaylibConvert.ToGl(position);
-        Quad(softDot, p - right + up, p - right - up, p + right - up, p + right + up, color);
-    }
+    /// <summary>The camera's right and up in GL's frame, which every billboard of the frame faces by.</summary>
+    private static (Vector3 Right, Vector3 Up) BillboardAxes(Camera camera) =>
+        (RaylibConvert.ToGl(camera.Transform.Right), RaylibConvert.ToGl(camera.Transform.Up));
 
-    private static void Quad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    private void Billboard((Vector3 Right, Vector3 Up) axes, Vector3 position, float half, Color color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var right = axes.Right * half;
+        var up = axes.Up * half;
+        var p = RaylibConvert.ToGl(position);
+        quads.Add(p - right + up, p - right - up, p + right - up, p + right + up, color);
     }
 
     private readonly record struct BatchKey(PrimitiveMesh Mesh, int Level, Vector3 Emission);
@@ -672,23 +669,4 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     private readonly record struct Spot(Vector3 Position, float Size, Color Color);
-
-    private sealed class Batch
-    {
-        public Matrix4x4[] Items { get; private set; } = new Matrix4x4[64];
-
-        public int Count { get; set; }
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Items.Length)
-            {
-                var bigger = new Matrix4x4[Items.Length * 2];
-                Array.Copy(Items, bigger, Count);
-                Items = bigger;
-            }
-
-            Items[Count++] = m;
-        }
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Scene;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace CoreGuard.Engine.Physics;
@@ -212,6 +213,9 @@ public sealed partial class PhysicsWorld
             context.Leaving = s.RestingOn is not null && Vector3.Dot(job.Move, s.RestNormal) >= 0f;
             job.Touches?.Clear();
             context.Touches = job.Touches;
+            context.From = s.Position;
+            context.Move = job.Move;
+            context.Radius = s.Radius;
             job.Hit = tree.SweepCastSphere(MathF.Max(s.Radius, 1e-4f), s.Position.ToJ(), job.Move.ToJ(), 1f, context.Pre, context.Post, out job.Proxy, out _, out job.PointB, out job.Normal, out job.Lambda);
             job.Touches = context.Touches;
             context.Owner = null;
@@ -345,6 +349,11 @@ public sealed partial class PhysicsWorld
         public Collider? RestingOn;
         public bool Leaving;
 
+        /// <summary>This sweep's start, move and ball radius, for crossing round triggers without a shape cast.</summary>
+        public Vector3 From;
+        public Vector3 Move;
+        public float Radius;
+
         /// <summary>Triggers (or everything, passing through) crossed on the way; made when first needed.</summary>
         public List<SweepTouch>? Touches;
 
@@ -368,7 +377,73 @@ public sealed partial class PhysicsWorld
             var c = cs.Collider;
             var obj = c.SceneObject;
             var bit = 1 << obj.Layer;
-            return (Mask & bit) != 0 && (Layers & (uint)bit) != 0 && obj != Owner && c.owner is not { DetectCollisions: false };
+            if ((Mask & bit) == 0 || (Layers & (uint)bit) == 0 || obj == Owner || c.owner is { DetectCollisions: false })
+            {
+                return false;
+            }
+
+            if ((PassThrough || c.IsTrigger) && RoundShape(proxy, out var centre, out var radius))
+            {
+                // A crossing only needs where along the move it begins: cheaper worked out here
+                // than by the general shape cast, and most of what bullets cross is round.
+                CrossBall(c, centre, radius);
+                return false;
+            }
+
+            return true;
+        }
+
+        private static bool RoundShape(IDynamicTreeProxy proxy, out Vector3 centre, out float radius)
+        {
+            switch (proxy)
+            {
+                case SphereColliderShape { RigidBody: { } body } sphere:
+                    centre = body.Position.ToV();
+                    radius = sphere.Radius;
+                    return true;
+                case OffsetColliderShape { OriginalShape: SphereShape sphere, RigidBody: { } body } offset:
+                    centre = body.Position.ToV() + Vector3.Transform(offset.Translation.ToV(), body.Orientation.ToQ());
+                    radius = sphere.Radius;
+                    return true;
+                default:
+                    centre = Vector3.Zero;
+                    radius = 0f;
+                    return false;
+            }
+        }
+
+        /// <summary>Notes the ball at <paramref name="centre"/> as crossed if this move's ball meets it, at the share of the move where they first touch.</summary>
+        private void CrossBall(Collider c, Vector3 centre, float radius)
+        {
+            var reach = radius + Radius;
+            var m = From - centre;
+            var outside = Vector3.Dot(m, m) - (reach * reach);
+            float lambda;
+            if (outside <= 0f)
+            {
+                lambda = 0f;
+            }
+            else
+            {
+                var b = Vector3.Dot(m, Move);
+                var a = Vector3.Dot(Move, Move);
+                var disc = (b * b) - (a * outside);
+                if (b >= 0f || disc < 0f || a <= 0f)
+                {
+                    return;
+                }
+
+                lambda = (-b - MathF.Sqrt(disc)) / a;
+                if (lambda > 1f)
+                {
+                    return;
+                }
+            }
+
+            var at = From + (Move * lambda);
+            var toward = centre - at;
+            var normal = toward.LengthSquared() > 1e-12f ? Vector3.Normalize(toward) : Vector3.UnitY;
+            (Touches ??= new List<SweepTouch>()).Add(new SweepTouch(c, lambda, centre - (normal * radius), normal));
         }
 
         private bool Result(DynamicTree.SweepCastResult result)

@@ -35,10 +35,12 @@ public static class CoreTemplate
         green.AddComponent<GreenLightAnimator>();
         green.SetActive(false);
         var red = Find(root, FigureNames.RedLight);
+        MeaningTint.Tag(green, Meaning.CorePauseLight);
+        MeaningTint.Tag(red, Meaning.CoreWaveLight);
 
         var bar = Find(root, FigureNames.HpBar);
         ShapeKit.Part(bar, "Back", PrimitiveMesh.Box, Vector3.Zero, new Vector3(12f, 1.3f, 0.3f), new Color(0.08f, 0.1f, 0.14f));
-        ShapeKit.Part(bar, "Fill", PrimitiveMesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(11.4f, 0.8f, 0.3f), CoreBlue, glow: CoreGlow);
+        MeaningTint.Tag(ShapeKit.Part(bar, "Fill", PrimitiveMesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(11.4f, 0.8f, 0.3f), CoreBlue, glow: CoreGlow), Meaning.CoreHealth);
         bar.SetActive(false);
 
         var core = new Core

@@ -69,7 +69,7 @@ public static class EnemyTemplates
     public const float EnemyDrag = 4f;
 
     private static readonly Color BarBack = new(0.06f, 0.07f, 0.1f);
-    private static readonly Color BarFill = new(0.95f, 0.27f, 0.22f);
+    private static readonly Color BarFill = MeaningColours.Standard(Meaning.EnemyHealth);
     private static readonly Color Smoke = new(0.55f, 0.57f, 0.62f, 0.55f);
 
     // Frames on the drawn weapons whose axes and scale fit each class's falling-weapon box
@@ -423,6 +423,7 @@ public static class EnemyTemplates
         var fill = ShapeKit.Part(bar, "Fill", PrimitiveMesh.Box, Vector3.Zero, new Vector3(width - (0.4f * k), 0.6f * k, 0.35f), BarFill, glow: BarFill.Scaled(0.35f));
         var image = fill.AddComponent(new Image { raycastTarget = false });
         fill.AddComponent(new HealthBarFill { image = image, width = width - (0.4f * k) });
+        MeaningTint.Tag(fill, Meaning.EnemyHealth);
         bar.SetActive(false);
         return (bar, image);
     }

@@ -3,6 +3,7 @@ using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Runtime;
 
@@ -29,8 +30,8 @@ public static class HudBuilder
 
     private static readonly Color Panel = new(0.06f, 0.08f, 0.12f, 0.55f);
     private static readonly Color BarBack = new(0.05f, 0.06f, 0.09f, 0.8f);
-    private static readonly Color HeroRed = new(0.9f, 0.24f, 0.22f);
-    private static readonly Color CoreCyan = new(0.3f, 0.82f, 1f);
+    private static readonly Color HeroRed = MeaningColours.Standard(Meaning.HeroHealth);
+    private static readonly Color CoreCyan = MeaningColours.Standard(Meaning.CoreHealth);
     private static readonly Color ButtonFace = new(1f, 1f, 1f, 0.28f);
     private static readonly Color ActionFace = new(1f, 0.55f, 0.2f, 0.55f);
     private static readonly Color ReloadRing = new(1f, 0.85f, 0.3f, 0.95f);
@@ -81,6 +82,7 @@ public static class HudBuilder
         var fill = bar.CreateChild("Fill", new Vector3(0f, 0f, 0.1f));
         fill.Transform.LocalScale = new Vector3(11.4f, 0.8f, 0.3f);
         fill.AddComponent(new MeshRenderer { mesh = PrimitiveMesh.Box, color = CoreCyan, emission = CoreCyan.Scaled(0.5f) });
+        MeaningTint.Tag(fill, Meaning.CoreHealth);
         return (bar, fill.Transform);
     }
 
@@ -126,9 +128,11 @@ public static class HudBuilder
 
         var (heroFill, heroText) = Bar(lives.SceneObject, "HeroHp", SpriteIcons.Heart, HeroRed, -14f);
         hud.HeroHp = heroFill.SceneObject.AddComponent(new HpController { healthBar = heroFill, hpText = heroText });
+        MeaningTint.Tag(heroFill.SceneObject, Meaning.HeroHealth);
 
         var (coreFill, coreText) = Bar(lives.SceneObject, "CoreHp", HudIcons.Core, CoreCyan, -72f);
         hud.CoreHp = coreFill.SceneObject.AddComponent(new ControlPanelHpController { healthBar = coreFill, hpText = coreText });
+        MeaningTint.Tag(coreFill.SceneObject, Meaning.CoreHealth);
     }
 
     private static void BuildCounters(Hud hud, SceneObject all)
@@ -192,7 +196,14 @@ public static class HudBuilder
         Placed(parent, name + "Icon", icon, TopLeft, new Vector2(152, y - 20), new Vector2(44, 44));
         var back = UiFactory.CreateImage(parent, name, BarBack, TopLeft, new Vector2(180, y), new Vector2(340, 40));
         back.raycastTarget = false;
-        var fill = UiFactory.CreateStretched(back.SceneObject, "Fill", 4f).SceneObject.AddComponent(new Image
+        var fill = LeftFill(back.SceneObject, colour, 4f);
+        var text = UiFactory.CreateStretched(back.SceneObject, "Text", 2f).SceneObject.AddComponent(new Text { text = "0 / 0", fontSize = 24f, bold = true, color = Ink });
+        return (fill, text);
+    }
+
+    /// <summary>A gauge's fill inside its dark back, less <paramref name="inset"/>, that grows from the left.</summary>
+    public static Image LeftFill(SceneObject back, Color colour, float inset) =>
+        UiFactory.CreateStretched(back, "Fill", inset).SceneObject.AddComponent(new Image
         {
             color = colour,
             type = ImageType.Filled,
@@ -200,9 +211,6 @@ public static class HudBuilder
             fillOrigin = FillOrigin.Left,
             raycastTarget = false,
         });
-        var text = UiFactory.CreateStretched(back.SceneObject, "Text", 2f).SceneObject.AddComponent(new Text { text = "0 / 0", fontSize = 24f, bold = true, color = Ink });
-        return (fill, text);
-    }
 
     /// <summary>A radial ring over a round button that fills up as its weapon reloads.</summary>
     private static Image Ring(SceneObject button, string name)

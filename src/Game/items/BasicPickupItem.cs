@@ -19,7 +19,9 @@ public enum PickUpItemType
 
 /// <summary>
 /// The base of the items killed enemies leave. A pickup spins, bobs between heights 5 and 10 at
-/// the x and z where it appeared, and goes after its lifetime. The hero applies every pickup of
+/// the x and z where it appeared, and goes after its lifetime. The object (with its trigger)
+/// only travels to the foot of that band; from there its <see cref="model"/> does the spinning
+/// and bobbing, so the trigger's body keeps still and can rest. The hero applies every pickup of
 /// an object it walks into, lowest <see cref="CollectOrder"/> first, then removes the object.
 /// Each kind gives its strength by rarity in <see cref="ByRarity"/>.
 /// </summary>
@@ -37,6 +39,12 @@ public abstract class BasicPickupItem : Behaviour
     public float rotateSpeed;
     public float upDownSpeed;
     public float destroyTime;
+
+    /// <summary>The drawn part that spins and bobs; without one the whole object does.</summary>
+    public Transform? model;
+
+    /// <summary>Whether the object has reached the foot of the band and keeps still there.</summary>
+    public bool inPlace;
 
     /// <summary>Played as the item is taken.</summary>
     public AudioClip? collectClip;
@@ -76,8 +84,18 @@ public abstract class BasicPickupItem : Behaviour
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        Transform.Rotate(0f, rotateSpeed * dt, 0f);
+        var shown = model ?? Transform;
+        shown.Rotate(0f, rotateSpeed * dt, 0f);
+        if (inPlace)
+        {
+            moveState = Hover.Step(shown, moveState, upPoint, downPoint, upDownSpeed * dt);
+            return;
+        }
+
+        // The first leg (to height 5) moves the whole item; the hero's reach is tall enough
+        // that a trigger resting at the band's foot is met where the bobbing model would be.
         moveState = Hover.Step(Transform, moveState, upPoint, downPoint, upDownSpeed * dt);
+        inPlace = model is not null && moveState != MoveState.MoveDown;
     }
 
     /// <summary>"+ " V and the kind's words over the hero.</summary>

@@ -111,7 +111,7 @@ public sealed partial class ItemKit
                 damage = crate.Damage,
             };
             pickups[name] = Pickup(name, PickupShape.Crate, gives, PickUpItemType.commonItem, "pickup_powerup", Tuning.CrateLifetime);
-            CrateLabel(pickups[name], crate.Item);
+            CrateLabel(gives.model!.SceneObject, crate.Item);
         }
     }
 
@@ -134,6 +134,16 @@ public sealed partial class ItemKit
 
         // A moving body of its own, so the item is felt by a hero who stands still where it falls.
         root.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+
+        // Only the drawn model spins and bobs: the trigger's body keeps still once in place and
+        // rests, instead of thousands of loot bodies staying awake in the simulation.
+        var model = root.CreateChild("Model");
+        while (root.Transform.ChildCount > 1)
+        {
+            root.Transform.GetChild(0).SetParent(model.Transform, worldPositionStays: false);
+        }
+
+        kind.model = model.Transform;
         kind.pickUpItemType = rarity;
         kind.destroyTime = lifetime;
         kind.collectClip = Clip(sound);

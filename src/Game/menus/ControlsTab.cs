@@ -92,7 +92,7 @@ public sealed class ControlsTab : Behaviour
         return tab;
     }
 
-    private static readonly Color Opaque = new(0.06f, 0.08f, 0.14f, 0.97f);
+    private static readonly Color Opaque = MenuStyle.SolidPanelColour;
 
     /// <summary>Waits for the next key (or pad button) for a row's slot.</summary>
     public void Listen(int row, BindSlot slot)

@@ -8,6 +8,7 @@ using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
+using CoreGuard.Game.Content.Models;
 
 namespace CoreGuard.Game.Menus;
 
@@ -19,6 +20,9 @@ namespace CoreGuard.Game.Menus;
 public sealed record DisplaySettings
 {
     public const string FileName = "display.json";
+
+    public const string StandardName = "standard";
+    public const string ColourBlindSafeName = "colour-blind-safe";
 
     public const int MinUiScale = 75;
     public const int MaxUiScale = 150;
@@ -44,6 +48,9 @@ public sealed record DisplaySettings
     public int Shake { get; init; } = 100;
 
     public bool DamageNumbers { get; init; } = true;
+
+    /// <summary>How the colours that tell things apart are painted.</summary>
+    public ColourPalette Colours { get; init; } = ColourPalette.Standard;
 
     /// <summary>The settings in use by this host (the defaults until a file or the tab sets them).</summary>
     public static DisplaySettings Of(Host host)
@@ -127,6 +134,7 @@ public sealed record DisplaySettings
                     "uiScale" => Number(p.Value, out var ui) ? s with { UiScale = Clamp(ui, MinUiScale, MaxUiScale, "uiScale", problems) } : Problem(s, problems, "uiScale must be a number; 100 is used"),
                     "cameraShake" => Number(p.Value, out var sh) ? s with { Shake = Clamp(sh, 0, 100, "cameraShake", problems) } : Problem(s, problems, "cameraShake must be a number; 100 is used"),
                     "damageNumbers" => Flag(p.Value, out var d) ? s with { DamageNumbers = d } : Problem(s, problems, "damageNumbers must be true or false; on is used"),
+                    "colours" => PaletteName(p.Value) is { } palette ? s with { Colours = palette } : Problem(s, problems, $"colours '{p.Value}' is not standard or colour-blind-safe; standard is used"),
                     _ => Problem(s, problems, $"unknown entry '{p.Name}' is ignored"),
                 };
             }
@@ -148,6 +156,7 @@ public sealed record DisplaySettings
             w.WriteNumber("uiScale", UiScale);
             w.WriteNumber("cameraShake", Shake);
             w.WriteBoolean("damageNumbers", DamageNumbers);
+            w.WriteString("colours", Colours == ColourPalette.ColourBlindSafe ? ColourBlindSafeName : StandardName);
             w.WriteEndObject();
         }
 
@@ -189,6 +198,7 @@ public sealed record DisplaySettings
         }
 
         numbers.Shown = DamageNumbers;
+        MeaningColours.Use(host, Colours);
         var shakers = new List<CameraShaker>();
         host.FindObjectsOfType(shakers, includeInactive: true);
         foreach (var shaker in shakers)
@@ -206,6 +216,14 @@ public sealed record DisplaySettings
     {
         problems.Add(text);
         return s;
+    }
+
+    private static ColourPalette? PaletteName(JsonElement e)
+    {
+        var name = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        return string.Equals(name, StandardName, StringComparison.OrdinalIgnoreCase) ? ColourPalette.Standard
+            : string.Equals(name, ColourBlindSafeName, StringComparison.OrdinalIgnoreCase) ? ColourPalette.ColourBlindSafe
+            : null;
     }
 
     private static bool Flag(JsonElement e, out bool value)

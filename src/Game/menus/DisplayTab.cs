@@ -3,12 +3,13 @@ using System.Numerics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
+using CoreGuard.Game.Content.Models;
 
 namespace CoreGuard.Game.Menus;
 
 /// <summary>
 /// The display tab: window mode, fullscreen resolution, vsync, frame cap, interface size, camera
-/// shake and damage numbers. A change is used at once and written to <c>display.json</c>.
+/// shake, damage numbers and the colour palette. A change is used at once and written to <c>display.json</c>.
 /// </summary>
 public sealed class DisplayTab : Behaviour
 {
@@ -35,6 +36,7 @@ public sealed class DisplayTab : Behaviour
         new("UI SCALE", _ => UiScales.Select(v => v + " %").ToArray(), (_, s) => Nearest(UiScales, s.UiScale), (_, s, i) => s with { UiScale = UiScales[i] }),
         new("CAMERA SHAKE", _ => Shakes.Select(v => v == 0 ? "OFF" : v + " %").ToArray(), (_, s) => Nearest(Shakes, s.Shake), (_, s, i) => s with { Shake = Shakes[i] }),
         new("DAMAGE NUMBERS", _ => ["ON", "OFF"], (_, s) => s.DamageNumbers ? 0 : 1, (_, s, i) => s with { DamageNumbers = i == 0 }),
+        new("COLOURS", _ => ["STANDARD", "COLOUR-BLIND SAFE"], (_, s) => (int)s.Colours, (_, s, i) => s with { Colours = (ColourPalette)i }),
     ];
 
     public static DisplayTab Build(SceneObject window, SettingsTabs tabs, MenuFocus focus, Func<bool> windowOpen)
@@ -43,7 +45,7 @@ public sealed class DisplayTab : Behaviour
         ArgumentNullException.ThrowIfNull(tabs);
         ArgumentNullException.ThrowIfNull(focus);
         var page = MenuStyle.Panel(window, "Display page", MenuStyle.Centre, Vector2.Zero, new Vector2(900, 640)).SceneObject;
-        page.GetComponent<Image>()!.color = new Color(0.06f, 0.08f, 0.14f, 0.97f);
+        page.GetComponent<Image>()!.color = MenuStyle.SolidPanelColour;
         var tab = page.AddComponent(new DisplayTab());
         if (window.Host?.GetService<IDisplayControl>() is { } display)
         {
@@ -57,7 +59,7 @@ public sealed class DisplayTab : Behaviour
         for (var i = 0; i < Table.Length; i++)
         {
             var row = Table[i];
-            var y = -60f - (i * 74f);
+            var y = -56f - (i * 62f);
             MenuStyle.Label(page, "Label " + row.Label, row.Label, 28, MenuStyle.Top, new Vector2(-180, y), new Vector2(380, 56), TextAlign.Left, bold: true);
             var dd = UiFactory.CreateDropdown(page, row.Label, row.Options(tab), MenuStyle.Top, new Vector2(200, y), new Vector2(320, 56));
             var r = row;

@@ -27,7 +27,7 @@ public static class LevelSettingsWindow
         var window = MenuStyle.Panel(holder.SceneObject, "Window", MenuStyle.Centre, new Vector2(0, 400), new Vector2(720, 600)).SceneObject;
         window.Transform.LocalScale = new Vector3(1f / HolderScale, 1f / HolderScale, 1f);
         // Solid: the MAP/QUIT row showed the field and the hero through it.
-        window.GetComponent<Image>()!.color = MenuStyle.PanelColour with { a = 1f };
+        window.GetComponent<Image>()!.color = MenuStyle.SolidPanelColour;
 
         var open = level.AddComponent(new SettingsOpen { settingsWindow = window });
         level.AddComponent(new PauseOnFocusLoss { settings = open });

@@ -15,6 +15,9 @@ namespace CoreGuard.Game.Menus;
 public static class MenuStyle
 {
     public static readonly Color PanelColour = new(0.06f, 0.08f, 0.14f, 0.9f);
+
+    /// <summary>For pages and windows that lie over other panels or the field: nothing may show through them.</summary>
+    public static readonly Color SolidPanelColour = PanelColour with { a = 1f };
     public static readonly Color Rim = new(1f, 0.8f, 0.4f, 0.7f);
     public static readonly Color ButtonFace = new(0.98f, 0.66f, 0.2f);
     public static readonly Color QuietFace = new(0.22f, 0.26f, 0.36f, 0.95f);

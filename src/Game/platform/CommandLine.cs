@@ -50,6 +50,9 @@ public sealed record LaunchOptions
     /// <summary>The interface's size in percent for this run (--ui-scale), or null for the saved one.</summary>
     public int? UiScale { get; init; }
 
+    /// <summary>--colour-blind was given: the colour-blind-safe palette for this run.</summary>
+    public bool ColourBlind { get; init; }
+
     /// <summary>Team, level and difficulty to play at once (--team, --level, --difficulty), or null to start as usual.</summary>
     public int? Team { get; init; }
 
@@ -87,6 +90,7 @@ public static class CommandLine
           --height N           window height in pixels (default 900)
           --no-vsync           do not wait for the display between frames
           --ui-scale P         the interface at P percent (75 to 150) for this run
+          --colour-blind       the colour-blind-safe colours for this run
           --data-dir DIR       keep saves and logs in DIR (settings stay in the config folder)
           --scene N            start in scene N (0 start screen, 1 planet map, 2 level, 3 engine test field,
                                4 figure gallery, 5 enemy line-up, 6 collector skirmish, 7 classic chooser)
@@ -177,6 +181,10 @@ public static class CommandLine
                 case "--height":
                     error = flags.Int(MinSize, MaxSize, out var h);
                     o = o with { Height = h };
+                    break;
+                case "--colour-blind":
+                    error = flags.NoValue();
+                    o = o with { ColourBlind = true };
                     break;
                 case "--ui-scale":
                     error = flags.Int(75, 150, out var ui);

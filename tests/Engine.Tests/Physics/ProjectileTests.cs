@@ -132,6 +132,53 @@ public sealed class ProjectileTests : PhysicsTest
         Assert.Empty(Host.Find("Beyond")!.GetComponent<ContactLog>()!.Entries);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShotsCrossARoundTriggerJustWhereTheirBallMeetsIt(bool offCentreOnATurnedBody)
+    {
+        // A ball trigger of radius 2 at (0, 4, 0): its own object's origin, or off the centre of a turned body.
+        const float Reach = 2f + BulletRadius;
+        var zone = new SceneObject(Host, "Zone");
+        var ball = zone.AddComponent(new SphereCollider { Radius = 2f, IsTrigger = true });
+        if (offCentreOnATurnedBody)
+        {
+            var turn = Quaternion.CreateFromYawPitchRoll(1.1f, 0.4f, 0f);
+            ball.Center = new Vector3(1.5f, -2f, 3f);
+            zone.Transform.SetPositionAndRotation(new Vector3(0, 4, 0) - Vector3.Transform(ball.Center, turn), turn);
+            zone.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        }
+        else
+        {
+            zone.Transform.Position = new Vector3(0, 4, 0);
+        }
+
+        var template = SceneObject.CreateTemplate("Bullet");
+        template.AddComponent(new Projectile { Radius = BulletRadius, UseGravity = false });
+        template.AddComponent(new ContactLog());
+        var shots = new List<(ContactLog Log, float Offset)>();
+        for (var i = 0; i <= 120; i++)
+        {
+            // Across the ball at 300 units a second, some passing it between two steps' ends.
+            var offset = -3f + (i * 0.05f);
+            var copy = Host.Spawn(template, new Vector3(offset, 4f, -7.3f - (i % 5 * 0.9f)), Quaternion.Identity);
+            copy.GetComponent<Projectile>()!.Velocity = new Vector3(0, 0, 300);
+            shots.Add((copy.GetComponent<ContactLog>()!, offset));
+        }
+
+        // One fired from inside it.
+        var inside = Host.Spawn(template, new Vector3(0.5f, 4.5f, 0f), Quaternion.Identity);
+        inside.GetComponent<Projectile>()!.Velocity = new Vector3(0, 0, 300);
+
+        Step(5);
+
+        var misses = shots.Where(s => MathF.Abs(s.Offset) < Reach - 0.01f && s.Log.Entries is not ["TriggerEnter:Zone", "TriggerExit:Zone"]).Select(s => s.Offset).ToList();
+        var ghosts = shots.Where(s => MathF.Abs(s.Offset) > Reach + 0.01f && s.Log.Entries.Count > 0).Select(s => s.Offset).ToList();
+        Assert.True(misses.Count == 0, "missed at offsets " + string.Join(", ", misses));
+        Assert.True(ghosts.Count == 0, "met at offsets " + string.Join(", ", ghosts));
+        Assert.Equal(["TriggerEnter:Zone", "TriggerExit:Zone"], inside.GetComponent<ContactLog>()!.Entries);
+    }
+
     [Fact]
     public void LayersDecideWhatAShotCanMeet()
     {

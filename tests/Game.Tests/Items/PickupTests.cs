@@ -192,14 +192,16 @@ public class PickupTests
     {
         using var f = new LootField();
         var item = f.Drop("ammoM", new Vector3(150f, 3f, 40f));
+        var model = item.model!;
+        var body = item.SceneObject.GetComponent<Engine.Physics.Rigidbody>()!;
         var heights = new List<float>();
-        var start = item.Transform.Rotation;
+        var start = model.Rotation;
         for (var i = 0; i < 60 * 8; i++)
         {
             f.Arena.Frames(1);
-            heights.Add(item.Transform.Position.Y);
-            Assert.Equal(150f, item.Transform.Position.X, 1e-3f);
-            Assert.Equal(40f, item.Transform.Position.Z, 1e-3f);
+            heights.Add(model.Position.Y);
+            Assert.Equal(150f, model.Position.X, 1e-3f);
+            Assert.Equal(40f, model.Position.Z, 1e-3f);
         }
 
         var firstFive = heights.FindIndex(h => h >= 5f - 1e-4f);
@@ -210,7 +212,23 @@ public class PickupTests
         Assert.Equal(5f, afterTop.Min(), 1e-3f);
         Assert.InRange(item.rotateSpeed, 140f, 159f);
         Assert.InRange(item.upDownSpeed, 5f, 7f);
-        Assert.NotEqual(start, item.Transform.Rotation);
+        Assert.NotEqual(start, model.Rotation);
+
+        // The item itself waits at the band's foot with its body at rest, out of the simulation's
+        // way, and a hero walking up still takes it.
+        Assert.True(Vector3.Distance(new Vector3(150f, 5f, 40f), item.Transform.Position) < 1e-3f);
+        Assert.Equal(Quaternion.Identity, item.Transform.Rotation);
+        Assert.True(body.IsResting);
+        f.Config.ammo = 0f;
+        var hero = f.Hero.Transform;
+        for (var i = 0; i < 300 && !item.SceneObject.IsDestroyed; i++)
+        {
+            hero.Position += Vector3.Normalize(new Vector3(150f, 0f, 40f)) * 0.8f;
+            f.Arena.Frames(1);
+        }
+
+        Assert.True(item.SceneObject.IsDestroyed);
+        Assert.True(f.Config.ammo > 0f);
     }
 
     private static float Read(LootField f, string field) => field switch

@@ -3,6 +3,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
 using CoreGuard.Game.Content;
+using CoreGuard.Game.Content.Models;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 
@@ -12,27 +13,33 @@ namespace CoreGuard.Game.Tests.Menus;
 [Collection(ProcessWideState.Name)]
 public class DisplaySettingsTests
 {
-    // file; what is read back (mode, resolution, vsync, cap, ui, shake, numbers); problems reported
+    // file; what is read back (mode, resolution, vsync, cap, ui, shake, numbers, colours); problems reported
     public static TheoryData<string, string, int> Files => new()
     {
-        { "{}", "Windowed 0x0 True 0 100 100 True", 0 },
-        { """{"windowMode":"fullscreen","resolution":"1920x1080","vsync":false,"frameCap":144,"uiScale":125,"cameraShake":40,"damageNumbers":false}""", "Fullscreen 1920x1080 False 144 125 40 False", 0 },
-        { """{"windowMode":"borderless","resolution":"desktop"}""", "Borderless 0x0 True 0 100 100 True", 0 },
+        { "{}", "Windowed 0x0 True 0 100 100 True Standard", 0 },
+        { """{"windowMode":"fullscreen","resolution":"1920x1080","vsync":false,"frameCap":144,"uiScale":125,"cameraShake":40,"damageNumbers":false}""", "Fullscreen 1920x1080 False 144 125 40 False Standard", 0 },
+        { """{"windowMode":"borderless","resolution":"desktop"}""", "Borderless 0x0 True 0 100 100 True Standard", 0 },
         // Out of range: clamped, and each one named.
-        { """{"uiScale":300,"cameraShake":-5}""", "Windowed 0x0 True 0 150 0 True", 2 },
-        { """{"uiScale":10}""", "Windowed 0x0 True 0 75 100 True", 1 },
+        { """{"uiScale":300,"cameraShake":-5}""", "Windowed 0x0 True 0 150 0 True Standard", 2 },
+        { """{"uiScale":10}""", "Windowed 0x0 True 0 75 100 True Standard", 1 },
         // A cap between the offered ones: the nearest.
-        { """{"frameCap":70}""", "Windowed 0x0 True 60 100 100 True", 1 },
+        { """{"frameCap":70}""", "Windowed 0x0 True 60 100 100 True Standard", 1 },
         // Wrong kinds and unknown names: the default for that value, the rest still read.
-        { """{"windowMode":"huge","resolution":"12x9","vsync":"yes","uiScale":110}""", "Windowed 0x0 True 0 110 100 True", 3 },
-        { """{"windowMode":"1","damageNumbers":0,"colour":"red","cameraShake":50}""", "Windowed 0x0 True 0 100 50 True", 3 },
-        { """{"uiScale":NaN}""", "Windowed 0x0 True 0 100 100 True", 1 },
-        { "[1,2]", "Windowed 0x0 True 0 100 100 True", 1 },
-        { "not json", "Windowed 0x0 True 0 100 100 True", 1 },
+        { """{"windowMode":"huge","resolution":"12x9","vsync":"yes","uiScale":110}""", "Windowed 0x0 True 0 110 100 True Standard", 3 },
+        { """{"windowMode":"1","damageNumbers":0,"colour":"red","cameraShake":50}""", "Windowed 0x0 True 0 100 50 True Standard", 3 },
+        { """{"uiScale":NaN}""", "Windowed 0x0 True 0 100 100 True Standard", 1 },
+        { "[1,2]", "Windowed 0x0 True 0 100 100 True Standard", 1 },
+        { "not json", "Windowed 0x0 True 0 100 100 True Standard", 1 },
+        // The palette: either name in any case, anything else is standard.
+        { """{"colours":"colour-blind-safe"}""", "Windowed 0x0 True 0 100 100 True ColourBlindSafe", 0 },
+        { """{"colours":"standard","uiScale":90}""", "Windowed 0x0 True 0 90 100 True Standard", 0 },
+        { """{"colours":"1"}""", "Windowed 0x0 True 0 100 100 True Standard", 1 },
+        { """{"colours":true,"cameraShake":75}""", "Windowed 0x0 True 0 100 75 True Standard", 1 },
+        { """{"colours":"Colour-Blind-Safe"}""", "Windowed 0x0 True 0 100 100 True ColourBlindSafe", 0 },
     };
 
     private static string Show(DisplaySettings s) =>
-        $"{s.Mode} {s.Width}x{s.Height} {s.VSync} {s.FrameCap} {s.UiScale} {s.Shake} {s.DamageNumbers}";
+        $"{s.Mode} {s.Width}x{s.Height} {s.VSync} {s.FrameCap} {s.UiScale} {s.Shake} {s.DamageNumbers} {s.Colours}";
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -97,13 +104,15 @@ public class DisplaySettingsTests
         tab.rows["CAMERA SHAKE"].Value = 0;
         tab.rows["DAMAGE NUMBERS"].Value = 1;
         tab.rows["FRAME CAP"].Value = Array.IndexOf(DisplaySettings.FrameCaps, 60);
+        tab.rows["COLOURS"].Value = 1;
 
         Assert.Equal(new DisplayRequest(WindowMode.Fullscreen, 1920, 1080, true, 60), display.Requests[^1]);
         Assert.Equal(1.25f, UiSystem.Of(rig.Host).UserScale);
         Assert.False(DamageNumbers.ShownOn(rig.Host));
         Assert.Equal(0f, parts.World.cameraShaker!.strength);
         var saved = DisplaySettings.Load(rig.Sandbox.Paths, new List<string>());
-        Assert.Equal("Fullscreen 1920x1080 True 60 125 0 False", Show(saved));
+        Assert.Equal("Fullscreen 1920x1080 True 60 125 0 False ColourBlindSafe", Show(saved));
+        Assert.Equal(MeaningColours.SkyBlue, parts.Hud.CoreHp.healthBar!.color);
 
         // Shake off: a blast moves the camera not at all.
         var shake = parts.World.cameraShaker.ShakeOnce(3f, 2f, 0f, 1f);

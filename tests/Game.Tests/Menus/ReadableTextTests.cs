@@ -113,6 +113,13 @@ public class ReadableTextTests
             MapLevelWindow(rig).Map.difficultDropDown!.Show();
             rig.Run(2);
         },
+        ["map loading a level"] = rig =>
+        {
+            var map = MapLevelWindow(rig);
+            rig.Input.Press(Key.Enter);
+            rig.Run(1);
+            Assert.True(map.Map.loadingProgressObject!.ActiveInHierarchy);
+        },
         ["map statistics"] = rig =>
         {
             var map = PlanetMapScene.BuildParts(rig.Host);

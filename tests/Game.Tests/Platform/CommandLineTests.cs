@@ -12,6 +12,7 @@ public class CommandLineTests
         { new[] { "--windowed" }, Defaults with { WindowModeGiven = true } },
         { new[] { "--fullscreen" }, Defaults with { Fullscreen = true, WindowModeGiven = true } },
         { new[] { "--ui-scale", "125" }, Defaults with { UiScale = 125 } },
+        { new[] { "--colour-blind" }, Defaults with { ColourBlind = true } },
         { new[] { "--width", "1280", "--height", "720" }, Defaults with { Width = 1280, Height = 720 } },
         { new[] { "--width=1280", "--height=720" }, Defaults with { Width = 1280, Height = 720 } },
         { new[] { "--no-vsync" }, Defaults with { VSync = false, VSyncGiven = true } },
@@ -56,6 +57,7 @@ public class CommandLineTests
     [InlineData("--data-dir needs a value", "--data-dir", " ")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--dev-panel takes no value", "--dev-panel=on")]
+    [InlineData("--colour-blind takes no value", "--colour-blind=yes")]
     [InlineData("--stage must be one of loot, tactic, turret, drone, core-hit", "--stage", "rockets")]
     [InlineData("cannot be used together", "--windowed", "--fullscreen")]
     [InlineData("--ui-scale wants a whole number from 75 to 150", "--ui-scale", "200")]

@@ -342,25 +342,27 @@ public static class PropModels
                 {
                     var lobe = ModelKit.Part(root, side < 0 ? "LobeLeft" : "LobeRight", PrimitiveMesh.Sphere, P.HeartRed, new Vector3(side * 0.6f, 0.45f, 0), new Vector3(1.5f, 1.5f, 1.1f));
                     lobe.GetComponent<MeshRenderer>()!.emission = ModelKit.Shade(P.HeartRed, 0.3f);
+                    MeaningTint.Tag(lobe, Meaning.HeartPickup);
                 }
 
                 var point = ModelKit.Part(root, "Point", PrimitiveMesh.Cone, P.HeartRed, new Vector3(0, -0.55f, 0), new Vector3(2.4f, 1.7f, 1.0f), new Vector3(0, 0, 180));
                 point.GetComponent<MeshRenderer>()!.emission = ModelKit.Shade(P.HeartRed, 0.3f);
+                MeaningTint.Tag(point, Meaning.HeartPickup);
                 ModelKit.Shadowed(point);
                 break;
             case PickupShape.Boots:
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var x = side * 0.6f;
-                    ModelKit.Part(root, side < 0 ? "ShaftLeft" : "ShaftRight", PrimitiveMesh.Box, P.BootsBrown, new Vector3(x, 0.3f, -0.3f), new Vector3(0.8f, 1.6f, 0.8f));
-                    ModelKit.Part(root, side < 0 ? "FootLeft" : "FootRight", PrimitiveMesh.Box, ModelKit.Shade(P.BootsBrown, 0.8f), new Vector3(x, -0.55f, 0.1f), new Vector3(0.8f, 0.6f, 1.6f));
+                    MeaningTint.Tag(ModelKit.Part(root, side < 0 ? "ShaftLeft" : "ShaftRight", PrimitiveMesh.Box, P.BootsBrown, new Vector3(x, 0.3f, -0.3f), new Vector3(0.8f, 1.6f, 0.8f)), Meaning.BootsPickup);
+                    MeaningTint.Tag(ModelKit.Part(root, side < 0 ? "FootLeft" : "FootRight", PrimitiveMesh.Box, ModelKit.Shade(P.BootsBrown, 0.8f), new Vector3(x, -0.55f, 0.1f), new Vector3(0.8f, 0.6f, 1.6f)), Meaning.BootsPickup);
                     ModelKit.Part(root, side < 0 ? "WingLeft" : "WingRight", PrimitiveMesh.Box, P.WingWhite, new Vector3(side * 1.05f, 0.7f, -0.5f), new Vector3(0.6f, 0.12f, 0.45f), new Vector3(0, side * 20f, side * 30f));
                 }
 
                 ModelKit.Shadowed(root.Transform.GetChild(0).SceneObject);
                 break;
             case PickupShape.AmmoBox:
-                ModelKit.Shadowed(ModelKit.Part(root, "Box", PrimitiveMesh.Box, P.AmmoGreen, new Vector3(0, -0.3f, 0), new Vector3(2.6f, 1.5f, 1.6f)));
+                MeaningTint.Tag(ModelKit.Shadowed(ModelKit.Part(root, "Box", PrimitiveMesh.Box, P.AmmoGreen, new Vector3(0, -0.3f, 0), new Vector3(2.6f, 1.5f, 1.6f))), Meaning.AmmoPickup);
                 ModelKit.Part(root, "Lid", PrimitiveMesh.Box, P.MetalDark, new Vector3(0, 0.5f, 0), new Vector3(2.7f, 0.2f, 1.7f));
                 for (var i = 0; i < 3; i++)
                 {
@@ -373,6 +375,7 @@ public static class PropModels
                 {
                     var cube = ModelKit.Shadowed(ModelKit.Part(root, "Cube", PrimitiveMesh.Box, Palette.Core.Shell, Vector3.Zero, new Vector3(2.0f)));
                     cube.GetComponent<MeshRenderer>()!.emission = Palette.Core.Glow.Scaled(0.6f);
+                    MeaningTint.Tag(cube, Meaning.CoreHealPickup);
                     ModelKit.Part(root, "CrossH", PrimitiveMesh.Box, Color.White, new Vector3(0, 0, 1.02f), new Vector3(1.3f, 0.4f, 0.1f));
                     ModelKit.Part(root, "CrossV", PrimitiveMesh.Box, Color.White, new Vector3(0, 0, 1.02f), new Vector3(0.4f, 1.3f, 0.1f));
                     break;
@@ -387,7 +390,11 @@ public static class PropModels
                     plate.GetComponent<MeshRenderer>()!.emission = ModelKit.Shade(face, 0.25f);
                     var tip = ModelKit.Part(root, "Point", PrimitiveMesh.Cone, face, new Vector3(0, -1.0f, 0), new Vector3(2.3f, 1.5f, 0.5f), new Vector3(0, 0, 180));
                     tip.GetComponent<MeshRenderer>()!.emission = ModelKit.Shade(face, 0.25f);
-                    ModelKit.Part(root, "Boss", PrimitiveMesh.Sphere, ModelKit.Shade(face, 0.7f), new Vector3(0, 0.2f, 0.3f), new Vector3(0.8f, 0.8f, 0.4f));
+                    var boss = ModelKit.Part(root, "Boss", PrimitiveMesh.Sphere, ModelKit.Shade(face, 0.7f), new Vector3(0, 0.2f, 0.3f), new Vector3(0.8f, 0.8f, 0.4f));
+                    var meaning = shape == PickupShape.Shield ? Meaning.ShieldPickup : Meaning.CoreShieldPickup;
+                    MeaningTint.Tag(plate, meaning);
+                    MeaningTint.Tag(tip, meaning);
+                    MeaningTint.Tag(boss, meaning);
                     break;
                 }
 
@@ -398,12 +405,14 @@ public static class PropModels
                     ModelKit.Glow(root, "BoltTop", PrimitiveMesh.Box, bolt, new Vector3(0.25f, 0.7f, 0), new Vector3(0.5f, 1.5f, 0.4f), new Vector3(0, 0, -25));
                     ModelKit.Glow(root, "BoltMid", PrimitiveMesh.Box, bolt, new Vector3(0, 0, 0), new Vector3(1.3f, 0.4f, 0.4f), new Vector3(0, 0, 15));
                     ModelKit.Shadowed(ModelKit.Glow(root, "BoltLow", PrimitiveMesh.Box, bolt, new Vector3(-0.25f, -0.7f, 0), new Vector3(0.5f, 1.5f, 0.4f), new Vector3(0, 0, -25)));
+                    MeaningTint.TagAll(root, shape == PickupShape.TacticReload ? Meaning.TacticReloadPickup : Meaning.ItemReloadPickup);
                     break;
                 }
 
             case PickupShape.Coin:
                 ModelKit.Shadowed(ModelKit.Part(root, "Disc", PrimitiveMesh.Cylinder, P.Coin, Vector3.Zero, new Vector3(2.3f, 0.35f, 2.3f), along));
                 ModelKit.Part(root, "Face", PrimitiveMesh.Cylinder, ModelKit.Shade(P.Coin, 0.8f), Vector3.Zero, new Vector3(1.6f, 0.42f, 1.6f), along);
+                MeaningTint.TagAll(root, Meaning.CoinPickup);
                 break;
         }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
@@ -85,6 +86,7 @@ public sealed class PlayBench : IDisposable
         host = new Host();
         host.Rng.Seed(7);
         host.Picks = new Random(7);
+        Silence(host);
         PhysicsWorld.For(host);
         parts = LevelScene.BuildParts(host);
         parts.Updater.unitSpawn = false;
@@ -97,9 +99,10 @@ public sealed class PlayBench : IDisposable
         }
         else
         {
-            var enemies = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
-            enemyTemplates = EnemyKinds.Select(enemies.Enemy).ToArray();
-            flierTemplates = FlierKinds.Select(enemies.Enemy).ToArray();
+            // The level's own templates, readied for spawning as the level readies them.
+            var waves = parts.Spawner.levelConfigs.SelectMany(l => l.wavesConfig).SelectMany(w => w.enemies).Distinct().ToList();
+            enemyTemplates = EnemyKinds.Select(kind => waves.First(t => t.Name == kind)).ToArray();
+            flierTemplates = FlierKinds.Select(kind => waves.First(t => t.Name == kind)).ToArray();
         }
 
         for (var i = 0; i < 5; i++)
@@ -109,6 +112,18 @@ public sealed class PlayBench : IDisposable
     }
 
     public Host Host => host;
+
+    /// <summary>
+    /// Plays sound as the game's silent output does: without the headless log of every sound,
+    /// whose growth over the first ten thousand sounds is no cost of the game's.
+    /// </summary>
+    internal static void Silence(Host host)
+    {
+        if (host.Audio.Backend is NullAudioBackend silent)
+        {
+            silent.LogLimit = 0;
+        }
+    }
 
     public PhysicsWorld Physics => PhysicsWorld.For(host);
 

@@ -14,9 +14,10 @@ using EngineColor = CoreGuard.Engine.Rendering.Color;
 namespace CoreGuard.Engine.Raylib;
 
 /// <summary>
-/// Draws a host's scene as the main camera sees it: the sky, the lit shapes (one instanced draw
-/// per shape, cut and glow colour, the cut chosen by the shape's size on screen), 3D texts, blob shadows, see-through shapes back to front,
-/// particles and glows, then the 2D overlay. Needs an open window; create it after InitWindow.
+/// Draws a host's scene as the main camera sees it: the lit shapes (one instanced draw per
+/// shape, cut and glow colour, nearest figures first, the cut chosen by the shape's size on
+/// screen), the sky where no shape stands, 3D texts, blob shadows, see-through shapes back to
+/// front, particles and glows (one draw per pass), then the 2D overlay. Needs an open window; create it after InitWindow.
 /// Transforms are drawn as they stand after the frame, except that what a dynamic body carries
 /// is drawn between its last two physics steps (<see cref="RenderPose"/>), so motion at the
 /// physics rate looks smooth at any frame rate.
@@ -28,32 +29,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<SeeThrough> FarthestFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
+    private static readonly Comparison<FarText> FarthestTextFirst =
+        static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
     private readonly PrimitiveMeshes meshes;
-    private readonly Shader lit;
+    private readonly LitProgram smooth;
+    private readonly LitProgram faceted;
     private readonly Shader sky;
+    private readonly Shader textShader;
+    private readonly bool textShaderValid;
     private readonly Texture2D softDot;
     private readonly Texture2D blob;
     private readonly TextKit text;
     private readonly OverlayRenderer overlay;
-    private readonly Dictionary<BatchKey, Batch> opaque = new();
+    private readonly Dictionary<BatchKey, OpaqueBatch> opaque = new();
     private readonly List<SeeThrough> seeThrough = new();
     private readonly List<BatchKey> staleKeys = new();
     private readonly List<Spot> shadows = new();
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
     private readonly List<float> lineWidths = new();
+    private readonly List<FarText> textOrder = new();
+    private readonly QuadBatch quads = new();
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private ParticleView[] particleViews = new ParticleView[256];
-    private Material litMaterial;
     private bool skyValid;
 
-    private int locEmission;
-    private int locLightDirection;
-    private int locLightColor;
-    private int locAmbient;
-    private int locViewPosition;
-    private int locFogColor;
-    private int locFogRange;
     private int locSkyResolution;
     private int locSkyRight;
     private int locSkyUp;
@@ -75,30 +76,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(string contentRoot)
     {
         meshes = new PrimitiveMeshes();
-        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        smooth = new LitProgram(faceted: false);
+        faceted = new LitProgram(faceted: true);
         sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (lit.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(lit))
+        if (!smooth.Valid || !faceted.Valid)
         {
             Log.Error("The lit shader did not compile; shapes are drawn unlit.");
         }
 
         skyValid = sky.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(sky);
+        textShader = LoadShaderFromMemory(null, Shaders.TextFragment);
+        textShaderValid = textShader.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(textShader);
+        if (!textShaderValid)
+        {
+            Log.Error("The text shader did not compile; the clear parts of 3D texts hide what lies behind them.");
+        }
+
         if (!skyValid)
         {
             Log.Error("The sky shader did not compile; the sky is a flat colour.");
         }
 
-        // raylib feeds the instance matrices to the attribute at the model-matrix slot.
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
-        litMaterial = LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        locEmission = GetShaderLocation(lit, "emission");
-        locLightDirection = GetShaderLocation(lit, "lightDirection");
-        locLightColor = GetShaderLocation(lit, "lightColor");
-        locAmbient = GetShaderLocation(lit, "ambientColor");
-        locViewPosition = GetShaderLocation(lit, "viewPosition");
-        locFogColor = GetShaderLocation(lit, "fogColor");
-        locFogRange = GetShaderLocation(lit, "fogRange");
         locSkyResolution = GetShaderLocation(sky, "resolution");
         locSkyRight = GetShaderLocation(sky, "cameraRight");
         locSkyUp = GetShaderLocation(sky, "cameraUp");
@@ -167,11 +165,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Dispose()
     {
         overlay.Dispose();
+        quads.Dispose();
         text.Dispose();
         UnloadTexture(softDot);
         UnloadTexture(blob);
+        UnloadShader(textShader);
         UnloadShader(sky);
-        UnloadShader(lit);
+        faceted.Dispose();
+        smooth.Dispose();
         meshes.Dispose();
     }
 
@@ -188,6 +189,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Whether a shape is drawn at all before the frustum test: shown, not fully clear, on a layer the camera sees.</summary>
     internal static bool Drawable(MeshRenderer r, Camera camera) =>
         r.IsDrawn && r.color.a > 0f && camera.SeesLayer(r.SceneObject.Layer);
+
+    /// <summary>Flat-faced shapes take the faceted program; round ones are lit pixel by pixel.</summary>
+    private LitProgram ProgramFor(PrimitiveMesh mesh) =>
+        mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad ? faceted : smooth;
 
     private static void SetVec3(Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
@@ -280,12 +285,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void SetFrameUniforms(Camera camera, RenderSettings settings, Light? light)
     {
-        SetVec3(lit, locLightDirection, RaylibConvert.ToGl(light?.Direction ?? -Vector3.UnitY));
-        SetVec3(lit, locLightColor, light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance));
-        SetVec3(lit, locAmbient, RaylibConvert.Rgb(settings.Ambient));
-        SetVec3(lit, locViewPosition, RaylibConvert.ToGl(camera.Transform.Position));
-        SetVec3(lit, locFogColor, RaylibConvert.Rgb(settings.fogColor));
-        SetVec3(lit, locFogRange, new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f));
+        foreach (var program in (ReadOnlySpan<LitProgram>)[smooth, faceted])
+        {
+            program.SetFrame(
+                RaylibConvert.ToGl(light?.Direction ?? -Vector3.UnitY),
+                light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance),
+                RaylibConvert.Rgb(settings.Ambient),
+                RaylibConvert.ToGl(camera.Transform.Position),
+                RaylibConvert.Rgb(settings.fogColor),
+                new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f));
+        }
     }
 
     private void Collect(RenderScene scene, Camera camera, RenderSettings settings)
@@ -345,20 +354,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
             var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
             var instance = InstanceMatrix(world, r.color);
+            var distanceSquared = Vector3.DistanceSquared(box.Center, eye);
             if (r.color.a < 1f)
             {
-                seeThrough.Add(new SeeThrough(r.mesh, level, instance, emission, r.color.a, Vector3.DistanceSquared(box.Center, eye)));
+                seeThrough.Add(new SeeThrough(r.mesh, level, instance, emission, r.color.a, distanceSquared));
             }
             else
             {
                 var key = new BatchKey(r.mesh, level, emission);
                 if (!opaque.TryGetValue(key, out var batch))
                 {
-                    batch = new Batch();
+                    batch = new OpaqueBatch();
                     opaque[key] = batch;
                 }
 
-                batch.Add(instance);
+                // By the whole figure's distance: the pieces of one figure keep their order among
+                // themselves, so of two that lie flush (a health bar's fill on its back) the same one shows.
+                batch.Add(instance, Vector3.DistanceSquared(r.Transform.Root.Position, eye));
             }
 
             if (r.HasEmission)
@@ -394,7 +406,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawOpaque()
     {
-        litMaterial.Maps[0].Color = Color.White;
+        smooth.SetTint(Color.White);
+        faceted.SetTint(Color.White);
 
         // Planes (the ground) go last: where a figure already stands in front, the depth test
         // spares their pixels the lighting.
@@ -407,10 +420,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     continue;
                 }
 
-                SetVec3(lit, locEmission, key.Emission);
+                batch.SortNearestFirst();
+                var program = ProgramFor(key.Mesh);
+                program.SetEmission(key.Emission);
                 fixed (Matrix4x4* p = batch.Items)
                 {
-                    DrawMeshInstanced(meshes[key.Mesh, key.Level], litMaterial, p, batch.Count);
+                    DrawMeshInstanced(meshes[key.Mesh, key.Level], program.Material, p, batch.Count);
                 }
             }
         }
@@ -450,34 +465,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 runMatrices[i] = seeThrough[start + i].Instance;
             }
 
-            litMaterial.Maps[0].Color = new Color(255, 255, 255, (int)(Math.Clamp(first.Alpha, 0f, 1f) * 255f));
-            SetVec3(lit, locEmission, first.Emission);
+            var program = ProgramFor(first.Mesh);
+            program.SetTint(new Color(255, 255, 255, (int)(Math.Clamp(first.Alpha, 0f, 1f) * 255f)));
+            program.SetEmission(first.Emission);
             fixed (Matrix4x4* p = runMatrices)
             {
-                DrawMeshInstanced(meshes[first.Mesh, first.Level], litMaterial, p, n);
+                DrawMeshInstanced(meshes[first.Mesh, first.Level], program.Material, p, n);
             }
 
             start = end;
         }
 
         Rlgl.EnableDepthMask();
-        litMaterial.Maps[0].Color = Color.White;
+        smooth.SetTint(Color.White);
+        faceted.SetTint(Color.White);
     }
 
     private void DrawTexts(RenderScene scene, Camera camera)
     {
         var frustum = camera.Frustum;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        const float size = TextKit.BaseSize;
         var texts = scene.Texts;
+        var eye = camera.Transform.Position;
+        textOrder.Clear();
         for (var k = 0; k < texts.Count; k++)
         {
             var t = texts[k];
-            if (!t.IsDrawn || !camera.SeesLayer(t.SceneObject.Layer))
+            if (t.IsDrawn && camera.SeesLayer(t.SceneObject.Layer))
             {
-                continue;
+                textOrder.Add(new FarText(k, Vector3.DistanceSquared(t.Transform.Position, eye)));
             }
+        }
+
+        if (textOrder.Count == 0)
+        {
+            return;
+        }
+
+        // Farthest first, so a near number's soft edges blend over the ones behind it.
+        CollectionsMarshal.AsSpan(textOrder).Sort(FarthestTextFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (textShaderValid)
+        {
+            BeginShaderMode(textShader);
+        }
+
+        const float size = TextKit.BaseSize;
+        foreach (var (k, _) in textOrder)
+        {
+            var t = texts[k];
 
             var font = text.Face(t.bold);
             var lines = text.Set(t.text);
@@ -520,6 +556,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (textShaderValid)
+        {
+            EndShaderMode();
+        }
+
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -537,10 +578,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var h = s.Size;
             var p = RaylibConvert.ToGl(s.Position);
-            Quad(blob, p + new Vector3(-h, 0, -h), p + new Vector3(-h, 0, h), p + new Vector3(h, 0, h), p + new Vector3(h, 0, -h), s.Color);
+            quads.Add(p + new Vector3(-h, 0, -h), p + new Vector3(-h, 0, h), p + new Vector3(h, 0, h), p + new Vector3(h, 0, -h), s.Color);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        quads.Draw(blob);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -564,6 +605,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         var frustum = camera.Frustum;
+        var axes = BillboardAxes(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -599,18 +641,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     ref readonly var p = ref particleViews[k];
                     if (p.size > 0f && p.color.a > 0f && frustum.Intersects(p.position, p.size))
                     {
-                        Billboard(camera, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
+                        Billboard(axes, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
                     }
                 }
             }
 
+            // One draw for the pass: the quads keep the sources' order, so the blend is the same.
+            quads.Draw(softDot);
             if (additive)
             {
                 EndBlendMode();
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -626,40 +669,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         BeginBlendMode(BlendMode.Additive);
+        var axes = BillboardAxes(camera);
         foreach (var g in glows)
         {
-            Billboard(camera, g.Position, g.Size * 0.5f, g.Color);
+            Billboard(axes, g.Position, g.Size * 0.5f, g.Color);
         }
 
+        quads.Draw(softDot);
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void Billboard(Camera camera, Vector3 position, float half, Color color)
-    {
-        var right = RaylibConvert.ToGl(camera.Transform.Right) * half;
-        var up = RaylibConvert.ToGl(camera.Transform.Up) * half;
-        var p = RaylibConvert.ToGl(position);
-        Quad(softDot, p - right + up, p - right - up, p + right - up, p + right + up, color);
-    }
+    /// <summary>The camera's right and up in GL's frame, which every billboard of the frame faces by.</summary>
+    private static (Vector3 Right, Vector3 Up) BillboardAxes(Camera camera) =>
+        (RaylibConvert.ToGl(camera.Transform.Right), RaylibConvert.ToGl(camera.Transform.Up));
 
-    private static void Quad(Texture2D texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    private void Billboard((Vector3 Right, Vector3 Up) axes, Vector3 position, float half, Color color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(0, 1);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(1, 1);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(1, 0);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var right = axes.Right * half;
+        var up = axes.Up * half;
+        var p = RaylibConvert.ToGl(position);
+        quads.Add(p - right + up, p - right - up, p + right - up, p + right + up, color);
     }
 
     private readonly record struct BatchKey(PrimitiveMesh Mesh, int Level, Vector3 Emission);
@@ -671,24 +702,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Mesh == other.Mesh && Level == other.Level && Emission == other.Emission && (int)(Alpha * 255f) == (int)(other.Alpha * 255f);
     }
 
+    private readonly record struct FarText(int Index, float DistanceSquared);
+
     private readonly record struct Spot(Vector3 Position, float Size, Color Color);
-
-    private sealed class Batch
-    {
-        public Matrix4x4[] Items { get; private set; } = new Matrix4x4[64];
-
-        public int Count { get; set; }
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Items.Length)
-            {
-                var bigger = new Matrix4x4[Items.Length * 2];
-                Array.Copy(Items, bigger, Count);
-                Items = bigger;
-            }
-
-            Items[Count++] = m;
-        }
-    }
 }

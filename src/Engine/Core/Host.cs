@@ -30,7 +30,14 @@ public sealed partial class Host
     /// <summary>Services by their type's slot: behaviours reach physics and the render scene many times a frame.</summary>
     private object?[] services = new object?[8];
     private readonly CloneMap cloneMap = new();
+
+    /// <summary>Destroyed copies of recycling templates, with the frame they went in.</summary>
+    private readonly Queue<(SceneObject Tree, long Frame)> recycling = new(MaxRecycledPerTemplate);
+
+    /// <summary>Copies ready to be made new again, by template.</summary>
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> recycled = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> cloneCreated = new();
+    private const int MaxRecycledPerTemplate = 256;
     private bool spawning;
     private DataPaths? dataPaths;
 
@@ -191,7 +198,21 @@ public sealed partial class Host
         spawning = true;
         try
         {
-            var root = Cloner.CloneTree(template, this, map, created);
+            SceneObject root;
+            if (TakeRecycled(template) is { } tree)
+            {
+                root = Cloner.CopyInto(template, tree, map, created);
+            }
+            else
+            {
+                root = Cloner.CloneTree(template, this, map, created);
+                if (template.RecycleCopies)
+                {
+                    // Ready for the day this one is spent, rather than at that moment.
+                    Cloner.PrepareRecycling(template);
+                }
+            }
+
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, worldPositionStays: false);
@@ -421,6 +442,8 @@ public sealed partial class Host
 
         destroyScratch.Clear();
         registry.Clear();
+        recycling.Clear();
+        recycled.Clear();
         destroyQueue.Clear();
         componentDestroyQueue.Clear();
         pendingStarts.Clear();
@@ -668,10 +691,51 @@ public sealed partial class Host
             {
                 obj.Transform.RemoveAllChildrenLinks();
                 DestroyTree(obj);
+                KeepForRecycling(obj);
             }
         }
 
         destroyQueue.Clear();
+    }
+
+    private void KeepForRecycling(SceneObject root)
+    {
+        if (root.SourceTemplate is { RecycleCopies: true, IsDestroyed: false } template && Cloner.HasShapeOf(root, template))
+        {
+            recycling.Enqueue((root, Clock.FrameCount));
+        }
+    }
+
+    /// <summary>
+    /// A destroyed copy of <paramref name="template"/> to make new again, if one is ready. A copy
+    /// waits out one whole frame first, in which the tweens, timers and routines that were bound
+    /// to it see it destroyed and let go of it.
+    /// </summary>
+    private SceneObject? TakeRecycled(SceneObject template)
+    {
+        if (!template.RecycleCopies)
+        {
+            return null;
+        }
+
+        while (recycling.Count > 0 && recycling.Peek().Frame + 2 <= Clock.FrameCount)
+        {
+            var (tree, _) = recycling.Dequeue();
+            var source = tree.SourceTemplate!;
+            if (!recycled.TryGetValue(source, out var ready))
+            {
+                // Sized once: a crowd's hits fill it in bursts, and growing it would cost in play.
+                ready = new Stack<SceneObject>(MaxRecycledPerTemplate);
+                recycled[source] = ready;
+            }
+
+            if (ready.Count < MaxRecycledPerTemplate)
+            {
+                ready.Push(tree);
+            }
+        }
+
+        return recycled.TryGetValue(template, out var stack) && stack.Count > 0 ? stack.Pop() : null;
     }
 
     private void DestroyComponent(Component c)

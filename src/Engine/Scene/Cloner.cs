@@ -17,6 +17,8 @@ internal static class Cloner
     private static readonly MethodInfo MapObjectMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.MapObject))!;
     private static readonly MethodInfo CopyListMethod = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo CopyArrayMethod = typeof(Cloner).GetMethod(nameof(CopyArray), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component>> fieldCopies = new();
+    private static readonly FieldInfo OwnerField = typeof(Component).GetField("owner", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo RebindMethod = typeof(Cloner).GetMethod(nameof(Rebind), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static SceneObject CloneTree(SceneObject source, Core.Host host, CloneMap map, List<SceneObject> created)
@@ -39,6 +41,87 @@ internal static class Cloner
             }
         }
 
+        FinishCopies(map, created);
+        return root;
+    }
+
+    /// <summary>
+    /// Makes a destroyed copy of <paramref name="source"/> (whose shape still matches it) a fresh
+    /// copy again: every object and component takes the template's values as a new copy would.
+    /// </summary>
+    public static SceneObject CopyInto(SceneObject source, SceneObject tree, CloneMap map, List<SceneObject> created)
+    {
+        ReviveObjects(source, tree, map, created);
+        foreach (var copy in created)
+        {
+            var originals = copy.SourceTemplate!.Components;
+            var copies = copy.Components;
+            for (var i = 0; i < originals.Count; i++)
+            {
+                var c = originals[i];
+                var cc = copies[i];
+                fieldCopies.GetOrAdd(c.GetType(), BuildFieldCopy)(c, cc);
+                cc.IsDestroyed = false;
+                if (cc is Behaviour b)
+                {
+                    b.ResetLifecycle();
+                }
+
+                map.Add(c, cc);
+            }
+        }
+
+        FinishCopies(map, created);
+        return tree;
+    }
+
+    /// <summary>Builds the field copies a recycling template's copies are made new with, ahead of the first one spent.</summary>
+    public static void PrepareRecycling(SceneObject template)
+    {
+        foreach (var c in template.Components)
+        {
+            fieldCopies.GetOrAdd(c.GetType(), BuildFieldCopy);
+        }
+
+        foreach (var child in template.Transform.Children)
+        {
+            PrepareRecycling(child.SceneObject);
+        }
+    }
+
+    /// <summary>Whether <paramref name="tree"/> still has its template's shape: the same objects, and on each the same kinds of components in the same order.</summary>
+    public static bool HasShapeOf(SceneObject tree, SceneObject source)
+    {
+        var copies = tree.Components;
+        var originals = source.Components;
+        var children = tree.Transform.Children;
+        var sourceChildren = source.Transform.Children;
+        if (copies.Count != originals.Count || children.Count != sourceChildren.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < copies.Count; i++)
+        {
+            if (copies[i].GetType() != originals[i].GetType())
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!HasShapeOf(children[i].SceneObject, sourceChildren[i].SceneObject))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void FinishCopies(CloneMap map, List<SceneObject> created)
+    {
         foreach (var copy in created)
         {
             foreach (var cc in copy.Components)
@@ -54,8 +137,52 @@ internal static class Cloner
                 cc.OnCloned(map);
             }
         }
+    }
 
-        return root;
+    private static void ReviveObjects(SceneObject source, SceneObject tree, CloneMap map, List<SceneObject> created)
+    {
+        tree.ReviveAsCopyOf(source);
+        map.Add(source, tree);
+        created.Add(tree);
+        var children = tree.Transform.Children;
+        var sourceChildren = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ReviveObjects(sourceChildren[i].SceneObject, children[i].SceneObject, map, created);
+        }
+    }
+
+    /// <summary>Copies every field of a component onto another of its type, as a fresh shallow copy would have them; the owner stays.</summary>
+    private static Action<Component, Component> BuildFieldCopy(Type type)
+    {
+        var method = new DynamicMethod("CopyInto" + type.Name, null, [typeof(Component), typeof(Component)], typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(type);
+        var to = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, to);
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f == OwnerField)
+                {
+                    continue;
+                }
+
+                il.Emit(OpCodes.Ldloc, to);
+                il.Emit(OpCodes.Ldloc, from);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+        }
+
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component>>();
     }
 
     private static SceneObject CopyObjects(SceneObject source, Core.Host host, CloneMap map, List<SceneObject> created)
@@ -85,6 +212,11 @@ internal static class Cloner
         if (!template.IsTemplate || !seen.Add(template))
         {
             return;
+        }
+
+        if (template.RecycleCopies)
+        {
+            PrepareRecycling(template);
         }
 
         foreach (var c in template.Components)

@@ -88,6 +88,25 @@ public sealed class SceneObject
     internal static SceneObject CreateUnregisteredCopy(SceneObject source, Host host) =>
         new(source.Name, host, register: false, source.components.Count, source.Transform.ChildCount);
 
+    /// <summary>
+    /// Set on a template whose copies nobody keeps a reference to (floating numbers, puffs): a
+    /// destroyed copy is then made new again for a later spawn instead of a fresh one built.
+    /// </summary>
+    public bool RecycleCopies { get; set; }
+
+    /// <summary>A destroyed copy of <paramref name="source"/> becomes one not yet in the scene again.</summary>
+    internal void ReviveAsCopyOf(SceneObject source)
+    {
+        Name = source.Name;
+        IsDestroyed = false;
+        IsDestroyPending = false;
+        EnteredScene = false;
+        RegistryIndex = -1;
+        VisibilityListeners = 0;
+        SourceTemplate = source;
+        CopyStateFrom(source);
+    }
+
     internal void CopyStateFrom(SceneObject source)
     {
         Tag = source.Tag;

@@ -41,7 +41,15 @@ internal sealed class ShakeTween : Tween
 
         // vibrato is jitters per second; the first and last points are the start itself.
         var segments = Math.Max(2, (int)MathF.Round(vibrato * Duration));
-        points = new Vector3[segments + 1];
+        if (points.Length == segments + 1)
+        {
+            // Played again: the same buffer, both ends back at the start.
+            Array.Clear(points);
+        }
+        else
+        {
+            points = new Vector3[segments + 1];
+        }
         var direction = Host.Rng.OnUnitSphere;
         for (var i = 1; i < segments; i++)
         {

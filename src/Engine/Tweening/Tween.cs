@@ -55,6 +55,7 @@ public abstract class Tween
         Target = target;
         Link = LinkOf(target);
         Tweens.Of(host).Add(this);
+        InRunner = true;
     }
 
     /// <summary>The host whose tween phase moves this tween.</summary>
@@ -99,12 +100,26 @@ public abstract class Tween
     /// <summary>Still waiting or moving.</summary>
     public bool IsActive => !IsComplete && !IsKilled;
 
+    /// <summary>In the runner's lists (it drops a tween at the first step after its end).</summary>
+    internal bool InRunner { get; set; }
+
     /// <summary>A tween of a float through a getter and setter: a fade of an image's or material's alpha, a volume.</summary>
     public static Tween To(Host host, Func<float> getter, Action<float> setter, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         return new FloatTween(host, getter, setter, endValue, duration, null);
+    }
+
+    /// <summary>
+    /// The same for a float of <paramref name="state"/>: with static getter and setter nothing is
+    /// captured, so a fade started on every hit allocates only the tween.
+    /// </summary>
+    public static Tween To<TState>(Host host, TState state, Func<TState, float> getter, Action<TState, float> setter, float endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return new FloatTween<TState>(host, state, getter, setter, endValue, duration);
     }
 
     /// <summary>A tween of a vector through a getter and setter (a widget's position, a colour as a vector).</summary>
@@ -200,6 +215,29 @@ public abstract class Tween
         }
 
         Finish();
+    }
+
+    /// <summary>
+    /// Plays the tween again from its start, as the same tween made now would: it waits its delay,
+    /// then reads where its target stands and runs its cycles. A running tween is stopped where it
+    /// is first (kill it completed beforehand to put its target at the end). For effects replayed
+    /// on every hit, so each does not make a tween of its own.
+    /// </summary>
+    public Tween Replay()
+    {
+        started = false;
+        cycleTime = 0f;
+        delayLeft = Delay;
+        CompletedLoops = 0;
+        IsComplete = false;
+        IsKilled = false;
+        if (!InRunner)
+        {
+            Tweens.Of(Host).Add(this);
+            InRunner = true;
+        }
+
+        return this;
     }
 
     /// <summary>One frame of <paramref name="dt"/> seconds; false once the tween is over.</summary>

@@ -62,6 +62,10 @@ public sealed class TweenRunner : ITweenPhase
             {
                 active[write++] = t;
             }
+            else
+            {
+                t.InRunner = false;
+            }
         }
 
         active.RemoveRange(write, active.Count - write);

@@ -3,23 +3,23 @@ using CoreGuard.Engine.Core;
 
 namespace CoreGuard.Engine.Tweening;
 
-/// <summary>A float from its value at the start to an end value.</summary>
-internal sealed class FloatTween : Tween
+/// <summary>A float from its value at the start to an end value; the subclasses say where the float lives.</summary>
+internal abstract class FloatTweenBase : Tween
 {
-    private readonly Func<float> getter;
-    private readonly Action<float> setter;
     private readonly float end;
     private float start;
 
-    public FloatTween(Host host, Func<float> getter, Action<float> setter, float end, float duration, object? target)
+    private protected FloatTweenBase(Host host, float end, float duration, object? target)
         : base(host, duration, target)
     {
-        this.getter = getter;
-        this.setter = setter;
         this.end = end;
     }
 
-    private protected override void Capture() => start = getter();
+    private protected abstract float Read();
+
+    private protected abstract void Write(float value);
+
+    private protected override void Capture() => start = Read();
 
     private protected override void Apply(float fraction, int increments)
     {
@@ -27,8 +27,26 @@ internal sealed class FloatTween : Tween
 
         // The last frame lands on the end value itself, not on a rounded sum.
         var v = fraction == 1f ? end : start + (change * fraction);
-        setter(increments == 0 ? v : v + (change * increments));
+        Write(increments == 0 ? v : v + (change * increments));
     }
+}
+
+/// <summary>A float through a getter and setter.</summary>
+internal sealed class FloatTween(Host host, Func<float> getter, Action<float> setter, float end, float duration, object? target)
+    : FloatTweenBase(host, end, duration, target)
+{
+    private protected override float Read() => getter();
+
+    private protected override void Write(float value) => setter(value);
+}
+
+/// <summary>A float of <typeparamref name="TState"/> through a getter and setter that take it, so they need not capture it.</summary>
+internal sealed class FloatTween<TState>(Host host, TState state, Func<TState, float> getter, Action<TState, float> setter, float end, float duration)
+    : FloatTweenBase(host, end, duration, null)
+{
+    private protected override float Read() => getter(state);
+
+    private protected override void Write(float value) => setter(state, value);
 }
 
 /// <summary>A vector from its value at the start to an end value.</summary>

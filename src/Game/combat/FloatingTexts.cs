@@ -16,7 +16,7 @@ public abstract class FloatingTextBehaviour : Behaviour
         Destroy(SceneObject, lifetime);
         if (mat is not null && fade > 0f)
         {
-            Tween.To(Host, () => mat.color.a, a => mat.color = mat.color.WithAlpha(a), 0f, fade).SetLink(SceneObject);
+            Tween.To(Host, mat, static m => m.color.a, static (m, a) => m.color = m.color.WithAlpha(a), 0f, fade).SetLink(SceneObject);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoreGuard.Engine.Effects;
-using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -97,7 +96,7 @@ public static class PropTemplates
     /// <summary>Gives a boulder figure its body and the weight of its height.</summary>
     public static SceneObject AsRock(SceneObject root)
     {
-        var shape = ShapeBounds(root);
+        var shape = DestructibleItem.ShapeOf(root);
         // The figure sits a little in the ground; the body stands on it.
         var bottom = MathF.Max(0f, shape.Min.Y);
         var size = new Vector3(shape.Size.X, shape.Max.Y - bottom, shape.Size.Z);
@@ -162,21 +161,5 @@ public static class PropTemplates
                 item.itemParts.Add(child.SceneObject);
             }
         }
-    }
-
-    /// <summary>The box around every drawn part of a figure, in its root's space.</summary>
-    private static Bounds ShapeBounds(SceneObject root)
-    {
-        var renderers = new List<MeshRenderer>();
-        root.GetComponentsInChildren(renderers, includeInactive: true);
-        Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
-        Bounds? all = null;
-        foreach (var r in renderers)
-        {
-            var b = r.LocalBounds.Transformed(r.Transform.LocalToWorld * toRoot);
-            all = all is { } a ? a.Encapsulate(b) : b;
-        }
-
-        return all ?? new Bounds(Vector3.Zero, new Vector3(0.5f));
     }
 }

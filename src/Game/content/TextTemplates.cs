@@ -25,7 +25,9 @@ public static class TextTemplates
 
     private static SceneObject Make(string name, float size, Color colour, Behaviour motion)
     {
+        // Nobody keeps hold of a floating text, and every hit makes one: spent ones are made new again.
         var root = SceneObject.CreateTemplate(name);
+        root.RecycleCopies = true;
         var mesh = ShapeKit.Text(root, "", size, colour);
         switch (motion)
         {

@@ -196,7 +196,14 @@ public static class HudBuilder
         Placed(parent, name + "Icon", icon, TopLeft, new Vector2(152, y - 20), new Vector2(44, 44));
         var back = UiFactory.CreateImage(parent, name, BarBack, TopLeft, new Vector2(180, y), new Vector2(340, 40));
         back.raycastTarget = false;
-        var fill = UiFactory.CreateStretched(back.SceneObject, "Fill", 4f).SceneObject.AddComponent(new Image
+        var fill = LeftFill(back.SceneObject, colour, 4f);
+        var text = UiFactory.CreateStretched(back.SceneObject, "Text", 2f).SceneObject.AddComponent(new Text { text = "0 / 0", fontSize = 24f, bold = true, color = Ink });
+        return (fill, text);
+    }
+
+    /// <summary>A gauge's fill inside its dark back, less <paramref name="inset"/>, that grows from the left.</summary>
+    public static Image LeftFill(SceneObject back, Color colour, float inset) =>
+        UiFactory.CreateStretched(back, "Fill", inset).SceneObject.AddComponent(new Image
         {
             color = colour,
             type = ImageType.Filled,
@@ -204,9 +211,6 @@ public static class HudBuilder
             fillOrigin = FillOrigin.Left,
             raycastTarget = false,
         });
-        var text = UiFactory.CreateStretched(back.SceneObject, "Text", 2f).SceneObject.AddComponent(new Text { text = "0 / 0", fontSize = 24f, bold = true, color = Ink });
-        return (fill, text);
-    }
 
     /// <summary>A radial ring over a round button that fills up as its weapon reloads.</summary>
     private static Image Ring(SceneObject button, string name)

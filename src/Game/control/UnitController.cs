@@ -409,14 +409,9 @@ public partial class UnitController : Behaviour
     private void SetAutoFire(bool on)
     {
         triggerHeld = on;
-        switch (hero)
+        if (hero is AutoFireHero automatic)
         {
-            case Bob bob:
-                bob.fire = on;
-                break;
-            case Jenny jenny:
-                jenny.fire = on;
-                break;
+            automatic.fire = on;
         }
     }
 

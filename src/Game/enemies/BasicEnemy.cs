@@ -123,6 +123,28 @@ public abstract class BasicEnemy : BasicUnit
     /// <summary>3D distance to the Core; infinite without one.</summary>
     protected float DistanceToCore => CurrentCore is { } core ? Vector3.Distance(Transform.Position, core.Transform.Position) : float.PositiveInfinity;
 
+    /// <summary>The gun's reload as the level sets it: <see cref="shootTime"/> times the level's reload factor.</summary>
+    protected float Reload => shootTime * (Config?.reloadSpeedMultiplay ?? 1f);
+
+    /// <summary>One bullet from the muzzle along the enemy's facing, its turn's parts off by up to half a degree each, then <paramref name="flash"/> there for a second.</summary>
+    protected void ScatterShot(SceneObject? flash)
+    {
+        var from = (enemyMuzzle ?? SceneObject).Transform.Position;
+        var q = Transform.Rotation;
+        if (enemyBullet is not null)
+        {
+            Spawn(enemyBullet, from, q).Transform.Rotate(q.X + Rng.Range(-0.5f, 0.5f), q.Y + Rng.Range(-0.5f, 0.5f), q.Z);
+        }
+
+        if (flash is not null)
+        {
+            Destroy(Spawn(flash, from, q), 1f);
+        }
+    }
+
+    /// <summary>Runs the gun's clock: true once <paramref name="reload"/> seconds have passed since the last shot, and the clock starts again.</summary>
+    protected bool GunReady(float reload) => RepeatClock.Elapsed(ref timeAfteShoot, reload, Time.DeltaTime);
+
     protected override void Start()
     {
         base.Start();

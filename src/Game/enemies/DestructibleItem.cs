@@ -123,8 +123,8 @@ public class DestructibleItem : BasicGameObject
         body.AddExplosionForce(BreakForce, center, BreakRadius, BreakUpward);
     }
 
-    /// <summary>The box around what the piece draws (itself and its children), in its own space.</summary>
-    private static Bounds ShapeOf(SceneObject part)
+    /// <summary>The box around what a piece or a whole prop draws (itself and its children), in its own space.</summary>
+    internal static Bounds ShapeOf(SceneObject part)
     {
         var renderers = new List<MeshRenderer>();
         part.GetComponentsInChildren(renderers, includeInactive: true);

@@ -26,11 +26,9 @@ public class Enemy : WalkingEnemy
 
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        if (GunReady(Reload))
         {
             Shoot();
-            timeAfteShoot = 0f;
         }
     }
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Enemies;
 
@@ -12,14 +9,10 @@ namespace CoreGuard.Game.Enemies;
 /// Climbs under its launch velocity, then marks where the hero stands at that moment and dives
 /// at that spot; a hero who moves away after the mark is not followed.
 /// </summary>
-public class EnemyAutoAimRocket : BasicGameObject
+public class EnemyAutoAimRocket : EnemyRocket
 {
     /// <summary>How fast the dive closes on the marked spot, in units per second.</summary>
     public const float HomingSpeed = 150f;
-
-    public SceneObject? rocketrail;
-    public SceneObject? explodeFx;
-    public Rigidbody? rb;
 
     /// <summary>Free flight before the mark.</summary>
     public float timeBeforeStart;
@@ -27,15 +20,6 @@ public class EnemyAutoAimRocket : BasicGameObject
     public bool autoAim;
     public bool targetSet;
     public Vector3 targetPoint;
-    public AudioSource? source;
-    public List<AudioClip> rocketStartSounds = new();
-
-    protected override void Start()
-    {
-        base.Start();
-        rb = GetComponent<Rigidbody>();
-        Ordnance.LaunchSound(Host, source, rocketStartSounds);
-    }
 
     protected override void Update()
     {
@@ -62,11 +46,6 @@ public class EnemyAutoAimRocket : BasicGameObject
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        Ordnance.HandOffTrail(rocketrail, 2f);
-        SceneObject.SetActive(false);
-        Ordnance.Blast(Host, explodeFx, Transform.Position);
-        Destroy(SceneObject);
-    }
+    /// <summary>The diving rocket is hidden before its blast goes off.</summary>
+    protected override void BeforeBlast() => SceneObject.SetActive(false);
 }

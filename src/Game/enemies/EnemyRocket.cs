@@ -32,7 +32,13 @@ public class EnemyRocket : BasicGameObject
     protected override void OnCollisionEnter(Collision collision)
     {
         Ordnance.HandOffTrail(rocketrail, 2f);
+        BeforeBlast();
         Ordnance.Blast(Host, explodeFx, Transform.Position);
         Destroy(SceneObject);
+    }
+
+    /// <summary>Between the trail's hand-off and the blast.</summary>
+    protected virtual void BeforeBlast()
+    {
     }
 }

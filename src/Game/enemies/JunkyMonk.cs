@@ -1,5 +1,3 @@
-using CoreGuard.Engine.Core;
-
 namespace CoreGuard.Game.Enemies;
 
 /// <summary>
@@ -20,11 +18,9 @@ public class JunkyMonk : WalkingEnemy
     /// <summary>Its own chase timer: when due, it stops to shoot.</summary>
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        if (GunReady(Reload))
         {
             ShootAnimationStart();
-            timeAfteShoot = 0f;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Effects;
+using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Persistence;
 
@@ -49,6 +50,30 @@ internal static class Ordnance
         if (explodeFx is not null)
         {
             host.Spawn(explodeFx, at, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>
+    /// One rocket of a boss's salvo from a random one of <paramref name="launchers"/>, thrown up and
+    /// forward along the boss's facing with a little sideways scatter, <paramref name="minThrow"/>
+    /// to <paramref name="maxThrow"/> hard.
+    /// </summary>
+    public static void ThrowSalvoRocket(Component boss, List<SceneObject> launchers, SceneObject? rocket, Quaternion rotation, int minThrow, int maxThrow)
+    {
+        if (launchers.Count == 0 || rocket is null)
+        {
+            return;
+        }
+
+        var host = boss.Host;
+        launchers.Shuffle(host.Picks);
+        var shot = host.Spawn(rocket, launchers[0].Transform.Position, rotation);
+        if (shot.GetComponent<Rigidbody>() is { } body)
+        {
+            var t = boss.Transform;
+            var s = host.Rng.Range(-0.5f, 0.5f);
+            var n = host.Rng.Range(minThrow, maxThrow);
+            body.Velocity = ((t.Forward / 2f) + t.Up + (t.Right / 2f * s)) * n * host.Time.DeltaTime;
         }
     }
 

@@ -34,10 +34,8 @@ public class PistolRobot : Enemy
 
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        if (GunReady(Reload))
         {
-            timeAfteShoot = 0f;
             shooting = true;
         }
     }

@@ -36,6 +36,10 @@ public class Core : BasicGameObject
     public Vector3 posBound;
 
     public SceneObject? cubeHead;
+
+    /// <summary>The head's shake, played again on every hit.</summary>
+    [NotCloned]
+    private Tween? headShake;
     public SceneObject? bullet;
     public SceneObject? flire;
     public SceneObject? muzzle;
@@ -112,7 +116,7 @@ public class Core : BasicGameObject
         {
             // A shake still running would be captured as the new rest point and leave the head off its place.
             cubeHead.Transform.DoKill(complete: true);
-            cubeHead.Transform.DoShakePosition(1f, 0.5f, 10, 90f, fadeOut: true);
+            headShake = headShake?.Replay() ?? cubeHead.Transform.DoShakePosition(1f, 0.5f, 10, 90f, fadeOut: true);
         }
     }
 

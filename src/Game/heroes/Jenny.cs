@@ -1,28 +1,18 @@
 namespace CoreGuard.Game.Heroes;
 
 /// <summary>Jenny's blaster: automatic piercing bolts, and only every second shot is paid for.</summary>
-public class Jenny : Hero
+public class Jenny : AutoFireHero
 {
-    private static readonly int[] Counts = [1, 2, 3, 4];
-    private static readonly float[] Scatters = [0.2f, 0.3f, 0.4f, 0.5f];
-
-    public bool fire;
-    public float shootTime;
-    public float delayShootTime;
-
     /// <summary>Shots since the last paid one.</summary>
     public int bulletNum;
 
     public override void Shoot()
     {
-        if (!HasAmmoAbove(0f))
+        if (!Spray())
         {
             return;
         }
 
-        var (count, scatter) = Burst(Counts, Scatters);
-        ForwardBurst(count, scatter, jitter: false, narrowX: false);
-        SideBullets(perAngle: 1, jitter: false);
         MakeShootSound();
         bulletNum += 1;
         if (bulletNum % 2 == 1)
@@ -35,12 +25,9 @@ public class Jenny : Hero
         bulletNum = 0;
     }
 
-    public override void UpdaterFunction() => AutoFire.Step(this, ref shootTime, fire, delayShootTime);
-
     protected override void Start()
     {
         heroname = HeroName.Jenny;
         base.Start();
-        fire = false;
     }
 }

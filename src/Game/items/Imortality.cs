@@ -1,29 +1,16 @@
-using CoreGuard.Engine.Physics;
-using CoreGuard.Game.Heroes;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Items;
 
 /// <summary>Seconds of hero immortality; two add up.</summary>
-public class Imortality : BasicPickupItem
+public class Imortality : ImmortalityPickup
 {
-    private static readonly int[] Values = [10, 15, 20];
-
     public override int CollectOrder => 8;
 
-    protected override int[]? ByRarity => Values;
+    protected override string Suffix => " IMMORTALITY SECONDS";
 
-    public override void Collect(Hero hero, Collider touched)
-    {
-        hero.CheckAndStartTimerSound();
-        var config = Config;
-        if (config is not null)
-        {
-            config.imortalityTime += value;
-        }
+    protected override void AddSeconds(WorldConfig config, int seconds) => config.imortalityTime += seconds;
 
-        ShowText(hero, " IMMORTALITY SECONDS");
-        hero.GetPickUpFX(touched);
-        ShowPerk(config?.immortalityCounter, timed: true);
-        CountAndSound();
-    }
+    protected override SceneObject? Counter(WorldConfig config) => config.immortalityCounter;
 }

@@ -1,29 +1,16 @@
-using CoreGuard.Engine.Physics;
-using CoreGuard.Game.Heroes;
+using CoreGuard.Engine.Scene;
+using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Items;
 
 /// <summary>Seconds of Core immortality; two add up.</summary>
-public class ImortalityCore : BasicPickupItem
+public class ImortalityCore : ImmortalityPickup
 {
-    private static readonly int[] Values = [10, 15, 20];
-
     public override int CollectOrder => 9;
 
-    protected override int[]? ByRarity => Values;
+    protected override string Suffix => " ORBIC IMMORTALITY SECONDS";
 
-    public override void Collect(Hero hero, Collider touched)
-    {
-        hero.CheckAndStartTimerSound();
-        var config = Config;
-        if (config is not null)
-        {
-            config.imortalityCoreTime += value;
-        }
+    protected override void AddSeconds(WorldConfig config, int seconds) => config.imortalityCoreTime += seconds;
 
-        ShowText(hero, " ORBIC IMMORTALITY SECONDS");
-        hero.GetPickUpFX(touched);
-        ShowPerk(config?.coreImmortalityCounter, timed: true);
-        CountAndSound();
-    }
+    protected override SceneObject? Counter(WorldConfig config) => config.coreImmortalityCounter;
 }

@@ -226,14 +226,9 @@ public class LevelsManager : Behaviour
                 config.nextLevelButton?.SetActive(false);
             }
 
-            switch (config.currentHero)
+            if (config.currentHero is AutoFireHero automatic)
             {
-                case Bob bob:
-                    bob.fire = false;
-                    break;
-                case Jenny jenny:
-                    jenny.fire = false;
-                    break;
+                automatic.fire = false;
             }
 
             controller?.AnimationIdle();
@@ -417,12 +412,8 @@ public class LevelsManager : Behaviour
     {
         PlayUi(c => c.openSettingClip);
         var c = world?.worldConfig;
-        Place(c?.GameOut, 600f);
-        Place(c?.GameToMenu, -600f);
-        Slide(c?.GameOut, 200f, 0.5f, Ease.OutBack);
-        Slide(c?.GameToMenu, -200f, 0.5f, Ease.OutBack);
-        Slide(c?.retryYes, 700f, 0.2f, Ease.InBack);
-        Slide(c?.retryNo, -700f, 0.2f, Ease.InBack);
+        PairIn(c?.GameOut, c?.GameToMenu, 600f);
+        PairOut(c?.retryYes, c?.retryNo, 700f);
     }
 
     /// <summary>The retry question: its two answers slide in, quit and map slide out.</summary>
@@ -430,20 +421,15 @@ public class LevelsManager : Behaviour
     {
         PlayUi(c => c.openSettingClip);
         var c = world?.worldConfig;
-        Place(c?.retryYes, 700f);
-        Place(c?.retryNo, -700f);
-        Slide(c?.retryYes, 200f, 0.5f, Ease.OutBack);
-        Slide(c?.retryNo, -200f, 0.5f, Ease.OutBack);
-        Slide(c?.GameOut, 600f, 0.2f, Ease.InBack);
-        Slide(c?.GameToMenu, -600f, 0.2f, Ease.InBack);
+        PairIn(c?.retryYes, c?.retryNo, 700f);
+        PairOut(c?.GameOut, c?.GameToMenu, 600f);
     }
 
     public void GameRetryNo()
     {
         PlayUi(c => c.closeSettingClip);
         var c = world?.worldConfig;
-        Slide(c?.retryYes, 700f, 0.2f, Ease.InBack);
-        Slide(c?.retryNo, -700f, 0.2f, Ease.InBack);
+        PairOut(c?.retryYes, c?.retryNo, 700f);
     }
 
     /// <summary>The same level again: the level entry reads the unchanged hand-off file.</summary>
@@ -552,6 +538,22 @@ public class LevelsManager : Behaviour
         {
             config.endgameImage2.sprite = sprite;
         }
+    }
+
+    /// <summary>Two buttons of the leave panel come in from <paramref name="from"/> off each side to 200 either side of the middle.</summary>
+    private static void PairIn(SceneObject? right, SceneObject? left, float from)
+    {
+        Place(right, from);
+        Place(left, -from);
+        Slide(right, 200f, 0.5f, Ease.OutBack);
+        Slide(left, -200f, 0.5f, Ease.OutBack);
+    }
+
+    /// <summary>Two buttons of the leave panel go out to <paramref name="to"/> off each side.</summary>
+    private static void PairOut(SceneObject? right, SceneObject? left, float to)
+    {
+        Slide(right, to, 0.2f, Ease.InBack);
+        Slide(left, -to, 0.2f, Ease.InBack);
     }
 
     private static void Place(SceneObject? o, float x)

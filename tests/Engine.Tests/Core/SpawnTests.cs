@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Scene;
+using CoreGuard.Engine.Tests.Support;
 
 namespace CoreGuard.Engine.Tests.Core;
 
@@ -178,6 +179,65 @@ public class SpawnTests
         Assert.Empty(b.SceneObject.Components);
         Assert.Equal(0, t.Transform.Find("a")!.ChildCount);
         Assert.Equal(0, new SceneObject(host, "fresh").Transform.ChildCount);
+    }
+
+    [Fact]
+    public void ASpentCopyOfARecyclingTemplateIsMadeNewAgainOnceAWholeFrameHasPassed()
+    {
+        var t = SceneObject.CreateTemplate("number");
+        t.RecycleCopies = true;
+        var journal = new Journal();
+        t.AddComponent(new Probe { journal = journal, label = "n" });
+        t.CreateChild("glyphs").AddComponent(new Probe { journal = journal, label = "g" });
+
+        var first = host.Spawn(t, new Vector3(5, 0, 0), Quaternion.Identity);
+        host.Frame(0.016f);
+        first.GetComponent<Probe>()!.pings = 3;
+        first.GetComponent<Probe>()!.label = "changed";
+        first.Transform.Find("glyphs")!.LocalPosition = new Vector3(9, 9, 9);
+        host.Destroy(first);
+        host.Frame(0.016f);
+
+        // Its timers and tweens have not yet seen it gone: the next frame still builds a new one.
+        var second = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, second);
+        host.Frame(0.016f);
+        journal.Clear();
+
+        var third = host.Spawn(t, new Vector3(0, 7, 0), Quaternion.Identity);
+        Assert.Same(first, third);
+        Assert.False(third.IsDestroyed);
+        Assert.Same(t, third.SourceTemplate);
+        var probe = third.GetComponent<Probe>()!;
+        Assert.Equal(0, probe.pings);
+        Assert.Equal("n", probe.label);
+        Assert.Equal(Vector3.Zero, third.Transform.Find("glyphs")!.LocalPosition);
+        Assert.Equal(new Vector3(0, 7, 0), third.Transform.Position);
+        Assert.Contains(third, host.Objects);
+        Assert.Equal(["n.Awake", "n.OnEnable", "g.Awake", "g.OnEnable"], journal);
+        host.Frame(0.016f);
+        Assert.Equal(["n.Start", "g.Start"], journal.Skip(4).Take(2));
+    }
+
+    [Fact]
+    public void CopiesThatChangedShapeOrWentWithTheirParentAreNotMadeNewAgain()
+    {
+        var t = SceneObject.CreateTemplate("number");
+        t.RecycleCopies = true;
+        t.AddComponent(new Probe());
+        var grown = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        grown.AddComponent(new Relay());
+        var carried = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        var carrier = new SceneObject(host, "carrier");
+        carried.Transform.SetParent(carrier.Transform);
+        host.Destroy(grown);
+        host.Destroy(carrier);
+        host.Run(0.1f, 0.016f);
+
+        var next = host.Spawn(t, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(grown, next);
+        Assert.NotSame(carried, next);
+        Assert.Single(next.Components);
     }
 
     private sealed class Keeper(SceneObject inner, SceneObject outside) : Behaviour

@@ -89,16 +89,29 @@ public class TweenTests
     public void Scale_and_float_tweens_reach_their_ends()
     {
         var alpha = 1f;
+        var label = new Faded { alpha = 2f };
         box.Transform.DoScale(25f, 0.5f);
         var fade = Tween.To(host, () => alpha, a => alpha = a, 0f, 0.5f).SetEase(Ease.Linear);
 
+        // The form that hands its state to the getter and setter, read when the tween begins.
+        var stateFade = Tween.To(host, label, static f => f.alpha, static (f, a) => f.alpha = a, 0f, 0.5f).SetEase(Ease.Linear);
+        label.alpha = 1f;
+
         host.Run(0.25f);
         Assert.Equal(0.5f, alpha, 4);
+        Assert.Equal(0.5f, label.alpha, 4);
 
         host.Run(0.25f);
         Assert.Equal(new Vector3(25f), box.Transform.LocalScale);
         Assert.Equal(0f, alpha);
+        Assert.Equal(0f, label.alpha);
         Assert.True(fade.IsComplete);
+        Assert.True(stateFade.IsComplete);
+    }
+
+    private sealed class Faded
+    {
+        public float alpha;
     }
 
     [Theory]
@@ -390,6 +403,52 @@ public class TweenTests
         Assert.True(late < early / 2f, $"late jitter {late} against early {early}");
         Assert.True(tween.IsComplete);
         Assert.Equal(Start, box.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.3f, false)]
+    [InlineData(2f, false)]
+    public void A_replayed_shake_runs_as_a_new_one_would(float replayAfter, bool completeFirst)
+    {
+        // The same seed at the replay as at a fresh shake's start: the same jitter, once a frame, for its whole length.
+        static List<Vector3> Path(Host h, SceneObject o, Func<Tween> start)
+        {
+            h.Rng.Seed(42);
+            var tween = start();
+            var path = new List<Vector3>();
+            for (var i = 0; i < 40; i++)
+            {
+                h.Frame(Frames.Step);
+                path.Add(o.Transform.LocalPosition);
+            }
+
+            Assert.True(tween.IsComplete);
+            return path;
+        }
+
+        var fresh = Path(host, box, () => box.Transform.DoShakePosition(0.5f, 10f));
+
+        var other = new Host();
+        var head = new SceneObject(other, "head");
+        head.Transform.Position = Start;
+        var shake = head.Transform.DoShakePosition(0.5f, 10f);
+        other.Run(replayAfter);
+        if (completeFirst)
+        {
+            head.Transform.DoKill(complete: true);
+        }
+        else if (shake.IsActive)
+        {
+            // Not completed: the replay starts from wherever the head is, so put it back by hand.
+            shake.Kill();
+            head.Transform.LocalPosition = Start;
+        }
+
+        var replayed = Path(other, head, shake.Replay);
+
+        Assert.Equal(fresh, replayed);
+        Assert.Equal(0, Tweens.Of(other).Count);
     }
 
     [Fact]

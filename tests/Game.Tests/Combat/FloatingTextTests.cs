@@ -31,25 +31,39 @@ public sealed class FloatingTextTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Lifetimes))]
-    public void EachTextLivesItsTimeAndFadesIfItShould(string kind, float lifetime, bool fades)
+    public void EachTextLivesItsTimeAndFadesIfItShouldAndTheNextOneFromItsTemplateDoesAgain(string kind, float lifetime, bool fades)
     {
-        var text = Spawn(kind);
-        var mesh = text.GetComponent<TextMesh3D>()!;
-        var alpha = mesh.color.a;
+        var template = Template(kind);
+        var alpha = template.GetComponent<TextMesh3D>()!.color.a;
+        SceneObject? spent = null;
+        for (var round = 0; round < 2; round++)
+        {
+            var text = Spawn(template);
+            if (spent is not null)
+            {
+                // The spent one is made new again rather than a new one built.
+                Assert.Same(spent, text);
+            }
 
-        arena.Run(lifetime - 0.1f, 0.05f);
-        Assert.False(text.IsDestroyed);
-        if (fades)
-        {
-            Assert.InRange(mesh.color.a, 0f, 0.05f);
-        }
-        else
-        {
+            var mesh = text.GetComponent<TextMesh3D>()!;
             Assert.Equal(alpha, mesh.color.a);
-        }
 
-        arena.Run(0.2f, 0.05f);
-        Assert.True(text.IsDestroyed);
+            arena.Run(lifetime - 0.1f, 0.05f);
+            Assert.False(text.IsDestroyed);
+            if (fades)
+            {
+                Assert.InRange(mesh.color.a, 0f, 0.05f);
+            }
+            else
+            {
+                Assert.Equal(alpha, mesh.color.a);
+            }
+
+            arena.Run(0.2f, 0.05f);
+            Assert.True(text.IsDestroyed);
+            arena.Run(0.1f, 0.05f);
+            spent = text;
+        }
     }
 
     [Fact]
@@ -120,15 +134,18 @@ public sealed class FloatingTextTests : IDisposable
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private SceneObject Spawn(string kind)
+    private static SceneObject Template(string kind) => kind switch
     {
-        var template = kind switch
-        {
-            "hit" => TextTemplates.EnemyHit(),
-            "hero" => TextTemplates.HeroHit(),
-            "fixed" => TextTemplates.Fixed(),
-            _ => TextTemplates.Pickup(),
-        };
+        "hit" => TextTemplates.EnemyHit(),
+        "hero" => TextTemplates.HeroHit(),
+        "fixed" => TextTemplates.Fixed(),
+        _ => TextTemplates.Pickup(),
+    };
+
+    private SceneObject Spawn(string kind) => Spawn(Template(kind));
+
+    private SceneObject Spawn(SceneObject template)
+    {
         var text = arena.Host.Spawn(template, unit.Transform.Position, Quaternion.Identity, unit.Transform);
         FloatingText.SetText(text, "12");
         return text;

@@ -245,7 +245,6 @@ public class EnemyContentTests
             {
                 EnemyMissle m => m.explodeFx,
                 EnemyRocket r => r.explodeFx,
-                EnemyAutoAimRocket a => a.explodeFx,
                 EnemyGranade g => g.explodeFx,
                 EnemyPlasmaSphere p => p.explodeFx,
                 EnemyRainBomb b => b.explodeFx,

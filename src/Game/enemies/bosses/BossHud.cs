@@ -72,14 +72,7 @@ public sealed class BossHud : Behaviour
         name.raycastTarget = false;
         var back = UiFactory.CreateImage(plate.SceneObject, "Back", new Color(0.02f, 0.02f, 0.04f, 0.9f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(820f, 26f));
         back.raycastTarget = false;
-        var bar = UiFactory.CreateStretched(back.SceneObject, "Fill", 3f).SceneObject.AddComponent(new Image
-        {
-            color = Fill,
-            type = ImageType.Filled,
-            fillMethod = FillMethod.Horizontal,
-            fillOrigin = FillOrigin.Left,
-            raycastTarget = false,
-        });
+        var bar = HudBuilder.LeftFill(back.SceneObject, Fill, 3f);
         MeaningTint.Tag(bar.SceneObject, Meaning.EnemyHealth);
         plate.SceneObject.SetActive(false);
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
-using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Enemies;
 
@@ -100,11 +98,9 @@ public class EnemyDroneBoss : BasicDrone
     /// <summary>Its shot timer has no reload multiplier.</summary>
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime)
+        if (GunReady(shootTime))
         {
             Shoot();
-            timeAfteShoot = 0f;
         }
     }
 
@@ -116,18 +112,7 @@ public class EnemyDroneBoss : BasicDrone
             shootNum += 1;
         }
 
-        var from = (enemyMuzzle ?? SceneObject).Transform.Position;
-        var q = Transform.Rotation;
-        if (enemyBullet is not null)
-        {
-            Spawn(enemyBullet, from, q).Transform.Rotate(q.X + Rng.Range(-0.5f, 0.5f), q.Y + Rng.Range(-0.5f, 0.5f), q.Z);
-        }
-
-        if (shootFlire is not null)
-        {
-            Destroy(Spawn(shootFlire, from, q), 1f);
-        }
-
+        ScatterShot(shootFlire);
         SetBool("Shoot", false);
         SetBool("Move", true);
         PlayKickPlain();
@@ -140,16 +125,9 @@ public class EnemyDroneBoss : BasicDrone
 
     public void RocketTimer()
     {
-        if (!rocketShoot)
-        {
-            return;
-        }
-
-        timeAfterRocketShoot += Time.DeltaTime;
-        if (timeAfterRocketShoot >= rocketShootTime)
+        if (rocketShoot && RepeatClock.Elapsed(ref timeAfterRocketShoot, rocketShootTime, Time.DeltaTime))
         {
             FireRocket();
-            timeAfterRocketShoot = 0f;
         }
     }
 
@@ -157,18 +135,7 @@ public class EnemyDroneBoss : BasicDrone
     public void FireRocket()
     {
         rocketShooted += 1;
-        if (rocketMuzzles.Count > 0 && EnemyRocket is not null)
-        {
-            rocketMuzzles.Shuffle(Picks);
-            var rocket = Spawn(EnemyRocket, rocketMuzzles[0].Transform.Position, Quaternion.Identity);
-            if (rocket.GetComponent<Rigidbody>() is { } body)
-            {
-                var t = Transform;
-                var s = Rng.Range(-0.5f, 0.5f);
-                var n = Rng.Range(3000, 4000);
-                body.Velocity = ((t.Forward / 2f) + t.Up + (t.Right / 2f * s)) * n * Time.DeltaTime;
-            }
-        }
+        Ordnance.ThrowSalvoRocket(this, rocketMuzzles, EnemyRocket, Quaternion.Identity, 3000, 4000);
 
         if (rocketShooted >= rocketsNumber)
         {

@@ -2,9 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Mathx;
-using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
-using CoreGuard.Game.Persistence;
 
 namespace CoreGuard.Game.Enemies;
 
@@ -55,8 +53,7 @@ public class EnemyRocketBoss : WalkingBoss
     /// <summary>Chasing: when due it stands for its shooting animation (the walk only turns it until <see cref="CanMove"/>).</summary>
     protected override void BeforeChaseWalk()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot < shootTime)
+        if (!GunReady(shootTime))
         {
             return;
         }
@@ -65,7 +62,6 @@ public class EnemyRocketBoss : WalkingBoss
         SetBool("Kick", false);
         SetBool("Shoot", true);
         SetBool("RocketShoot", false);
-        timeAfteShoot = 0f;
         speed = 0f;
     }
 
@@ -111,16 +107,9 @@ public class EnemyRocketBoss : WalkingBoss
     /// <summary>Every frame: while a salvo runs, a rocket every <see cref="rocketShootTime"/> seconds.</summary>
     public void ShootRocketTime()
     {
-        if (!rocketShoot)
-        {
-            return;
-        }
-
-        timeAfterRocketShoot += Time.DeltaTime;
-        if (timeAfterRocketShoot >= rocketShootTime)
+        if (rocketShoot && RepeatClock.Elapsed(ref timeAfterRocketShoot, rocketShootTime, Time.DeltaTime))
         {
             RocketShoot();
-            timeAfterRocketShoot = 0f;
         }
     }
 
@@ -128,18 +117,7 @@ public class EnemyRocketBoss : WalkingBoss
     public virtual void RocketShoot()
     {
         rocketShooted += 1;
-        if (rocketMuzzles.Count > 0 && enemyRocket is not null)
-        {
-            rocketMuzzles.Shuffle(Picks);
-            var rocket = Spawn(enemyRocket, rocketMuzzles[0].Transform.Position, Rotations.Euler(-90f, 0f, 0f));
-            if (rocket.GetComponent<Rigidbody>() is { } body)
-            {
-                var t = Transform;
-                var s = Rng.Range(-0.5f, 0.5f);
-                var n = Rng.Range(6000, 8000);
-                body.Velocity = ((t.Forward / 2f) + t.Up + (t.Right / 2f * s)) * n * Time.DeltaTime;
-            }
-        }
+        Ordnance.ThrowSalvoRocket(this, rocketMuzzles, enemyRocket, Rotations.Euler(-90f, 0f, 0f), 6000, 8000);
 
         if (rocketShooted == rocketsToShoot && autoAimSign is not null && CurrentHero is { } hero)
         {

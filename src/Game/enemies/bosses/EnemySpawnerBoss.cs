@@ -1,22 +1,15 @@
-using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Scene;
 
 namespace CoreGuard.Game.Enemies;
 
 /// <summary>A brawler that, whatever it is doing, stops on a timer to call two robots, one to each side.</summary>
-public class EnemySpawnerBoss : WalkingBoss
+public class EnemySpawnerBoss : SummoningBoss
 {
     private static readonly string[] AllBools = ["Kick", "Spawn"];
-
-    /// <summary>Countdown to the next summoning.</summary>
-    public float timeAfteSpawn;
+    private static readonly string[] KickOnly = ["Kick"];
 
     /// <summary>The robot it calls.</summary>
     public SceneObject? robot;
-
-    public SceneObject? robotSpawnFx;
-
-    public float startSpawnTime;
 
     public EnemySpawnerBoss()
     {
@@ -26,28 +19,10 @@ public class EnemySpawnerBoss : WalkingBoss
 
     protected override string[] Bools => AllBools;
 
-    protected override void Start()
-    {
-        base.Start();
-        startSpawnTime = timeAfteSpawn;
-    }
+    protected override string[] Blows => KickOnly;
 
     /// <summary>The countdown runs in every state, frozen or kicking; when due the boss summons at once.</summary>
     protected override void BeforeMove() => SpawnTimer();
-
-    public void SpawnTimer()
-    {
-        if (!RepeatClock.Due(ref timeAfteSpawn, startSpawnTime, Time.DeltaTime))
-        {
-            return;
-        }
-
-        enemyState = EnemyState.Spawn;
-        SetBool("Move", false);
-        SetBool("Kick", false);
-        SetBool("Spawn", true);
-        speed = 0f;
-    }
 
     protected override void KickPose()
     {
@@ -60,18 +35,6 @@ public class EnemySpawnerBoss : WalkingBoss
     {
         Summon(robot, robotSpawnFx, -SummonOffset);
         Summon(robot, robotSpawnFx, SummonOffset);
-    }
-
-    /// <summary>Animation event: the summoning is over; on to the Core.</summary>
-    public void EndSpawn()
-    {
-        enemyState = EnemyState.GoToCore;
-        SetBool("Move", true);
-        SetBool("Kick", false);
-        SetBool("Spawn", false);
-        canPlayFoodstepsSounds = false;
-        timeAfteSpawn = startSpawnTime;
-        speed = startSpeed;
     }
 
     /// <summary>It takes hits without a sound.</summary>

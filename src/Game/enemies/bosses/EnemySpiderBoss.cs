@@ -38,11 +38,9 @@ public class EnemySpiderBoss : CrawlingEnemy
 
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        if (GunReady(Reload))
         {
             Shoot();
-            timeAfteShoot = 0f;
         }
     }
 
@@ -72,17 +70,7 @@ public class EnemySpiderBoss : CrawlingEnemy
 
         if (enemyState == EnemyState.GotoHero)
         {
-            var muzzle = (enemyMuzzle ?? SceneObject).Transform.Position;
-            var q = Transform.Rotation;
-            if (enemyBullet is not null)
-            {
-                Spawn(enemyBullet, muzzle, q).Transform.Rotate(q.X + Rng.Range(-0.5f, 0.5f), q.Y + Rng.Range(-0.5f, 0.5f), q.Z);
-            }
-
-            if (muzzleFlireFX is not null)
-            {
-                Destroy(Spawn(muzzleFlireFX, muzzle, q), 1f);
-            }
+            ScatterShot(muzzleFlireFX);
         }
     }
 

@@ -20,8 +20,7 @@ public class EnemySpiderGold : EnemySpiderBoss
     /// <summary>When due, it stands (still turning to the hero) and starts a fan from 30 degrees to the left.</summary>
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot < shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        if (!GunReady(Reload))
         {
             return;
         }
@@ -32,7 +31,6 @@ public class EnemySpiderGold : EnemySpiderBoss
         SetBool("Move", false);
         angle = -30f;
         speed = 0f;
-        timeAfteShoot = 0f;
     }
 
     protected override void AfterMove() => ShooterTimer();

@@ -9,7 +9,7 @@ namespace CoreGuard.Game.Enemies;
 /// summons. On a countdown it stops, drops its shield and calls two minions, one to each side;
 /// its blows vary between four punches.
 /// </summary>
-public class MonkBoss : WalkingBoss
+public class MonkBoss : SummoningBoss
 {
     /// <summary>Only a hero nearer than this gets through the shield.</summary>
     public const float ShieldReach = 28f;
@@ -17,21 +17,14 @@ public class MonkBoss : WalkingBoss
     private static readonly string[] Punches = ["Punch1", "Punch2", "Punch3", "Punch4"];
     private static readonly string[] AllBools = ["Kick", "Spawn", "Punch1", "Punch2", "Punch3", "Punch4"];
 
-    public float startSpawnTime;
-
     /// <summary>The shield is up: hits are ignored.</summary>
     public bool immortal = true;
 
     /// <summary>The visible shield.</summary>
     public SceneObject? sphere;
 
-    /// <summary>Countdown to the next summoning.</summary>
-    public float timeAfteSpawn;
-
     /// <summary>The minions it may call.</summary>
     public List<SceneObject> units = new();
-
-    public SceneObject? robotSpawnFx;
 
     public MonkBoss()
     {
@@ -41,42 +34,22 @@ public class MonkBoss : WalkingBoss
 
     protected override string[] Bools => AllBools;
 
+    protected override string[] Blows => Punches;
+
     protected override void Start()
     {
         base.Start();
         immortal = true;
-        startSpawnTime = timeAfteSpawn;
     }
 
     /// <summary>The shield rule: down only while the hero stands within 28.</summary>
     protected override void OnGuard(float dH) => CheckWhereIsHero(dH);
 
-    public void CheckWhereIsHero(float dH)
-    {
-        var near = dH < ShieldReach;
-        sphere?.SetActive(!near);
-        immortal = !near;
-    }
+    public void CheckWhereIsHero(float dH) => Shield(up: dH >= ShieldReach);
 
     protected override void ChaseStarts() => SpawnTimer();
 
     protected override void WalkedToCore() => SpawnTimer();
-
-    public void SpawnTimer()
-    {
-        if (!RepeatClock.Due(ref timeAfteSpawn, startSpawnTime, Time.DeltaTime))
-        {
-            return;
-        }
-
-        enemyState = EnemyState.Spawn;
-        SetBool("Move", false);
-        PunchesOff();
-        SetBool("Spawn", true);
-        speed = 0f;
-        sphere?.SetActive(false);
-        immortal = false;
-    }
 
     /// <summary>"Move" off and one of the four punches, at random.</summary>
     protected override void KickPose()
@@ -98,17 +71,10 @@ public class MonkBoss : WalkingBoss
     /// <summary>Animation event: the second minion, to the left.</summary>
     public void SpawnUnis2() => SummonOne(-SummonOffset);
 
-    /// <summary>Animation event: the summoning is over; shield up, on to the Core.</summary>
-    public void EndSpawn()
+    protected override void Shield(bool up)
     {
-        enemyState = EnemyState.GoToCore;
-        SetBool("Move", true);
-        SetBool("Spawn", false);
-        canPlayFoodstepsSounds = false;
-        timeAfteSpawn = startSpawnTime;
-        speed = startSpeed;
-        sphere?.SetActive(true);
-        immortal = true;
+        sphere?.SetActive(up);
+        immortal = up;
     }
 
     public override void GetHit(int damage)

@@ -86,11 +86,9 @@ public class EnemyDrone : BasicDrone
 
     public override void ShootTimer()
     {
-        timeAfteShoot += Time.DeltaTime;
-        if (timeAfteShoot >= shootTime * (Config?.reloadSpeedMultiplay ?? 1f))
+        if (GunReady(Reload))
         {
             Shoot();
-            timeAfteShoot = 0f;
         }
     }
 

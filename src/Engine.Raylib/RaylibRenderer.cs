@@ -29,9 +29,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<SeeThrough> FarthestFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
+    private static readonly Comparison<FarText> FarthestTextFirst =
+        static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
     private readonly PrimitiveMeshes meshes;
-    private readonly Shader lit;
+    private readonly LitProgram smooth;
+    private readonly LitProgram faceted;
     private readonly Shader sky;
+    private readonly Shader textShader;
+    private readonly bool textShaderValid;
     private readonly Texture2D softDot;
     private readonly Texture2D blob;
     private readonly TextKit text;
@@ -43,19 +49,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
     private readonly List<float> lineWidths = new();
+    private readonly List<FarText> textOrder = new();
     private readonly QuadBatch quads = new();
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private ParticleView[] particleViews = new ParticleView[256];
-    private Material litMaterial;
     private bool skyValid;
 
-    private int locEmission;
-    private int locLightDirection;
-    private int locLightColor;
-    private int locAmbient;
-    private int locViewPosition;
-    private int locFogColor;
-    private int locFogRange;
     private int locSkyResolution;
     private int locSkyRight;
     private int locSkyUp;
@@ -77,30 +76,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(string contentRoot)
     {
         meshes = new PrimitiveMeshes();
-        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        smooth = new LitProgram(faceted: false);
+        faceted = new LitProgram(faceted: true);
         sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (lit.Id == Rlgl.GetShaderIdDefault() || !IsShaderValid(lit))
+        if (!smooth.Valid || !faceted.Valid)
         {
             Log.Error("The lit shader did not compile; shapes are drawn unlit.");
         }
 
         skyValid = sky.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(sky);
+        textShader = LoadShaderFromMemory(null, Shaders.TextFragment);
+        textShaderValid = textShader.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(textShader);
+        if (!textShaderValid)
+        {
+            Log.Error("The text shader did not compile; the clear parts of 3D texts hide what lies behind them.");
+        }
+
         if (!skyValid)
         {
             Log.Error("The sky shader did not compile; the sky is a flat colour.");
         }
 
-        // raylib feeds the instance matrices to the attribute at the model-matrix slot.
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(lit, "instanceTransform");
-        litMaterial = LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        locEmission = GetShaderLocation(lit, "emission");
-        locLightDirection = GetShaderLocation(lit, "lightDirection");
-        locLightColor = GetShaderLocation(lit, "lightColor");
-        locAmbient = GetShaderLocation(lit, "ambientColor");
-        locViewPosition = GetShaderLocation(lit, "viewPosition");
-        locFogColor = GetShaderLocation(lit, "fogColor");
-        locFogRange = GetShaderLocation(lit, "fogRange");
         locSkyResolution = GetShaderLocation(sky, "resolution");
         locSkyRight = GetShaderLocation(sky, "cameraRight");
         locSkyUp = GetShaderLocation(sky, "cameraUp");
@@ -173,8 +169,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         text.Dispose();
         UnloadTexture(softDot);
         UnloadTexture(blob);
+        UnloadShader(textShader);
         UnloadShader(sky);
-        UnloadShader(lit);
+        faceted.Dispose();
+        smooth.Dispose();
         meshes.Dispose();
     }
 
@@ -191,6 +189,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Whether a shape is drawn at all before the frustum test: shown, not fully clear, on a layer the camera sees.</summary>
     internal static bool Drawable(MeshRenderer r, Camera camera) =>
         r.IsDrawn && r.color.a > 0f && camera.SeesLayer(r.SceneObject.Layer);
+
+    /// <summary>Flat-faced shapes take the faceted program; round ones are lit pixel by pixel.</summary>
+    private LitProgram ProgramFor(PrimitiveMesh mesh) =>
+        mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad ? faceted : smooth;
 
     private static void SetVec3(Shader s, int loc, Vector3 v) => SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 
@@ -283,12 +285,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void SetFrameUniforms(Camera camera, RenderSettings settings, Light? light)
     {
-        SetVec3(lit, locLightDirection, RaylibConvert.ToGl(light?.Direction ?? -Vector3.UnitY));
-        SetVec3(lit, locLightColor, light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance));
-        SetVec3(lit, locAmbient, RaylibConvert.Rgb(settings.Ambient));
-        SetVec3(lit, locViewPosition, RaylibConvert.ToGl(camera.Transform.Position));
-        SetVec3(lit, locFogColor, RaylibConvert.Rgb(settings.fogColor));
-        SetVec3(lit, locFogRange, new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f));
+        foreach (var program in (ReadOnlySpan<LitProgram>)[smooth, faceted])
+        {
+            program.SetFrame(
+                RaylibConvert.ToGl(light?.Direction ?? -Vector3.UnitY),
+                light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance),
+                RaylibConvert.Rgb(settings.Ambient),
+                RaylibConvert.ToGl(camera.Transform.Position),
+                RaylibConvert.Rgb(settings.fogColor),
+                new Vector3(settings.fogStartDistance, settings.fogEndDistance, settings.fog ? 1f : 0f));
+        }
     }
 
     private void Collect(RenderScene scene, Camera camera, RenderSettings settings)
@@ -400,7 +406,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawOpaque()
     {
-        litMaterial.Maps[0].Color = Color.White;
+        smooth.SetTint(Color.White);
+        faceted.SetTint(Color.White);
 
         // Planes (the ground) go last: where a figure already stands in front, the depth test
         // spares their pixels the lighting.
@@ -414,10 +421,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
 
                 batch.SortNearestFirst();
-                SetVec3(lit, locEmission, key.Emission);
+                var program = ProgramFor(key.Mesh);
+                program.SetEmission(key.Emission);
                 fixed (Matrix4x4* p = batch.Items)
                 {
-                    DrawMeshInstanced(meshes[key.Mesh, key.Level], litMaterial, p, batch.Count);
+                    DrawMeshInstanced(meshes[key.Mesh, key.Level], program.Material, p, batch.Count);
                 }
             }
         }
@@ -457,34 +465,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 runMatrices[i] = seeThrough[start + i].Instance;
             }
 
-            litMaterial.Maps[0].Color = new Color(255, 255, 255, (int)(Math.Clamp(first.Alpha, 0f, 1f) * 255f));
-            SetVec3(lit, locEmission, first.Emission);
+            var program = ProgramFor(first.Mesh);
+            program.SetTint(new Color(255, 255, 255, (int)(Math.Clamp(first.Alpha, 0f, 1f) * 255f)));
+            program.SetEmission(first.Emission);
             fixed (Matrix4x4* p = runMatrices)
             {
-                DrawMeshInstanced(meshes[first.Mesh, first.Level], litMaterial, p, n);
+                DrawMeshInstanced(meshes[first.Mesh, first.Level], program.Material, p, n);
             }
 
             start = end;
         }
 
         Rlgl.EnableDepthMask();
-        litMaterial.Maps[0].Color = Color.White;
+        smooth.SetTint(Color.White);
+        faceted.SetTint(Color.White);
     }
 
     private void DrawTexts(RenderScene scene, Camera camera)
     {
         var frustum = camera.Frustum;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        const float size = TextKit.BaseSize;
         var texts = scene.Texts;
+        var eye = camera.Transform.Position;
+        textOrder.Clear();
         for (var k = 0; k < texts.Count; k++)
         {
             var t = texts[k];
-            if (!t.IsDrawn || !camera.SeesLayer(t.SceneObject.Layer))
+            if (t.IsDrawn && camera.SeesLayer(t.SceneObject.Layer))
             {
-                continue;
+                textOrder.Add(new FarText(k, Vector3.DistanceSquared(t.Transform.Position, eye)));
             }
+        }
+
+        if (textOrder.Count == 0)
+        {
+            return;
+        }
+
+        // Farthest first, so a near number's soft edges blend over the ones behind it.
+        CollectionsMarshal.AsSpan(textOrder).Sort(FarthestTextFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (textShaderValid)
+        {
+            BeginShaderMode(textShader);
+        }
+
+        const float size = TextKit.BaseSize;
+        foreach (var (k, _) in textOrder)
+        {
+            var t = texts[k];
 
             var font = text.Face(t.bold);
             var lines = text.Set(t.text);
@@ -527,6 +556,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (textShaderValid)
+        {
+            EndShaderMode();
+        }
+
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -667,6 +701,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public bool SameDraw(in SeeThrough other) =>
             Mesh == other.Mesh && Level == other.Level && Emission == other.Emission && (int)(Alpha * 255f) == (int)(other.Alpha * 255f);
     }
+
+    private readonly record struct FarText(int Index, float DistanceSquared);
 
     private readonly record struct Spot(Vector3 Position, float Size, Color Color);
 }

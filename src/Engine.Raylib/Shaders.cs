@@ -5,43 +5,45 @@ internal static class Shaders
 {
     /// <summary>
     /// Instanced lit shapes. Each instance's colour rides in the bottom row of its model matrix
-    /// (unused by affine transforms), so one draw serves every colour of a shape.
+    /// (unused by affine transforms), so one draw serves every colour of a shape. The faceted
+    /// form is for shapes whose faces are flat (boxes, planes, quads): a face's normal is the same
+    /// at every point of it, so it and the light it gets from the sun and the sky are worked out
+    /// once a vertex instead of once a pixel; the highlight, rim and fog stay per pixel.
     /// </summary>
-    public const string LitVertex = """
+    public static string LitVertex(bool faceted) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec3 fragTint;
+        {{(faceted ? FacetedVertexDeclarations : "out vec3 fragNormal;\nout vec3 fragTint;")}}
         void main()
         {
             mat4 model = instanceTransform;
-            fragTint = vec3(model[0][3], model[1][3], model[2][3]);
+            vec3 tint = vec3(model[0][3], model[1][3], model[2][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Normals go by the inverse transpose of the model, so squashed pieces stay lit right. The
-            // cofactor matrix is that times the determinant: the same direction once the fragment
-            // normalises it, for three cross products instead of an inverse per vertex. A mirrored
-            // piece has a negative determinant, which would turn its normals inwards.
+            // cofactor matrix is that times the determinant: the same direction once normalised, for
+            // three cross products instead of an inverse per vertex. A mirrored piece has a negative
+            // determinant, which would turn its normals inwards.
             mat3 m = mat3(model);
             vec3 yz = cross(m[1], m[2]);
             mat3 cofactor = mat3(yz, cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cofactor * (dot(m[0], yz) < 0.0 ? -vertexNormal : vertexNormal);
+            vec3 normal = cofactor * (dot(m[0], yz) < 0.0 ? -vertexNormal : vertexNormal);
+            {{(faceted ? FacetedVertexLight : "fragNormal = normal;\nfragTint = tint;")}}
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
+    public static string LitFragment(bool faceted) => $$"""
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec3 fragTint;
+        {{(faceted ? "flat in vec3 fragNormal;\nflat in vec3 fragLit;" : "in vec3 fragNormal;\nin vec3 fragTint;")}}
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 lightDirection;
@@ -53,11 +55,8 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
             vec3 toLight = -lightDirection;
-            float diffuse = max(dot(n, toLight), 0.0);
-            // Fill light from above is brighter than the bounce from the ground.
-            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+            {{(faceted ? "vec3 n = fragNormal;" : SmoothFragmentLight)}}
             vec3 toEye = normalize(viewPosition - fragPosition);
             // Whole powers by products: the same values as pow, far cheaper on a software rasteriser.
             float h1 = max(dot(n, normalize(toLight + toEye)), 0.0);
@@ -67,11 +66,62 @@ internal static class Shaders
             float shine = h8 * h8 * h8 * 0.18;
             float edge = 1.0 - max(dot(n, toEye), 0.0);
             float rim = edge * edge * edge * 0.12;
-            vec3 base = fragTint * colDiffuse.rgb;
-            vec3 color = base * (ambient + lightColor * diffuse) + lightColor * shine + ambientColor * rim + emission;
+            {{(faceted ? "vec3 color = fragLit + lightColor * shine + ambientColor * rim;" : "vec3 color = base * (ambient + lightColor * diffuse) + lightColor * shine + ambientColor * rim + emission;")}}
             float d = length(viewPosition - fragPosition);
             float fog = fogRange.z * clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    private const string FacetedVertexDeclarations = """
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        flat out vec3 fragNormal;
+        flat out vec3 fragLit;
+        """;
+
+    private const string FacetedVertexLight = """
+        vec3 n = normalize(normal);
+            fragNormal = n;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // Fill light from above is brighter than the bounce from the ground.
+            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+            fragLit = tint * colDiffuse.rgb * (ambient + lightColor * diffuse) + emission;
+        """;
+
+    private const string SmoothFragmentLight = """
+        vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, toLight), 0.0);
+            // Fill light from above is brighter than the bounce from the ground.
+            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+            vec3 base = fragTint * colDiffuse.rgb;
+        """;
+
+    /// <summary>
+    /// 3D texts, as raylib's own textured shader draws them, except that the clear part of each
+    /// letter's box is not drawn: it would hide, through the depth it writes, the glows, particles
+    /// and shadows drawn after it.
+    /// </summary>
+    public const string TextFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 color = texel * colDiffuse * fragColor;
+            if (color.a < 0.5 / 255.0)
+            {
+                discard;
+            }
+
+            finalColor = color;
         }
         """;
 

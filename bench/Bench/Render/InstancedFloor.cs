@@ -28,7 +28,8 @@ internal sealed unsafe class InstancedFloor : IDisposable
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            // Placed first, then seen: two matrix-vector products a vertex, not a matrix product.
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
         }
         """;
 

@@ -383,10 +383,11 @@ public sealed partial class PhysicsWorld
     private void ScanKinematicTriggers()
     {
         var tree = world.DynamicTree;
-        foreach (var rb in bodies)
+
+        // Only awake bodies can have moved into something: the resting loot and the fallen are passed over.
+        foreach (var body in world.RigidBodies.Active)
         {
-            var body = rb.body!;
-            if (!rb.IsKinematic || !body.IsActive || !rb.DetectCollisions)
+            if (body.Tag is not Rigidbody rb || !rb.IsKinematic || !rb.DetectCollisions || rb.body != body)
             {
                 continue;
             }
@@ -628,7 +629,8 @@ public sealed partial class PhysicsWorld
                 return false;
             }
 
-            if (!owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer))
+            // Layers that never meet are not paired at all (see MayMeet); a layer changed since is put in afresh before the step.
+            if (!owner.LayersCollide(ca.layer, cb.layer))
             {
                 return false;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Scene;
 using Jitter2.Collision;
@@ -9,17 +10,18 @@ namespace CoreGuard.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly IComparer<PhysicsEvent> EventsByPair = Comparer<PhysicsEvent>.Create(static (x, y) =>
+    // Kept as delegates: a span sorted with one does not allocate, a list range sorted with a comparer does.
+    private static readonly Comparison<PhysicsEvent> EventsByPair = static (x, y) =>
     {
         var order = PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
         return order != 0 ? order : x.Order.CompareTo(y.Order);
-    });
+    };
 
-    private static readonly IComparer<(Collider A, Collider B)> HitsByPair = Comparer<(Collider A, Collider B)>.Create(static (x, y) =>
+    private static readonly Comparison<(Collider A, Collider B)> HitsByPair = static (x, y) =>
     {
         var order = PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
         return order != 0 ? order : x.A.id.CompareTo(y.A.id);
-    });
+    };
 
     private readonly Dictionary<long, ContactRecord> contacts = new();
     private readonly Stack<ContactRecord> recordPool = new();
@@ -452,7 +454,7 @@ public sealed partial class PhysicsWorld
         var count = events.Count - first;
         if (count > 1)
         {
-            events.Sort(first, count, EventsByPair);
+            CollectionsMarshal.AsSpan(events).Slice(first, count).Sort(EventsByPair);
         }
     }
 

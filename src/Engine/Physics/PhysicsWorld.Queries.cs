@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -14,7 +15,7 @@ public sealed partial class PhysicsWorld
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     private static readonly HitByDistance ByDistance = new();
-    private static readonly IComparer<Collider> ById = Comparer<Collider>.Create(static (x, y) => x.id.CompareTo(y.id));
+    private static readonly Comparison<Collider> ById = static (x, y) => x.id.CompareTo(y.id);
 
     private readonly List<IDynamicTreeProxy> queryScratch = new();
     private DynamicTree.RayCastFilterPre rayPre = null!;
@@ -169,7 +170,7 @@ public sealed partial class PhysicsWorld
         var added = results.Count - start;
         if (added > 1)
         {
-            results.Sort(start, added, ById);
+            CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(ById);
         }
 
         return added;

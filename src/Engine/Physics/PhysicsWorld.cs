@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         SyncBodiesFromScene(fixedDeltaTime);
         t = PhaseClock.Mark(ref times.SceneToBodies, t);
 
+        var firstContact = events.Count;
         var multiThread = bodies.Count >= MultiThreadFrom;
         if (multiThread)
         {
@@ -200,6 +201,9 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         SyncSceneFromBodies();
         t = PhaseClock.Mark(ref times.BodiesToScene, t);
 
+        // Contacts begin and end in the physics library's hash order, seeded anew by each process:
+        // heard in pair order, the same seed plays the same game.
+        SortByPair(firstContact);
         CollectTriggers();
         CollectStays();
         t = PhaseClock.Mark(ref times.Contacts, t);

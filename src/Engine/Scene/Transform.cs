@@ -12,7 +12,9 @@ public enum Space
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent. World values are
-/// derived on demand and cached; changing a transform marks it and all its children dirty.
+/// derived on demand and cached. A change only stamps the transform itself; a child finds out
+/// its parent moved when it is read, by comparing stamps, so moving a big model costs one stamp
+/// instead of a walk over all its parts.
 /// </summary>
 public sealed class Transform
 {
@@ -24,7 +26,19 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    private bool dirty = true;
+    /// <summary>Hands out change stamps; later changes always get larger ones, whatever the thread.</summary>
+    private static long clock;
+
+    /// <summary>When this transform's own values or its parent last changed.</summary>
+    private long stamp;
+
+    /// <summary>The newest stamp up the parent chain when the world values were worked out.</summary>
+    private long computedAt = -1;
+
+    /// <summary>The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared.</summary>
+    private long seenAt;
+
+    private bool changeFlagged = true;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -47,7 +61,18 @@ public sealed class Transform
     public ListView<Transform> Children => new(children);
 
     /// <summary>Set whenever this transform's world placement changes; the physics layer reads and clears it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => changeFlagged || WorldStamp() > seenAt;
+        set
+        {
+            changeFlagged = value;
+            if (!value)
+            {
+                seenAt = WorldStamp();
+            }
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -338,8 +363,11 @@ public sealed class Transform
 
     internal void RemoveAllChildrenLinks()
     {
+        // A removed object keeps the world placement it had, for whatever still reads it.
+        Refresh();
         Parent?.children.Remove(this);
         Parent = null;
+        computedAt = stamp;
         SceneObject.RefreshActiveInHierarchy();
     }
 
@@ -349,8 +377,8 @@ public sealed class Transform
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
-        dirty = true;
-        HasChanged = true;
+        MarkDirty();
+        changeFlagged = true;
     }
 
     internal void AttachChildUnchecked(Transform child)
@@ -372,47 +400,29 @@ public sealed class Transform
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 
-    private void MarkDirty()
+    private void MarkDirty() => stamp = Interlocked.Increment(ref clock);
+
+    private long WorldStamp()
     {
-        HasChanged = true;
-        if (dirty)
+        var newest = stamp;
+        for (var p = Parent; p is not null; p = p.Parent)
         {
-            // Every descendant of a dirty transform is already dirty, but each still needs its flag.
-            foreach (var c in children)
+            if (p.stamp > newest)
             {
-                c.MarkChanged();
+                newest = p.stamp;
             }
-
-            return;
         }
 
-        dirty = true;
-        foreach (var c in children)
-        {
-            c.MarkDirty();
-        }
+        return newest;
     }
 
-    private void MarkChanged()
+    /// <summary>Brings the cached world values up to date; returns the stamp they stand for.</summary>
+    private long Refresh()
     {
-        if (HasChanged && dirty)
+        var newest = Parent is null ? stamp : Math.Max(stamp, Parent.Refresh());
+        if (newest == computedAt)
         {
-            return;
-        }
-
-        HasChanged = true;
-        dirty = true;
-        foreach (var c in children)
-        {
-            c.MarkChanged();
-        }
-    }
-
-    private void Refresh()
-    {
-        if (!dirty)
-        {
-            return;
+            return newest;
         }
 
         if (Parent is null)
@@ -423,13 +433,13 @@ public sealed class Transform
         }
         else
         {
-            Parent.Refresh();
             worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
             worldScale = Parent.worldScale * localScale;
             worldPosition = Vector3.Transform(localPosition, Parent.localToWorld);
         }
 
         localToWorld = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
-        dirty = false;
+        computedAt = newest;
+        return newest;
     }
 }

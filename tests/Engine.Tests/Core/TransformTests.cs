@@ -158,6 +158,48 @@ public class TransformTests
     }
 
     [Fact]
+    public void AMoveAnywhereUpTheChainReachesAPartAlreadyReadAndCleared()
+    {
+        var walker = new SceneObject(host, "walker");
+        var model = walker.CreateChild("model", new Vector3(0, 2, 0));
+        var gun = model.CreateChild("gun", new Vector3(1, 0, 0));
+        var crate = new SceneObject(host, "crate");
+        crate.Transform.Position = new Vector3(0, 0, 50);
+        _ = crate.Transform.Position;
+
+        void Settle()
+        {
+            foreach (var t in new[] { walker.Transform, model.Transform, gun.Transform, crate.Transform })
+            {
+                _ = t.LocalToWorld;
+                t.HasChanged = false;
+            }
+        }
+
+        Settle();
+        walker.Transform.Position = new Vector3(10, 0, 0);
+        Assert.True(gun.Transform.HasChanged);
+        Near(new Vector3(11, 2, 0), gun.Transform.Position);
+
+        // Clearing the middle part's flag leaves the part below it flagged.
+        Settle();
+        walker.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
+        model.Transform.HasChanged = false;
+        Assert.True(gun.Transform.HasChanged);
+        Near(new Vector3(10, 2, -1), gun.Transform.Position);
+
+        // Under a parent that has kept still for a long time, the new placement still counts.
+        Settle();
+        gun.Transform.SetParent(crate.Transform, worldPositionStays: false);
+        Assert.True(gun.Transform.HasChanged);
+        Near(new Vector3(1, 0, 50), gun.Transform.Position);
+        Settle();
+        walker.Transform.Position = Vector3.Zero;
+        Assert.False(gun.Transform.HasChanged);
+        Near(new Vector3(1, 0, 50), gun.Transform.Position);
+    }
+
+    [Fact]
     public void PlacingAndTurningAtOnceMatchesTheTwoSettersUnderATurnedScaledParent()
     {
         var parent = new SceneObject(host, "parent");

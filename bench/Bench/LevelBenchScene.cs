@@ -29,8 +29,8 @@ public abstract class LevelBenchScene
 
     protected Host Host { get; private set; } = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>Builds the scene (each benchmark's own setup calls this first).</summary>
+    protected void BuildScene()
     {
         dataFolder = Path.Combine(Path.GetTempPath(), "coreguard-levelbench-" + Guid.NewGuid().ToString("N"));
         Host = new Host { DataPaths = new DataPaths(Path.Combine(dataFolder, "data"), Path.Combine(dataFolder, "config")) };

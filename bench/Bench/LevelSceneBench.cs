@@ -12,6 +12,9 @@ public class LevelSceneBench : LevelBenchScene
 {
     private const int Copies = 50;
 
+    [GlobalSetup]
+    public void Setup() => BuildScene();
+
     [Benchmark(Description = "idle level frame")]
     public void IdleFrame() => Host.Frame(FrameTime);
 

@@ -117,7 +117,8 @@ public sealed class ParticleSystem : Behaviour, IParticleSource
     /// <summary>Simulate on real time, also while the game runs at time scale 0.</summary>
     public bool useUnscaledTime;
 
-    [NotCloned]
+    /// <summary>Made at the first burst; a spent effect made new again keeps it.</summary>
+    [OwnStorage]
     private Particle[]? buffer;
 
     private int count;
@@ -135,6 +136,7 @@ public sealed class ParticleSystem : Behaviour, IParticleSource
     public bool additive;
 
     [NotCloned]
+    [OwnStorage]
     private ParticleView[]? views;
 
     bool IParticleSource.Additive => additive;

@@ -143,6 +143,12 @@ public sealed partial class PhysicsWorld
         if (c.owner is { } rb)
         {
             MassChanged(rb);
+
+            // A resting body is not tested against what it lies in: awake, it meets what it now may.
+            if (!body.IsActive && body.MotionType == MotionType.Dynamic)
+            {
+                body.SetActivationState(true);
+            }
         }
     }
 
@@ -212,11 +218,12 @@ public sealed partial class PhysicsWorld
     {
         var primitive = CreatePrimitive(c, plan);
         var shape = plan.IsDirect ? primitive : new OffsetColliderShape(c, primitive, plan.Offset.ToJ(), plan.RotationMatrix());
+        // The layer first: the broad phase pairs the shape by it as it goes in.
+        c.layer = c.SceneObject.Layer;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.primitive = primitive;
         c.shape = shape;
         c.built = plan;
-        c.layer = c.SceneObject.Layer;
         if (c.Transform != root)
         {
             // The offset was just read; the root's own flag still tells whether its body must follow.

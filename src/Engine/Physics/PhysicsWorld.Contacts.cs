@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Scene;
 using Jitter2.Collision;
@@ -9,6 +10,19 @@ namespace CoreGuard.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Kept as delegates: a span sorted with one does not allocate, a list range sorted with a comparer does.
+    private static readonly Comparison<PhysicsEvent> EventsByPair = static (x, y) =>
+    {
+        var order = PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
+        return order != 0 ? order : x.Order.CompareTo(y.Order);
+    };
+
+    private static readonly Comparison<(Collider A, Collider B)> HitsByPair = static (x, y) =>
+    {
+        var order = PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
+        return order != 0 ? order : x.A.id.CompareTo(y.A.id);
+    };
+
     private readonly Dictionary<long, ContactRecord> contacts = new();
     private readonly Stack<ContactRecord> recordPool = new();
     private readonly Dictionary<long, TriggerRecord> triggerPairs = new();
@@ -170,6 +184,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var first = events.Count;
         keyScratch.Clear();
         foreach (var (pair, record) in contacts)
         {
@@ -200,6 +215,9 @@ public sealed partial class PhysicsWorld
         }
 
         keyScratch.Clear();
+
+        // The contacts were recorded in the physics library's order, which is not the same in two runs.
+        SortByPair(first);
     }
 
     private void EndContactsOf(Collider c)
@@ -218,6 +236,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        keyScratch.Sort();
         foreach (var pair in keyScratch)
         {
             EndContact(pair, contacts[pair]);
@@ -271,6 +290,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // The narrow phase finds them in its own order (and on several threads): taken by pair, two runs agree.
+        triggerHits.Sort(HitsByPair);
         foreach (var (a, b) in triggerHits)
         {
             if (a.shape is null || b.shape is null)
@@ -313,6 +334,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        keyScratch.Sort();
         foreach (var pair in keyScratch)
         {
             EndTrigger(pair, triggerPairs[pair]);
@@ -347,6 +369,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        keyScratch.Sort();
         foreach (var pair in keyScratch)
         {
             EndTrigger(pair, triggerPairs[pair]);
@@ -362,10 +385,11 @@ public sealed partial class PhysicsWorld
     private void ScanKinematicTriggers()
     {
         var tree = world.DynamicTree;
-        foreach (var rb in bodies)
+
+        // Only awake bodies can have moved into something: the resting loot and the fallen are passed over.
+        foreach (var body in world.RigidBodies.Active)
         {
-            var body = rb.body!;
-            if (!rb.IsKinematic || !body.IsActive || !rb.DetectCollisions)
+            if (body.Tag is not Rigidbody rb || !rb.IsKinematic || !rb.DetectCollisions || rb.body != body)
             {
                 continue;
             }
@@ -412,6 +436,7 @@ public sealed partial class PhysicsWorld
     {
         events.Add(new PhysicsEvent
         {
+            Order = events.Count,
             Kind = kind,
             A = a,
             B = b,
@@ -421,6 +446,16 @@ public sealed partial class PhysicsWorld
             Normal = normal,
             RelativeVelocity = relativeVelocity,
         });
+    }
+
+    /// <summary>Puts the events queued from <paramref name="first"/> on in pair order; a pair's own events keep their order.</summary>
+    private void SortByPair(int first)
+    {
+        var count = events.Count - first;
+        if (count > 1)
+        {
+            CollectionsMarshal.AsSpan(events).Slice(first, count).Sort(EventsByPair);
+        }
     }
 
     /// <summary>Hands the step's events to the behaviours, in the order they happened. Callbacks may queue more (a disabled collider's exits); those follow in the same pass.</summary>
@@ -538,6 +573,9 @@ public sealed partial class PhysicsWorld
 
     private struct PhysicsEvent
     {
+        /// <summary>Place in the queue, to keep a pair's events in the order they came.</summary>
+        public int Order;
+
         public EventKind Kind;
         public Collider A;
         public Collider B;
@@ -593,7 +631,8 @@ public sealed partial class PhysicsWorld
                 return false;
             }
 
-            if (!owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer))
+            // Layers that never meet are not paired at all (see MayMeet); a layer changed since is put in afresh before the step.
+            if (!owner.LayersCollide(ca.layer, cb.layer))
             {
                 return false;
             }

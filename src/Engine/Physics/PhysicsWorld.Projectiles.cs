@@ -297,7 +297,7 @@ public sealed partial class PhysicsWorld
         {
             var item = sweepTouches[k];
             var j = k - 1;
-            while (j >= 0 && sweepTouches[j].Lambda > item.Lambda)
+            while (j >= 0 && Later(sweepTouches[j], item))
             {
                 sweepTouches[j + 1] = sweepTouches[j];
                 j--;
@@ -325,6 +325,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    // Met at the same point, the lower id first: the tree's order is not the same in two runs.
+    private static bool Later(in SweepTouch a, in SweepTouch b) => a.Lambda > b.Lambda || (a.Lambda == b.Lambda && a.Collider.id > b.Collider.id);
 
     private static bool Touches(List<SweepTouch> sweepTouches, Collider c)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -14,6 +15,7 @@ public sealed partial class PhysicsWorld
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     private static readonly HitByDistance ByDistance = new();
+    private static readonly Comparison<Collider> ById = static (x, y) => x.id.CompareTo(y.id);
 
     private readonly List<IDynamicTreeProxy> queryScratch = new();
     private DynamicTree.RayCastFilterPre rayPre = null!;
@@ -163,7 +165,15 @@ public sealed partial class PhysicsWorld
         }
 
         queryScratch.Clear();
-        return results.Count - start;
+
+        // The tree is not built the same way in two runs: by id, a blast meets the same things in the same order.
+        var added = results.Count - start;
+        if (added > 1)
+        {
+            CollectionsMarshal.AsSpan(results).Slice(start, added).Sort(ById);
+        }
+
+        return added;
     }
 
     /// <summary>Whether any collider touches or lies inside the ball.</summary>
@@ -216,6 +226,10 @@ public sealed partial class PhysicsWorld
 
     private sealed class HitByDistance : IComparer<RaycastHit>
     {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+        public int Compare(RaycastHit x, RaycastHit y)
+        {
+            var order = x.Distance.CompareTo(y.Distance);
+            return order != 0 ? order : x.Collider.id.CompareTo(y.Collider.id);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace CoreGuard.Engine.Physics;
@@ -54,6 +55,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         };
         Array.Fill(layerCollisions, uint.MaxValue);
         world.BroadPhaseFilter = new LayerFilter(this);
+        world.DynamicTree.Filter = MayMeet;
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         InitQueries();
@@ -175,6 +177,7 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         SyncBodiesFromScene(fixedDeltaTime);
         t = PhaseClock.Mark(ref times.SceneToBodies, t);
 
+        var firstContact = events.Count;
         var multiThread = bodies.Count >= MultiThreadFrom;
         if (multiThread)
         {
@@ -198,6 +201,9 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         SyncSceneFromBodies();
         t = PhaseClock.Mark(ref times.BodiesToScene, t);
 
+        // Contacts begin and end in the physics library's hash order, seeded anew by each process:
+        // heard in pair order, the same seed plays the same game.
+        SortByPair(firstContact);
         CollectTriggers();
         CollectStays();
         t = PhaseClock.Mark(ref times.Contacts, t);
@@ -250,6 +256,16 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
     }
 
     internal bool LayersCollide(int a, int b) => (layerCollisions[a] & (1u << b)) != 0;
+
+    /// <summary>
+    /// Shapes whose layers never meet are not even paired by the broad phase: in a dense crowd
+    /// each enemy's feeler overlaps many neighbours, and testing those pairs every step to throw
+    /// them away cost more than the contacts that matter. A collider's layer change or a change
+    /// of the matrix puts its shapes in afresh (see Refilter), so they are paired again.
+    /// </summary>
+    private bool MayMeet(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && (a is not IColliderShape ca || b is not IColliderShape cb || LayersCollide(ca.Collider.layer, cb.Collider.layer));
 
     internal uint LayerRow(int layer) => layerCollisions[layer];
 }

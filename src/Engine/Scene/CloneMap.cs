@@ -33,3 +33,12 @@ public sealed class CloneMap
 public sealed class NotClonedAttribute : Attribute
 {
 }
+
+/// <summary>
+/// Marks working storage a copy makes for itself (a particle buffer, a fade it replays): a new
+/// copy starts without it, and a spent copy that is made new again keeps its own.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OwnStorageAttribute : Attribute
+{
+}

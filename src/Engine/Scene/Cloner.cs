@@ -14,6 +14,9 @@ namespace CoreGuard.Engine.Scene;
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, Action<Component, CloneMap>?> plans = new();
+
+    /// <summary>The plans for copies made new again: the same, except that their own storage stays.</summary>
+    private static readonly ConcurrentDictionary<Type, Action<Component, CloneMap>?> recyclePlans = new();
     private static readonly MethodInfo MapObjectMethod = typeof(CloneMap).GetMethod(nameof(CloneMap.MapObject))!;
     private static readonly MethodInfo CopyListMethod = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo CopyArrayMethod = typeof(Cloner).GetMethod(nameof(CopyArray), BindingFlags.Static | BindingFlags.NonPublic)!;
@@ -41,7 +44,7 @@ internal static class Cloner
             }
         }
 
-        FinishCopies(map, created);
+        FinishCopies(map, created, plans, BuildFreshPlan);
         return root;
     }
 
@@ -71,7 +74,7 @@ internal static class Cloner
             }
         }
 
-        FinishCopies(map, created);
+        FinishCopies(map, created, recyclePlans, BuildRecyclePlan);
         return tree;
     }
 
@@ -81,6 +84,7 @@ internal static class Cloner
         foreach (var c in template.Components)
         {
             fieldCopies.GetOrAdd(c.GetType(), BuildFieldCopy);
+            recyclePlans.GetOrAdd(c.GetType(), BuildRecyclePlan);
         }
 
         foreach (var child in template.Transform.Children)
@@ -120,13 +124,13 @@ internal static class Cloner
         return true;
     }
 
-    private static void FinishCopies(CloneMap map, List<SceneObject> created)
+    private static void FinishCopies(CloneMap map, List<SceneObject> created, ConcurrentDictionary<Type, Action<Component, CloneMap>?> plansToRun, Func<Type, Action<Component, CloneMap>?> build)
     {
         foreach (var copy in created)
         {
             foreach (var cc in copy.Components)
             {
-                plans.GetOrAdd(cc.GetType(), BuildPlan)?.Invoke(cc, map);
+                plansToRun.GetOrAdd(cc.GetType(), build)?.Invoke(cc, map);
             }
         }
 
@@ -169,7 +173,7 @@ internal static class Cloner
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f == OwnerField)
+                if (f == OwnerField || f.IsDefined(typeof(OwnStorageAttribute)))
                 {
                     continue;
                 }
@@ -223,7 +227,7 @@ internal static class Cloner
         {
             c.PrepareTemplate();
             var type = c.GetType();
-            plans.GetOrAdd(type, BuildPlan);
+            plans.GetOrAdd(type, BuildFreshPlan);
             for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -259,14 +263,26 @@ internal static class Cloner
     /// has nothing to remap, copy or reset. Emitted IL rather than expressions, so read-only fields
     /// are written straight away instead of through reflection on every copy.
     /// </summary>
-    private static Action<Component, CloneMap>? BuildPlan(Type type)
+    private static Action<Component, CloneMap>? BuildFreshPlan(Type type) => BuildPlan(type, recycling: false);
+
+    private static Action<Component, CloneMap>? BuildRecyclePlan(Type type) => BuildPlan(type, recycling: true);
+
+    private static Action<Component, CloneMap>? BuildPlan(Type type, bool recycling)
     {
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsDefined(typeof(NotClonedAttribute)) || NeedsWork(f.FieldType))
+                if (f.IsDefined(typeof(OwnStorageAttribute)))
+                {
+                    // A new copy starts without it; one made new again keeps its own.
+                    if (!recycling)
+                    {
+                        fields.Add(f);
+                    }
+                }
+                else if (f.IsDefined(typeof(NotClonedAttribute)) || NeedsWork(f.FieldType))
                 {
                     fields.Add(f);
                 }
@@ -301,7 +317,7 @@ internal static class Cloner
     private static void EmitStep(ILGenerator il, LocalBuilder self, FieldInfo f)
     {
         var ft = f.FieldType;
-        if (f.IsDefined(typeof(NotClonedAttribute)))
+        if (f.IsDefined(typeof(NotClonedAttribute)) || f.IsDefined(typeof(OwnStorageAttribute)))
         {
             il.Emit(OpCodes.Ldloc, self);
             il.Emit(OpCodes.Ldflda, f);

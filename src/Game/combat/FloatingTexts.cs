@@ -10,13 +10,19 @@ namespace CoreGuard.Game.Combat;
 /// <summary>The shared life of a floating text: it dies after its time and fades its colour on the way.</summary>
 public abstract class FloatingTextBehaviour : Behaviour
 {
+    /// <summary>The fade of this text's last life, played again when a spent text is made new.</summary>
+    [OwnStorage]
+    private Tween? fading;
+
     /// <summary>Removes the text after <paramref name="lifetime"/> seconds, fading it out over <paramref name="fade"/> (0: no fade).</summary>
     protected void Live(float lifetime, TextMesh3D? mat, float fade)
     {
         Destroy(SceneObject, lifetime);
         if (mat is not null && fade > 0f)
         {
-            Tween.To(Host, mat, static m => m.color.a, static (m, a) => m.color = m.color.WithAlpha(a), 0f, fade).SetLink(SceneObject);
+            fading = fading is { } last && last.Duration == fade && !last.IsActive
+                ? last.Replay()
+                : Tween.To(Host, mat, static m => m.color.a, static (m, a) => m.color = m.color.WithAlpha(a), 0f, fade).SetLink(SceneObject);
         }
     }
 

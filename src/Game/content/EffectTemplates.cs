@@ -18,7 +18,9 @@ public static class EffectTemplates
     /// </summary>
     public static SceneObject Impact(string name, Color colour, IReadOnlyList<AudioClip>? sounds = null, int sparks = 14, float speed = 30f)
     {
+        // Every strike makes one and nobody keeps hold of it: spent ones are made new again.
         var root = SceneObject.CreateTemplate(name);
+        root.RecycleCopies = true;
         var p = Burst(root, colour, sparks, 0.25f, 0.5f, speed * 0.5f, speed, 0.4f, 0.9f);
         p.coneAngle = 55f;
         p.gravityModifier = 2f;
@@ -39,6 +41,7 @@ public static class EffectTemplates
     public static SceneObject MuzzleFlash(string name, Color colour, float size = 1.6f)
     {
         var root = SceneObject.CreateTemplate(name);
+        root.RecycleCopies = true;
         var core = Burst(root, colour, 10, 0.06f, 0.12f, 4f, 14f, size * 0.6f, size);
         core.coneAngle = 18f;
         core.endSizeFactor = 0.2f;

@@ -192,6 +192,36 @@ public sealed class ContactTests : PhysicsTest
         Assert.Equal(1, groundLog.Count("Exit:Ball"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABallSunkInAGroundItIgnoresIsPushedOutOnceTheyMeet(bool byMatrix)
+    {
+        // Asleep, partly in the ground: nothing moves it in the broad phase, so only the change
+        // itself can pair the two.
+        World.IgnoreLayerCollision(8, 9);
+        var groundLog = Ground(layer: 9).AddComponent(new ContactLog());
+        var (ball, body) = Ball("Ball", new Vector3(0, 0.3f, 0));
+        body.UseGravity = false;
+        ball.Layer = 8;
+        Step(100);
+        Assert.Empty(groundLog.Entries);
+        Assert.True(body.IsSleeping);
+
+        if (byMatrix)
+        {
+            World.IgnoreLayerCollision(8, 9, ignore: false);
+        }
+        else
+        {
+            ball.Layer = 10;
+        }
+
+        Step(30);
+        Assert.Equal(1, groundLog.Count("Enter:Ball"));
+        Assert.True(ball.Transform.Position.Y > 0.45f, $"ball at {ball.Transform.Position}");
+    }
+
     [Fact]
     public void DisabledBehavioursStillHearContactsButInactiveObjectsDoNot()
     {

@@ -8,7 +8,7 @@ using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Enemies;
 
-/// <summary>What falls in the real level (a walker's body, its weapon) comes to rest and stays out of the physics' work: the body pinned, the weapon asleep.</summary>
+/// <summary>What falls in the real level (a walker's body, its weapon, its loot) comes to rest and stays out of the physics' work: the body pinned, the weapon and the loot's trigger asleep.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class SettlingTests : IDisposable
 {
@@ -62,5 +62,48 @@ public sealed class SettlingTests : IDisposable
         }
 
         Assert.Equal(lies, weapon.Transform.Position);
+    }
+
+    [Fact]
+    public void TheLootOfAKillRestsUnderItsHoveringModelAndTheHeroWalkingUpTakesIt()
+    {
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
+        var host = sandbox.NewHost();
+        host.Rng.Seed(5);
+        var parts = LevelScene.BuildParts(host);
+        parts.Updater.unitSpawn = false;
+        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var at = new Vector3(60f, 0f, 40f);
+        var enemy = host.Spawn(templates.Enemy("Enemy"), at, Rotations.LookRotation(-at)).GetComponent<WalkingEnemy>()!;
+        host.Frame(Dt);
+        enemy.MakeLoot(parts.Config.commonHeart!);
+        for (var i = 0; i < 120; i++)
+        {
+            host.Frame(Dt);
+        }
+
+        var heart = host.FindObjectOfType<CoreGuard.Game.Items.Heart>()!;
+        var trigger = heart.SceneObject.GetComponent<Rigidbody>()!;
+        var model = heart.model!;
+        var shown = model.Position.Y;
+        host.Frame(Dt);
+        Assert.True(trigger.IsResting, "the loot's trigger is still awake");
+        Assert.NotEqual(shown, model.Position.Y);
+        Assert.InRange(model.Position.Y, 5f - 1e-3f, 10f + 1e-3f);
+
+        // The hero walks up to it through the level's own physics.
+        var hero = parts.Config.currentHero!.Transform;
+        var hp = parts.Config.heroHP = 10f;
+        var to = heart.Transform.Position with { Y = hero.Position.Y };
+        for (var i = 0; i < 400 && !heart.SceneObject.IsDestroyed; i++)
+        {
+            hero.Position += Vector3.Normalize(to - hero.Position) * 0.5f;
+            host.Frame(Dt);
+        }
+
+        Assert.True(heart.SceneObject.IsDestroyed, "the hero never took it");
+        Assert.True(parts.Config.heroHP > hp);
+        Assert.Empty(sandbox.Errors);
     }
 }

@@ -18,7 +18,8 @@ namespace CoreGuard.Bench;
 /// One 50 Hz physics step of a level at its busiest: 200 capsule enemies steered across a ground
 /// plane by their velocity, 100 more walked by writing their positions (as the game's walkers are),
 /// 100 pickup-sized triggers they walk through, and 500 fast bullets, through the engine's physics
-/// layer and through Jitter2 directly with the same bodies and the same sphere sweeps (the baseline;
+/// layer and through Jitter2 directly with the same bodies and the same sphere sweeps, each side's
+/// bullets hearing the triggers they enter and leave (the baseline;
 /// multithreaded, its sweeps run on Jitter2's workers as ours do, and a written pose goes straight
 /// into the body's data, the cheapest move Jitter2 offers). Also 1,000 aiming rays.
 /// </summary>
@@ -36,6 +37,7 @@ public class PhysicsBench
     private const float Dt = 1f / 50f;
     private const float Arena = 60f;
     private const float BulletSpeed = 300f;
+    private const float BulletRadius = 0.3f;
 
     private readonly Vector3[] enemyStarts = new Vector3[Enemies];
     private readonly Vector3[] rayOrigins = new Vector3[Rays];
@@ -61,11 +63,19 @@ public class PhysicsBench
     private RigidBody[] rawWalkers = null!;
     private readonly HashSet<IDynamicTreeProxy> rawTriggers = new();
     private readonly List<(IDynamicTreeProxy, IDynamicTreeProxy)> rawOverlaps = new();
-    private DynamicTree.SweepCastFilterPre rawSweepPre = null!;
     private Action<Jitter2.Parallelization.Parallel.Batch> rawSweepBatch = null!;
     private bool[] rawHit = null!;
     private float[] rawLambda = null!;
+
+    // The triggers each bullet crossed this step, those it is inside, and the enters and exits heard.
+    private List<RawCrossing>?[] rawCrossed = null!;
+    private List<IDynamicTreeProxy>[] rawInside = null!;
+    private readonly List<RawTriggerEvent> rawTriggerEvents = new();
+
     private int rawLaunch;
+
+    [ThreadStatic]
+    private static RawSweep? rawSweep;
 
     [Params(false, true)]
     public bool MultiThread { get; set; }
@@ -160,11 +170,13 @@ public class PhysicsBench
             RawSweeps(0, Bullets);
         }
 
+        rawTriggerEvents.Clear();
         for (var i = 0; i < Bullets; i++)
         {
             var p = rawPositions[i];
             var move = rawVelocities[i] * Dt;
             var hit = rawHit[i];
+            RawCrossings(i, hit ? rawLambda[i] : 1f);
             p += move * (hit ? rawLambda[i] : 1f);
             if (hit || OutOfArena(p))
             {
@@ -182,12 +194,71 @@ public class PhysicsBench
     private void RawSweeps(int start, int end)
     {
         var tree = raw.DynamicTree;
+        var sweep = rawSweep ??= new RawSweep();
+        sweep.Triggers = rawTriggers;
         for (var i = start; i < end; i++)
         {
             var p = rawPositions[i];
             var move = rawVelocities[i] * Dt;
-            rawHit[i] = tree.SweepCastSphere(0.3f, new JVector(p.X, p.Y, p.Z), new JVector(move.X, move.Y, move.Z), 1f, rawSweepPre, null, out _, out _, out _, out _, out rawLambda[i]);
+            sweep.From = p;
+            sweep.Move = move;
+            rawCrossed[i]?.Clear();
+            sweep.Crossed = rawCrossed[i];
+            rawHit[i] = tree.SweepCastSphere(BulletRadius, new JVector(p.X, p.Y, p.Z), new JVector(move.X, move.Y, move.Z), 1f, sweep.Pre, null, out _, out _, out _, out _, out rawLambda[i]);
+            rawCrossed[i] = sweep.Crossed;
         }
+    }
+
+    /// <summary>The enters and exits of bullet <paramref name="i"/>'s crossings before <paramref name="reach"/>, in the order it meets them, as our layer reports them.</summary>
+    private void RawCrossings(int i, float reach)
+    {
+        var crossed = rawCrossed[i];
+        var inside = rawInside[i];
+        if (crossed is not { Count: > 0 } && inside.Count == 0)
+        {
+            return;
+        }
+
+        crossed ??= rawCrossed[i] = new List<RawCrossing>();
+        for (var k = crossed.Count - 1; k >= 0; k--)
+        {
+            if (crossed[k].Lambda > reach)
+            {
+                crossed.RemoveAt(k);
+            }
+        }
+
+        crossed.Sort(static (a, b) => a.Lambda.CompareTo(b.Lambda));
+        for (var k = inside.Count - 1; k >= 0; k--)
+        {
+            if (!Crossed(crossed, inside[k]))
+            {
+                rawTriggerEvents.Add(new RawTriggerEvent(i, inside[k], false, Vector3.Zero, Vector3.Zero));
+                inside.RemoveAt(k);
+            }
+        }
+
+        foreach (var c in crossed)
+        {
+            if (!inside.Contains(c.Trigger))
+            {
+                inside.Add(c.Trigger);
+                rawTriggerEvents.Add(new RawTriggerEvent(i, c.Trigger, true, c.Point, c.Normal));
+            }
+        }
+    }
+
+    private static bool Crossed(List<RawCrossing> crossed, IDynamicTreeProxy trigger)
+    {
+        foreach (var c in crossed)
+        {
+            if (c.Trigger == trigger)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Benchmark(Description = "CoreGuard physics step")]
@@ -391,7 +462,7 @@ public class PhysicsBench
         }
 
         var bullet = SceneObject.CreateTemplate("Bullet");
-        bullet.AddComponent(new Projectile { Radius = 0.3f, UseGravity = false });
+        bullet.AddComponent(new Projectile { Radius = BulletRadius, UseGravity = false });
         bullets = new Projectile[Bullets];
         for (var i = 0; i < Bullets; i++)
         {
@@ -415,10 +486,11 @@ public class PhysicsBench
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new RawTriggerFilter(rawTriggers, rawOverlaps),
         };
-        rawSweepPre = proxy => !rawTriggers.Contains(proxy);
         rawSweepBatch = batch => RawSweeps(batch.Start, batch.End);
         rawHit = new bool[Bullets];
         rawLambda = new float[Bullets];
+        rawCrossed = new List<RawCrossing>?[Bullets];
+        rawInside = Enumerable.Range(0, Bullets).Select(_ => new List<IDynamicTreeProxy>()).ToArray();
 
         var ground = raw.CreateRigidBody();
         ground.AddShape(new BoxShape(Arena * 3, 1, Arena * 3));
@@ -457,6 +529,70 @@ public class PhysicsBench
         b.Damping = (0f, 0.001f);
         return b;
     }
+
+    /// <summary>
+    /// One bullet's sweep in the bare world: triggers are kept out of the cast and a crossed one is
+    /// noted where the two balls first touch, the cheapest way a bare Jitter2 game would hear it
+    /// (our layer does the same for round triggers). One per thread, shared by the benchmark's worlds.
+    /// </summary>
+    private sealed class RawSweep
+    {
+        public HashSet<IDynamicTreeProxy> Triggers = null!;
+        public Vector3 From;
+        public Vector3 Move;
+        public List<RawCrossing>? Crossed;
+
+        public RawSweep()
+        {
+            Pre = Accepts;
+        }
+
+        public DynamicTree.SweepCastFilterPre Pre { get; }
+
+        private bool Accepts(IDynamicTreeProxy proxy)
+        {
+            if (!Triggers.Contains(proxy))
+            {
+                return true;
+            }
+
+            if (proxy is SphereShape { RigidBody: { } body } sphere)
+            {
+                var p = body.Position;
+                var m = From - new Vector3(p.X, p.Y, p.Z);
+                var reach = sphere.Radius + BulletRadius;
+                var outside = Vector3.Dot(m, m) - (reach * reach);
+                var lambda = 0f;
+                if (outside > 0f)
+                {
+                    var b = Vector3.Dot(m, Move);
+                    var a = Vector3.Dot(Move, Move);
+                    var disc = (b * b) - (a * outside);
+                    if (b >= 0f || disc < 0f || a <= 0f)
+                    {
+                        return false;
+                    }
+
+                    lambda = (-b - MathF.Sqrt(disc)) / a;
+                    if (lambda > 1f)
+                    {
+                        return false;
+                    }
+                }
+
+                var at = From + (Move * lambda);
+                var toward = new Vector3(p.X, p.Y, p.Z) - at;
+                var normal = toward.LengthSquared() > 1e-12f ? Vector3.Normalize(toward) : Vector3.UnitY;
+                (Crossed ??= new List<RawCrossing>()).Add(new RawCrossing(proxy, lambda, at + (normal * BulletRadius), normal));
+            }
+
+            return false;
+        }
+    }
+
+    private readonly record struct RawCrossing(IDynamicTreeProxy Trigger, float Lambda, Vector3 Point, Vector3 Normal);
+
+    private readonly record struct RawTriggerEvent(int Bullet, IDynamicTreeProxy Trigger, bool Enter, Vector3 Point, Vector3 Normal);
 
     /// <summary>What a bare Jitter2 game would do for triggers: note an overlapping pair and keep it out of the solver.</summary>
     private sealed class RawTriggerFilter(HashSet<IDynamicTreeProxy> triggers, List<(IDynamicTreeProxy, IDynamicTreeProxy)> overlaps) : IBroadPhaseFilter

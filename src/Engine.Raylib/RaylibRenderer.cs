@@ -26,6 +26,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int MaxBatchKeys = 256;
 
+    /// <summary>Glows at least this many pixels in radius are drawn without their clear corners.</summary>
+    private const float BigDotPixels = 24f;
+
     private static readonly Comparison<SeeThrough> FarthestFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
@@ -50,7 +53,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<IParticleSource> particleSources = new();
     private readonly List<float> lineWidths = new();
     private readonly List<FarText> textOrder = new();
-    private readonly QuadBatch quads = new();
+    private readonly QuadBatch quads = new(QuadBatch.Square);
+    private readonly QuadBatch bigDots = new(QuadBatch.Octagon);
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private ParticleView[] particleViews = new ParticleView[256];
     private bool skyValid;
@@ -166,6 +170,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         overlay.Dispose();
         quads.Dispose();
+        bigDots.Dispose();
         text.Dispose();
         UnloadTexture(softDot);
         UnloadTexture(blob);
@@ -670,12 +675,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         BeginBlendMode(BlendMode.Additive);
         var axes = BillboardAxes(camera);
+        var eye = camera.Transform.Position;
+        var pixelHeight = GetRenderHeight();
         foreach (var g in glows)
         {
-            Billboard(axes, g.Position, g.Size * 0.5f, g.Color);
+            var half = g.Size * 0.5f;
+            if (LevelOfDetail.PixelRadius(camera, pixelHeight, eye, g.Position, half) >= BigDotPixels)
+            {
+                // Big on screen: its clear corners are left out. Small ones keep their square: there a
+                // pixel at the cut would lie deep enough inside the dot to lose some of its light.
+                var right = axes.Right * half;
+                var up = axes.Up * half;
+                bigDots.Add(RaylibConvert.ToGl(g.Position) - right + up, 2f * right, -2f * up, g.Color);
+            }
+            else
+            {
+                Billboard(axes, g.Position, half, g.Color);
+            }
         }
 
+        // Both add light, so the order between the two draws does not change the sum.
         quads.Draw(softDot);
+        bigDots.Draw(softDot);
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

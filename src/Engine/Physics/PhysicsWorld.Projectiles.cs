@@ -90,10 +90,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Moves every projectile by one sphere sweep against the tree and queues what each one met.
-    /// The sweeps only read the tree and each projectile's readying and free flight touch only its
-    /// own state and transform, so with many projectiles (see ParallelSweepsFrom) all of that runs
-    /// on the physics workers; what struck or crossed something is applied afterwards in list
-    /// order, so the events keep their order.
+    /// The sweeps only read the tree and a projectile without a parent touches only its own state
+    /// and transform when it is readied and moved, so with many projectiles (see ParallelSweepsFrom)
+    /// all of that runs on the physics workers; what it struck or crossed is queued afterwards in
+    /// list order, so the events keep their order.
     /// </summary>
     private void StepProjectiles(float dt)
     {
@@ -152,6 +152,7 @@ public sealed partial class PhysicsWorld
         var p = projectiles[i];
         ref var s = ref projectileStates[i];
         job.Active = false;
+        job.Settled = false;
         var t = p.Transform;
         if (t.HasChanged)
         {
@@ -222,28 +223,25 @@ public sealed partial class PhysicsWorld
             context.RestingOn = null;
             context.Touches = null;
 
-            // Met nothing and was passing through nothing: it only flies on, which is its own business.
-            var t = p.Transform;
-            if (!job.Hit && job.Touches is not { Count: > 0 } && projectileTouching[i] is not { Count: > 0 } && t.Parent is null)
+            // Without a parent its move is its own business: settled here, only the events wait for list order.
+            if (p.Transform.Parent is null)
             {
-                s.Position += job.Move;
-                s.RestingOn = null;
-                job.Proxy = null;
-                job.Active = false;
-                t.Position = s.Position;
-                t.HasChanged = false;
+                Settle(i, ref job);
             }
         }
     }
 
-    /// <summary>Moves projectile <paramref name="i"/> by what its sweep found and queues the events.</summary>
-    private void Apply(int i, ref SweepJob job)
+    /// <summary>
+    /// Moves projectile <paramref name="i"/> by what its sweep found and puts what it crossed in the
+    /// order it met them; the events are queued afterwards by <see cref="Apply"/>. Inactive when
+    /// there is nothing to hear.
+    /// </summary>
+    private void Settle(int i, ref SweepJob job)
     {
-        var p = projectiles[i];
         ref var s = ref projectileStates[i];
         var move = job.Move;
-        var reach = job.Hit ? job.Lambda : 1f;
-        UpdateTouching(p, i, reach, s.Velocity, job.Touches);
+        job.Velocity = s.Velocity;
+        job.Settled = true;
         if (job.Hit && job.Proxy is IColliderShape cs)
         {
             var n = job.Normal.ToV();
@@ -252,38 +250,60 @@ public sealed partial class PhysicsWorld
                 n = Vector3.Normalize(move);
             }
 
-            var struck = cs.Collider;
-            Queue(EventKind.CollisionEnter, p, struck, job.PointB.ToV(), n, VelocityOf(struck) - s.Velocity);
+            job.Struck = cs.Collider;
+            job.Normal = n.ToJ();
             s.Position += move * job.Lambda;
             s.Velocity = Vector3.Zero;
             s.Stopped = true;
-            s.RestingOn = struck;
+            s.RestingOn = job.Struck;
             s.RestNormal = -n;
         }
         else
         {
+            job.Hit = false;
             s.Position += move;
             s.RestingOn = null;
         }
 
         job.Proxy = null;
-        var t = p.Transform;
-        t.Position = s.Position;
-        t.HasChanged = false;
-    }
-
-    /// <summary>Trigger enters for what the sweep crossed before <paramref name="reach"/> and is new, exits for what it no longer touches.</summary>
-    private void UpdateTouching(Projectile p, int slot, float reach, Vector3 velocity, List<SweepTouch>? crossed)
-    {
-        var touching = projectileTouching[slot];
-        if ((crossed is null || crossed.Count == 0) && (touching is null || touching.Count == 0))
+        if (job.Touches is { Count: > 0 } touches)
         {
-            return;
+            OrderCrossings(touches, job.Hit ? job.Lambda : 1f);
         }
 
-        var sweepTouches = crossed ?? noTouches;
+        var t = projectiles[i].Transform;
+        t.Position = s.Position;
+        t.HasChanged = false;
 
-        touching ??= projectileTouching[slot] = new List<Collider>();
+        // Met nothing and was passing through nothing: it only flies on.
+        job.Active = job.Hit || job.Touches is { Count: > 0 } || projectileTouching[i] is { Count: > 0 };
+    }
+
+    /// <summary>Queues what projectile <paramref name="i"/>'s settled move crossed and struck, settling it first if that waited for list order.</summary>
+    private void Apply(int i, ref SweepJob job)
+    {
+        if (!job.Settled)
+        {
+            Settle(i, ref job);
+            if (!job.Active)
+            {
+                return;
+            }
+        }
+
+        var p = projectiles[i];
+        UpdateTouching(p, i, job.Velocity, job.Touches);
+        if (job.Hit)
+        {
+            var struck = job.Struck!;
+            Queue(EventKind.CollisionEnter, p, struck, job.PointB.ToV(), job.Normal.ToV(), VelocityOf(struck) - job.Velocity);
+            job.Struck = null;
+        }
+    }
+
+    /// <summary>Keeps the crossings met before <paramref name="reach"/>, in the order the projectile meets them.</summary>
+    private static void OrderCrossings(List<SweepTouch> sweepTouches, float reach)
+    {
         for (var k = sweepTouches.Count - 1; k >= 0; k--)
         {
             if (sweepTouches[k].Lambda > reach)
@@ -292,7 +312,6 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        // In the order the projectile meets them.
         for (var k = 1; k < sweepTouches.Count; k++)
         {
             var item = sweepTouches[k];
@@ -305,7 +324,19 @@ public sealed partial class PhysicsWorld
 
             sweepTouches[j + 1] = item;
         }
+    }
 
+    /// <summary>Trigger enters for what the settled move crossed and is new, exits for what it no longer touches.</summary>
+    private void UpdateTouching(Projectile p, int slot, Vector3 velocity, List<SweepTouch>? crossed)
+    {
+        var touching = projectileTouching[slot];
+        if ((crossed is null || crossed.Count == 0) && (touching is null || touching.Count == 0))
+        {
+            return;
+        }
+
+        var sweepTouches = crossed ?? noTouches;
+        touching ??= projectileTouching[slot] = new List<Collider>();
         for (var k = touching.Count - 1; k >= 0; k--)
         {
             var c = touching[k];
@@ -479,6 +510,13 @@ public sealed partial class PhysicsWorld
         /// <summary>Readied before the sweeps (it has a parent); the others are readied with their sweep.</summary>
         public bool Ready;
         public bool Active;
+
+        /// <summary>Moved already, on the worker that swept it (it has no parent); only its events wait.</summary>
+        public bool Settled;
+
+        /// <summary>Its velocity before the move, which a hit stops; what it struck.</summary>
+        public Vector3 Velocity;
+        public Collider? Struck;
         public Vector3 Move;
         public bool Hit;
         public IDynamicTreeProxy? Proxy;

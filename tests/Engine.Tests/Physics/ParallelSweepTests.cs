@@ -9,7 +9,7 @@ namespace CoreGuard.Engine.Tests.Physics;
 public sealed class ParallelSweepTests
 {
     [Fact]
-    public void ManyShotsMeetTheSameThingsOnTheWorkersAsOnOneThread()
+    public void ManyShotsMeetTheSameThingsInTheSameOrderOnTheWorkersAsOnOneThread()
     {
         var single = Fire(multiThread: false);
         var parallel = Fire(multiThread: true);
@@ -32,6 +32,7 @@ public sealed class ParallelSweepTests
         world.MultiThreadFrom = int.MaxValue;
         world.ParallelSweepsFrom = multiThread ? 0 : int.MaxValue;
         var random = new Random(11);
+        var ring = new List<ContactLog>();
         for (var i = 0; i < 40; i++)
         {
             var angle = i * MathF.Tau / 40f;
@@ -43,6 +44,9 @@ public sealed class ParallelSweepTests
             {
                 obj.AddComponent(new Rigidbody { UseGravity = false, IsKinematic = true });
             }
+
+            // What a post or zone hears, in order, shows the order across all the shots.
+            ring.Add(obj.AddComponent(new ContactLog()));
         }
 
         var shots = new List<(Projectile Shot, ContactLog Log)>();
@@ -66,6 +70,8 @@ public sealed class ParallelSweepTests
             host.Frame(1f / 50f);
         }
 
-        return shots.Select(s => (string.Join(",", s.Log.Entries), s.Shot.Transform.Position)).ToList();
+        return shots.Select(s => (string.Join(",", s.Log.Entries), s.Shot.Transform.Position))
+            .Concat(ring.Select(r => (string.Join(",", r.Entries), Vector3.Zero)))
+            .ToList();
     }
 }

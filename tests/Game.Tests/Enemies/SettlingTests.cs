@@ -1,10 +1,9 @@
 using System.Numerics;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Tests.Persistence;
+using CoreGuard.Game.Tests.Play;
 
 namespace CoreGuard.Game.Tests.Enemies;
 
@@ -23,13 +22,7 @@ public sealed class SettlingTests : IDisposable
     [InlineData("EnemyBaseBall")]
     public void TheFallenBodyAndItsDroppedWeaponComeToRestWhereTheyFell(string kind)
     {
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
-        var host = sandbox.NewHost();
-        host.Rng.Seed(5);
-        var parts = LevelScene.BuildParts(host);
-        parts.Updater.unitSpawn = false;
-        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var (host, parts, templates) = HeldLevel.Build(sandbox);
         var at = new Vector3(90f, 0f, 60f);
         var enemy = host.Spawn(templates.Enemy(kind), at, Rotations.LookRotation(-at)).GetComponent<WalkingEnemy>()!;
         for (var i = 0; i < 10; i++)
@@ -67,13 +60,7 @@ public sealed class SettlingTests : IDisposable
     [Fact]
     public void TheLootOfAKillRestsUnderItsHoveringModelAndTheHeroWalkingUpTakesIt()
     {
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
-        var host = sandbox.NewHost();
-        host.Rng.Seed(5);
-        var parts = LevelScene.BuildParts(host);
-        parts.Updater.unitSpawn = false;
-        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var (host, parts, templates) = HeldLevel.Build(sandbox);
         var at = new Vector3(60f, 0f, 40f);
         var enemy = host.Spawn(templates.Enemy("Enemy"), at, Rotations.LookRotation(-at)).GetComponent<WalkingEnemy>()!;
         host.Frame(Dt);

@@ -1,9 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Physics;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Enemies;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Play;
@@ -21,13 +19,7 @@ public class DeadBodyTests
     public void ADroppedWeaponLandsOnTheFieldAndTheBodyStopsFeelingForProps(string name)
     {
         using var sandbox = new PersistenceSandbox();
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData { currentTeam = 0, currentLevel = 1, difficulty = 1 };
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(sandbox.Paths);
-        var host = sandbox.NewHost();
-        host.Rng.Seed(5);
-        var parts = LevelScene.BuildParts(host);
-        parts.Updater.unitSpawn = false;
-        var templates = EnemyTemplates.Build(LevelScene.Content, ExplosionTemplates.BuildAll(LevelScene.Content.Sounds));
+        var (host, parts, templates) = HeldLevel.Build(sandbox);
 
         // A few bodies side by side, each dropping its weapon inside itself as it falls.
         var enemies = new List<BasicEnemy>();

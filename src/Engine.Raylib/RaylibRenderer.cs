@@ -88,9 +88,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Error("The lit shader did not compile; shapes are drawn unlit.");
         }
 
-        skyValid = sky.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(sky);
+        skyValid = Shaders.Compiled(sky);
         textShader = LoadShaderFromMemory(null, Shaders.TextFragment);
-        textShaderValid = textShader.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(textShader);
+        textShaderValid = Shaders.Compiled(textShader);
         if (!textShaderValid)
         {
             Log.Error("The text shader did not compile; the clear parts of 3D texts hide what lies behind them.");

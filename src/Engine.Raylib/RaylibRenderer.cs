@@ -203,6 +203,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawSky(Camera camera, RenderSettings settings, Light? light)
     {
+        if (!skyValid)
+        {
+            // The frame's clear colour stands in for the sky.
+            return;
+        }
+
         var t = camera.Transform;
         var slope = camera.orthographic ? 0.35f : MathF.Tan(camera.fieldOfView * 0.5f * Rotations.Deg2Rad);
         SetShaderValue(sky, locSkyResolution, new Vector2(GetRenderWidth(), GetRenderHeight()), ShaderUniformDataType.Vec2);
@@ -215,11 +221,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetVec3(sky, locSkyGround, RaylibConvert.Rgb(settings.fog ? settings.fogColor : settings.skybox.horizon));
         SetVec3(sky, locSkySun, light is null ? Vector3.UnitY : -light.Direction);
         SetVec3(sky, locSkySunColor, light is null ? Vector3.Zero : RaylibConvert.Rgb(light.Radiance));
-        if (!skyValid)
-        {
-            // The frame's clear colour stands in for the sky.
-            return;
-        }
 
         // A rectangle from the top of the screen down to the last row the sky paints, at the far
         // plane: the depth test leaves every pixel a shape covers alone.

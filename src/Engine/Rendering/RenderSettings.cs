@@ -32,7 +32,7 @@ public enum AmbientSource
 
 /// <summary>
 /// The look of one host's scene: sky, fill light, fog and blob shadows. Settings live as long as
-/// the host; a scene builder sets what it needs (<see cref="Reset"/> brings back the defaults).
+/// the host; a scene builder sets what it needs (<see cref="Reset(Host)"/> brings back the defaults).
 /// </summary>
 public sealed class RenderSettings
 {
@@ -82,18 +82,12 @@ public sealed class RenderSettings
         return settings;
     }
 
-    public void Reset()
+    /// <summary>Gives the host fresh default settings and returns them.</summary>
+    public static RenderSettings Reset(Host host)
     {
-        var d = new RenderSettings();
-        skybox = d.skybox;
-        ambientSource = d.ambientSource;
-        ambientLight = d.ambientLight;
-        ambientIntensity = d.ambientIntensity;
-        fog = d.fog;
-        fogColor = d.fogColor;
-        fogStartDistance = d.fogStartDistance;
-        fogEndDistance = d.fogEndDistance;
-        shadowGroundHeight = d.shadowGroundHeight;
-        shadowStrength = d.shadowStrength;
+        ArgumentNullException.ThrowIfNull(host);
+        var settings = new RenderSettings();
+        host.SetService(settings);
+        return settings;
     }
 }

@@ -38,7 +38,7 @@ public static class ContentErrorScreen
     public static void Build(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        RenderSettings.For(host).Reset();
+        RenderSettings.Reset(host);
         var cameraObject = new SceneObject(host, "Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>();
 

@@ -19,8 +19,7 @@ public static class MenuScenery
     /// <summary>Deep space: a dark sky, a cool ambient light and no fog.</summary>
     public static void Space(Host host)
     {
-        var look = RenderSettings.For(host);
-        look.Reset();
+        var look = RenderSettings.Reset(host);
         look.skybox = new SkyMaterial(new Color(0.02f, 0.03f, 0.1f), new Color(0.16f, 0.12f, 0.32f));
         look.ambientSource = AmbientSource.Color;
         look.ambientLight = new Color(0.3f, 0.32f, 0.46f);

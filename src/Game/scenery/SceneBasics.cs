@@ -12,8 +12,7 @@ public static class SceneBasics
     /// <summary>A fresh look: a sky from <paramref name="top"/> to <paramref name="horizon"/>, the sky's ambient light, and a haze of <paramref name="haze"/> from <paramref name="hazeStart"/> to <paramref name="hazeEnd"/> units off the camera.</summary>
     public static RenderSettings HazySky(Host host, Color top, Color horizon, float ambient, Color haze, float hazeStart, float hazeEnd)
     {
-        var look = RenderSettings.For(host);
-        look.Reset();
+        var look = RenderSettings.Reset(host);
         look.skybox = new SkyMaterial(top, horizon);
         look.ambientIntensity = ambient;
         look.fogColor = haze;

@@ -55,7 +55,8 @@ public class RenderModelTests
         s.ambientLight = new Color(1f, 0.5f, 0f);
         AssertNear(new Color(0.5f, 0.25f, 0f), s.Ambient);
 
-        s.Reset();
+        s = RenderSettings.Reset(host);
+        Assert.Same(s, RenderSettings.For(host));
         Assert.Equal(AmbientSource.Sky, s.ambientSource);
         Assert.Equal(1f, s.ambientIntensity);
     }

@@ -89,7 +89,7 @@ public static class HudBuilder
     private static void BuildButtons(Hud hud, SceneObject all)
     {
         // The right thumb's cluster: fire biggest and nearest the corner, the others around it.
-        hud.Action = UiFactory.CreateOnScreenButton(all, ControlNames.Action, HudIcons.Fire, BottomRight, new Vector2(-190, 190), 200f, ActionFace);
+        hud.Action = UiFactory.CreateOnScreenButton(all, ControlNames.Action, SpriteIcons.Fire, BottomRight, new Vector2(-190, 190), 200f, ActionFace);
         hud.Melee = UiFactory.CreateOnScreenButton(all, ControlNames.Melee, SpriteIcons.JumpArrow, BottomRight, new Vector2(-420, 105), 120f, ButtonFace);
         hud.Skill = UiFactory.CreateOnScreenButton(all, ControlNames.Skill, null, BottomRight, new Vector2(-405, 300), 124f, ButtonFace);
         hud.TactikMode = UiFactory.CreateOnScreenButton(all, ControlNames.TactikMode, null, BottomRight, new Vector2(-215, 420), 124f, ButtonFace);
@@ -98,8 +98,8 @@ public static class HudBuilder
         CentreOn(hud.Melee);
         CentreOn(hud.Skill);
         CentreOn(hud.TactikMode);
-        hud.ActionSprite = HudIcons.Fire;
-        hud.ShopSprite = HudIcons.Cart;
+        hud.ActionSprite = SpriteIcons.Fire;
+        hud.ShopSprite = SpriteIcons.Cart;
         hud.ShopImage = hud.Action.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
 
         hud.ExtraItemImage = Icon(hud.Skill.SceneObject, "ExtraItem", SpriteIcons.Turret, 26f);
@@ -130,7 +130,7 @@ public static class HudBuilder
         hud.HeroHp = heroFill.SceneObject.AddComponent(new HpController { healthBar = heroFill, hpText = heroText });
         MeaningTint.Tag(heroFill.SceneObject, Meaning.HeroHealth);
 
-        var (coreFill, coreText) = Bar(lives.SceneObject, "CoreHp", HudIcons.Core, CoreCyan, -72f);
+        var (coreFill, coreText) = Bar(lives.SceneObject, "CoreHp", SpriteIcons.Core, CoreCyan, -72f);
         hud.CoreHp = coreFill.SceneObject.AddComponent(new ControlPanelHpController { healthBar = coreFill, hpText = coreText });
         MeaningTint.Tag(coreFill.SceneObject, Meaning.CoreHealth);
     }
@@ -143,7 +143,7 @@ public static class HudBuilder
 
         var wave = UiFactory.CreateImage(counters.SceneObject, "Wave", Panel, Top, Vector2.Zero, new Vector2(250, 64));
         wave.raycastTarget = false;
-        Placed(wave.SceneObject, "Flag", HudIcons.Wave, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
+        Placed(wave.SceneObject, "Flag", SpriteIcons.Wave, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(44, 44));
         Label(wave.SceneObject, "Caption", "WAVE", 20f, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(70, 40), TextAlign.Left).color = new Color(1f, 0.85f, 0.55f);
         var waveText = Label(wave.SceneObject, "Count", string.Empty, 32f, new Vector2(1f, 0.5f), new Vector2(-62, 0), new Vector2(110, 50), TextAlign.Right);
         hud.Waves = waveText.SceneObject.AddComponent(new WaveCouner());
@@ -172,7 +172,7 @@ public static class HudBuilder
 
         hud.BootsCounter = Perk(column.SceneObject, "BootsCounter", SpriteIcons.Boot, new BootsCounter());
         hud.ImmortalityCounter = Perk(column.SceneObject, "ImmortalityCounter", SpriteIcons.Shield, new ImortalityCounter());
-        hud.CoreImmortalityCounter = Perk(column.SceneObject, "CoreImmortalityCounter", HudIcons.CoreShield, new CoreImmortTimer());
+        hud.CoreImmortalityCounter = Perk(column.SceneObject, "CoreImmortalityCounter", SpriteIcons.CoreShield, new CoreImmortTimer());
         hud.TacticReloadingCounter = Perk(column.SceneObject, "TacticReloadingCounter", SpriteIcons.Rocket, new TacticReloadsCounter());
         hud.SkillReloadingCounter = Perk(column.SceneObject, "SkillReloadingCounter", SpriteIcons.Lightning, new SkillReloadCounter());
     }

@@ -8,7 +8,7 @@ namespace CoreGuard.Game.Control;
 /// The game's HUD pictures (ammunition, health, coins, the weapons, the heroes' faces), drawn from
 /// shapes so they stay sharp at any canvas scale. The engine's own widget shapes are <see cref="UiShapes"/>.
 /// </summary>
-public static class SpriteIcons
+public static partial class SpriteIcons
 {
     private static readonly Color Brass = new(0.86f, 0.66f, 0.22f);
     private static readonly Color Copper = new(0.8f, 0.45f, 0.25f);
@@ -118,11 +118,12 @@ public static class SpriteIcons
     public static readonly Sprite FaceAlice = Face("face-alice", new Color(0.98f, 0.84f, 0.7f), new Color(0.95f, 0.78f, 0.3f), longHair: true);
     public static readonly Sprite FaceJenny = Face("face-jenny", new Color(0.9f, 0.7f, 0.55f), new Color(0.75f, 0.2f, 0.15f), longHair: true);
 
-    /// <summary>Every picture, for galleries and checks.</summary>
-    public static IReadOnlyList<Sprite> All { get; } =
+    /// <summary>Every picture, for galleries and checks; built on asking, since the pictures live in two files.</summary>
+    public static IReadOnlyList<Sprite> All =>
     [
         Bullet, Heart, Coin, Shield, Boot, Lightning, Grenade, Turret, Rocket, Gear, JumpArrow, Crosshair, Plus, Disc, RingGauge,
         FaceJohn, FaceBob, FaceAlice, FaceJenny,
+        Core, CoreShield, Cart, Fire, Fence, Barrel, Trap, Nuke, Wall, Vortex, Wave,
     ];
 
     private static Sprite MakeGear()

@@ -52,6 +52,9 @@ public class StartConfig : Behaviour
     /// <summary>Where the panel rests while closed, on the start screen.</summary>
     public static readonly Vector3 HiddenPosition = new(0, 500, 0);
 
+    /// <summary>Where it rests while open: low enough that the row of tabs over it stays on the screen.</summary>
+    public static readonly Vector3 ShownPosition = new(0, -70, 0);
+
     /// <summary>Panels that are not the start screen's show and hide this object instead of sliding.</summary>
     public SceneObject? window;
 
@@ -150,7 +153,7 @@ public class StartConfig : Behaviour
             showed = true;
             if (isStartScreen)
             {
-                Slide(SceneObject, Vector3.Zero);
+                Slide(SceneObject, ShownPosition);
             }
 
             window?.SetActive(true);

@@ -132,7 +132,7 @@ public static class StartScreenScene
         var focus = MenuFocus.Build(root);
         focus.layers.Add(new FocusLayer(panelHolder.SceneObject, () => settings.showed));
         // The panel hangs from the screen's top: the bigger pages go lower to keep their tabs in view.
-        var tabs = SettingsTabs.Build(panelHolder.SceneObject, focus, () => settings.showed, new Vector2(0, -200));
+        var tabs = SettingsTabs.Build(panelHolder.SceneObject, focus, () => settings.showed, new Vector2(0, -200 - StartConfig.ShownPosition.Y));
         root.AddComponent(new ClearedWhileOpen
         {
             open = () => settings.showed && tabs.Open != 0,

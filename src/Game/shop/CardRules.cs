@@ -64,7 +64,7 @@ public static class CardRules
         Shown = CardRule.Percent,
         Title = "SLOW DOWN",
         Effect = "Enemies now on the field run at {0}",
-        Icon = HudIcons.Vortex,
+        Icon = SpriteIcons.Vortex,
     };
 
     public static readonly CardRule SetAutoGun = new()
@@ -138,7 +138,7 @@ public static class CardRules
         Then = c => c.orbaxHP = c.orbaxStartHP,
         Title = "CORE ARMOUR",
         Effect = "Core max health ×{0}, fully repaired",
-        Icon = HudIcons.Core,
+        Icon = SpriteIcons.Core,
     };
 
     public static readonly CardRule CritDamageNinza = new()
@@ -218,7 +218,7 @@ public static class CardRules
         Set = (c, v) => c.world?.updater?.AllEnemiesHit((int)v),
         Title = "SHOCKWAVE",
         Effect = "{0} damage to every enemy now",
-        Icon = HudIcons.Nuke,
+        Icon = SpriteIcons.Nuke,
     };
 
     public static readonly CardRule EasyMelee = new()
@@ -244,7 +244,7 @@ public static class CardRules
         Shown = CardRule.Percent,
         Title = "LIGHT BULLETS",
         Effect = "Enemy bullets deal {0}",
-        Icon = HudIcons.Wall,
+        Icon = SpriteIcons.Wall,
     };
 
     public static readonly CardRule EnemyReload = new()
@@ -269,7 +269,7 @@ public static class CardRules
         Then = c => c.enemyBombs = true,
         Title = "ENEMY BOMBS",
         Effect = "Killed enemies blow up ({0} to a Core near)",
-        Icon = HudIcons.Barrel,
+        Icon = SpriteIcons.Barrel,
     };
 
     public static readonly CardRule CoreHitBack = new()
@@ -282,7 +282,7 @@ public static class CardRules
         Shown = CardRule.Percent,
         Title = "CORE SPIKES",
         Effect = "Who kicks the Core takes {0} of the kick",
-        Icon = HudIcons.CoreShield,
+        Icon = SpriteIcons.CoreShield,
     };
 
     public static readonly CardRule BulletDroneCard = new()
@@ -318,7 +318,7 @@ public static class CardRules
         Shown = v => CardRule.Plain(v + 1f),
         Title = "FORWARD CHARGE",
         Effect = "{0} bullets ahead a shot",
-        Icon = HudIcons.Fire,
+        Icon = SpriteIcons.Fire,
     };
 
     public static readonly CardRule DiagonalCharge = new()

@@ -45,6 +45,7 @@ public class MenuSettingsTabsTests
         rig.RunSeconds(0.8f);
         Assert.True(settings.showed);
         var tabs = rig.Host.FindObjectOfType<SettingsTabs>()!;
+        AssertOnScreen(rig, tabs.SceneObject.Transform.Find("Tab CONTROLS")!.SceneObject);
 
         foreach (var (index, name) in new[] { (2, "DISPLAY"), (1, "CONTROLS") })
         {

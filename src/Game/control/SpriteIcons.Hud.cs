@@ -4,16 +4,13 @@ using static CoreGuard.Engine.Ui.IconShape;
 
 namespace CoreGuard.Game.Control;
 
-/// <summary>The level HUD's own icons, beside the engine's built-in ones.</summary>
-public static class HudIcons
+/// <summary>The Core, the shop, the fire button, the extra items and the wave flag.</summary>
+public static partial class SpriteIcons
 {
     private static readonly Color CoreBlue = new(0.35f, 0.85f, 1f);
     private static readonly Color CoreDeep = new(0.12f, 0.45f, 0.7f);
     private static readonly Color Wood = new(0.62f, 0.42f, 0.22f);
     private static readonly Color DarkWood = new(0.4f, 0.26f, 0.13f);
-    private static readonly Color Steel = new(0.62f, 0.66f, 0.72f);
-    private static readonly Color DarkSteel = new(0.32f, 0.35f, 0.4f);
-    private static readonly Color Shine = new(1f, 1f, 1f, 0.5f);
 
     /// <summary>The Core: a glowing cube stood on its corner.</summary>
     public static readonly Sprite Core = Sprite.FromShapes(
@@ -110,6 +107,4 @@ public static class HudIcons
         "wave",
         Box(0.2f, 0.1f, 0.07f, 0.82f, Steel),
         Tri(0.27f, 0.12f, 0.86f, 0.28f, 0.27f, 0.46f, new Color(0.9f, 0.25f, 0.2f)));
-
-    public static IReadOnlyList<Sprite> All { get; } = [Core, CoreShield, Cart, Fire, Fence, Barrel, Trap, Nuke, Wall, Vortex, Wave];
 }

@@ -202,9 +202,7 @@ public sealed class PlayBench : IDisposable
                     rows.Add(f);
                     if (!json)
                     {
-                        output.WriteLine(string.Create(
-                            CultureInfo.InvariantCulture,
-                            $"| {e} | {b} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SpawnMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
+                        output.WriteLine(Row(f));
                         output.Flush();
                     }
                 }
@@ -218,9 +216,7 @@ public sealed class PlayBench : IDisposable
                 rows.Add(f);
                 if (!json)
                 {
-                    output.WriteLine(string.Create(
-                        CultureInfo.InvariantCulture,
-                        $"| {load.Enemies} + {load.Fliers} drones | {load.Bullets} | {(mt ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SpawnMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |"));
+                    output.WriteLine(Row(f));
                     output.Flush();
                 }
             }
@@ -237,6 +233,16 @@ public sealed class PlayBench : IDisposable
         }
 
         return 0;
+    }
+
+    /// <summary>One row of the table; a crowd with drones names them beside the walkers.</summary>
+    private static string Row(PlayFigures f)
+    {
+        var load = f.Load;
+        var enemies = load.Fliers > 0 ? $"{load.Enemies} + {load.Fliers} drones" : $"{load.Enemies}";
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"| {enemies} | {load.Bullets} | {(load.MultiThread ? "MT" : "ST")} | {f.MedianMs:0.00} | {f.P95Ms:0.00} | {f.PhysicsMs:0.00} | {f.LogicMs:0.00} | {f.OtherMs:0.00} | {f.SpawnMs:0.00} | {f.SteadyBytesPerFrame:0} | {f.AllBytesPerFrame:0} | {f.SteadyFrameShare:P0} | {f.EnemiesAlive:0} | {f.BulletsInFlight:0} | {f.Bodies:0} |");
     }
 
     /// <summary>One line of JSON: every row, and how the median grows from the largest crowd but one to the largest at each bullet count.</summary>

@@ -3,37 +3,35 @@ namespace CoreGuard.Engine.Core;
 /// <summary>The clocks of one host. Game logic reads time here, never from the wall clock.</summary>
 public sealed class Time
 {
-    private readonly Clock c;
+    private readonly Clock clock;
 
-    public Time(Clock clock) => c = clock ?? throw new ArgumentNullException(nameof(clock));
-
-    private Clock C => c;
+    public Time(Clock clock) => this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
 
     /// <summary>Seconds of game time this frame (the fixed step inside physics-step callbacks).</summary>
-    public float DeltaTime => C.InFixedStep ? C.FixedDeltaTime * C.TimeScale : C.DeltaTime;
+    public float DeltaTime => clock.InFixedStep ? clock.FixedDeltaTime * clock.TimeScale : clock.DeltaTime;
 
     /// <summary>Seconds of real time this frame, unaffected by the time scale.</summary>
-    public float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public float UnscaledDeltaTime => clock.UnscaledDeltaTime;
 
     /// <summary>Game time since the host started.</summary>
-    public float Elapsed => C.Elapsed;
+    public float Elapsed => clock.Elapsed;
 
-    public float UnscaledElapsed => C.UnscaledElapsed;
+    public float UnscaledElapsed => clock.UnscaledElapsed;
 
     public float FixedDeltaTime
     {
-        get => C.FixedDeltaTime;
-        set => C.FixedDeltaTime = value;
+        get => clock.FixedDeltaTime;
+        set => clock.FixedDeltaTime = value;
     }
 
     /// <summary>How fast game time runs against real time; 0 stops it.</summary>
     public float TimeScale
     {
-        get => C.TimeScale;
-        set => C.TimeScale = Math.Max(0f, value);
+        get => clock.TimeScale;
+        set => clock.TimeScale = Math.Max(0f, value);
     }
 
-    public long FrameCount => C.FrameCount;
+    public long FrameCount => clock.FrameCount;
 }
 
 /// <summary>The state behind <see cref="Time"/>, one per host.</summary>

@@ -19,7 +19,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public LitProgram(bool faceted)
     {
         Shader = LoadShaderFromMemory(Shaders.LitVertex(faceted), Shaders.LitFragment(faceted));
-        Valid = Shader.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(Shader);
+        Valid = Shaders.Compiled(Shader);
 
         // raylib feeds the instance matrices to the attribute at the model-matrix slot.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");

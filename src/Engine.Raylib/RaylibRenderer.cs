@@ -29,7 +29,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Glows at least this many pixels in radius are drawn without their clear corners.</summary>
     private const float BigDotPixels = 24f;
 
-    private static readonly Comparison<SeeThrough> FarthestFirst =
+    internal static readonly Comparison<SeeThrough> FarthestFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private static readonly Comparison<FarText> FarthestTextFirst =
@@ -88,9 +88,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Error("The lit shader did not compile; shapes are drawn unlit.");
         }
 
-        skyValid = sky.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(sky);
+        skyValid = Shaders.Compiled(sky);
         textShader = LoadShaderFromMemory(null, Shaders.TextFragment);
-        textShaderValid = textShader.Id != Rlgl.GetShaderIdDefault() && IsShaderValid(textShader);
+        textShaderValid = Shaders.Compiled(textShader);
         if (!textShaderValid)
         {
             Log.Error("The text shader did not compile; the clear parts of 3D texts hide what lies behind them.");
@@ -715,9 +715,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         quads.Add(p - right + up, p - right - up, p + right - up, p + right + up, color);
     }
 
-    private readonly record struct BatchKey(PrimitiveMesh Mesh, int Level, Vector3 Emission);
+    internal readonly record struct BatchKey(PrimitiveMesh Mesh, int Level, Vector3 Emission);
 
-    private readonly record struct SeeThrough(PrimitiveMesh Mesh, int Level, Matrix4x4 Instance, Vector3 Emission, float Alpha, float DistanceSquared)
+    internal readonly record struct SeeThrough(PrimitiveMesh Mesh, int Level, Matrix4x4 Instance, Vector3 Emission, float Alpha, float DistanceSquared)
     {
         /// <summary>Drawn by the same call: the same mesh and cut, glow and see-through amount.</summary>
         public bool SameDraw(in SeeThrough other) =>

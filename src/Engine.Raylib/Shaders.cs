@@ -1,8 +1,13 @@
+using Raylib_cs;
+
 namespace CoreGuard.Engine.Raylib;
 
 /// <summary>The GLSL 330 programs of the renderer. Positions, normals and directions are in GL's frame.</summary>
 internal static class Shaders
 {
+    /// <summary>Whether a loaded program compiled; raylib hands back its default one when it did not.</summary>
+    public static bool Compiled(Shader shader) => shader.Id != Rlgl.GetShaderIdDefault() && Raylib_cs.Raylib.IsShaderValid(shader);
+
     /// <summary>
     /// Instanced lit shapes. Each instance's colour rides in the bottom row of its model matrix
     /// (unused by affine transforms), so one draw serves every colour of a shape. The faceted

@@ -69,9 +69,9 @@ internal static class BarePieces
         var eye = camera.Transform.Position;
         var renderers = scene.Renderers;
         int enemy = 0, bullet = 0, rest = 0;
-        var seeThrough = new List<(PrimitiveMesh Mesh, int Level, Vector3 Emission, int Alpha, float Distance)>();
+        var seeThrough = new List<RaylibRenderer.SeeThrough>();
         long triangleCount = 0;
-        var batches = new HashSet<(PrimitiveMesh, int, Vector3)>();
+        var batches = new HashSet<RaylibRenderer.BatchKey>();
         var figures = new HashSet<SceneObject>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -100,23 +100,23 @@ internal static class BarePieces
                 rest++;
             }
 
+            var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
             if (r.color.a < 1f)
             {
-                seeThrough.Add((r.mesh, level, r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero, (int)(Math.Clamp(r.color.a, 0f, 1f) * 255f), Vector3.DistanceSquared(box.Center, eye)));
+                seeThrough.Add(new RaylibRenderer.SeeThrough(r.mesh, level, default, emission, r.color.a, Vector3.DistanceSquared(box.Center, eye)));
             }
             else
             {
-                batches.Add((r.mesh, level, r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero));
+                batches.Add(new RaylibRenderer.BatchKey(r.mesh, level, emission));
             }
         }
 
         // See-through pieces go back to front, a run of alike ones in one draw.
-        seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        seeThrough.Sort(RaylibRenderer.FarthestFirst);
         var runs = 0;
         for (var i = 0; i < seeThrough.Count; i++)
         {
-            var p = seeThrough[i];
-            if (i == 0 || (p.Mesh, p.Level, p.Emission, p.Alpha) != (seeThrough[i - 1].Mesh, seeThrough[i - 1].Level, seeThrough[i - 1].Emission, seeThrough[i - 1].Alpha))
+            if (i == 0 || !seeThrough[i].SameDraw(seeThrough[i - 1]))
             {
                 runs++;
             }

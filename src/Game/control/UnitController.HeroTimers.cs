@@ -1,3 +1,4 @@
+using CoreGuard.Engine.Audio;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Game.Runtime;
 
@@ -57,37 +58,30 @@ public partial class UnitController
 
     private void TacticReloadTimer(WorldConfig config, float dt)
     {
-        if (!tacticWeaponReload)
+        if (tacticWeaponReload)
         {
-            return;
-        }
-
-        tacticAfterShot += dt;
-        config.tacticWeaponReloadIndicator = Ratio(tacticAfterShot, config.tacticWeaponReloadTime);
-        if (tacticAfterShot >= config.tacticWeaponReloadTime)
-        {
-            tacticAfterShot = 0f;
-            tacticWeaponReload = false;
-            var audio = world?.audioManager;
-            audio?.UnitGameSource?.PlayOneShot(audio.tacticReady);
+            ReloadTimer(ref tacticWeaponReload, ref tacticAfterShot, ref config.tacticWeaponReloadIndicator, config.tacticWeaponReloadTime, world?.audioManager?.tacticReady, dt);
         }
     }
 
     private void SkillReloadTimer(WorldConfig config, float dt)
     {
-        if (!skillReload)
+        if (skillReload)
         {
-            return;
+            ReloadTimer(ref skillReload, ref skillAfterShoot, ref config.skillWeaponReloadIndicator, config.extraThingsReloadTime, world?.audioManager?.extraReady, dt);
         }
+    }
 
-        skillAfterShoot += dt;
-        config.skillWeaponReloadIndicator = Ratio(skillAfterShoot, config.extraThingsReloadTime);
-        if (skillAfterShoot >= config.extraThingsReloadTime)
+    // Both weapons reload alike: the gauge fills with the time since the shot, a chime says it is ready.
+    private void ReloadTimer(ref bool reloading, ref float sinceShot, ref float gauge, float reloadTime, AudioClip? ready, float dt)
+    {
+        sinceShot += dt;
+        gauge = Ratio(sinceShot, reloadTime);
+        if (sinceShot >= reloadTime)
         {
-            skillAfterShoot = 0f;
-            skillReload = false;
-            var audio = world?.audioManager;
-            audio?.UnitGameSource?.PlayOneShot(audio.extraReady);
+            sinceShot = 0f;
+            reloading = false;
+            world?.audioManager?.UnitGameSource?.PlayOneShot(ready);
         }
     }
 

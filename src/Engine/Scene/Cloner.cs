@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.InteropServices;
 
 namespace CoreGuard.Engine.Scene;
 
@@ -366,13 +367,7 @@ internal static class Cloner
         var copy = new List<T>(source);
         if (remap)
         {
-            for (var i = 0; i < copy.Count; i++)
-            {
-                if (copy[i] is { } item)
-                {
-                    copy[i] = (T)map.MapObject(item)!;
-                }
-            }
+            RemapEach(CollectionsMarshal.AsSpan(copy), map);
         }
 
         return copy;
@@ -388,16 +383,22 @@ internal static class Cloner
         var copy = (T[])source.Clone();
         if (remap)
         {
-            for (var i = 0; i < copy.Length; i++)
-            {
-                if (copy[i] is { } item)
-                {
-                    copy[i] = (T)map.MapObject(item)!;
-                }
-            }
+            RemapEach<T>(copy, map);
         }
 
         return copy;
+    }
+
+    /// <summary>Points each copied entry at its counterpart in the new tree (outside ones stay).</summary>
+    private static void RemapEach<T>(Span<T> items, CloneMap map)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (items[i] is { } item)
+            {
+                items[i] = (T)map.MapObject(item)!;
+            }
+        }
     }
 
     private static Delegate? Rebind(Delegate? d, CloneMap map)

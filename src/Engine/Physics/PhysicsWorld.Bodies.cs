@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
         }
 
         kinematicCount += rb.IsKinematic ? 1 : -1;
+        contactsUnsure = true;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!rb.IsKinematic)
         {

@@ -393,6 +393,7 @@ public class PhysicsBench
             }
 
             var steps = blocks * Block;
+            double PerStep(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
             double Median(List<long> ticks)
             {
                 ticks.Sort();
@@ -402,7 +403,7 @@ public class PhysicsBench
             var rawMs = Median(rawTicks);
             var ourMs = Median(ourTicks);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(multiThread ? "MT" : "ST")}: raw {rawMs:0.000} ms, ours {ourMs:0.000} ms a step (medians of {steps}), ours / raw {ourMs / rawMs:0.00}"));
-            double PerStep(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  means: raw {PerStep(rawTicks.Sum()):0.000} ms, ours {PerStep(ourTicks.Sum()):0.000} ms (the stages below are means; the rest is moving and relaunching)"));
             output.WriteLine("  raw stages, ms a step:");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawStepTicks - rawStep),8:0.000}  Step"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawSweepTicks - rawSweep),8:0.000}  Sweeps"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Scene;
 using Jitter2.Collision;
@@ -181,6 +182,15 @@ public sealed partial class PhysicsWorld
         record.A = record.B = null!;
         record.Arbiter = null!;
         recordPool.Push(record);
+    }
+
+    /// <summary>The step's trigger overlaps and lasting contacts, queued as events; its time is kept apart, since it may run beside the sweeps.</summary>
+    private void CollectContacts()
+    {
+        var start = PhaseClock.Now();
+        CollectTriggers();
+        CollectStays();
+        PhaseClock.Mark(ref StageTimes.Contacts, start);
     }
 
     /// <summary>Stay callbacks for contacts older than this step; contacts whose arbiter vanished unannounced end here.</summary>

@@ -1,9 +1,7 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -91,9 +89,7 @@ public class MenuSettingsTabsTests
         using var rig = new MenuRig();
         if (screen == "level")
         {
-            TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-            TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-            LevelScene.BuildParts(rig.Host);
+            rig.EnterLevel();
             rig.Run(3);
             rig.Tap(Key.Escape);
         }

@@ -15,11 +15,35 @@ public sealed class SceneObject
     private static readonly List<Component> NoComponents = new(0);
 
     private List<Component> components;
-    private bool activeSelf = true;
 
-    /// <summary>Own flag and every parent's, kept up to date on activation and parenting changes.</summary>
-    private bool activeInHierarchy = true;
+    /// <summary>The object's yes/no states in one byte: every part of every copy carries them.</summary>
+    private States states = States.ActiveSelf | States.ActiveInHierarchy;
     private int layer;
+
+    [Flags]
+    private enum States : byte
+    {
+        ActiveSelf = 1,
+
+        /// <summary>Own flag and every parent's, kept up to date on activation and parenting changes.</summary>
+        ActiveInHierarchy = 2,
+        Destroyed = 4,
+        DestroyPending = 8,
+        EnteredScene = 16,
+        RecycleCopies = 32,
+    }
+
+    private bool activeSelf
+    {
+        get => (states & States.ActiveSelf) != 0;
+        set => Set(States.ActiveSelf, value);
+    }
+
+    private bool activeInHierarchy
+    {
+        get => (states & States.ActiveInHierarchy) != 0;
+        set => Set(States.ActiveInHierarchy, value);
+    }
 
     /// <summary>Creates an object in the host's scene (active, at the origin).</summary>
     public SceneObject(Host host, string name)
@@ -32,7 +56,6 @@ public sealed class SceneObject
     private SceneObject(string name, Host? host, bool register, int componentCapacity = 0, int childCapacity = 0)
     {
         Name = name;
-        IsTemplate = host is null;
         Host = host;
         components = componentCapacity > 0 ? new List<Component>(componentCapacity) : NoComponents;
         Transform = new Transform(this, childCapacity);
@@ -63,12 +86,20 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    public bool IsTemplate { get; }
+    public bool IsTemplate => Host is null;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => (states & States.Destroyed) != 0;
+        internal set => Set(States.Destroyed, value);
+    }
 
     /// <summary>Set when a destroy has been asked for (it happens at the end of the frame).</summary>
-    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyPending
+    {
+        get => (states & States.DestroyPending) != 0;
+        internal set => Set(States.DestroyPending, value);
+    }
 
     /// <summary>The template this object was spawned from, if any.</summary>
     public SceneObject? SourceTemplate { get; internal set; }
@@ -76,7 +107,11 @@ public sealed class SceneObject
     /// <summary>The host the object lives in; null for templates.</summary>
     public Host? Host { get; private set; }
 
-    internal bool EnteredScene { get; set; }
+    internal bool EnteredScene
+    {
+        get => (states & States.EnteredScene) != 0;
+        set => Set(States.EnteredScene, value);
+    }
 
     /// <summary>The slot in the host's object registry.</summary>
     internal int RegistryIndex { get; set; } = -1;
@@ -92,7 +127,11 @@ public sealed class SceneObject
     /// Set on a template whose copies nobody keeps a reference to (floating numbers, puffs): a
     /// destroyed copy is then made new again for a later spawn instead of a fresh one built.
     /// </summary>
-    public bool RecycleCopies { get; set; }
+    public bool RecycleCopies
+    {
+        get => (states & States.RecycleCopies) != 0;
+        set => Set(States.RecycleCopies, value);
+    }
 
     /// <summary>A destroyed copy of <paramref name="source"/> becomes one not yet in the scene again.</summary>
     internal void ReviveAsCopyOf(SceneObject source)
@@ -289,6 +328,8 @@ public sealed class SceneObject
 
         components.Add(component);
     }
+
+    private void Set(States state, bool on) => states = on ? states | state : states & ~state;
 
     /// <summary>Recomputes the cached flag from the own flag and the parent's, and passes a change down.</summary>
     internal void RefreshActiveInHierarchy()

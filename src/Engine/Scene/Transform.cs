@@ -42,7 +42,12 @@ public sealed class Transform
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
-    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+
+    // The world matrix without its constant last column: its first three rows, the scaled axes.
+    // Its last row is the world position. Every object of every copy carries one of these.
+    private Vector3 axisX = Vector3.UnitX;
+    private Vector3 axisY = Vector3.UnitY;
+    private Vector3 axisZ = Vector3.UnitZ;
 
     internal Transform(SceneObject owner, int childCapacity = 0)
     {
@@ -171,7 +176,7 @@ public sealed class Transform
         get
         {
             Refresh();
-            return localToWorld;
+            return WorldMatrix;
         }
     }
 
@@ -398,6 +403,13 @@ public sealed class Transform
         children.Add(child);
     }
 
+    /// <summary>The cached world matrix, whole again; valid after <see cref="Refresh"/>.</summary>
+    private Matrix4x4 WorldMatrix => new(
+        axisX.X, axisX.Y, axisX.Z, 0f,
+        axisY.X, axisY.Y, axisY.Z, 0f,
+        axisZ.X, axisZ.Y, axisZ.Z, 0f,
+        worldPosition.X + 0f, worldPosition.Y + 0f, worldPosition.Z + 0f, 1f);
+
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 
     private void MarkDirty() => stamp = Interlocked.Increment(ref clock);
@@ -435,10 +447,15 @@ public sealed class Transform
         {
             worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
             worldScale = Parent.worldScale * localScale;
-            worldPosition = Vector3.Transform(localPosition, Parent.localToWorld);
+            worldPosition = Vector3.Transform(localPosition, Parent.WorldMatrix);
         }
 
-        localToWorld = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+        // Scale, then turn, then move, as one matrix; adding zero leaves each entry as the full
+        // product of the three would have it (a negative zero comes out positive).
+        var turn = Matrix4x4.CreateFromQuaternion(worldRotation);
+        axisX = new Vector3((worldScale.X * turn.M11) + 0f, (worldScale.X * turn.M12) + 0f, (worldScale.X * turn.M13) + 0f);
+        axisY = new Vector3((worldScale.Y * turn.M21) + 0f, (worldScale.Y * turn.M22) + 0f, (worldScale.Y * turn.M23) + 0f);
+        axisZ = new Vector3((worldScale.Z * turn.M31) + 0f, (worldScale.Z * turn.M32) + 0f, (worldScale.Z * turn.M33) + 0f);
         computedAt = newest;
         return newest;
     }

@@ -11,10 +11,12 @@ public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
 
-    /// <summary>Objects without components (joints, holders) share this empty list until they get one.</summary>
-    private static readonly List<Component> NoComponents = new(0);
-
-    private List<Component> components;
+    /// <summary>
+    /// Exactly as long as the object has components (a spawn copy's is sized once from its
+    /// template); an add or a removal puts a new array in place, so a view taken earlier keeps
+    /// what it saw. Objects without components (joints, holders) share the empty one.
+    /// </summary>
+    private Component[] components;
 
     /// <summary>The object's yes/no states in one byte: every part of every copy carries them.</summary>
     private States states = States.ActiveSelf | States.ActiveInHierarchy;
@@ -57,7 +59,7 @@ public sealed class SceneObject
     {
         Name = name;
         Host = host;
-        components = componentCapacity > 0 ? new List<Component>(componentCapacity) : NoComponents;
+        components = componentCapacity > 0 ? new Component[componentCapacity] : [];
         Transform = new Transform(this, childCapacity);
         if (register)
         {
@@ -119,9 +121,9 @@ public sealed class SceneObject
     /// <summary>Behaviours in the scene on this object that want became-visible and became-invisible.</summary>
     internal int VisibilityListeners { get; set; }
 
-    /// <summary>A spawn copy of <paramref name="source"/> being built: its lists sized to the template's from the start.</summary>
+    /// <summary>A spawn copy of <paramref name="source"/> being built: its lists sized to the template's from the start (the components are put in by <see cref="AttachCopiedComponent"/>).</summary>
     internal static SceneObject CreateUnregisteredCopy(SceneObject source, Host host) =>
-        new(source.Name, host, register: false, source.components.Count, source.Transform.ChildCount);
+        new(source.Name, host, register: false, source.components.Length, source.Transform.ChildCount);
 
     /// <summary>
     /// Set on a template whose copies nobody keeps a reference to (floating numbers, puffs): a
@@ -155,7 +157,7 @@ public sealed class SceneObject
         Transform.CopyLocalFrom(source.Transform);
     }
 
-    public ListView<Component> Components => new(components);
+    public ListView<Component> Components => new(components, components.Length);
 
     public bool ActiveSelf => activeSelf;
 
@@ -310,23 +312,33 @@ public sealed class SceneObject
         AddToList(component);
     }
 
-    /// <summary>Attaches a spawn copy's component, which brings its original's callback set along.</summary>
-    internal void AttachCopiedComponent(Component component)
+    /// <summary>Puts a spawn copy's component in its place (the template's order), bringing its original's callback set along.</summary>
+    internal void AttachCopiedComponent(Component component, int index)
     {
         component.Attach(this);
-        AddToList(component);
+        components[index] = component;
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        var i = Array.IndexOf(components, component);
+        if (i < 0)
+        {
+            return;
+        }
+
+        var left = components.Length == 1 ? [] : new Component[components.Length - 1];
+        Array.Copy(components, left, i);
+        Array.Copy(components, i + 1, left, i, left.Length - i);
+        components = left;
+    }
 
     private void AddToList(Component component)
     {
-        if (ReferenceEquals(components, NoComponents))
-        {
-            components = new List<Component>(2);
-        }
-
-        components.Add(component);
+        var grown = new Component[components.Length + 1];
+        Array.Copy(components, grown, components.Length);
+        grown[^1] = component;
+        components = grown;
     }
 
     private void Set(States state, bool on) => states = on ? states | state : states & ~state;

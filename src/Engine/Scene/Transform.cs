@@ -18,10 +18,8 @@ public enum Space
 /// </summary>
 public sealed class Transform
 {
-    /// <summary>Leaves, most of a model's parts, share this empty list until they get a child.</summary>
-    private static readonly List<Transform> NoChildren = new(0);
-
-    private List<Transform> children;
+    private Transform[] children;
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -35,10 +33,14 @@ public sealed class Transform
     /// <summary>The newest stamp up the parent chain when the world values were worked out.</summary>
     private long computedAt = -1;
 
-    /// <summary>The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared.</summary>
-    private long seenAt;
+    /// <summary>
+    /// The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared, or
+    /// <see cref="Flagged"/> while it is set by hand (or the transform is new).
+    /// </summary>
+    private long seenAt = Flagged;
 
-    private bool changeFlagged = true;
+    /// <summary>Below every stamp: a flag set by hand reads as changed whatever the stamps say.</summary>
+    private const long Flagged = -1;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
@@ -52,7 +54,8 @@ public sealed class Transform
     internal Transform(SceneObject owner, int childCapacity = 0)
     {
         SceneObject = owner;
-        children = childCapacity > 0 ? new List<Transform>(childCapacity) : NoChildren;
+        // Leaves, most of a model's parts, share the empty array until they get a child.
+        children = childCapacity > 0 ? new Transform[childCapacity] : [];
     }
 
     public SceneObject SceneObject { get; }
@@ -61,22 +64,15 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
-    public ListView<Transform> Children => new(children);
+    public ListView<Transform> Children => new(children, childCount);
 
     /// <summary>Set whenever this transform's world placement changes; the physics layer reads and clears it.</summary>
     public bool HasChanged
     {
-        get => changeFlagged || WorldStamp() > seenAt;
-        set
-        {
-            changeFlagged = value;
-            if (!value)
-            {
-                seenAt = WorldStamp();
-            }
-        }
+        get => WorldStamp() > seenAt;
+        set => seenAt = value ? Flagged : WorldStamp();
     }
 
     public Vector3 LocalPosition
@@ -233,7 +229,7 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.AddChild(this);
 
@@ -250,7 +246,7 @@ public sealed class Transform
         SceneObject.HierarchyActivationMayHaveChanged(wasActive);
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => Children[index];
 
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Body/Head".</summary>
     public Transform? Find(string path)
@@ -259,7 +255,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current.children)
+            foreach (var c in current.Children)
             {
                 if (c.SceneObject.Name == part)
                 {
@@ -282,7 +278,7 @@ public sealed class Transform
     /// <summary>Finds a descendant by name at any depth (depth first).</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in children)
+        foreach (var c in Children)
         {
             if (c.SceneObject.Name == name)
             {
@@ -370,7 +366,7 @@ public sealed class Transform
     {
         // A removed object keeps the world placement it had, for whatever still reads it.
         Refresh();
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         computedAt = stamp;
         SceneObject.RefreshActiveInHierarchy();
@@ -383,7 +379,7 @@ public sealed class Transform
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
-        changeFlagged = true;
+        seenAt = Flagged;
     }
 
     internal void AttachChildUnchecked(Transform child)
@@ -395,12 +391,25 @@ public sealed class Transform
 
     private void AddChild(Transform child)
     {
-        if (ReferenceEquals(children, NoChildren))
+        if (childCount == children.Length)
         {
-            children = new List<Transform>(4);
+            Array.Resize(ref children, Math.Max(4, childCount * 2));
         }
 
-        children.Add(child);
+        children[childCount++] = child;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var i = Array.IndexOf(children, child, 0, childCount);
+        if (i < 0)
+        {
+            return;
+        }
+
+        childCount--;
+        Array.Copy(children, i + 1, children, i, childCount - i);
+        children[childCount] = null!;
     }
 
     /// <summary>The cached world matrix, whole again; valid after <see cref="Refresh"/>.</summary>

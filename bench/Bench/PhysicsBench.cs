@@ -74,6 +74,11 @@ public class PhysicsBench
 
     private int rawLaunch;
 
+    // Where the bare side's steps went (ticks): the Jitter2 step, the sweeps, the crossings' bookkeeping.
+    private long rawStepTicks;
+    private long rawSweepTicks;
+    private long rawCrossingTicks;
+
     [ThreadStatic]
     private static RawSweep? rawSweep;
 
@@ -157,7 +162,11 @@ public class PhysicsBench
         }
 
         rawOverlaps.Clear();
+        var t = Stopwatch.GetTimestamp();
         raw.Step(Dt, MultiThread);
+        var t2 = Stopwatch.GetTimestamp();
+        rawStepTicks += t2 - t;
+        t = t2;
 
         if (MultiThread)
         {
@@ -170,6 +179,9 @@ public class PhysicsBench
             RawSweeps(0, Bullets);
         }
 
+        t2 = Stopwatch.GetTimestamp();
+        rawSweepTicks += t2 - t;
+        t = t2;
         rawTriggerEvents.Clear();
         for (var i = 0; i < Bullets; i++)
         {
@@ -189,6 +201,8 @@ public class PhysicsBench
                 rawPositions[i] = p;
             }
         }
+
+        rawCrossingTicks += Stopwatch.GetTimestamp() - t;
     }
 
     private void RawSweeps(int start, int end)
@@ -358,6 +372,7 @@ public class PhysicsBench
             var rawStages = new double[(int)World.Timings.Last];
             var ourStages = new double[(int)World.Timings.Last];
             var stagesBefore = bench.physics.StageTimes.Copy();
+            var (rawStep, rawSweep, rawCrossing) = (bench.rawStepTicks, bench.rawSweepTicks, bench.rawCrossingTicks);
             for (var block = 0; block < blocks; block++)
             {
                 for (var i = 0; i < Block; i++)
@@ -378,6 +393,7 @@ public class PhysicsBench
             }
 
             var steps = blocks * Block;
+            double PerStep(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
             double Median(List<long> ticks)
             {
                 ticks.Sort();
@@ -387,10 +403,15 @@ public class PhysicsBench
             var rawMs = Median(rawTicks);
             var ourMs = Median(ourTicks);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(multiThread ? "MT" : "ST")}: raw {rawMs:0.000} ms, ours {ourMs:0.000} ms a step (medians of {steps}), ours / raw {ourMs / rawMs:0.00}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  means: raw {PerStep(rawTicks.Sum()):0.000} ms, ours {PerStep(ourTicks.Sum()):0.000} ms (the stages below are means; the rest is moving and relaunching)"));
+            output.WriteLine("  raw stages, ms a step:");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawStepTicks - rawStep),8:0.000}  Step"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawSweepTicks - rawSweep),8:0.000}  Sweeps"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawCrossingTicks - rawCrossing),8:0.000}  Crossings"));
             output.WriteLine("  our stages, ms a step:");
             foreach (var (stage, ticks) in bench.physics.StageTimes.Since(stagesBefore))
             {
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {ticks * 1000.0 / Stopwatch.Frequency / steps,8:0.000}  {stage}"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(ticks),8:0.000}  {stage}"));
             }
 
             output.WriteLine("  Jitter2 stages, ms a step: raw / ours");

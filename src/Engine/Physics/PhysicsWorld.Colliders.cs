@@ -265,16 +265,7 @@ public sealed partial class PhysicsWorld
         else if (c.staticBody is { } b)
         {
             b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
-            var i = c.listIndex;
-            var last = statics.Count - 1;
-            if (i >= 0 && i <= last && statics[i] == c)
-            {
-                statics[i] = statics[last];
-                statics[i].listIndex = i;
-                statics.RemoveAt(last);
-            }
-
-            c.listIndex = -1;
+            statics.Unlist(c);
             c.staticBody = null;
             Park(b);
         }

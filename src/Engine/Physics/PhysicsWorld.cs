@@ -206,10 +206,9 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         // Contacts begin and end in the physics library's hash order, seeded anew by each process:
         // heard in pair order, the same seed plays the same game.
         SortByPair(firstContact);
-        CollectTriggers();
-        CollectStays();
-        t = PhaseClock.Mark(ref times.Contacts, t);
 
+        // The triggers and lasting contacts are collected beside the projectiles' sweeps when those
+        // run on the workers (they share nothing), before them otherwise; their events come first.
         StepProjectiles(fixedDeltaTime);
         t = PhaseClock.Mark(ref times.Projectiles, t);
 

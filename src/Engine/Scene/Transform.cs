@@ -18,10 +18,8 @@ public enum Space
 /// </summary>
 public sealed class Transform
 {
-    /// <summary>Leaves, most of a model's parts, share this empty list until they get a child.</summary>
-    private static readonly List<Transform> NoChildren = new(0);
-
-    private List<Transform> children;
+    private Transform[] children;
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -35,19 +33,29 @@ public sealed class Transform
     /// <summary>The newest stamp up the parent chain when the world values were worked out.</summary>
     private long computedAt = -1;
 
-    /// <summary>The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared.</summary>
-    private long seenAt;
+    /// <summary>
+    /// The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared, or
+    /// <see cref="Flagged"/> while it is set by hand (or the transform is new).
+    /// </summary>
+    private long seenAt = Flagged;
 
-    private bool changeFlagged = true;
+    /// <summary>Below every stamp: a flag set by hand reads as changed whatever the stamps say.</summary>
+    private const long Flagged = -1;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
-    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+
+    // The world matrix without its constant last column: its first three rows, the scaled axes.
+    // Its last row is the world position. Every object of every copy carries one of these.
+    private Vector3 axisX = Vector3.UnitX;
+    private Vector3 axisY = Vector3.UnitY;
+    private Vector3 axisZ = Vector3.UnitZ;
 
     internal Transform(SceneObject owner, int childCapacity = 0)
     {
         SceneObject = owner;
-        children = childCapacity > 0 ? new List<Transform>(childCapacity) : NoChildren;
+        // Leaves, most of a model's parts, share the empty array until they get a child.
+        children = childCapacity > 0 ? new Transform[childCapacity] : [];
     }
 
     public SceneObject SceneObject { get; }
@@ -56,22 +64,15 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
-    public ListView<Transform> Children => new(children);
+    public ListView<Transform> Children => new(children, childCount);
 
     /// <summary>Set whenever this transform's world placement changes; the physics layer reads and clears it.</summary>
     public bool HasChanged
     {
-        get => changeFlagged || WorldStamp() > seenAt;
-        set
-        {
-            changeFlagged = value;
-            if (!value)
-            {
-                seenAt = WorldStamp();
-            }
-        }
+        get => WorldStamp() > seenAt;
+        set => seenAt = value ? Flagged : WorldStamp();
     }
 
     public Vector3 LocalPosition
@@ -171,7 +172,7 @@ public sealed class Transform
         get
         {
             Refresh();
-            return localToWorld;
+            return WorldMatrix;
         }
     }
 
@@ -228,7 +229,7 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.AddChild(this);
 
@@ -245,7 +246,7 @@ public sealed class Transform
         SceneObject.HierarchyActivationMayHaveChanged(wasActive);
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => Children[index];
 
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Body/Head".</summary>
     public Transform? Find(string path)
@@ -254,7 +255,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current.children)
+            foreach (var c in current.Children)
             {
                 if (c.SceneObject.Name == part)
                 {
@@ -277,7 +278,7 @@ public sealed class Transform
     /// <summary>Finds a descendant by name at any depth (depth first).</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in children)
+        foreach (var c in Children)
         {
             if (c.SceneObject.Name == name)
             {
@@ -365,7 +366,7 @@ public sealed class Transform
     {
         // A removed object keeps the world placement it had, for whatever still reads it.
         Refresh();
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         computedAt = stamp;
         SceneObject.RefreshActiveInHierarchy();
@@ -378,7 +379,7 @@ public sealed class Transform
         localRotation = source.localRotation;
         localScale = source.localScale;
         MarkDirty();
-        changeFlagged = true;
+        seenAt = Flagged;
     }
 
     internal void AttachChildUnchecked(Transform child)
@@ -390,13 +391,33 @@ public sealed class Transform
 
     private void AddChild(Transform child)
     {
-        if (ReferenceEquals(children, NoChildren))
+        if (childCount == children.Length)
         {
-            children = new List<Transform>(4);
+            Array.Resize(ref children, Math.Max(4, childCount * 2));
         }
 
-        children.Add(child);
+        children[childCount++] = child;
     }
+
+    private void RemoveChild(Transform child)
+    {
+        var i = Array.IndexOf(children, child, 0, childCount);
+        if (i < 0)
+        {
+            return;
+        }
+
+        childCount--;
+        Array.Copy(children, i + 1, children, i, childCount - i);
+        children[childCount] = null!;
+    }
+
+    /// <summary>The cached world matrix, whole again; valid after <see cref="Refresh"/>.</summary>
+    private Matrix4x4 WorldMatrix => new(
+        axisX.X, axisX.Y, axisX.Z, 0f,
+        axisY.X, axisY.Y, axisY.Z, 0f,
+        axisZ.X, axisZ.Y, axisZ.Z, 0f,
+        worldPosition.X + 0f, worldPosition.Y + 0f, worldPosition.Z + 0f, 1f);
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 
@@ -435,10 +456,15 @@ public sealed class Transform
         {
             worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
             worldScale = Parent.worldScale * localScale;
-            worldPosition = Vector3.Transform(localPosition, Parent.localToWorld);
+            worldPosition = Vector3.Transform(localPosition, Parent.WorldMatrix);
         }
 
-        localToWorld = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+        // Scale, then turn, then move, as one matrix; adding zero leaves each entry as the full
+        // product of the three would have it (a negative zero comes out positive).
+        var turn = Matrix4x4.CreateFromQuaternion(worldRotation);
+        axisX = new Vector3((worldScale.X * turn.M11) + 0f, (worldScale.X * turn.M12) + 0f, (worldScale.X * turn.M13) + 0f);
+        axisY = new Vector3((worldScale.Y * turn.M21) + 0f, (worldScale.Y * turn.M22) + 0f, (worldScale.Y * turn.M23) + 0f);
+        axisZ = new Vector3((worldScale.Z * turn.M31) + 0f, (worldScale.Z * turn.M32) + 0f, (worldScale.Z * turn.M33) + 0f);
         computedAt = newest;
         return newest;
     }

@@ -14,6 +14,9 @@ public sealed class FocusLayer(SceneObject root, Func<bool> isOpen)
     public SceneObject Root { get; } = root;
 
     public bool IsOpen => isOpen();
+
+    /// <summary>Up and down (W and S) step the frame here too; off over a level in play, where they walk.</summary>
+    public bool ArrowsMoveFocus { get; init; } = true;
 }
 
 /// <summary>A row of buttons that left and right walk along, as a window's tabs are.</summary>
@@ -113,11 +116,12 @@ public sealed class MenuFocus : Behaviour
         }
 
         var step = 0;
-        if (keys.Pressed(MenuCommand.NextControl) || (arrowsMoveFocus && keys.Pressed(MenuCommand.Down)))
+        var arrows = arrowsMoveFocus && (lastLayer?.ArrowsMoveFocus ?? true);
+        if (keys.Pressed(MenuCommand.NextControl) || (arrows && keys.Pressed(MenuCommand.Down)))
         {
             step = 1;
         }
-        else if (keys.Pressed(MenuCommand.PreviousControl) || (arrowsMoveFocus && keys.Pressed(MenuCommand.Up)))
+        else if (keys.Pressed(MenuCommand.PreviousControl) || (arrows && keys.Pressed(MenuCommand.Up)))
         {
             step = -1;
         }

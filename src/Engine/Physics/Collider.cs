@@ -21,7 +21,7 @@ internal enum ShapeKind : byte
 /// above it (several colliders make one compound body); with no rigid body it is static scenery.
 /// Sizes follow the object's scale. Changes take effect at once.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IWorldListed
 {
     private bool enabled = true;
     private bool isTrigger;
@@ -42,6 +42,13 @@ public abstract class Collider : Component
 
     [NotCloned]
     internal RigidBodyShape? primitive;
+
+    // Scenery only: the box it was last seen with, and how long it has kept it (see RestScenery).
+    [NotCloned]
+    internal JBoundingBox restBox;
+
+    [NotCloned]
+    internal float stillFor;
 
     internal ShapePlan built;
     internal int id;
@@ -93,6 +100,8 @@ public abstract class Collider : Component
             ShapeChanged();
         }
     }
+
+    int IWorldListed.ListIndex { get => listIndex; set => listIndex = value; }
 
     /// <summary>The rigid body this collider moves with, or null for static scenery.</summary>
     public Rigidbody? AttachedRigidbody =>

@@ -70,21 +70,12 @@ public sealed partial class PhysicsWorld
             list.Clear();
         }
 
-        var i = rb.listIndex;
-        var last = bodies.Count - 1;
-        if (i >= 0 && i <= last && bodies[i] == rb)
-        {
-            bodies[i] = bodies[last];
-            bodies[i].listIndex = i;
-            bodies.RemoveAt(last);
-        }
-
+        bodies.Unlist(rb);
         if (rb.IsKinematic)
         {
             kinematicCount--;
         }
 
-        rb.listIndex = -1;
         rb.body = null;
         Park(b);
     }
@@ -105,6 +96,7 @@ public sealed partial class PhysicsWorld
         }
 
         kinematicCount += rb.IsKinematic ? 1 : -1;
+        contactsUnsure = true;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!rb.IsKinematic)
         {

@@ -107,6 +107,12 @@ public sealed partial class PhysicsWorld
             }
 
             c.built = plan;
+
+            // A resting shape is not refitted by the step: grown over what it did not touch, it must be paired now.
+            if (!world.DynamicTree.IsActive(c.shape))
+            {
+                world.DynamicTree.Update(c.shape);
+            }
         }
         else
         {
@@ -259,16 +265,7 @@ public sealed partial class PhysicsWorld
         else if (c.staticBody is { } b)
         {
             b.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
-            var i = c.listIndex;
-            var last = statics.Count - 1;
-            if (i >= 0 && i <= last && statics[i] == c)
-            {
-                statics[i] = statics[last];
-                statics[i].listIndex = i;
-                statics.RemoveAt(last);
-            }
-
-            c.listIndex = -1;
+            statics.Unlist(c);
             c.staticBody = null;
             Park(b);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Scene;
 using Jitter2.Collision;
@@ -28,12 +29,19 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerRecord> triggerPairs = new();
     private readonly Stack<TriggerRecord> triggerPool = new();
     private readonly List<(Collider A, Collider B)> triggerHits = new();
+    private readonly List<(Collider A, Collider B)> newTriggerHits = new();
     private readonly Lock triggerGate = new();
     private readonly List<long> keyScratch = new();
     private readonly List<PhysicsEvent> events = new();
     private readonly List<IDynamicTreeProxy> overlapScratch = new();
     private readonly Collision collision = new();
     private bool delivering;
+
+    /// <summary>
+    /// Set when the simulation may have dropped contacts without ending them (a body changed its
+    /// kind of motion): the next step looks each contact up. Shapes taken out end theirs first.
+    /// </summary>
+    private bool contactsUnsure;
 
     internal enum EventKind : byte
     {
@@ -176,6 +184,15 @@ public sealed partial class PhysicsWorld
         recordPool.Push(record);
     }
 
+    /// <summary>The step's trigger overlaps and lasting contacts, queued as events; its time is kept apart, since it may run beside the sweeps.</summary>
+    private void CollectContacts()
+    {
+        var start = PhaseClock.Now();
+        CollectTriggers();
+        CollectStays();
+        PhaseClock.Mark(ref StageTimes.Contacts, start);
+    }
+
     /// <summary>Stay callbacks for contacts older than this step; contacts whose arbiter vanished unannounced end here.</summary>
     private void CollectStays()
     {
@@ -188,8 +205,7 @@ public sealed partial class PhysicsWorld
         keyScratch.Clear();
         foreach (var (pair, record) in contacts)
         {
-            var body = record.A.shape?.RigidBody;
-            if (body is null || !body.Contacts.Contains(record.Arbiter) || !record.Arbiter.Handle.Data.Key.Equals(record.Key))
+            if (contactsUnsure ? !StillTouching(record) : !record.Arbiter.Handle.Data.Key.Equals(record.Key))
             {
                 keyScratch.Add(pair);
                 continue;
@@ -209,6 +225,7 @@ public sealed partial class PhysicsWorld
             Queue(EventKind.CollisionStay, record.A, record.B, record.Point, record.Normal, VelocityOf(record.B) - VelocityOf(record.A));
         }
 
+        contactsUnsure = false;
         foreach (var pair in keyScratch)
         {
             EndContact(pair, contacts[pair]);
@@ -219,6 +236,9 @@ public sealed partial class PhysicsWorld
         // The contacts were recorded in the physics library's order, which is not the same in two runs.
         SortByPair(first);
     }
+
+    private static bool StillTouching(ContactRecord record) =>
+        record.A.shape?.RigidBody is { } body && body.Contacts.Contains(record.Arbiter) && record.Arbiter.Handle.Data.Key.Equals(record.Key);
 
     private void EndContactsOf(Collider c)
     {
@@ -290,18 +310,33 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // The narrow phase finds them in its own order (and on several threads): taken by pair, two runs agree.
-        triggerHits.Sort(HitsByPair);
-        foreach (var (a, b) in triggerHits)
+        // Most overlaps go on from the last step and only need marking; the new ones are taken by
+        // pair, since the narrow phase finds them in its own order (and on several threads).
+        newTriggerHits.Clear();
+        foreach (var hit in triggerHits)
         {
-            if (a.shape is null || b.shape is null)
+            if (hit.A.shape is null || hit.B.shape is null)
             {
                 continue;
             }
 
+            if (triggerPairs.TryGetValue(PairKey(hit.A, hit.B), out var known))
+            {
+                known.SeenStep = stepIndex;
+            }
+            else
+            {
+                newTriggerHits.Add(hit);
+            }
+        }
+
+        newTriggerHits.Sort(HitsByPair);
+        foreach (var (a, b) in newTriggerHits)
+        {
             var pair = PairKey(a, b);
             if (triggerPairs.TryGetValue(pair, out var record))
             {
+                // Found twice this step.
                 record.SeenStep = stepIndex;
                 continue;
             }
@@ -317,6 +352,7 @@ public sealed partial class PhysicsWorld
             Queue(EventKind.TriggerEnter, a, b, Vector3.Zero, Vector3.Zero, Vector3.Zero);
         }
 
+        newTriggerHits.Clear();
         triggerHits.Clear();
 
         keyScratch.Clear();

@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
 
     private static readonly List<SweepTouch> noTouches = new();
 
+    private static readonly Action<PhysicsWorld> CollectContactsTask = static world => world.CollectContacts();
+
     private Projectile[] projectiles = new Projectile[64];
     private SweepJob[] sweeps = new SweepJob[64];
     private ProjectileState[] projectileStates = new ProjectileState[64];
@@ -97,6 +99,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void StepProjectiles(float dt)
     {
+        var onWorkers = projectileCount > 0 && projectileCount >= ParallelSweepsFrom;
+        if (!onWorkers)
+        {
+            CollectContacts();
+        }
+
         if (projectileCount == 0)
         {
             return;
@@ -120,15 +128,21 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (projectileCount >= ParallelSweepsFrom)
+        if (onWorkers)
         {
             lock (SharedWorkers)
             {
-                var tasks = Math.Max(1, Jitter2.Parallelization.ThreadPool.Instance.ThreadCount);
-                Jitter2.Parallelization.Parallel.ForBatch(0, projectileCount, tasks, sweepBatch);
+                var pool = Jitter2.Parallelization.ThreadPool.Instance;
+
+                // The contacts go first, as one task; the sweeps in twice as many batches as threads,
+                // so the others take over the share of the thread that collects them.
+                pool.AddTask(CollectContactsTask, this);
+                var batches = Math.Max(1, pool.ThreadCount) * 2;
+                Jitter2.Parallelization.Parallel.ForBatch(0, projectileCount, batches, sweepBatch, execute: false);
+                pool.Execute();
 
                 // The workers would otherwise keep polling for work until the next step.
-                Jitter2.Parallelization.ThreadPool.Instance.PauseWorkers();
+                pool.PauseWorkers();
             }
         }
         else

@@ -12,7 +12,7 @@ namespace CoreGuard.Engine.Physics;
 /// children form the body's shape. Settings made on a template or before the object is in a
 /// scene are kept and applied when the body is created.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IWorldListed
 {
     private float mass = 1f;
     private float drag;
@@ -242,6 +242,8 @@ public sealed class Rigidbody : Component
             world?.Teleport(this);
         }
     }
+
+    int IWorldListed.ListIndex { get => listIndex; set => listIndex = value; }
 
     /// <summary>True while a dynamic body rests and is skipped by the simulation.</summary>
     public bool IsSleeping => body is not null && !isKinematic && !body.IsActive;

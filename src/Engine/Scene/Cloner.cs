@@ -30,9 +30,10 @@ internal static class Cloner
         var root = CopyObjects(source, host, map, created);
         foreach (var copy in created)
         {
-            var original = copy.SourceTemplate!;
-            foreach (var c in original.Components)
+            var originals = copy.SourceTemplate!.Components;
+            for (var i = 0; i < originals.Count; i++)
             {
+                var c = originals[i];
                 var cc = c.CloneShallow();
                 cc.IsDestroyed = false;
                 if (cc is Behaviour b)
@@ -41,7 +42,7 @@ internal static class Cloner
                 }
 
                 map.Add(c, cc);
-                copy.AttachCopiedComponent(cc);
+                copy.AttachCopiedComponent(cc, i);
             }
         }
 

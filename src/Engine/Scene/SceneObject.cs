@@ -11,15 +11,41 @@ public sealed class SceneObject
 {
     public const string Untagged = "Untagged";
 
-    /// <summary>Objects without components (joints, holders) share this empty list until they get one.</summary>
-    private static readonly List<Component> NoComponents = new(0);
+    /// <summary>
+    /// Exactly as long as the object has components (a spawn copy's is sized once from its
+    /// template); an add or a removal puts a new array in place, so a view taken earlier keeps
+    /// what it saw. Objects without components (joints, holders) share the empty one.
+    /// </summary>
+    private Component[] components;
 
-    private List<Component> components;
-    private bool activeSelf = true;
-
-    /// <summary>Own flag and every parent's, kept up to date on activation and parenting changes.</summary>
-    private bool activeInHierarchy = true;
+    /// <summary>The object's yes/no states in one byte: every part of every copy carries them.</summary>
+    private States states = States.ActiveSelf | States.ActiveInHierarchy;
     private int layer;
+
+    [Flags]
+    private enum States : byte
+    {
+        ActiveSelf = 1,
+
+        /// <summary>Own flag and every parent's, kept up to date on activation and parenting changes.</summary>
+        ActiveInHierarchy = 2,
+        Destroyed = 4,
+        DestroyPending = 8,
+        EnteredScene = 16,
+        RecycleCopies = 32,
+    }
+
+    private bool activeSelf
+    {
+        get => (states & States.ActiveSelf) != 0;
+        set => Set(States.ActiveSelf, value);
+    }
+
+    private bool activeInHierarchy
+    {
+        get => (states & States.ActiveInHierarchy) != 0;
+        set => Set(States.ActiveInHierarchy, value);
+    }
 
     /// <summary>Creates an object in the host's scene (active, at the origin).</summary>
     public SceneObject(Host host, string name)
@@ -32,9 +58,8 @@ public sealed class SceneObject
     private SceneObject(string name, Host? host, bool register, int componentCapacity = 0, int childCapacity = 0)
     {
         Name = name;
-        IsTemplate = host is null;
         Host = host;
-        components = componentCapacity > 0 ? new List<Component>(componentCapacity) : NoComponents;
+        components = componentCapacity > 0 ? new Component[componentCapacity] : [];
         Transform = new Transform(this, childCapacity);
         if (register)
         {
@@ -63,12 +88,20 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    public bool IsTemplate { get; }
+    public bool IsTemplate => Host is null;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => (states & States.Destroyed) != 0;
+        internal set => Set(States.Destroyed, value);
+    }
 
     /// <summary>Set when a destroy has been asked for (it happens at the end of the frame).</summary>
-    public bool IsDestroyPending { get; internal set; }
+    public bool IsDestroyPending
+    {
+        get => (states & States.DestroyPending) != 0;
+        internal set => Set(States.DestroyPending, value);
+    }
 
     /// <summary>The template this object was spawned from, if any.</summary>
     public SceneObject? SourceTemplate { get; internal set; }
@@ -76,7 +109,11 @@ public sealed class SceneObject
     /// <summary>The host the object lives in; null for templates.</summary>
     public Host? Host { get; private set; }
 
-    internal bool EnteredScene { get; set; }
+    internal bool EnteredScene
+    {
+        get => (states & States.EnteredScene) != 0;
+        set => Set(States.EnteredScene, value);
+    }
 
     /// <summary>The slot in the host's object registry.</summary>
     internal int RegistryIndex { get; set; } = -1;
@@ -84,15 +121,19 @@ public sealed class SceneObject
     /// <summary>Behaviours in the scene on this object that want became-visible and became-invisible.</summary>
     internal int VisibilityListeners { get; set; }
 
-    /// <summary>A spawn copy of <paramref name="source"/> being built: its lists sized to the template's from the start.</summary>
+    /// <summary>A spawn copy of <paramref name="source"/> being built: its lists sized to the template's from the start (the components are put in by <see cref="AttachCopiedComponent"/>).</summary>
     internal static SceneObject CreateUnregisteredCopy(SceneObject source, Host host) =>
-        new(source.Name, host, register: false, source.components.Count, source.Transform.ChildCount);
+        new(source.Name, host, register: false, source.components.Length, source.Transform.ChildCount);
 
     /// <summary>
     /// Set on a template whose copies nobody keeps a reference to (floating numbers, puffs): a
     /// destroyed copy is then made new again for a later spawn instead of a fresh one built.
     /// </summary>
-    public bool RecycleCopies { get; set; }
+    public bool RecycleCopies
+    {
+        get => (states & States.RecycleCopies) != 0;
+        set => Set(States.RecycleCopies, value);
+    }
 
     /// <summary>A destroyed copy of <paramref name="source"/> becomes one not yet in the scene again.</summary>
     internal void ReviveAsCopyOf(SceneObject source)
@@ -116,7 +157,7 @@ public sealed class SceneObject
         Transform.CopyLocalFrom(source.Transform);
     }
 
-    public ListView<Component> Components => new(components);
+    public ListView<Component> Components => new(components, components.Length);
 
     public bool ActiveSelf => activeSelf;
 
@@ -271,24 +312,36 @@ public sealed class SceneObject
         AddToList(component);
     }
 
-    /// <summary>Attaches a spawn copy's component, which brings its original's callback set along.</summary>
-    internal void AttachCopiedComponent(Component component)
+    /// <summary>Puts a spawn copy's component in its place (the template's order), bringing its original's callback set along.</summary>
+    internal void AttachCopiedComponent(Component component, int index)
     {
         component.Attach(this);
-        AddToList(component);
+        components[index] = component;
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        var i = Array.IndexOf(components, component);
+        if (i < 0)
+        {
+            return;
+        }
+
+        var left = components.Length == 1 ? [] : new Component[components.Length - 1];
+        Array.Copy(components, left, i);
+        Array.Copy(components, i + 1, left, i, left.Length - i);
+        components = left;
+    }
 
     private void AddToList(Component component)
     {
-        if (ReferenceEquals(components, NoComponents))
-        {
-            components = new List<Component>(2);
-        }
-
-        components.Add(component);
+        var grown = new Component[components.Length + 1];
+        Array.Copy(components, grown, components.Length);
+        grown[^1] = component;
+        components = grown;
     }
+
+    private void Set(States state, bool on) => states = on ? states | state : states & ~state;
 
     /// <summary>Recomputes the cached flag from the own flag and the parent's, and passes a change down.</summary>
     internal void RefreshActiveInHierarchy()

@@ -18,10 +18,8 @@ public enum Space
 /// </summary>
 public sealed class Transform
 {
-    /// <summary>Leaves, most of a model's parts, share this empty list until they get a child.</summary>
-    private static readonly List<Transform> NoChildren = new(0);
-
-    private List<Transform> children;
+    private Transform[] children;
+    private int childCount;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -33,21 +31,30 @@ public sealed class Transform
     private long stamp;
 
     /// <summary>The newest stamp up the parent chain when the world values were worked out.</summary>
-    private long computedAt = -1;
+    private long computedAt = NeverWorkedOut;
 
-    /// <summary>The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared.</summary>
-    private long seenAt;
+    private const long NeverWorkedOut = -1;
 
-    private bool changeFlagged = true;
+    /// <summary>
+    /// The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared, or
+    /// <see cref="Flagged"/> while it is set by hand (or the transform is new).
+    /// </summary>
+    private long seenAt = Flagged;
+
+    /// <summary>Below every stamp: a flag set by hand reads as changed whatever the stamps say.</summary>
+    private const long Flagged = -1;
+
+    // Of the world values only the place and the turn are kept: every object of every copy
+    // carries them. The world scale is the product of the scales up the chain, worked out on
+    // the walk up that every read makes anyway, and the matrix is built from the three.
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
-    private Vector3 worldScale = Vector3.One;
-    private Matrix4x4 localToWorld = Matrix4x4.Identity;
 
     internal Transform(SceneObject owner, int childCapacity = 0)
     {
         SceneObject = owner;
-        children = childCapacity > 0 ? new List<Transform>(childCapacity) : NoChildren;
+        // Leaves, most of a model's parts, share the empty array until they get a child.
+        children = childCapacity > 0 ? new Transform[childCapacity] : [];
     }
 
     public SceneObject SceneObject { get; }
@@ -56,22 +63,15 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    public int ChildCount => children.Count;
+    public int ChildCount => childCount;
 
-    public ListView<Transform> Children => new(children);
+    public ListView<Transform> Children => new(children, childCount);
 
     /// <summary>Set whenever this transform's world placement changes; the physics layer reads and clears it.</summary>
     public bool HasChanged
     {
-        get => changeFlagged || WorldStamp() > seenAt;
-        set
-        {
-            changeFlagged = value;
-            if (!value)
-            {
-                seenAt = WorldStamp();
-            }
-        }
+        get => WorldStamp() > seenAt;
+        set => seenAt = value ? Flagged : WorldStamp();
     }
 
     public Vector3 LocalPosition
@@ -161,8 +161,8 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
-            return worldScale;
+            Refresh(out var scale);
+            return scale;
         }
     }
 
@@ -170,8 +170,8 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
-            return localToWorld;
+            Refresh(out var scale);
+            return WorldMatrix(scale);
         }
     }
 
@@ -228,7 +228,7 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.AddChild(this);
 
@@ -245,7 +245,7 @@ public sealed class Transform
         SceneObject.HierarchyActivationMayHaveChanged(wasActive);
     }
 
-    public Transform GetChild(int index) => children[index];
+    public Transform GetChild(int index) => Children[index];
 
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Body/Head".</summary>
     public Transform? Find(string path)
@@ -254,7 +254,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current.children)
+            foreach (var c in current.Children)
             {
                 if (c.SceneObject.Name == part)
                 {
@@ -277,7 +277,7 @@ public sealed class Transform
     /// <summary>Finds a descendant by name at any depth (depth first).</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in children)
+        foreach (var c in Children)
         {
             if (c.SceneObject.Name == name)
             {
@@ -311,9 +311,9 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Refresh();
+        Refresh(out var scale);
         var d = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
-        return new Vector3(SafeDiv(d.X, worldScale.X), SafeDiv(d.Y, worldScale.Y), SafeDiv(d.Z, worldScale.Z));
+        return new Vector3(SafeDiv(d.X, scale.X), SafeDiv(d.Y, scale.Y), SafeDiv(d.Z, scale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -363,22 +363,33 @@ public sealed class Transform
 
     internal void RemoveAllChildrenLinks()
     {
-        // A removed object keeps the world placement it had, for whatever still reads it.
-        Refresh();
-        Parent?.children.Remove(this);
+        // A removed object keeps the world placement it had, for whatever still reads it: as a
+        // root its own values are its world ones.
+        Refresh(out var scale);
+        Parent?.RemoveChild(this);
         Parent = null;
+        localPosition = worldPosition;
+        localRotation = worldRotation;
+        localScale = scale;
         computedAt = stamp;
         SceneObject.RefreshActiveInHierarchy();
     }
 
-    /// <summary>Restores local values on a fresh copy (used when spawning).</summary>
+    /// <summary>Restores local values on a spawn copy, new or made new again.</summary>
     internal void CopyLocalFrom(Transform source)
     {
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
-        MarkDirty();
-        changeFlagged = true;
+
+        // A new copy has never been worked out, so it needs no stamp (one fewer locked add per
+        // part); one made new again must not be taken for what it was.
+        if (computedAt != NeverWorkedOut)
+        {
+            MarkDirty();
+        }
+
+        seenAt = Flagged;
     }
 
     internal void AttachChildUnchecked(Transform child)
@@ -390,12 +401,40 @@ public sealed class Transform
 
     private void AddChild(Transform child)
     {
-        if (ReferenceEquals(children, NoChildren))
+        if (childCount == children.Length)
         {
-            children = new List<Transform>(4);
+            Array.Resize(ref children, Math.Max(4, childCount * 2));
         }
 
-        children.Add(child);
+        children[childCount++] = child;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var i = Array.IndexOf(children, child, 0, childCount);
+        if (i < 0)
+        {
+            return;
+        }
+
+        childCount--;
+        Array.Copy(children, i + 1, children, i, childCount - i);
+        children[childCount] = null!;
+    }
+
+    /// <summary>
+    /// Scale, then turn, then move, as one matrix (valid after a refresh); adding zero
+    /// leaves each entry exactly as the product of the three matrices has it (a negative zero
+    /// comes out positive), so every place worked out from it is the same to the last bit.
+    /// </summary>
+    private Matrix4x4 WorldMatrix(Vector3 scale)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(worldRotation);
+        return new Matrix4x4(
+            (scale.X * turn.M11) + 0f, (scale.X * turn.M12) + 0f, (scale.X * turn.M13) + 0f, 0f,
+            (scale.Y * turn.M21) + 0f, (scale.Y * turn.M22) + 0f, (scale.Y * turn.M23) + 0f, 0f,
+            (scale.Z * turn.M31) + 0f, (scale.Z * turn.M32) + 0f, (scale.Z * turn.M33) + 0f, 0f,
+            worldPosition.X + 0f, worldPosition.Y + 0f, worldPosition.Z + 0f, 1f);
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
@@ -416,30 +455,33 @@ public sealed class Transform
         return newest;
     }
 
-    /// <summary>Brings the cached world values up to date; returns the stamp they stand for.</summary>
-    private long Refresh()
-    {
-        var newest = Parent is null ? stamp : Math.Max(stamp, Parent.Refresh());
-        if (newest == computedAt)
-        {
-            return newest;
-        }
+    private long Refresh() => Refresh(out _);
 
+    /// <summary>Brings the cached world values up to date; returns the stamp they stand for, and the world scale.</summary>
+    private long Refresh(out Vector3 scale)
+    {
         if (Parent is null)
         {
-            worldPosition = localPosition;
-            worldRotation = localRotation;
-            worldScale = localScale;
-        }
-        else
-        {
-            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
-            worldScale = Parent.worldScale * localScale;
-            worldPosition = Vector3.Transform(localPosition, Parent.localToWorld);
+            scale = localScale;
+            if (stamp != computedAt)
+            {
+                worldPosition = localPosition;
+                worldRotation = localRotation;
+                computedAt = stamp;
+            }
+
+            return stamp;
         }
 
-        localToWorld = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
-        computedAt = newest;
+        var newest = Math.Max(stamp, Parent.Refresh(out var parentScale));
+        scale = parentScale * localScale;
+        if (newest != computedAt)
+        {
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+            worldPosition = Vector3.Transform(localPosition, Parent.WorldMatrix(parentScale));
+            computedAt = newest;
+        }
+
         return newest;
     }
 }

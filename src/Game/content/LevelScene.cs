@@ -163,7 +163,7 @@ public static class LevelScene
 
         Enemies.BossHud.Build(hud.Canvas, world);
         CoreDamageArrow.Attach(hud, core);
-        Tutorial.TrainingPanelBuilder.Build(host, world, hud, core.GetComponent<Core>(), templates.GetValueOrDefault("StupidDrone"), templates.GetValueOrDefault("StupidDude"), Content.Sounds);
+        var training = Tutorial.TrainingPanelBuilder.Build(host, world, hud, core.GetComponent<Core>(), templates.GetValueOrDefault("StupidDrone"), templates.GetValueOrDefault("StupidDude"), Content.Sounds);
         if (DeveloperOptions.Of(host).BossWave)
         {
             level.AddComponent(new Enemies.StartAtBossWave { spawner = spawner });
@@ -171,7 +171,7 @@ public static class LevelScene
 
         var end = EndScreenBuilder.Build(levels);
         end.WireInto(config, world);
-        Menus.LevelSettingsWindow.Build(level, hud, end.canvas.SceneObject);
+        Menus.LevelSettingsWindow.Build(level, hud, end.canvas.SceneObject, training.Next.SceneObject);
 
         // Last: the cards start before the dealer copies their groups.
         var shop = ShopWindowBuilder.Build(world, config, core, Deck(), world.audioManager, hud.AmmoCounter);

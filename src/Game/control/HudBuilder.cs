@@ -58,13 +58,16 @@ public static class HudBuilder
 
         hud.Joystick = UiFactory.CreateJoystick(all, BottomLeft, new Vector2(230, 230), 230f, areaSize: 440f, mode: JoystickMode.Floating);
         CentreOn(hud.Joystick);
+        var stickBase = hud.Joystick.background!.SceneObject.GetComponent<Image>()!;
+        Edged(stickBase, 5f);
+        Edged(hud.Joystick.handle!.SceneObject.GetComponent<Image>()!, 4f);
 
         BuildButtons(hud, all);
         BuildLives(hud, all);
         BuildCounters(hud, all);
         BuildPerks(hud, all);
 
-        var aim = UiFactory.CreateImage(all, "Aim", new Color(1f, 1f, 1f, 0.85f), Centre, Vector2.Zero, new Vector2(56, 56), SpriteIcons.Crosshair);
+        var aim = UiFactory.CreateImage(all, "Aim", new Color(1f, 1f, 1f, 0.85f), Centre, Vector2.Zero, new Vector2(56, 56), SpriteIcons.AimMark);
         aim.raycastTarget = false;
         hud.Aim = aim.SceneObject;
         DesktopPrompts.Attach(hud);
@@ -90,7 +93,7 @@ public static class HudBuilder
     {
         // The right thumb's cluster: fire biggest and nearest the corner, the others around it.
         hud.Action = UiFactory.CreateOnScreenButton(all, ControlNames.Action, SpriteIcons.Fire, BottomRight, new Vector2(-190, 190), 200f, ActionFace);
-        hud.Melee = UiFactory.CreateOnScreenButton(all, ControlNames.Melee, SpriteIcons.JumpArrow, BottomRight, new Vector2(-420, 105), 120f, ButtonFace);
+        hud.Melee = UiFactory.CreateOnScreenButton(all, ControlNames.Melee, SpriteIcons.JumpMark, BottomRight, new Vector2(-420, 105), 120f, ButtonFace);
         hud.Skill = UiFactory.CreateOnScreenButton(all, ControlNames.Skill, null, BottomRight, new Vector2(-405, 300), 124f, ButtonFace);
         hud.TactikMode = UiFactory.CreateOnScreenButton(all, ControlNames.TactikMode, null, BottomRight, new Vector2(-215, 420), 124f, ButtonFace);
 
@@ -98,6 +101,11 @@ public static class HudBuilder
         CentreOn(hud.Melee);
         CentreOn(hud.Skill);
         CentreOn(hud.TactikMode);
+        foreach (var pale in new[] { hud.Melee, hud.Skill, hud.TactikMode })
+        {
+            Edged(pale.SceneObject.GetComponent<Image>()!, 4f);
+        }
+
         hud.ActionSprite = SpriteIcons.Fire;
         hud.ShopSprite = SpriteIcons.Cart;
         hud.ShopImage = hud.Action.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
@@ -114,6 +122,13 @@ public static class HudBuilder
         var ammoText = Label(ammo.SceneObject, "Count", "0", 34f, new Vector2(0f, 0.5f), new Vector2(118, 0), new Vector2(120, 50), TextAlign.Left);
         hud.Ammo = ammoText.SceneObject.AddComponent(new WeaponReloadController());
         hud.AmmoCounter = ammo.SceneObject;
+    }
+
+    /// <summary>A pale disc given a dark edge <paramref name="width"/> canvas units wide, its face colour kept.</summary>
+    private static void Edged(Image disc, float width)
+    {
+        disc.sprite = SpriteIcons.EdgedDisc(disc.color, width / disc.SceneObject.GetComponent<RectTransform>()!.sizeDelta.X);
+        disc.color = Color.White;
     }
 
     private static void BuildLives(Hud hud, SceneObject all)

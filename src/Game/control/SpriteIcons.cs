@@ -88,19 +88,9 @@ public static partial class SpriteIcons
 
     public static readonly Sprite Gear = MakeGear();
 
-    public static readonly Sprite JumpArrow = Sprite.FromShapes(
-        "jump",
-        Tri(0.5f, 0.08f, 0.14f, 0.5f, 0.86f, 0.5f, Color.White),
-        Box(0.38f, 0.49f, 0.24f, 0.4f, Color.White));
+    public static readonly Sprite JumpArrow = Sprite.FromShapes("jump", UpArrow(0f, Color.White));
 
-    public static readonly Sprite Crosshair = Sprite.FromShapes(
-        "crosshair",
-        Ring(0.5f, 0.5f, 0.3f, 0.05f, Color.White),
-        Stroke(0.5f, 0.05f, 0.5f, 0.3f, 0.05f, Color.White),
-        Stroke(0.5f, 0.7f, 0.5f, 0.95f, 0.05f, Color.White),
-        Stroke(0.05f, 0.5f, 0.3f, 0.5f, 0.05f, Color.White),
-        Stroke(0.7f, 0.5f, 0.95f, 0.5f, 0.05f, Color.White),
-        Circle(0.5f, 0.5f, 0.04f, Color.White));
+    public static readonly Sprite Crosshair = Sprite.FromShapes("crosshair", CrossMark(0f, Color.White));
 
     public static readonly Sprite Plus = Sprite.FromShapes(
         "plus",
@@ -121,10 +111,32 @@ public static partial class SpriteIcons
     /// <summary>Every picture, for galleries and checks; built on asking, since the pictures live in two files.</summary>
     public static IReadOnlyList<Sprite> All =>
     [
-        Bullet, Heart, Coin, Shield, Boot, Lightning, Grenade, Turret, Rocket, Gear, JumpArrow, Crosshair, Plus, Disc, RingGauge,
+        Bullet, Heart, Coin, Shield, Boot, Lightning, Grenade, Turret, Rocket, Gear, JumpArrow, JumpMark, Crosshair, AimMark, Plus, Disc, RingGauge,
         FaceJohn, FaceBob, FaceAlice, FaceJenny,
         Core, CoreShield, Cart, Fire, Fence, Barrel, Trap, Nuke, Wall, Vortex, Wave,
     ];
+
+    /// <summary>The jump's arrow, moved down and right by <paramref name="drop"/> (a shadow under it).</summary>
+    private static IconShape[] UpArrow(float drop, Color colour) =>
+    [
+        Tri(0.5f + drop, 0.08f + drop, 0.14f + drop, 0.5f + drop, 0.86f + drop, 0.5f + drop, colour),
+        Box(0.38f + drop, 0.49f + drop, 0.24f, 0.4f, colour),
+    ];
+
+    /// <summary>The crosshair's ring, four ticks and dot, each grown by <paramref name="grow"/> on every side (an outline under it).</summary>
+    private static IconShape[] CrossMark(float grow, Color colour)
+    {
+        const float line = 0.05f;
+        return
+        [
+            Ring(0.5f, 0.5f, 0.3f + grow, line + (2 * grow), colour),
+            Stroke(0.5f, 0.05f - grow, 0.5f, 0.3f + grow, line + (2 * grow), colour),
+            Stroke(0.5f, 0.7f - grow, 0.5f, 0.95f + grow, line + (2 * grow), colour),
+            Stroke(0.05f - grow, 0.5f, 0.3f + grow, 0.5f, line + (2 * grow), colour),
+            Stroke(0.7f - grow, 0.5f, 0.95f + grow, 0.5f, line + (2 * grow), colour),
+            Circle(0.5f, 0.5f, 0.04f + grow, colour),
+        ];
+    }
 
     private static Sprite MakeGear()
     {

@@ -1,13 +1,11 @@
-using CoreGuard.Game.Runtime;
-
 namespace CoreGuard.Game.Items;
 
 /// <summary>Hero health, never above the hero's start health.</summary>
-public class Heart : HealPickup
+public class Heart : AddingPickup
 {
+    private static readonly Gain Hp = new(HealthValues, " HP", static (c, v) => c.heroHP = MathF.Min(c.heroHP + v, c.heroStartHP));
+
     public override int CollectOrder => 2;
 
-    protected override string Suffix => " HP";
-
-    protected override void Heal(WorldConfig config, int amount) => config.heroHP = MathF.Min(config.heroHP + amount, config.heroStartHP);
+    protected override Gain Kind => Hp;
 }

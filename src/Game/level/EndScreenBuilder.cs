@@ -151,6 +151,10 @@ public static class EndScreenBuilder
         var done = Button(panel, "Done", "EXIT", new Vector2(200f, -215f), ButtonColor, levels.GameDone);
         var prompt = Label(panel, "Prompt", KeysPrompt, new Vector2(0f, -252f), new Vector2(560f, 18f), 18f, LabelColor);
         DevicePrompt.Attach(prompt, (_, pad) => pad ? PadPrompt : KeysPrompt);
+        var unsaved = Label(panel, "Not saved", UnsavedProgressNotice.Heading, new Vector2(0f, -292f), new Vector2(900f, 30f), 24f, new Color(1f, 0.45f, 0.35f));
+        unsaved.bold = true;
+        unsaved.SceneObject.SetActive(false);
+        panel.AddComponent(new UnsavedProgressNotice { notice = unsaved });
 
         // The answers of the two questions wait beyond the screen's edges at x ±600 and ±700 (in
         // this row's enlarged units) and slide in to ±200.

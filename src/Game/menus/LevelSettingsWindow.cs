@@ -15,8 +15,11 @@ public static class LevelSettingsWindow
     /// <summary>The window moves in its holder's units, which are this many screen units: its rest place (400 up) is then well out of view.</summary>
     public const float HolderScale = 2.5f;
 
-    /// <summary>The window, and the keys' way round the end screen (<paramref name="endScreen"/>) once the level is over.</summary>
-    public static SettingsOpen Build(SceneObject level, Hud hud, SceneObject? endScreen = null)
+    /// <summary>
+    /// The window, and the keys' way round the end screen (<paramref name="endScreen"/>) once the
+    /// level is over and to the training's NEXT button (<paramref name="lessonNext"/>) while it shows.
+    /// </summary>
+    public static SettingsOpen Build(SceneObject level, Hud hud, SceneObject? endScreen = null, SceneObject? lessonNext = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(hud);
@@ -50,6 +53,13 @@ public static class LevelSettingsWindow
         {
             focus.layers.Add(new FocusLayer(endScreen, () => open.world?.levelsmanager is { gameEnded: true }));
         }
+
+        if (lessonNext is not null)
+        {
+            // Tab / Y frame it, Enter / A press it; W and S keep walking the hero.
+            focus.layers.Add(new FocusLayer(lessonNext, static () => true) { ArrowsMoveFocus = false });
+        }
+
         return open;
     }
 

@@ -14,12 +14,27 @@ public sealed class FocusLayer(SceneObject root, Func<bool> isOpen)
     public SceneObject Root { get; } = root;
 
     public bool IsOpen => isOpen();
+
+    /// <summary>Up and down (W and S) step the frame here too; off over a level in play, where they walk.</summary>
+    public bool ArrowsMoveFocus { get; init; } = true;
+}
+
+/// <summary>A row of buttons that left and right walk along, as a window's tabs are.</summary>
+public interface IFocusRow
+{
+    /// <summary>
+    /// The control <paramref name="step"/> places along the row from <paramref name="from"/>
+    /// (the row may open what it shows), <paramref name="from"/> itself at the row's end, or
+    /// null when the row does not hold it.
+    /// </summary>
+    Selectable? Step(Selectable from, int step);
 }
 
 /// <summary>
 /// Lets the keyboard and the gamepad work a screen's buttons, sliders and drop-downs: Tab (or
 /// up and down, where the screen allows) moves a bright frame from control to control in reading
-/// order, Enter or A presses the framed control, left and right move a slider or a drop-down.
+/// order, Enter or A presses the framed control, left and right move a slider or a drop-down,
+/// or walk a row of tabs.
 /// The first open layer gives the controls, so an open window keeps the focus to itself. A
 /// mouse press hides the frame until the keys are used again.
 /// </summary>
@@ -35,6 +50,9 @@ public sealed class MenuFocus : Behaviour
     public bool arrowsMoveFocus = true;
 
     public RectTransform? ring;
+
+    /// <summary>Rows of buttons (tabs) where left and right step from button to button.</summary>
+    public readonly List<IFocusRow> rows = new();
 
     private readonly List<Selectable> controls = new();
     private readonly List<Selectable> scratch = new();
@@ -98,11 +116,12 @@ public sealed class MenuFocus : Behaviour
         }
 
         var step = 0;
-        if (keys.Pressed(MenuCommand.NextControl) || (arrowsMoveFocus && keys.Pressed(MenuCommand.Down)))
+        var arrows = arrowsMoveFocus && (lastLayer?.ArrowsMoveFocus ?? true);
+        if (keys.Pressed(MenuCommand.NextControl) || (arrows && keys.Pressed(MenuCommand.Down)))
         {
             step = 1;
         }
-        else if (keys.Pressed(MenuCommand.PreviousControl) || (arrowsMoveFocus && keys.Pressed(MenuCommand.Up)))
+        else if (keys.Pressed(MenuCommand.PreviousControl) || (arrows && keys.Pressed(MenuCommand.Up)))
         {
             step = -1;
         }
@@ -145,6 +164,18 @@ public sealed class MenuFocus : Behaviour
                 case Dropdown d:
                     d.Value = Math.Clamp(d.Value + turn, 0, Math.Max(0, d.options.Count - 1));
                     Consumed = true;
+                    break;
+                case Button b:
+                    foreach (var row in rows)
+                    {
+                        if (row.Step(b, turn) is { } next)
+                        {
+                            Focused = next;
+                            Consumed = true;
+                            break;
+                        }
+                    }
+
                     break;
             }
         }

@@ -6,9 +6,10 @@ namespace CoreGuard.Game.Menus;
 
 /// <summary>
 /// The settings window's tabs: AUDIO (the window itself), CONTROLS and DISPLAY (pages laid over
-/// it). Each page carries the same row of tabs along its top edge, the open one lit.
+/// it). Each page carries the same row of tabs along its top edge, the open one lit; left and
+/// right on a framed tab open the tab beside it.
 /// </summary>
-public sealed class SettingsTabs : Behaviour
+public sealed class SettingsTabs : Behaviour, IFocusRow
 {
     public static readonly string[] Names = ["AUDIO", "CONTROLS", "DISPLAY"];
 
@@ -27,6 +28,7 @@ public sealed class SettingsTabs : Behaviour
     {
         ArgumentNullException.ThrowIfNull(window);
         var tabs = window.AddComponent(new SettingsTabs());
+        focus.rows.Add(tabs);
         tabs.AddRow(window);
         ControlsTab.Build(window, tabs, focus, windowOpen);
         DisplayTab.Build(window, tabs, focus, windowOpen);
@@ -82,6 +84,37 @@ public sealed class SettingsTabs : Behaviour
         }
 
         Light();
+    }
+
+    public Selectable? Step(Selectable from, int step)
+    {
+        var at = buttons.FindIndex(e => ReferenceEquals(e.Button, from));
+        if (at < 0)
+        {
+            return null;
+        }
+
+        // Past the tabs that have no page yet, and no further than the row's ends.
+        var tab = buttons[at].Tab;
+        var next = tab;
+        for (var t = tab + Math.Sign(step); t >= 0 && t < Names.Length; t += Math.Sign(step))
+        {
+            if (t == 0 || pages[t] is not null)
+            {
+                next = t;
+                break;
+            }
+        }
+
+        if (next == tab)
+        {
+            return from;
+        }
+
+        Show(next);
+        // Each page has its own row: the framed tab is the one on the page now shown.
+        var shown = (pages[next] ?? SceneObject).Transform;
+        return buttons.Find(e => e.Tab == next && ReferenceEquals(e.Button.SceneObject.Transform.Parent, shown)).Button ?? from;
     }
 
     private void Light()

@@ -44,6 +44,36 @@ public static class SaveFiles
     private static readonly HashSet<string> settled = new(StringComparer.Ordinal);
     private static readonly Lock settledGate = new();
 
+    // Save files whose last write did not happen, with why in the player's words: the end
+    // screen says so rather than let a won level look kept.
+    private static readonly Dictionary<string, string> unwritten = new(StringComparer.Ordinal);
+
+    /// <summary>Why the last write of the file did not happen, or null when it was written (or never tried).</summary>
+    public static string? WriteProblem(DataPaths paths, string fileName)
+    {
+        lock (settledGate)
+        {
+            return unwritten.GetValueOrDefault(SavePath(paths, fileName));
+        }
+    }
+
+    private static bool Written(string path, string? problem)
+    {
+        lock (settledGate)
+        {
+            if (problem is null)
+            {
+                unwritten.Remove(path);
+            }
+            else
+            {
+                unwritten[path] = problem;
+            }
+        }
+
+        return problem is null;
+    }
+
     /// <summary>The data folder's text and the file name, with nothing put between them.</summary>
     public static string SavePath(DataPaths paths, string fileName) => paths.PersistentDataPath + fileName;
 
@@ -69,7 +99,7 @@ public static class SaveFiles
         if (Enciphered && !CipherSettings.IsAvailable)
         {
             Log.Error($"Save file {path} was not written: {CipherSettings.MissingReason}");
-            return false;
+            return Written(path, "saves are off in this build");
         }
 
         string text = ToSaveText(record);
@@ -83,12 +113,12 @@ public static class SaveFiles
 
             FileStore.WriteAllText(path, text);
             Settle(path);
-            return true;
+            return Written(path, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save file {path} could not be written: {e.Message}");
-            return false;
+            return Written(path, "the data folder cannot be written");
         }
     }
 
@@ -103,7 +133,7 @@ public static class SaveFiles
         if (!IsSettled(path) && FileStore.Exists(path))
         {
             Log.Error($"Save file {path} was not written: it was not read this run, and writing it would lose what it holds.");
-            return false;
+            return Written(path, "a save file this run could not read is kept as it is");
         }
 
         return Save(paths, fileName, record);

@@ -224,4 +224,78 @@ public class TransformTests
         Assert.True(grandchild.Transform.HasChanged);
         Near(oneGo.Transform.TransformPoint(new Vector3(0, 1, 0)), grandchild.Transform.Position);
     }
+    public static TheoryData<string, Vector3, Vector3, Vector3> WorldMatrixCases => new()
+    {
+        // Model parts: a turned, scaled walker with limbs off its centre.
+        { "turned and scaled", new Vector3(12.5f, 1f, -7.25f), new Vector3(10f, 135f, -20f), new Vector3(2f, 2f, 2f) },
+        // Mirrored and flattened parts give negative and zero entries.
+        { "mirrored", new Vector3(-3f, 0f, 4f), new Vector3(0f, 90f, 0f), new Vector3(-1f, 1f, 1f) },
+        { "flattened", new Vector3(0.3f, -0.7f, 0f), new Vector3(45f, 30f, 60f), new Vector3(1f, 0f, 0.5f) },
+        // Negative zeros: the world matrix must not carry them into the children.
+        { "negative zeros", new Vector3(-0f, -0f, -0f), new Vector3(0f, 180f, 0f), new Vector3(-0f, 1f, -2f) },
+    };
+
+    /// <summary>
+    /// The cached world matrix is kept in part: whatever it holds, each entry and each child's
+    /// place must come out exactly as scale times turn times move, or a replayed game drifts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WorldMatrixCases))]
+    public void TheWorldMatrixAndChildPlacesAreExactlyScaleThenTurnThenMove(string name, Vector3 position, Vector3 euler, Vector3 scale)
+    {
+        var root = new SceneObject(host, name);
+        var t = root.Transform;
+        t.LocalPosition = new Vector3(100.125f, -3f, 0.1f);
+        t.LocalRotation = Rotations.Euler(euler * 0.5f);
+        var chain = new List<Transform> { t };
+        for (var i = 0; i < 4; i++)
+        {
+            var part = chain[^1].SceneObject.CreateChild(name + i).Transform;
+            part.LocalPosition = position * (i + 1);
+            part.LocalRotation = Rotations.Euler(euler * (i + 1));
+            part.LocalScale = scale;
+            chain.Add(part);
+        }
+
+        var expected = Matrix4x4.Identity;
+        for (var i = 0; i < chain.Count; i++)
+        {
+            var part = chain[i];
+            var at = i == 0 ? part.LocalPosition : Vector3.Transform(part.LocalPosition, expected);
+            Assert.Equal(Bits(at), Bits(part.Position));
+            expected = Matrix4x4.CreateScale(part.LossyScale) * Matrix4x4.CreateFromQuaternion(part.Rotation) * Matrix4x4.CreateTranslation(part.Position);
+            Assert.Equal(Bits(expected), Bits(part.LocalToWorld));
+        }
+    }
+
+    /// <summary>A part destroyed off a turned, scaled model stays where it was seen, whatever the model does next.</summary>
+    [Fact]
+    public void ADestroyedPartKeepsItsWorldPlacementAndScaleAfterItsModelMovesOn()
+    {
+        var model = new SceneObject(host, "model");
+        model.Transform.SetPositionAndRotation(new Vector3(4f, 1f, -2f), Rotations.Euler(0f, 70f, 10f));
+        model.Transform.LocalScale = new Vector3(2f, 3f, 0.5f);
+        var arm = model.CreateChild("arm", new Vector3(1f, 2f, 3f)).Transform;
+        arm.LocalRotation = Rotations.Euler(30f, 0f, 0f);
+        arm.LocalScale = new Vector3(0.5f, 1f, 2f);
+        var (position, rotation, scale, matrix) = (arm.Position, arm.Rotation, arm.LossyScale, arm.LocalToWorld);
+
+        host.DestroyImmediate(arm.SceneObject);
+        model.Transform.Position += new Vector3(10f, 0f, 0f);
+        model.Transform.LocalScale = Vector3.One;
+
+        Assert.Null(arm.Parent);
+        Assert.Equal(Bits(position), Bits(arm.Position));
+        Assert.Equal(rotation, arm.Rotation);
+        Assert.Equal(Bits(scale), Bits(arm.LossyScale));
+        Assert.Equal(Bits(matrix), Bits(arm.LocalToWorld));
+    }
+
+    private static string Bits(Vector3 v) => string.Join(",", new[] { v.X, v.Y, v.Z }.Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8")));
+
+    private static string Bits(Matrix4x4 m)
+    {
+        var f = new[] { m.M11, m.M12, m.M13, m.M14, m.M21, m.M22, m.M23, m.M24, m.M31, m.M32, m.M33, m.M34, m.M41, m.M42, m.M43, m.M44 };
+        return string.Join(",", f.Select(x => BitConverter.SingleToInt32Bits(x).ToString("x8")));
+    }
 }

@@ -111,6 +111,30 @@ public sealed class ContactTests : PhysicsTest
         Assert.Equal("Exit:Ball", groundLog.Entries[^1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyMadeKinematicOnTheGroundLeavesItAndLandsAgainWhenDynamic(bool multiThread)
+    {
+        // The simulation drops a kinematic body's contacts with scenery without a word.
+        World.MultiThreadFrom = multiThread ? 1 : int.MaxValue;
+        var groundLog = Ground().AddComponent(new ContactLog());
+        var (ball, body) = Ball("Ball", new Vector3(0, 0.5f, 0));
+        Step(10);
+        Assert.Equal(1, groundLog.Count("Enter:Ball"));
+
+        body.IsKinematic = true;
+        Step(5);
+        Assert.Equal(1, groundLog.Count("Exit:Ball"));
+        Assert.Equal("Exit:Ball", groundLog.Entries[^1]);
+
+        body.IsKinematic = false;
+        ball.Transform.Position = new Vector3(0, 2, 0);
+        Step(40);
+        Assert.Equal(2, groundLog.Count("Enter:Ball"));
+        Assert.Equal("Stay:Ball", groundLog.Entries[^1]);
+    }
+
     [Fact]
     public void AFaultInOneCallbackIsLoggedAndTheOthersStillRun()
     {

@@ -17,6 +17,8 @@ public sealed class ParallelSweepTests
         Assert.Equal(single.Count, parallel.Count);
         Assert.Contains(single, s => s.Log.Contains("Enter:", StringComparison.Ordinal));
         Assert.Contains(single, s => s.Log.Contains("TriggerEnter:", StringComparison.Ordinal));
+        Assert.Contains(single, s => s.Log.Contains("Stay:Ball", StringComparison.Ordinal) && s.Log.Contains(":Shot", StringComparison.Ordinal));
+        Assert.Contains(single, s => s.Log.Contains("TriggerEnter:Ball", StringComparison.Ordinal) && s.Log.Contains("TriggerEnter:Shot", StringComparison.Ordinal));
         for (var i = 0; i < single.Count; i++)
         {
             Assert.Equal(single[i].Log, parallel[i].Log);
@@ -24,7 +26,7 @@ public sealed class ParallelSweepTests
         }
     }
 
-    /// <summary>Posts, walls and trigger zones on a ring, and 600 shots (some piercing) fired across it.</summary>
+    /// <summary>Posts, walls and trigger zones on a ring with a ball dropped on each, and 600 shots (some piercing) fired across it.</summary>
     private static List<(string Log, Vector3 End)> Fire(bool multiThread)
     {
         var host = new Host();
@@ -47,6 +49,14 @@ public sealed class ParallelSweepTests
 
             // What a post or zone hears, in order, shows the order across all the shots.
             ring.Add(obj.AddComponent(new ContactLog()));
+
+            // A ball dropped on each: resting on a post or falling through a zone, it is heard in
+            // the same steps as the shots, its contacts first.
+            var ball = new SceneObject(host, "Ball" + i);
+            ball.Transform.Position = at + new Vector3(0f, 2.45f, 0f);
+            ball.AddComponent(new SphereCollider { Radius = 0.5f });
+            ball.AddComponent(new Rigidbody());
+            ring.Add(ball.AddComponent(new ContactLog()));
         }
 
         var shots = new List<(Projectile Shot, ContactLog Log)>();

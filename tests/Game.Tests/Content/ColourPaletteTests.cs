@@ -43,9 +43,7 @@ public class ColourPaletteTests
         var rig = new MenuRig();
         rig.Host.SetService(new DeveloperOptions { Stage = "loot" });
         before?.Apply(rig.Host, window: false);
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         rig.RunSeconds(0.6f);
         return new Level(rig, parts);
     }

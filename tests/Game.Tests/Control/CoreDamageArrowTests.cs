@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Tests.Menus;
@@ -23,9 +22,7 @@ public class CoreDamageArrowTests
         using var rig = new MenuRig();
         rig.Host.ScreenWidth = 1280;
         rig.Host.ScreenHeight = 720;
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         rig.Run(3);
         var arrow = parts.Hud.AllUI.GetComponentInChildren<CoreDamageArrow>()!;
         var edge = arrow.arrow!;
@@ -62,9 +59,7 @@ public class CoreDamageArrowTests
         rig.Host.ScreenWidth = 1280;
         rig.Host.ScreenHeight = 720;
         rig.Host.SetService(new DeveloperOptions { Stage = CoreHitStage.Name });
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         var health = parts.Config.orbaxHP;
 
         rig.RunSeconds(2f);

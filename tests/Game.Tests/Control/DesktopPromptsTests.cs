@@ -1,8 +1,5 @@
-using System.Numerics;
 using CoreGuard.Engine.Input;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Tests.Menus;
 
 namespace CoreGuard.Game.Tests.Control;
@@ -13,42 +10,9 @@ public class DesktopPromptsTests
 {
     private static DesktopPrompts Level(MenuRig rig)
     {
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         rig.Run(3);
         return parts.Hud.AllUI.GetComponent<DesktopPrompts>()!;
-    }
-
-    private static void Use(MenuRig rig, string how)
-    {
-        switch (how)
-        {
-            case "key":
-                rig.Tap(Key.W);
-                break;
-            case "mouse":
-                rig.Input.MousePosition = new Vector2(700, 400);
-                rig.Run(1);
-                break;
-            case "pad":
-                rig.Tap(PadButtons.X);
-                break;
-            case "stick":
-                rig.Input.SetAxis(PadAxis.LeftX, 0.8f);
-                rig.Run(1);
-                rig.Input.SetAxis(PadAxis.LeftX, 0f);
-                rig.Run(1);
-                break;
-            case "touch":
-                rig.Input.Touch(3, new Vector2(800, 700));
-                rig.Run(1);
-                rig.Input.Lift(3);
-                rig.Run(1);
-                break;
-            default:
-                throw new ArgumentException(how);
-        }
     }
 
     // what the player used, in order; the device shown; the prompts of joystick, fire, melee, skill, tactic ("" = hidden)
@@ -74,7 +38,7 @@ public class DesktopPromptsTests
 
         foreach (var how in used.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            Use(rig, how);
+            rig.Use(how);
         }
 
         Assert.Equal(device, prompts.Shown);
@@ -92,7 +56,7 @@ public class DesktopPromptsTests
     {
         using var rig = new MenuRig();
         var prompts = Level(rig);
-        Use(rig, "key");
+        rig.Use("key");
         rig.Run(1);
 
         var skill = prompts.prompts.Single(p => p.Control == ControlNames.Skill).Widget;
@@ -101,7 +65,7 @@ public class DesktopPromptsTests
         Assert.True(ring.ActiveInHierarchy);
         Assert.True(skill.SceneObject.Transform.Find("ExtraItem")!.SceneObject.ActiveInHierarchy);
 
-        Use(rig, "touch");
+        rig.Use("touch");
         rig.Run(1);
         var big = ring.GetComponent<CoreGuard.Engine.Ui.RectTransform>()!.ScreenRect;
         Assert.Equal(big.Width * DesktopPrompts.PromptScale, full.Width, 1);
@@ -112,7 +76,7 @@ public class DesktopPromptsTests
     {
         using var rig = new MenuRig();
         var prompts = Level(rig);
-        Use(rig, "key");
+        rig.Use("key");
         var input = rig.Host.GetService<InputSystem>()!;
         var map = CoreGuard.Game.Menus.Rebinding.Copy(input.Map);
         map.Buttons[ControlNames.Skill] = [Binding.Of(Key.F)];

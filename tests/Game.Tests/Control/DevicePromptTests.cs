@@ -1,6 +1,4 @@
-using System.Numerics;
 using CoreGuard.Engine.Input;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
 using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
@@ -14,28 +12,6 @@ public class DevicePromptTests
 {
     private const string ShopKeys = "CLICK A CARD OR PRESS 1 2 3 4   \u2022   ENTER TAKE   \u2022   ESC CLOSE";
     private const string ShopPad = "D-LEFT D-RIGHT CHOOSE   \u2022   A TAKE   \u2022   B CLOSE";
-
-    private static void Use(MenuRig rig, string how)
-    {
-        switch (how)
-        {
-            case "mouse":
-                rig.Input.MousePosition = rig.Input.MousePosition + new Vector2(40, 30);
-                rig.Run(1);
-                break;
-            case "pad":
-                rig.Tap(PadButtons.X);
-                break;
-            case "touch":
-                rig.Input.Touch(3, new Vector2(5, 5));
-                rig.Run(1);
-                rig.Input.Lift(3);
-                rig.Run(1);
-                break;
-            default:
-                throw new ArgumentException(how);
-        }
-    }
 
     /// <summary>What a prompt says once its window is shown (the windows open by showing their pieces).</summary>
     private static string Shown(MenuRig rig, string name)
@@ -54,9 +30,7 @@ public class DevicePromptTests
 
     private static void Level(MenuRig rig)
     {
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        LevelScene.BuildParts(rig.Host);
+        rig.EnterLevel();
         rig.Run(3);
     }
 
@@ -79,7 +53,7 @@ public class DevicePromptTests
         Level(rig);
         foreach (var how in used.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            Use(rig, how);
+            rig.Use(how);
         }
 
         Assert.Equal(pad ? ShopPad : ShopKeys, Shown(rig, "Hint"));
@@ -95,7 +69,7 @@ public class DevicePromptTests
         rig.Run(3);
         foreach (var how in used.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            Use(rig, how);
+            rig.Use(how);
         }
 
         Assert.Equal(pad ? PlanetMapScene.PlanetPadHint : "Drag sideways or press \u2190 \u2192 to pick a planet \u00b7 SELECT to land on it", Shown(rig, "Planet hint"));
@@ -109,9 +83,9 @@ public class DevicePromptTests
         Level(rig);
         var map = rig.Host.GetService<InputSystem>()!.Map;
         map.Buttons[ControlNames.CardTake] = [Binding.Of(Key.T), Binding.Of(PadButtons.X)];
-        Use(rig, "mouse");
+        rig.Use("mouse");
         Assert.Contains("T TAKE", Shown(rig, "Hint"));
-        Use(rig, "pad");
+        rig.Use("pad");
         Assert.Contains("X TAKE", Shown(rig, "Hint"));
     }
 }

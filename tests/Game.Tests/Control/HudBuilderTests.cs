@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Input;
+using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Control;
@@ -113,5 +114,55 @@ public class HudBuilderTests
         f.Frames(1);
         Assert.Equal(30f, f.Controller.cameraAngle, 1e-3f);
         Assert.Equal(0f, f.Controller.v);
+    }
+
+    /// <summary>How bright the darkest thing drawn over a widget is, laid over a white field (0 black, 1 white).</summary>
+    private static float DarkestOverWhite(Host host, Component widget)
+    {
+        var list = new DrawList2D();
+        UiSystem.Of(host).BuildOverlay(list, host.ScreenWidth, host.ScreenHeight);
+        var r = Bounds(widget);
+        var top = host.ScreenHeight - (r.Y + r.Height);
+        var darkest = 1f;
+        foreach (var c in list.Items)
+        {
+            var at = c.Kind switch
+            {
+                Draw2DKind.Line => (c.P0 + c.P1) / 2f,
+                Draw2DKind.Triangle => (c.P0 + c.P1 + c.P2) / 3f,
+                _ => new Vector2(c.X + (c.Width / 2f), c.Y + (c.Height / 2f)),
+            };
+            if (at.X < r.X || at.X > r.X + r.Width || at.Y < top || at.Y > top + r.Height || c.Kind is Draw2DKind.ClipBegin or Draw2DKind.ClipEnd)
+            {
+                continue;
+            }
+
+            var k = c.Color;
+            var over = (0.2126f * k.r + 0.7152f * k.g + 0.0722f * k.b) * k.a + (1f - k.a);
+            darkest = MathF.Min(darkest, over);
+        }
+
+        return darkest;
+    }
+
+    [Fact]
+    public void ThePaleDiscsAndTheAimStillShowOnAWhiteField()
+    {
+        // The snow lands' ground is nearly white: a pale piece needs something dark of its own.
+        var (host, hud, _) = Screen(1600, 900);
+        UiSystem.Of(host).Layout();
+        var pale = new (string Name, Component Widget)[]
+        {
+            ("joystick", hud.Joystick.background!),
+            ("knob", hud.Joystick.handle!),
+            ("jump", hud.Melee),
+            ("extra item", hud.Skill),
+            ("tactic weapon", hud.TactikMode),
+            ("aim", hud.Aim.GetComponent<Image>()!),
+        };
+        foreach (var (name, widget) in pale)
+        {
+            Assert.True(DarkestOverWhite(host, widget) < 0.7f, name + " vanishes on a white field");
+        }
     }
 }

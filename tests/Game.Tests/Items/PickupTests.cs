@@ -96,6 +96,27 @@ public class PickupTests
         Assert.InRange(f.Config.imortalityTime, 29.9f, 30f);
     }
 
+    [Theory]
+    [InlineData("rareHeart", "")]
+    [InlineData("rareMoonHeal", "")]
+    [InlineData("commonShield", "hero")]
+    [InlineData("rareCoreShield", "core")]
+    public void AnImmortalityJoinsThePerkColumnAsATimedPerkAndHealthDoesNot(string loot, string counter)
+    {
+        using var f = new LootField();
+        f.Config.heroHP = 50f;
+        f.Take(loot);
+
+        var expected = counter switch
+        {
+            "hero" => new[] { f.Config.immortalityCounter! },
+            "core" => [f.Config.coreImmortalityCounter!],
+            _ => [],
+        };
+        Assert.Equal(expected, f.Perks.perksList);
+        Assert.Equal(expected, f.Perks.perksTimersList);
+    }
+
     [Fact]
     public void AnInstantReloadEndsARunningReload()
     {

@@ -1,8 +1,6 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Engine.Ui;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -15,9 +13,7 @@ public class ControlsTabTests
 
     private static Rig Open(MenuRig rig)
     {
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        LevelScene.BuildParts(rig.Host);
+        rig.EnterLevel();
         rig.Run(3);
         var window = rig.Host.FindObjectOfType<SettingsOpen>()!;
         rig.Tap(Key.Escape);

@@ -2,9 +2,7 @@ using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Combat;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Content.Models;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -86,9 +84,7 @@ public class DisplaySettingsTests
         using var rig = new MenuRig();
         var display = new FakeDisplay();
         rig.Host.SetService<IDisplayControl>(display);
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         rig.Run(3);
         var window = rig.Host.FindObjectOfType<SettingsOpen>()!;
         window.SettingsWindow();
@@ -124,9 +120,7 @@ public class DisplaySettingsTests
     {
         using var rig = new MenuRig();
         new DisplaySettings { Shake = 25, DamageNumbers = false }.Apply(rig.Host);
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         rig.Run(2);
 
         Assert.Equal(0.25f, parts.World.cameraShaker!.strength);
@@ -147,9 +141,7 @@ public class DisplaySettingsTests
         rig.Host.ScreenWidth = width;
         rig.Host.ScreenHeight = height;
         new DisplaySettings { UiScale = percent }.Apply(rig.Host, window: false);
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var hud = LevelScene.BuildParts(rig.Host).Hud;
+        var hud = rig.EnterLevel().Hud;
         rig.Run(3);
 
         var pieces = new (string Name, SceneObject Obj)[]

@@ -1,7 +1,5 @@
 using CoreGuard.Engine.Input;
-using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -19,9 +17,7 @@ public class FocusLossPauseTests
     public void LosingFocusPausesAsTheSettingsKeyWould(string before, bool windowOpen, bool paused)
     {
         using var rig = new MenuRig();
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         rig.Run(3);
         var window = rig.Host.FindObjectOfType<SettingsOpen>()!;
         switch (before)

@@ -1,7 +1,6 @@
 using CoreGuard.Engine.Input;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 using CoreGuard.Game.Persistence;
 
@@ -15,9 +14,7 @@ public class LevelSettingsWindowTests
 
     private static (LevelSceneParts Parts, SettingsOpen Window) Level(MenuRig rig)
     {
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, 1, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel();
         rig.Run(3);
         return (parts, rig.Host.FindObjectOfType<SettingsOpen>()!);
     }

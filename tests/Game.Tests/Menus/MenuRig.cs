@@ -7,6 +7,7 @@ using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Control;
+using CoreGuard.Game.Level;
 using CoreGuard.Game.Tests.Persistence;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -59,6 +60,52 @@ internal sealed class MenuRig : ScriptedHostRig, IDisposable
         Run(1);
         Input.Release(button);
         Run(1);
+    }
+
+    /// <summary>
+    /// Builds the level scene for team 0 at normal difficulty, with the hand-off record written
+    /// as the map writes it; no frame has run yet.
+    /// </summary>
+    public LevelSceneParts EnterLevel(int level = 1)
+    {
+        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, level, 1);
+        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(Sandbox.Paths);
+        return LevelScene.BuildParts(Host);
+    }
+
+    /// <summary>
+    /// One short use of a device, as a player turning to it does: "key" (W), "mouse" (a move),
+    /// "pad" (X), "stick" (the left stick pushed and let go) or "touch" (in the bottom left corner).
+    /// </summary>
+    public void Use(string how)
+    {
+        switch (how)
+        {
+            case "key":
+                Tap(Key.W);
+                break;
+            case "mouse":
+                Input.MousePosition += new Vector2(40, 30);
+                Run(1);
+                break;
+            case "pad":
+                Tap(PadButtons.X);
+                break;
+            case "stick":
+                Input.SetAxis(PadAxis.LeftX, 0.8f);
+                Run(1);
+                Input.SetAxis(PadAxis.LeftX, 0f);
+                Run(1);
+                break;
+            case "touch":
+                Input.Touch(3, new Vector2(5, 5));
+                Run(1);
+                Input.Lift(3);
+                Run(1);
+                break;
+            default:
+                throw new ArgumentException(how);
+        }
     }
 
     /// <summary>A left click in the middle of a widget, as the mouse alone would do it.</summary>

@@ -74,4 +74,89 @@ public class MenuSettingsTabsTests
         rig.Run(1);
         Assert.True(quit?.SceneObject.ActiveSelf ?? true, "the corner buttons are back under the audio tab");
     }
+
+    public static TheoryData<string, string> ScreensAndSides => new()
+    {
+        { "level", "arrows" }, { "level", "letters" }, { "level", "pad" },
+        { "start", "arrows" }, { "start", "letters" }, { "start", "pad" },
+        { "map", "pad" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreensAndSides))]
+    public void LeftAndRightOnTheTabRowOpenTheNextTabAndKeepItFramed(string screen, string sides)
+    {
+        using var rig = new MenuRig();
+        if (screen == "level")
+        {
+            rig.EnterLevel();
+            rig.Run(3);
+            rig.Tap(Key.Escape);
+        }
+        else
+        {
+            rig.Click(Screen(rig, screen).Gear);
+        }
+
+        rig.RunSeconds(0.8f);
+        var tabs = rig.Host.FindObjectOfType<SettingsTabs>()!;
+        var all = new List<MenuFocus>();
+        rig.Host.FindObjectsOfType(all);
+        var focus = all.Single(f => f.rows.Contains(tabs));
+        void Side(int way)
+        {
+            switch (sides)
+            {
+                case "arrows":
+                    rig.Tap(way > 0 ? Key.Right : Key.Left);
+                    break;
+                case "letters":
+                    rig.Tap(way > 0 ? Key.D : Key.A);
+                    break;
+                default:
+                    rig.Tap(way > 0 ? PadButtons.DpadRight : PadButtons.DpadLeft);
+                    break;
+            }
+        }
+
+        // The frame comes to the row as it does today: Tab, or Y on the pad.
+        void Next()
+        {
+            if (sides == "pad")
+            {
+                rig.Tap(PadButtons.Y);
+            }
+            else
+            {
+                rig.Tap(Key.Tab);
+            }
+        }
+
+        for (var i = 0; i < 30 && (focus.Focused as Button)?.SceneObject.Name != "Tab AUDIO"; i++)
+        {
+            Next();
+        }
+
+        // The framed tab is the shown page's own, and the row stops at its ends.
+        foreach (var (way, open) in new[] { (1, 1), (1, 2), (1, 2), (-1, 1), (-1, 0), (-1, 0) })
+        {
+            Side(way);
+            Assert.Equal(open, tabs.Open);
+            var framed = Assert.IsType<Button>(focus.Focused);
+            Assert.Equal("Tab " + SettingsTabs.Names[open], framed.SceneObject.Name);
+            Assert.True(framed.SceneObject.ActiveInHierarchy, "the framed tab is in view");
+        }
+
+        // Off the row, left and right still move a value: the music slider under the audio tab.
+        var music = tabs.SceneObject.GetComponentInChildren<Slider>()!;
+        for (var i = 0; i < 30 && focus.Focused != music; i++)
+        {
+            Next();
+        }
+
+        var before = music.Value;
+        Side(music.NormalizedValue > 0.5f ? -1 : 1);
+        Assert.NotEqual(before, music.Value);
+        Assert.Equal(0, tabs.Open);
+    }
 }

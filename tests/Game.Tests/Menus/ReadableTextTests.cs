@@ -4,7 +4,6 @@ using CoreGuard.Engine.IO;
 using CoreGuard.Engine.Ui;
 using CoreGuard.Game.Content;
 using CoreGuard.Game.Heroes;
-using CoreGuard.Game.Level;
 using CoreGuard.Game.Menus;
 
 namespace CoreGuard.Game.Tests.Menus;
@@ -21,9 +20,7 @@ public class ReadableTextTests
 
     private static LevelSceneParts Level(MenuRig rig, int level = 1)
     {
-        TeamAndLevelSitter.data = new CurrentTeamAndLevelData(0, level, 1);
-        TeamAndLevelSitter.SaveCurrentTeamAndLeveldata(rig.Sandbox.Paths);
-        var parts = LevelScene.BuildParts(rig.Host);
+        var parts = rig.EnterLevel(level);
         rig.Run(3);
         return parts;
     }

@@ -7,6 +7,7 @@ using CoreGuard.Game.Control;
 using CoreGuard.Game.Enemies;
 using CoreGuard.Game.Heroes;
 using CoreGuard.Game.Items;
+using CoreGuard.Game.Menus;
 using CoreGuard.Game.Persistence;
 using CoreGuard.Game.Tests.Shop;
 using CoreGuard.Game.Tutorial;
@@ -95,6 +96,45 @@ public sealed class TrainingLevelTests
         Assert.False(lesson.nextButtonOff.ActiveSelf);
         var home = lesson.allTextField!.Transform.LocalPosition.Y;
         Assert.Equal(90f, home, 0.5f);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void TheNextButtonIsFramedAndPressedFromTheKeysOrThePadButNotByWalking(string device)
+    {
+        using var s = Training();
+        var lesson = Lesson(s);
+        s.RunSeconds(5.2f);
+        Assert.True(lesson.NextAvailable);
+        var focus = s.Host.FindObjectOfType<MenuFocus>()!;
+
+        // W and S walk: they leave the frame off.
+        s.Tap(Key.S);
+        s.Tap(Key.W);
+        Assert.Null(focus.Focused);
+        Assert.Equal(0, lesson.stage);
+
+        if (device == "pad")
+        {
+            s.Tap(PadButtons.Y);
+        }
+        else
+        {
+            s.Tap(Key.Tab);
+        }
+
+        Assert.Same(lesson.nextButton!.GetComponent<Button>(), focus.Focused);
+        if (device == "pad")
+        {
+            s.Tap(PadButtons.A);
+        }
+        else
+        {
+            s.Tap(Key.Enter);
+        }
+
+        Assert.Equal(1, lesson.stage);
     }
 
     /// <summary>By stage: the HUD parts shown (the others hidden), whether the jump works, and the line it logs.</summary>

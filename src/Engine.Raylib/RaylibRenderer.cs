@@ -160,7 +160,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 DrawTexts(scene, camera);
                 DrawShadows();
                 DrawSeeThrough();
-                DrawParticles(host, camera);
+                DrawParticles(scene, camera);
                 DrawGlows(camera);
             }
             finally
@@ -602,16 +602,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticles(Host host, Camera camera)
+    private void DrawParticles(RenderScene scene, Camera camera)
     {
         particleSources.Clear();
-        var objects = host.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var sources = scene.ParticleSources;
+        for (var i = 0; i < sources.Count; i++)
         {
-            var o = objects[i];
+            var b = sources[i];
+            var o = b.SceneObject;
             if (o.ActiveInHierarchy && camera.SeesLayer(o.Layer))
             {
-                o.GetComponents(particleSources);
+                particleSources.Add((IParticleSource)b);
             }
         }
 

@@ -40,6 +40,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly LitProgram faceted;
     private readonly Shader sky;
     private readonly Shader textShader;
+    private readonly Shader glowShader;
+    private readonly bool glowShaderValid;
     private readonly bool textShaderValid;
     private readonly Texture2D softDot;
     private readonly Texture2D blob;
@@ -98,6 +100,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Error("The text shader did not compile; the clear parts of 3D texts hide what lies behind them.");
         }
 
+        glowShader = LoadShaderFromMemory(null, Shaders.GlowFragment);
+        glowShaderValid = Shaders.Compiled(glowShader);
+        if (!glowShaderValid)
+        {
+            Log.Error("The glow shader did not compile; glows are drawn from the dot texture.");
+        }
+
         if (!skyValid)
         {
             Log.Error("The sky shader did not compile; the sky is a flat colour.");
@@ -154,7 +163,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 DrawTexts(scene, camera);
                 DrawShadows();
                 DrawSeeThrough();
-                DrawParticles(host, camera);
+                DrawParticles(scene, camera);
                 DrawGlows(camera);
             }
             finally
@@ -178,6 +187,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         UnloadTexture(softDot);
         UnloadTexture(blob);
         UnloadShader(textShader);
+        UnloadShader(glowShader);
         UnloadShader(sky);
         faceted.Dispose();
         smooth.Dispose();
@@ -651,16 +661,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticles(Host host, Camera camera)
+    private void DrawParticles(RenderScene scene, Camera camera)
     {
         particleSources.Clear();
-        var objects = host.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var sources = scene.ParticleSources;
+        for (var i = 0; i < sources.Count; i++)
         {
-            var o = objects[i];
+            var b = sources[i];
+            var o = b.SceneObject;
             if (o.ActiveInHierarchy && camera.SeesLayer(o.Layer))
             {
-                o.GetComponents(particleSources);
+                particleSources.Add((IParticleSource)b);
             }
         }
 
@@ -679,7 +690,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var additive = pass == 1;
             if (additive)
             {
-                BeginBlendMode(BlendMode.Additive);
+                BeginLight();
             }
 
             foreach (var source in particleSources)
@@ -712,7 +723,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
 
             // One draw for the pass: the quads keep the sources' order, so the blend is the same.
-            quads.Draw(softDot);
+            quads.Draw(softDot, additive ? LightShader : default);
             if (additive)
             {
                 EndBlendMode();
@@ -733,7 +744,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        BeginBlendMode(BlendMode.Additive);
+        BeginLight();
         var axes = BillboardAxes(camera);
         var eye = camera.Transform.Position;
         var pixelHeight = GetRenderHeight();
@@ -755,12 +766,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         // Both add light, so the order between the two draws does not change the sum.
-        quads.Draw(softDot);
-        bigDots.Draw(softDot);
+        quads.Draw(softDot, LightShader);
+        bigDots.Draw(softDot, LightShader);
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    private Shader LightShader => glowShaderValid ? glowShader : default;
+
+    /// <summary>Additive light: the glow program hands over light already scaled by its strength.</summary>
+    private void BeginLight() => BeginBlendMode(glowShaderValid ? BlendMode.AddColors : BlendMode.Additive);
 
     /// <summary>The camera's right and up in GL's frame, which every billboard of the frame faces by.</summary>
     private static (Vector3 Right, Vector3 Up) BillboardAxes(Camera camera) =>

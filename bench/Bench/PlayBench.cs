@@ -844,6 +844,69 @@ internal sealed class TimedPhysics(IPhysicsPhase inner, PhysicsWorld physics) : 
         }
 
         var lines = kinds.OrderByDescending(k => k.Value).Take(24).Select(k => string.Create(CultureInfo.InvariantCulture, $"    {k.Value,6}  {k.Key}"));
-        return string.Create(CultureInfo.InvariantCulture, $"  broad-phase pairs {jitter.DynamicTree.HashSetInfo}, contacts {jitter.RawData.ActiveContacts.Length}, proxies {jitter.DynamicTree.Proxies.Count} (active {jitter.DynamicTree.Proxies.ActiveCount}):{Environment.NewLine}") + string.Join(Environment.NewLine, lines);
+        return string.Create(CultureInfo.InvariantCulture, $"  broad-phase pairs {jitter.DynamicTree.HashSetInfo}, contacts {jitter.RawData.ActiveContacts.Length}, proxies {jitter.DynamicTree.Proxies.Count} (active {jitter.DynamicTree.Proxies.ActiveCount}):{Environment.NewLine}") + string.Join(Environment.NewLine, lines)
+            + Environment.NewLine + PairKinds();
+    }
+
+    /// <summary>
+    /// The pairs the narrow phase is handed (one side awake), by the kinds of the two shapes, with
+    /// what testing each kind once costs: the overlap test for a trigger, the contact test otherwise.
+    /// </summary>
+    private string PairKinds()
+    {
+        static string Kind(Jitter2.Collision.IDynamicTreeProxy p) =>
+            p is IColliderShape { Collider: { } c } && p is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody: { } body }
+                ? $"{c.SceneObject.Name}{(c.IsTrigger ? "*" : string.Empty)}{(body.MotionType == Jitter2.Dynamics.MotionType.Dynamic ? string.Empty : "/" + body.MotionType.ToString()[0])}{(body.IsActive ? string.Empty : "/z")}"
+                : p.GetType().Name;
+
+        var pairs = new List<(string Kind, Jitter2.Collision.Shapes.RigidBodyShape A, Jitter2.Collision.Shapes.RigidBodyShape B, bool Trigger)>();
+        jitter!.DynamicTree.EnumerateOverlaps(
+            (a, b) =>
+            {
+                if (a is not Jitter2.Collision.Shapes.RigidBodyShape sa || b is not Jitter2.Collision.Shapes.RigidBodyShape sb
+                    || (!sa.RigidBody.IsActive && !sb.RigidBody.IsActive))
+                {
+                    return;
+                }
+
+                var (ka, kb) = (Kind(a), Kind(b));
+                var trigger = a is IColliderShape { Collider.IsTrigger: true } || b is IColliderShape { Collider.IsTrigger: true };
+                pairs.Add((string.CompareOrdinal(ka, kb) <= 0 ? $"{ka} + {kb}" : $"{kb} + {ka}", sa, sb, trigger));
+            },
+            false);
+
+        var cost = new Dictionary<string, (int Count, long Ticks)>(StringComparer.Ordinal);
+
+        // The first pass compiles and warms the tests; the second is the one kept.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            cost.Clear();
+            foreach (var (kind, a, b, trigger) in pairs)
+            {
+                var (ra, rb) = (a.RigidBody, b.RigidBody);
+                var t = Stopwatch.GetTimestamp();
+                for (var i = 0; i < 8; i++)
+                {
+                    if (trigger)
+                    {
+                        Jitter2.Collision.NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+                    }
+                    else
+                    {
+                        Jitter2.Collision.NarrowPhase.Collision(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position, out _, out _, out _, out _);
+                    }
+                }
+
+                var (n, ticks) = cost.GetValueOrDefault(kind);
+                cost[kind] = (n + 1, ticks + ((Stopwatch.GetTimestamp() - t) / 8));
+            }
+        }
+
+        var total = cost.Values.Sum(v => v.Ticks);
+        var rows = cost.OrderByDescending(k => k.Value.Ticks).Take(20).Select(k => string.Create(
+            CultureInfo.InvariantCulture,
+            $"    {k.Value.Count,6}  {k.Value.Ticks * 1000.0 / Stopwatch.Frequency,7:0.000} ms  {k.Key}"));
+        return string.Create(CultureInfo.InvariantCulture, $"  pairs with one side awake: {pairs.Count}, tested once each in {total * 1000.0 / Stopwatch.Frequency:0.000} ms (* trigger, /K kinematic, /S static, /z asleep):{Environment.NewLine}")
+            + string.Join(Environment.NewLine, rows);
     }
 }

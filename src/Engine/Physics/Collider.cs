@@ -43,6 +43,13 @@ public abstract class Collider : Component, IWorldListed
     [NotCloned]
     internal RigidBodyShape? primitive;
 
+    // Scenery only: the box it was last seen with, and how long it has kept it (see RestScenery).
+    [NotCloned]
+    internal JBoundingBox restBox;
+
+    [NotCloned]
+    internal float stillFor;
+
     internal ShapePlan built;
     internal int id;
     internal int listIndex = -1;

@@ -107,6 +107,12 @@ public sealed partial class PhysicsWorld
             }
 
             c.built = plan;
+
+            // A resting shape is not refitted by the step: grown over what it did not touch, it must be paired now.
+            if (!world.DynamicTree.IsActive(c.shape))
+            {
+                world.DynamicTree.Update(c.shape);
+            }
         }
         else
         {

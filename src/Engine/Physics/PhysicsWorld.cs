@@ -196,6 +196,8 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         {
             world.Step(fixedDeltaTime, multiThread: false);
         }
+
+        RestScenery(fixedDeltaTime);
         t = PhaseClock.Mark(ref times.Solver, t);
 
         SyncSceneFromBodies();
@@ -267,4 +269,37 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         && (a is not IColliderShape ca || b is not IColliderShape cb || LayersCollide(ca.Collider.layer, cb.Collider.layer));
 
     internal uint LayerRow(int layer) => layerCollisions[layer];
+
+    /// <summary>
+    /// Scenery never moves by itself, yet Jitter2 keeps it awake for as long as any contact with it
+    /// begins or ends, and in a crowd some body lands on or leaves the floor every step: an awake
+    /// floor is tested against every resting weapon lying on it, every step. Scenery that has kept
+    /// its place and size for as long as a body must keep still to sleep is put to sleep; it still
+    /// meets every body that moves or wakes, as any resting scenery does.
+    /// </summary>
+    private void RestScenery(float dt)
+    {
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var c = statics[i];
+            if (c.staticBody is not { IsActive: true } b || c.shape is not { } shape)
+            {
+                continue;
+            }
+
+            var box = shape.WorldBoundingBox;
+            if (box.Min != c.restBox.Min || box.Max != c.restBox.Max)
+            {
+                c.restBox = box;
+                c.stillFor = 0f;
+                continue;
+            }
+
+            c.stillFor += dt;
+            if (c.stillFor >= (float)b.DeactivationTime.TotalSeconds)
+            {
+                world.ForceSleepIsland(b.Island);
+            }
+        }
+    }
 }

@@ -93,8 +93,11 @@ public sealed class TriggerTests : PhysicsTest
         Assert.True(sphere.Transform.Position.X > 6f);
     }
 
-    [Fact]
-    public void ATriggerGrowingOverABodyMeetsIt()
+    /// <param name="before">Steps the zone stands before it grows: at 100 it has gone to sleep.</param>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(100)]
+    public void ATriggerGrowingOverABodyMeetsIt(int before)
     {
         var zone = new SceneObject(Host, "Sphere");
         var trigger = zone.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
@@ -102,7 +105,9 @@ public sealed class TriggerTests : PhysicsTest
         var (_, body) = Ball("Enemy", new Vector3(4, 0, 0));
         body.UseGravity = false;
 
-        Step(5);
+        // Drifting past at the same distance, so it stays awake.
+        body.Velocity = new Vector3(0, 0, 0.5f);
+        Step(before);
         Assert.Empty(log.Entries);
 
         zone.Transform.LocalScale = new Vector3(8, 8, 8);

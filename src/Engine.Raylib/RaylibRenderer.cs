@@ -56,13 +56,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Spot> shadows = new();
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
-    private readonly List<float> lineWidths = new();
     private readonly List<FarText> textOrder = new();
+    private readonly GlyphLayouts glyphs;
     private readonly QuadBatch quads = new(QuadBatch.Square);
     private readonly QuadBatch bigDots = new(QuadBatch.Octagon);
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private ParticleView[] particleViews = new ParticleView[256];
+    private float[] lineStarts = new float[4];
     private bool skyValid;
+    private Action<MeshRenderer, int>? onPiece;
 
     private int locSkyResolution;
     private int locSkyRight;
@@ -137,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         text = new TextKit(Path.Combine(contentRoot, "content", "fonts"));
         overlay = new OverlayRenderer(text, contentRoot);
+        glyphs = new GlyphLayouts(text.Face);
     }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
@@ -207,6 +210,64 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Whether a shape is drawn at all before the frustum test: shown, not fully clear, on a layer the camera sees.</summary>
     internal static bool Drawable(MeshRenderer r, Camera camera) =>
         r.IsDrawn && r.color.a > 0f && camera.SeesLayer(r.SceneObject.Layer);
+
+    /// <summary>A drawable shape where it is drawn this frame (between physics steps) and its box there.</summary>
+    internal static bool Placed(MeshRenderer r, Camera camera, out Matrix4x4 world, out Bounds box)
+    {
+        world = default;
+        box = default;
+        if (!Drawable(r, camera))
+        {
+            return false;
+        }
+
+        world = RenderPose.LocalToWorld(r.Transform);
+        box = r.LocalBounds.Transformed(world);
+        return true;
+    }
+
+    /// <summary>Whether the shape pass takes a shape this frame: drawable and its box in view.</summary>
+    internal static bool InView(MeshRenderer r, Camera camera, in Frustum frustum, out Matrix4x4 world, out Bounds box) =>
+        Placed(r, camera, out world, out box) && frustum.Intersects(box);
+
+    /// <summary>
+    /// Gathers the frame's shapes as <see cref="Render"/> does, without drawing them: tells
+    /// <paramref name="piece"/> each piece the shape pass takes and the cut it takes it at, and returns
+    /// the instanced draws it would make of them (one per shape, cut and glow, one per run of alike
+    /// see-through pieces back to front). For measuring what a frame holds.
+    /// </summary>
+    internal int PlanShapes(Host host, Action<MeshRenderer, int> piece)
+    {
+        var camera = Camera.MainOf(host);
+        if (camera is null)
+        {
+            return 0;
+        }
+
+        onPiece = piece;
+        try
+        {
+            Collect(RenderScene.For(host), camera, RenderSettings.For(host));
+        }
+        finally
+        {
+            onPiece = null;
+        }
+
+        var draws = 0;
+        foreach (var batch in opaque.Values)
+        {
+            draws += batch.Count > 0 ? 1 : 0;
+        }
+
+        CollectionsMarshal.AsSpan(seeThrough).Sort(FarthestFirst);
+        for (var i = 0; i < seeThrough.Count; i++)
+        {
+            draws += i == 0 || !seeThrough[i].SameDraw(seeThrough[i - 1]) ? 1 : 0;
+        }
+
+        return draws;
+    }
 
     /// <summary>Flat-faced shapes take the faceted program; round ones are lit pixel by pixel.</summary>
     private LitProgram ProgramFor(PrimitiveMesh mesh) =>
@@ -352,13 +413,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Drawable(r, camera))
+            if (!Placed(r, camera, out var world, out var box))
             {
                 continue;
             }
 
-            var world = RenderPose.LocalToWorld(r.Transform);
-            var box = r.LocalBounds.Transformed(world);
             if (r.castShadow)
             {
                 AddShadow(box, eye, settings);
@@ -370,6 +429,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
 
             var level = FullDetail ? 0 : LevelOfDetail.For(r.mesh, camera, pixelHeight, eye, box);
+            onPiece?.Invoke(r, level);
 
             var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
             var instance = InstanceMatrix(world, r.color);
@@ -529,22 +589,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
             BeginShaderMode(textShader);
         }
 
+        DrawLetters(texts, frustum);
+        Rlgl.DrawRenderBatchActive();
+        if (textShaderValid)
+        {
+            EndShaderMode();
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The texts' letters in the order given, each text laid out once and kept (<see cref="GlyphLayouts"/>).</summary>
+    private void DrawLetters(IReadOnlyList<TextMesh3D> texts, in Frustum frustum)
+    {
         const float size = TextKit.BaseSize;
+        glyphs.NextFrame();
         foreach (var (k, _) in textOrder)
         {
             var t = texts[k];
-
-            var font = text.Face(t.bold);
-            var lines = text.Set(t.text);
-            lineWidths.Clear();
-            var blockWidth = 0f;
-            for (var i = 0; i < lines; i++)
-            {
-                var w = text.LineWidth(i, font, size);
-                lineWidths.Add(w);
-                blockWidth = MathF.Max(blockWidth, w);
-            }
-
+            var layout = glyphs.For(t.text, t.bold);
+            var lines = layout.Lines;
+            var blockWidth = layout.BlockWidth;
             var advance = size * t.lineSpacing;
             var blockHeight = size + ((lines - 1) * advance);
             var scale = t.Transform.LossyScale;
@@ -555,32 +620,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            // Flatten depth: raylib gives 2D glyphs a small depth of their own.
-            var layout = Matrix4x4.CreateScale(1f, 1f, 0f) * t.LayoutToWorld(blockWidth, blockHeight, size, placed);
-            var color = RaylibConvert.ToRaylib(t.color);
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(RaylibConvert.ToWorldGl(layout));
-            for (var i = 0; i < lines; i++)
+            if (lineStarts.Length < lines)
             {
-                var x = t.alignment switch
-                {
-                    TextAlignment.Left => 0f,
-                    TextAlignment.Right => blockWidth - lineWidths[i],
-                    _ => (blockWidth - lineWidths[i]) * 0.5f,
-                };
-                text.DrawLine(i, font, new Vector2(x, i * advance), size, color);
+                lineStarts = new float[Math.Max(lines, lineStarts.Length * 2)];
             }
 
-            Rlgl.PopMatrix();
-        }
+            for (var i = 0; i < lines; i++)
+            {
+                var w = layout.LineWidths[i];
+                lineStarts[i] = t.alignment switch
+                {
+                    TextAlignment.Left => 0f,
+                    TextAlignment.Right => blockWidth - w,
+                    _ => (blockWidth - w) * 0.5f,
+                };
+            }
 
-        Rlgl.DrawRenderBatchActive();
-        if (textShaderValid)
-        {
-            EndShaderMode();
+            // Flatten depth: the letters lie in the text's own plane.
+            var toWorld = Matrix4x4.CreateScale(1f, 1f, 0f) * t.LayoutToWorld(blockWidth, blockHeight, size, placed);
+            GlyphLayouts.Emit(layout, text.Face(t.bold).Texture, RaylibConvert.ToWorldGlRows(toWorld), lineStarts.AsSpan(0, lines), advance, RaylibConvert.ToRaylib(t.color));
         }
-
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawShadows()

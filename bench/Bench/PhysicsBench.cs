@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using CoreGuard.Engine.Core;
@@ -19,7 +20,7 @@ namespace CoreGuard.Bench;
 /// plane by their velocity, 100 more walked by writing their positions (as the game's walkers are),
 /// 100 pickup-sized triggers they walk through, and 500 fast bullets, through the engine's physics
 /// layer and through Jitter2 directly with the same bodies and the same sphere sweeps, each side's
-/// bullets hearing the triggers they enter and leave (the baseline;
+/// walkers and bullets hearing the triggers they enter and leave (the baseline;
 /// multithreaded, its sweeps run on Jitter2's workers as ours do, and a written pose goes straight
 /// into the body's data, the cheapest move Jitter2 offers). Also 1,000 aiming rays.
 /// </summary>
@@ -63,6 +64,12 @@ public class PhysicsBench
     private RigidBody[] rawWalkers = null!;
     private readonly HashSet<IDynamicTreeProxy> rawTriggers = new();
     private readonly List<(IDynamicTreeProxy, IDynamicTreeProxy)> rawOverlaps = new();
+
+    // The body-trigger overlaps going on (by shape ids, with the step last seen) and this step's enters and exits.
+    private readonly Dictionary<(ulong, ulong), long> rawTriggerPairs = new();
+    private readonly List<((ulong, ulong) Pair, bool Enter)> rawPairEvents = new();
+    private readonly List<(ulong, ulong)> rawGone = new();
+    private long rawStepIndex;
     private Action<Jitter2.Parallelization.Parallel.Batch> rawSweepBatch = null!;
     private bool[] rawHit = null!;
     private float[] rawLambda = null!;
@@ -78,6 +85,7 @@ public class PhysicsBench
     private long rawStepTicks;
     private long rawSweepTicks;
     private long rawCrossingTicks;
+    private long rawTriggerTicks;
 
     [ThreadStatic]
     private static RawSweep? rawSweep;
@@ -167,6 +175,10 @@ public class PhysicsBench
         var t2 = Stopwatch.GetTimestamp();
         rawStepTicks += t2 - t;
         t = t2;
+        RawTriggerPairs();
+        t2 = Stopwatch.GetTimestamp();
+        rawTriggerTicks += t2 - t;
+        t = t2;
 
         if (MultiThread)
         {
@@ -220,6 +232,50 @@ public class PhysicsBench
             sweep.Crossed = rawCrossed[i];
             rawHit[i] = tree.SweepCastSphere(BulletRadius, new JVector(p.X, p.Y, p.Z), new JVector(move.X, move.Y, move.Z), 1f, sweep.Pre, null, out _, out _, out _, out _, out rawLambda[i]);
             rawCrossed[i] = sweep.Crossed;
+        }
+    }
+
+    /// <summary>
+    /// Enters and exits of the walkers and enemies in the triggers, as our layer hears them: the
+    /// overlaps the filter noted this step against those going on, the changes in pair order (the
+    /// filter runs on several threads), the cheapest way a bare Jitter2 game would hear them.
+    /// </summary>
+    private void RawTriggerPairs()
+    {
+        rawStepIndex++;
+        rawPairEvents.Clear();
+        foreach (var (a, b) in rawOverlaps)
+        {
+            var idA = ((RigidBodyShape)a).ShapeId;
+            var idB = ((RigidBodyShape)b).ShapeId;
+            var pair = idA < idB ? (idA, idB) : (idB, idA);
+            ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(rawTriggerPairs, pair, out var going);
+            if (!going)
+            {
+                rawPairEvents.Add((pair, true));
+            }
+
+            seen = rawStepIndex;
+        }
+
+        rawGone.Clear();
+        foreach (var (pair, seen) in rawTriggerPairs)
+        {
+            if (seen != rawStepIndex)
+            {
+                rawGone.Add(pair);
+            }
+        }
+
+        foreach (var pair in rawGone)
+        {
+            rawTriggerPairs.Remove(pair);
+            rawPairEvents.Add((pair, false));
+        }
+
+        if (rawPairEvents.Count > 1)
+        {
+            rawPairEvents.Sort(static (x, y) => x.Pair.CompareTo(y.Pair));
         }
     }
 
@@ -372,7 +428,7 @@ public class PhysicsBench
             var rawStages = new double[(int)World.Timings.Last];
             var ourStages = new double[(int)World.Timings.Last];
             var stagesBefore = bench.physics.StageTimes.Copy();
-            var (rawStep, rawSweep, rawCrossing) = (bench.rawStepTicks, bench.rawSweepTicks, bench.rawCrossingTicks);
+            var (rawStep, rawSweep, rawCrossing, rawTrigger) = (bench.rawStepTicks, bench.rawSweepTicks, bench.rawCrossingTicks, bench.rawTriggerTicks);
             for (var block = 0; block < blocks; block++)
             {
                 for (var i = 0; i < Block; i++)
@@ -406,6 +462,7 @@ public class PhysicsBench
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  means: raw {PerStep(rawTicks.Sum()):0.000} ms, ours {PerStep(ourTicks.Sum()):0.000} ms (the stages below are means; the rest is moving and relaunching)"));
             output.WriteLine("  raw stages, ms a step:");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawStepTicks - rawStep),8:0.000}  Step"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawTriggerTicks - rawTrigger),8:0.000}  Triggers"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawSweepTicks - rawSweep),8:0.000}  Sweeps"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {PerStep(bench.rawCrossingTicks - rawCrossing),8:0.000}  Crossings"));
             output.WriteLine("  our stages, ms a step:");

@@ -39,6 +39,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private Vector3[] positions;
     private Color[] colors;
     private Material material;
+    private Shader defaultShader;
     private bool hasMaterial;
 
     /// <param name="outline">The part of each quad drawn, as a convex outline in texture coordinates.</param>
@@ -83,7 +84,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>Draws the quads with the current blend, depth and culling state, then empties the batch.</summary>
-    public void Draw(Texture2D texture)
+    public void Draw(Texture2D texture) => Draw(texture, default);
+
+    /// <summary>As <see cref="Draw(Texture2D)"/>, through the given program (raylib's textured one when it has no id).</summary>
+    public void Draw(Texture2D texture, Shader shader)
     {
         if (Count == 0)
         {
@@ -93,9 +97,11 @@ internal sealed unsafe class QuadBatch : IDisposable
         if (!hasMaterial)
         {
             material = LoadMaterialDefault();
+            defaultShader = material.Shader;
             hasMaterial = true;
         }
 
+        material.Shader = shader.Id == 0 ? defaultShader : shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         for (var first = 0; first < Count; first += ChunkQuads)

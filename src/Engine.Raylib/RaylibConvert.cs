@@ -27,6 +27,9 @@ public static class RaylibConvert
     /// <summary>A matrix that carries points into the game's world, as a raylib matrix that carries them into GL's.</summary>
     public static Matrix4x4 ToWorldGl(in Matrix4x4 toGameWorld) => Matrix4x4.Transpose(toGameWorld * Mirror);
 
+    /// <summary>The same for points carried on the CPU (<see cref="Vector3.Transform(Vector3, Matrix4x4)"/>).</summary>
+    public static Matrix4x4 ToWorldGlRows(in Matrix4x4 toGameWorld) => toGameWorld * Mirror;
+
     /// <summary>The raylib camera that shows what <paramref name="camera"/> sees.</summary>
     public static Raylib_cs.Camera3D ToCamera3D(Camera camera)
     {

@@ -26,8 +26,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int MaxBatchKeys = 256;
 
-    /// <summary>Glows at least this many pixels in radius are drawn without their clear corners.</summary>
-    private const float BigDotPixels = 24f;
+    /// <summary>
+    /// Glows and sparks at least this many pixels in radius are drawn without their clear corners
+    /// and without multisampling: all round their edge they are clear, so neither shows.
+    /// </summary>
+    private const float BigDotPixels = 12f;
 
     internal static readonly Comparison<SeeThrough> FarthestFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
@@ -40,6 +43,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly LitProgram faceted;
     private readonly Shader sky;
     private readonly Shader textShader;
+    private readonly Shader glowShader;
+    private readonly bool glowShaderValid;
     private readonly bool textShaderValid;
     private readonly Texture2D softDot;
     private readonly Texture2D blob;
@@ -51,13 +56,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<Spot> shadows = new();
     private readonly List<Spot> glows = new();
     private readonly List<IParticleSource> particleSources = new();
-    private readonly List<float> lineWidths = new();
     private readonly List<FarText> textOrder = new();
+    private readonly GlyphLayouts glyphs;
     private readonly QuadBatch quads = new(QuadBatch.Square);
     private readonly QuadBatch bigDots = new(QuadBatch.Octagon);
     private Matrix4x4[] runMatrices = new Matrix4x4[64];
     private ParticleView[] particleViews = new ParticleView[256];
+    private float[] lineStarts = new float[4];
     private bool skyValid;
+    private Action<MeshRenderer, int>? onPiece;
 
     private int locSkyResolution;
     private int locSkyRight;
@@ -96,6 +103,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Error("The text shader did not compile; the clear parts of 3D texts hide what lies behind them.");
         }
 
+        glowShader = LoadShaderFromMemory(null, Shaders.GlowFragment);
+        glowShaderValid = Shaders.Compiled(glowShader);
+        if (!glowShaderValid)
+        {
+            Log.Error("The glow shader did not compile; glows are drawn from the dot texture.");
+        }
+
         if (!skyValid)
         {
             Log.Error("The sky shader did not compile; the sky is a flat colour.");
@@ -125,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         text = new TextKit(Path.Combine(contentRoot, "content", "fonts"));
         overlay = new OverlayRenderer(text, contentRoot);
+        glyphs = new GlyphLayouts(text.Face);
     }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
@@ -151,7 +166,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 DrawTexts(scene, camera);
                 DrawShadows();
                 DrawSeeThrough();
-                DrawParticles(host, camera);
+                DrawParticles(scene, camera);
                 DrawGlows(camera);
             }
             finally
@@ -175,6 +190,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         UnloadTexture(softDot);
         UnloadTexture(blob);
         UnloadShader(textShader);
+        UnloadShader(glowShader);
         UnloadShader(sky);
         faceted.Dispose();
         smooth.Dispose();
@@ -194,6 +210,64 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Whether a shape is drawn at all before the frustum test: shown, not fully clear, on a layer the camera sees.</summary>
     internal static bool Drawable(MeshRenderer r, Camera camera) =>
         r.IsDrawn && r.color.a > 0f && camera.SeesLayer(r.SceneObject.Layer);
+
+    /// <summary>A drawable shape where it is drawn this frame (between physics steps) and its box there.</summary>
+    internal static bool Placed(MeshRenderer r, Camera camera, out Matrix4x4 world, out Bounds box)
+    {
+        world = default;
+        box = default;
+        if (!Drawable(r, camera))
+        {
+            return false;
+        }
+
+        world = RenderPose.LocalToWorld(r.Transform);
+        box = r.LocalBounds.Transformed(world);
+        return true;
+    }
+
+    /// <summary>Whether the shape pass takes a shape this frame: drawable and its box in view.</summary>
+    internal static bool InView(MeshRenderer r, Camera camera, in Frustum frustum, out Matrix4x4 world, out Bounds box) =>
+        Placed(r, camera, out world, out box) && frustum.Intersects(box);
+
+    /// <summary>
+    /// Gathers the frame's shapes as <see cref="Render"/> does, without drawing them: tells
+    /// <paramref name="piece"/> each piece the shape pass takes and the cut it takes it at, and returns
+    /// the instanced draws it would make of them (one per shape, cut and glow, one per run of alike
+    /// see-through pieces back to front). For measuring what a frame holds.
+    /// </summary>
+    internal int PlanShapes(Host host, Action<MeshRenderer, int> piece)
+    {
+        var camera = Camera.MainOf(host);
+        if (camera is null)
+        {
+            return 0;
+        }
+
+        onPiece = piece;
+        try
+        {
+            Collect(RenderScene.For(host), camera, RenderSettings.For(host));
+        }
+        finally
+        {
+            onPiece = null;
+        }
+
+        var draws = 0;
+        foreach (var batch in opaque.Values)
+        {
+            draws += batch.Count > 0 ? 1 : 0;
+        }
+
+        CollectionsMarshal.AsSpan(seeThrough).Sort(FarthestFirst);
+        for (var i = 0; i < seeThrough.Count; i++)
+        {
+            draws += i == 0 || !seeThrough[i].SameDraw(seeThrough[i - 1]) ? 1 : 0;
+        }
+
+        return draws;
+    }
 
     /// <summary>Flat-faced shapes take the faceted program; round ones are lit pixel by pixel.</summary>
     private LitProgram ProgramFor(PrimitiveMesh mesh) =>
@@ -339,13 +413,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Drawable(r, camera))
+            if (!Placed(r, camera, out var world, out var box))
             {
                 continue;
             }
 
-            var world = RenderPose.LocalToWorld(r.Transform);
-            var box = r.LocalBounds.Transformed(world);
             if (r.castShadow)
             {
                 AddShadow(box, eye, settings);
@@ -357,6 +429,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
 
             var level = FullDetail ? 0 : LevelOfDetail.For(r.mesh, camera, pixelHeight, eye, box);
+            onPiece?.Invoke(r, level);
 
             var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
             var instance = InstanceMatrix(world, r.color);
@@ -516,22 +589,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
             BeginShaderMode(textShader);
         }
 
+        DrawLetters(texts, frustum);
+        Rlgl.DrawRenderBatchActive();
+        if (textShaderValid)
+        {
+            EndShaderMode();
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The texts' letters in the order given, each text laid out once and kept (<see cref="GlyphLayouts"/>).</summary>
+    private void DrawLetters(IReadOnlyList<TextMesh3D> texts, in Frustum frustum)
+    {
         const float size = TextKit.BaseSize;
+        glyphs.NextFrame();
         foreach (var (k, _) in textOrder)
         {
             var t = texts[k];
-
-            var font = text.Face(t.bold);
-            var lines = text.Set(t.text);
-            lineWidths.Clear();
-            var blockWidth = 0f;
-            for (var i = 0; i < lines; i++)
-            {
-                var w = text.LineWidth(i, font, size);
-                lineWidths.Add(w);
-                blockWidth = MathF.Max(blockWidth, w);
-            }
-
+            var layout = glyphs.For(t.text, t.bold);
+            var lines = layout.Lines;
+            var blockWidth = layout.BlockWidth;
             var advance = size * t.lineSpacing;
             var blockHeight = size + ((lines - 1) * advance);
             var scale = t.Transform.LossyScale;
@@ -542,32 +620,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            // Flatten depth: raylib gives 2D glyphs a small depth of their own.
-            var layout = Matrix4x4.CreateScale(1f, 1f, 0f) * t.LayoutToWorld(blockWidth, blockHeight, size, placed);
-            var color = RaylibConvert.ToRaylib(t.color);
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(RaylibConvert.ToWorldGl(layout));
-            for (var i = 0; i < lines; i++)
+            if (lineStarts.Length < lines)
             {
-                var x = t.alignment switch
-                {
-                    TextAlignment.Left => 0f,
-                    TextAlignment.Right => blockWidth - lineWidths[i],
-                    _ => (blockWidth - lineWidths[i]) * 0.5f,
-                };
-                text.DrawLine(i, font, new Vector2(x, i * advance), size, color);
+                lineStarts = new float[Math.Max(lines, lineStarts.Length * 2)];
             }
 
-            Rlgl.PopMatrix();
-        }
+            for (var i = 0; i < lines; i++)
+            {
+                var w = layout.LineWidths[i];
+                lineStarts[i] = t.alignment switch
+                {
+                    TextAlignment.Left => 0f,
+                    TextAlignment.Right => blockWidth - w,
+                    _ => (blockWidth - w) * 0.5f,
+                };
+            }
 
-        Rlgl.DrawRenderBatchActive();
-        if (textShaderValid)
-        {
-            EndShaderMode();
+            // Flatten depth: the letters lie in the text's own plane.
+            var toWorld = Matrix4x4.CreateScale(1f, 1f, 0f) * t.LayoutToWorld(blockWidth, blockHeight, size, placed);
+            GlyphLayouts.Emit(layout, text.Face(t.bold).Texture, RaylibConvert.ToWorldGlRows(toWorld), lineStarts.AsSpan(0, lines), advance, RaylibConvert.ToRaylib(t.color));
         }
-
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawShadows()
@@ -592,16 +664,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticles(Host host, Camera camera)
+    private void DrawParticles(RenderScene scene, Camera camera)
     {
         particleSources.Clear();
-        var objects = host.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var sources = scene.ParticleSources;
+        for (var i = 0; i < sources.Count; i++)
         {
-            var o = objects[i];
+            var b = sources[i];
+            var o = b.SceneObject;
             if (o.ActiveInHierarchy && camera.SeesLayer(o.Layer))
             {
-                o.GetComponents(particleSources);
+                particleSources.Add((IParticleSource)b);
             }
         }
 
@@ -612,6 +685,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var frustum = camera.Frustum;
         var axes = BillboardAxes(camera);
+        var eye = camera.Transform.Position;
+        var pixelHeight = GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -620,7 +695,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var additive = pass == 1;
             if (additive)
             {
-                BeginBlendMode(BlendMode.Additive);
+                BeginLight();
             }
 
             foreach (var source in particleSources)
@@ -645,18 +720,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 for (var k = 0; k < written; k++)
                 {
                     ref readonly var p = ref particleViews[k];
-                    if (p.size > 0f && p.color.a > 0f && frustum.Intersects(p.position, p.size))
+                    if (p.size <= 0f || p.color.a <= 0f || !frustum.Intersects(p.position, p.size))
+                    {
+                        continue;
+                    }
+
+                    if (additive)
+                    {
+                        AddLight(camera, axes, eye, pixelHeight, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
+                    }
+                    else
                     {
                         Billboard(axes, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
                     }
                 }
             }
 
-            // One draw for the pass: the quads keep the sources' order, so the blend is the same.
-            quads.Draw(softDot);
             if (additive)
             {
+                DrawLight();
                 EndBlendMode();
+            }
+            else
+            {
+                // One draw for the pass: the quads keep the sources' order, so the blend is the same.
+                quads.Draw(softDot);
             }
         }
 
@@ -674,34 +762,54 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        BeginBlendMode(BlendMode.Additive);
+        BeginLight();
         var axes = BillboardAxes(camera);
         var eye = camera.Transform.Position;
         var pixelHeight = GetRenderHeight();
         foreach (var g in glows)
         {
-            var half = g.Size * 0.5f;
-            if (LevelOfDetail.PixelRadius(camera, pixelHeight, eye, g.Position, half) >= BigDotPixels)
-            {
-                // Big on screen: its clear corners are left out. Small ones keep their square: there a
-                // pixel at the cut would lie deep enough inside the dot to lose some of its light.
-                var right = axes.Right * half;
-                var up = axes.Up * half;
-                bigDots.Add(RaylibConvert.ToGl(g.Position) - right + up, 2f * right, -2f * up, g.Color);
-            }
-            else
-            {
-                Billboard(axes, g.Position, half, g.Color);
-            }
+            AddLight(camera, axes, eye, pixelHeight, g.Position, g.Size * 0.5f, g.Color);
         }
 
-        // Both add light, so the order between the two draws does not change the sum.
-        quads.Draw(softDot);
-        bigDots.Draw(softDot);
+        DrawLight();
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>A soft dot of added light, into the batch its size on screen calls for.</summary>
+    private void AddLight(Camera camera, (Vector3 Right, Vector3 Up) axes, Vector3 eye, int pixelHeight, Vector3 position, float half, Color color)
+    {
+        if (LevelOfDetail.PixelRadius(camera, pixelHeight, eye, position, half) >= BigDotPixels)
+        {
+            // Big on screen: its clear corners are left out. Small ones keep their square: with
+            // multisampling a pixel at the cut would lie deep enough inside the dot to lose some of its light.
+            var right = axes.Right * half;
+            var up = axes.Up * half;
+            bigDots.Add(RaylibConvert.ToGl(position) - right + up, 2f * right, -2f * up, color);
+        }
+        else
+        {
+            Billboard(axes, position, half, color);
+        }
+    }
+
+    /// <summary>Draws the dots of light gathered since the last call; they only add, so the two draws may go in either order.</summary>
+    private void DrawLight()
+    {
+        quads.Draw(softDot, LightShader);
+        if (bigDots.Count > 0)
+        {
+            Multisampling.Off();
+            bigDots.Draw(softDot, LightShader);
+            Multisampling.On();
+        }
+    }
+
+    private Shader LightShader => glowShaderValid ? glowShader : default;
+
+    /// <summary>Additive light: the glow program hands over light already scaled by its strength.</summary>
+    private void BeginLight() => BeginBlendMode(glowShaderValid ? BlendMode.AddColors : BlendMode.Additive);
 
     /// <summary>The camera's right and up in GL's frame, which every billboard of the frame faces by.</summary>
     private static (Vector3 Right, Vector3 Up) BillboardAxes(Camera camera) =>

@@ -131,6 +131,25 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// Glows and bright sparks: a soft dot whose light falls off in a straight line from its middle
+    /// to its rim, worked out instead of read from a dot texture (a filtered texture read costs a
+    /// software rasteriser far more than a square root). The light comes out already scaled by its
+    /// strength, to be added as it is: the blend then only adds, at every sample of a pixel.
+    /// </summary>
+    public const string GlowFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            // The middle sits half a texel of the old 64-texel dot off the square's, as it did there.
+            float light = clamp(1.0 - 2.0 * length(fragTexCoord - vec2(0.5078125)), 0.0, 1.0) * fragColor.a;
+            finalColor = vec4(fragColor.rgb * light, 0.0);
+        }
+        """;
+
+    /// <summary>
     /// The sky's rectangle, given in clip space and put at the far plane: drawn after the opaque
     /// shapes with the depth test, it shades only the pixels that no shape covers.
     /// </summary>

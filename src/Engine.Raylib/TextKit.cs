@@ -122,9 +122,10 @@ internal sealed unsafe class TextKit : IDisposable
         }
     }
 
-    private static float Spacing(float size) => size / 96f;
+    /// <summary>The gap raylib leaves between letters at a size.</summary>
+    internal static float Spacing(float size) => size / 96f;
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

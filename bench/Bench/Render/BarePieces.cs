@@ -1,5 +1,5 @@
 using System.Numerics;
-using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Raylib;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -18,16 +18,14 @@ internal readonly record struct PieceCount(int Enemy, int Bullet, int Rest, int 
 /// The immediate floor of the render benchmark, and the count every case is held to. "The same
 /// number" means: one raylib immediate primitive (DrawCube, DrawSphere, DrawCapsule,
 /// DrawCylinder, DrawPlane) for every mesh piece our renderer's shape pass submits this frame,
-/// picked by the same rules (drawn, not fully clear, on a layer the camera sees, its box in the
-/// view), at the transform our renderer uses (the pose between physics steps), in the piece's
-/// flat colour, at raylib's default detail: DrawSphere's 16 rings and 16 slices for the sphere,
+/// picked by the renderer's own rule (<see cref="RaylibRenderer.InView"/>), at the transform our
+/// renderer uses (the pose between physics steps), in the piece's flat colour, at raylib's default detail: DrawSphere's 16 rings and 16 slices for the sphere,
 /// and 16 slices (8 rings a cap) for the other round shapes. The ground plane is one of those
 /// pieces. Nothing else: no sky, no lighting or fog shader, no blob shadows, glows, particles, 3D
 /// texts or HUD, which our renderer draws on top of the same pieces.
 /// </summary>
 internal static class BarePieces
 {
-
     // raylib's DrawSphere detail, used for every round shape.
     private const int SphereRings = 16;
     private const int Slices = 16;
@@ -44,7 +42,7 @@ internal static class BarePieces
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!Submitted(r, camera, frustum, out var world, out _))
+            if (!RaylibRenderer.InView(r, camera, frustum, out var world, out _))
             {
                 continue;
             }
@@ -59,85 +57,44 @@ internal static class BarePieces
     }
 
     /// <summary>
-    /// Counts the pieces the shape pass submits, the instanced draws it makes of them (one per
-    /// shape, cut and glow, one per run of alike see-through pieces back to front), the enemy figures they belong to and the
-    /// triangles of the cuts it picks (<paramref name="fullDetail"/>: of the finest cut throughout).
+    /// Counts the pieces our renderer's shape pass takes this frame, asking the renderer itself:
+    /// by owner, the enemy figures they belong to, the triangles of the cuts it picks
+    /// (<paramref name="fullDetail"/>: of the finest cut throughout) and the instanced draws it makes.
     /// </summary>
-    public static PieceCount Count(RenderScene scene, Camera camera, int pixelHeight, bool fullDetail, Func<PrimitiveMesh, int, int> triangles)
+    public static PieceCount Count(RaylibRenderer renderer, Host host, bool fullDetail, Func<PrimitiveMesh, int, int> triangles)
     {
-        var frustum = camera.Frustum;
-        var eye = camera.Transform.Position;
-        var renderers = scene.Renderers;
         int enemy = 0, bullet = 0, rest = 0;
-        var seeThrough = new List<RaylibRenderer.SeeThrough>();
         long triangleCount = 0;
-        var batches = new HashSet<RaylibRenderer.BatchKey>();
         var figures = new HashSet<SceneObject>();
-        for (var i = 0; i < renderers.Count; i++)
+        renderer.FullDetail = fullDetail;
+        int draws;
+        try
         {
-            var r = renderers[i];
-            if (!Submitted(r, camera, frustum, out _, out var box))
+            draws = renderer.PlanShapes(host, (r, level) =>
             {
-                continue;
-            }
-
-            var level = fullDetail ? 0 : LevelOfDetail.For(r.mesh, camera, pixelHeight, eye, box);
-            triangleCount += triangles(r.mesh, level);
-
-
-            var root = r.Transform.Root.SceneObject;
-            if (root.GetComponent<BasicEnemy>() is not null)
-            {
-                enemy++;
-                figures.Add(root);
-            }
-            else if (root.GetComponent<Bullet>() is not null)
-            {
-                bullet++;
-            }
-            else
-            {
-                rest++;
-            }
-
-            var emission = r.HasEmission ? RaylibConvert.Rgb(r.emission) : Vector3.Zero;
-            if (r.color.a < 1f)
-            {
-                seeThrough.Add(new RaylibRenderer.SeeThrough(r.mesh, level, default, emission, r.color.a, Vector3.DistanceSquared(box.Center, eye)));
-            }
-            else
-            {
-                batches.Add(new RaylibRenderer.BatchKey(r.mesh, level, emission));
-            }
+                triangleCount += triangles(r.mesh, level);
+                var root = r.Transform.Root.SceneObject;
+                if (root.GetComponent<BasicEnemy>() is not null)
+                {
+                    enemy++;
+                    figures.Add(root);
+                }
+                else if (root.GetComponent<Bullet>() is not null)
+                {
+                    bullet++;
+                }
+                else
+                {
+                    rest++;
+                }
+            });
+        }
+        finally
+        {
+            renderer.FullDetail = false;
         }
 
-        // See-through pieces go back to front, a run of alike ones in one draw.
-        seeThrough.Sort(RaylibRenderer.FarthestFirst);
-        var runs = 0;
-        for (var i = 0; i < seeThrough.Count; i++)
-        {
-            if (i == 0 || !seeThrough[i].SameDraw(seeThrough[i - 1]))
-            {
-                runs++;
-            }
-        }
-
-        return new PieceCount(enemy, bullet, rest, batches.Count + runs, figures.Count, triangleCount);
-    }
-
-    /// <summary>The renderer's rules for a piece of the shape pass.</summary>
-    internal static bool Submitted(MeshRenderer r, Camera camera, in Frustum frustum, out Matrix4x4 world, out Bounds box)
-    {
-        world = default;
-        box = default;
-        if (!RaylibRenderer.Drawable(r, camera))
-        {
-            return false;
-        }
-
-        world = RenderPose.LocalToWorld(r.Transform);
-        box = r.LocalBounds.Transformed(world);
-        return frustum.Intersects(box);
+        return new PieceCount(enemy, bullet, rest, draws, figures.Count, triangleCount);
     }
 
     /// <summary>raylib's primitive for a shape, filling the same unit box around the origin as our mesh.</summary>

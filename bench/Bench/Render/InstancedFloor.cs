@@ -72,7 +72,7 @@ internal sealed unsafe class InstancedFloor : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!BarePieces.Submitted(r, camera, frustum, out var world, out var box))
+            if (!RaylibRenderer.InView(r, camera, frustum, out var world, out var box))
             {
                 continue;
             }

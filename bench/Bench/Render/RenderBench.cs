@@ -108,7 +108,7 @@ internal static partial class RenderBench
             {
                 for (var i = 0; i < WarmFrames; i++)
                 {
-                    c.Frame(crowd, floor, record: false);
+                    c.Frame(crowd, renderer, floor, record: false);
                 }
             }
 
@@ -119,7 +119,7 @@ internal static partial class RenderBench
                 {
                     for (var i = 0; i < n; i++)
                     {
-                        c.Frame(crowd, floor, record: true);
+                        c.Frame(crowd, renderer, floor, record: true);
                     }
                 }
             }
@@ -277,7 +277,7 @@ internal static partial class RenderBench
             }
         }
 
-        public void Frame(RenderCrowd crowd, InstancedFloor floor, bool record)
+        public void Frame(RenderCrowd crowd, RaylibRenderer renderer, InstancedFloor floor, bool record)
         {
             var start = Stopwatch.GetTimestamp();
             crowd.Step();
@@ -297,7 +297,7 @@ internal static partial class RenderBench
             FrameMs.Add(Stopwatch.GetElapsedTime(start, end).TotalMilliseconds);
 
             // Outside the timed span: the same count for every case.
-            var count = BarePieces.Count(RenderScene.For(crowd.Host), crowd.Camera, GetRenderHeight(), detail == Detail.Finest, floor.Triangles);
+            var count = BarePieces.Count(renderer, crowd.Host, detail == Detail.Finest, floor.Triangles);
             enemyPieces += count.Enemy;
             bulletPieces += count.Bullet;
             restPieces += count.Rest;

@@ -194,7 +194,12 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
         }
         else
         {
-            world.Step(fixedDeltaTime, multiThread: false);
+            // A step on one thread still pauses the shared workers when it ends: taken in turn too, or
+            // it could pause them while another host changes their number, which then waits forever.
+            lock (SharedWorkers)
+            {
+                world.Step(fixedDeltaTime, multiThread: false);
+            }
         }
 
         RestScenery(fixedDeltaTime);

@@ -4,8 +4,9 @@ using CoreGuard.Engine.Scene;
 namespace CoreGuard.Engine.Rendering;
 
 /// <summary>
-/// The drawable parts of one host's scene: every camera, mesh renderer, light and 3D text that
-/// has entered the scene and is not destroyed (inactive ones included: check before drawing).
+/// The drawable parts of one host's scene: every camera, mesh renderer, light, 3D text and
+/// particle source that has entered the scene and is not destroyed (inactive ones included:
+/// check before drawing).
 /// Components join when they enter the scene and leave when destroyed, so the renderer and the
 /// visibility pass never walk the whole object registry.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class RenderScene
     private readonly List<MeshRenderer> watched = new();
     private readonly List<Light> lights = new();
     private readonly List<TextMesh3D> texts = new();
+    private readonly List<Behaviour> particleSources = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -24,6 +26,9 @@ public sealed class RenderScene
     public IReadOnlyList<Light> Lights => lights;
 
     public IReadOnlyList<TextMesh3D> Texts => texts;
+
+    /// <summary>Behaviours that are <see cref="IParticleSource"/>s, in the order they entered.</summary>
+    public IReadOnlyList<Behaviour> ParticleSources => particleSources;
 
     /// <summary>Bumped whenever a renderer joins or leaves, so per-renderer caches can tell.</summary>
     public int RendererVersion { get; private set; }
@@ -135,6 +140,11 @@ public sealed class RenderScene
     internal void Add(Light l) => AddTo(lights, l, ref l.slot);
 
     internal void Remove(Light l) => RemoveFrom(lights, l, ref l.slot, static (x, i) => x.slot = i);
+
+    internal void AddParticleSource(Behaviour b) => AddTo(particleSources, b, ref b.particleSlot);
+
+    internal void RemoveParticleSource(Behaviour b) =>
+        RemoveFrom(particleSources, b, ref b.particleSlot, static (x, i) => x.particleSlot = i);
 
     internal void Add(TextMesh3D t) => AddTo(texts, t, ref t.slot);
 

@@ -28,6 +28,9 @@ public abstract class Behaviour : Component
     [NotCloned]
     private bool listening;
 
+    /// <summary>Where the render scene keeps this behaviour, when it is a particle source.</summary>
+    internal int particleSlot = -1;
+
     public bool Enabled
     {
         get => enabled;
@@ -52,6 +55,11 @@ public abstract class Behaviour : Component
 
     internal override void OnEnterScene()
     {
+        if (this is Rendering.IParticleSource)
+        {
+            Rendering.RenderScene.Of(this).AddParticleSource(this);
+        }
+
         if (!listening && Callbacks.Has(CallbackSet.Visibility))
         {
             listening = true;
@@ -61,6 +69,11 @@ public abstract class Behaviour : Component
 
     internal override void OnRemoved()
     {
+        if (this is Rendering.IParticleSource)
+        {
+            Rendering.RenderScene.Of(this).RemoveParticleSource(this);
+        }
+
         if (listening)
         {
             listening = false;

@@ -31,7 +31,9 @@ public sealed class Transform
     private long stamp;
 
     /// <summary>The newest stamp up the parent chain when the world values were worked out.</summary>
-    private long computedAt = -1;
+    private long computedAt = NeverWorkedOut;
+
+    private const long NeverWorkedOut = -1;
 
     /// <summary>
     /// The newest stamp up the parent chain when <see cref="HasChanged"/> was last cleared, or
@@ -41,15 +43,12 @@ public sealed class Transform
 
     /// <summary>Below every stamp: a flag set by hand reads as changed whatever the stamps say.</summary>
     private const long Flagged = -1;
+
+    // Of the world values only the place and the turn are kept: every object of every copy
+    // carries them. The world scale is the product of the scales up the chain, worked out on
+    // the walk up that every read makes anyway, and the matrix is built from the three.
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
-    private Vector3 worldScale = Vector3.One;
-
-    // The world matrix without its constant last column: its first three rows, the scaled axes.
-    // Its last row is the world position. Every object of every copy carries one of these.
-    private Vector3 axisX = Vector3.UnitX;
-    private Vector3 axisY = Vector3.UnitY;
-    private Vector3 axisZ = Vector3.UnitZ;
 
     internal Transform(SceneObject owner, int childCapacity = 0)
     {
@@ -162,8 +161,8 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
-            return worldScale;
+            Refresh(out var scale);
+            return scale;
         }
     }
 
@@ -171,8 +170,8 @@ public sealed class Transform
     {
         get
         {
-            Refresh();
-            return WorldMatrix;
+            Refresh(out var scale);
+            return WorldMatrix(scale);
         }
     }
 
@@ -312,9 +311,9 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Refresh();
+        Refresh(out var scale);
         var d = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
-        return new Vector3(SafeDiv(d.X, worldScale.X), SafeDiv(d.Y, worldScale.Y), SafeDiv(d.Z, worldScale.Z));
+        return new Vector3(SafeDiv(d.X, scale.X), SafeDiv(d.Y, scale.Y), SafeDiv(d.Z, scale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -364,21 +363,32 @@ public sealed class Transform
 
     internal void RemoveAllChildrenLinks()
     {
-        // A removed object keeps the world placement it had, for whatever still reads it.
-        Refresh();
+        // A removed object keeps the world placement it had, for whatever still reads it: as a
+        // root its own values are its world ones.
+        Refresh(out var scale);
         Parent?.RemoveChild(this);
         Parent = null;
+        localPosition = worldPosition;
+        localRotation = worldRotation;
+        localScale = scale;
         computedAt = stamp;
         SceneObject.RefreshActiveInHierarchy();
     }
 
-    /// <summary>Restores local values on a fresh copy (used when spawning).</summary>
+    /// <summary>Restores local values on a spawn copy, new or made new again.</summary>
     internal void CopyLocalFrom(Transform source)
     {
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
-        MarkDirty();
+
+        // A new copy has never been worked out, so it needs no stamp (one fewer locked add per
+        // part); one made new again must not be taken for what it was.
+        if (computedAt != NeverWorkedOut)
+        {
+            MarkDirty();
+        }
+
         seenAt = Flagged;
     }
 
@@ -412,12 +422,20 @@ public sealed class Transform
         children[childCount] = null!;
     }
 
-    /// <summary>The cached world matrix, whole again; valid after <see cref="Refresh"/>.</summary>
-    private Matrix4x4 WorldMatrix => new(
-        axisX.X, axisX.Y, axisX.Z, 0f,
-        axisY.X, axisY.Y, axisY.Z, 0f,
-        axisZ.X, axisZ.Y, axisZ.Z, 0f,
-        worldPosition.X + 0f, worldPosition.Y + 0f, worldPosition.Z + 0f, 1f);
+    /// <summary>
+    /// Scale, then turn, then move, as one matrix (valid after a refresh); adding zero
+    /// leaves each entry exactly as the product of the three matrices has it (a negative zero
+    /// comes out positive), so every place worked out from it is the same to the last bit.
+    /// </summary>
+    private Matrix4x4 WorldMatrix(Vector3 scale)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(worldRotation);
+        return new Matrix4x4(
+            (scale.X * turn.M11) + 0f, (scale.X * turn.M12) + 0f, (scale.X * turn.M13) + 0f, 0f,
+            (scale.Y * turn.M21) + 0f, (scale.Y * turn.M22) + 0f, (scale.Y * turn.M23) + 0f, 0f,
+            (scale.Z * turn.M31) + 0f, (scale.Z * turn.M32) + 0f, (scale.Z * turn.M33) + 0f, 0f,
+            worldPosition.X + 0f, worldPosition.Y + 0f, worldPosition.Z + 0f, 1f);
+    }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 
@@ -437,35 +455,33 @@ public sealed class Transform
         return newest;
     }
 
-    /// <summary>Brings the cached world values up to date; returns the stamp they stand for.</summary>
-    private long Refresh()
-    {
-        var newest = Parent is null ? stamp : Math.Max(stamp, Parent.Refresh());
-        if (newest == computedAt)
-        {
-            return newest;
-        }
+    private long Refresh() => Refresh(out _);
 
+    /// <summary>Brings the cached world values up to date; returns the stamp they stand for, and the world scale.</summary>
+    private long Refresh(out Vector3 scale)
+    {
         if (Parent is null)
         {
-            worldPosition = localPosition;
-            worldRotation = localRotation;
-            worldScale = localScale;
-        }
-        else
-        {
-            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
-            worldScale = Parent.worldScale * localScale;
-            worldPosition = Vector3.Transform(localPosition, Parent.WorldMatrix);
+            scale = localScale;
+            if (stamp != computedAt)
+            {
+                worldPosition = localPosition;
+                worldRotation = localRotation;
+                computedAt = stamp;
+            }
+
+            return stamp;
         }
 
-        // Scale, then turn, then move, as one matrix; adding zero leaves each entry as the full
-        // product of the three would have it (a negative zero comes out positive).
-        var turn = Matrix4x4.CreateFromQuaternion(worldRotation);
-        axisX = new Vector3((worldScale.X * turn.M11) + 0f, (worldScale.X * turn.M12) + 0f, (worldScale.X * turn.M13) + 0f);
-        axisY = new Vector3((worldScale.Y * turn.M21) + 0f, (worldScale.Y * turn.M22) + 0f, (worldScale.Y * turn.M23) + 0f);
-        axisZ = new Vector3((worldScale.Z * turn.M31) + 0f, (worldScale.Z * turn.M32) + 0f, (worldScale.Z * turn.M33) + 0f);
-        computedAt = newest;
+        var newest = Math.Max(stamp, Parent.Refresh(out var parentScale));
+        scale = parentScale * localScale;
+        if (newest != computedAt)
+        {
+            worldRotation = Quaternion.Normalize(Parent.worldRotation * localRotation);
+            worldPosition = Vector3.Transform(localPosition, Parent.WorldMatrix(parentScale));
+            computedAt = newest;
+        }
+
         return newest;
     }
 }

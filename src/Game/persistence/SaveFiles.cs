@@ -99,7 +99,7 @@ public static class SaveFiles
         if (Enciphered && !CipherSettings.IsAvailable)
         {
             Log.Error($"Save file {path} was not written: {CipherSettings.MissingReason}");
-            return Written(path, "saves are off in this build");
+            return Written(path, "the save settings beside the game are missing");
         }
 
         string text = ToSaveText(record);

@@ -268,6 +268,29 @@ public class TransformTests
         }
     }
 
+    /// <summary>A part destroyed off a turned, scaled model stays where it was seen, whatever the model does next.</summary>
+    [Fact]
+    public void ADestroyedPartKeepsItsWorldPlacementAndScaleAfterItsModelMovesOn()
+    {
+        var model = new SceneObject(host, "model");
+        model.Transform.SetPositionAndRotation(new Vector3(4f, 1f, -2f), Rotations.Euler(0f, 70f, 10f));
+        model.Transform.LocalScale = new Vector3(2f, 3f, 0.5f);
+        var arm = model.CreateChild("arm", new Vector3(1f, 2f, 3f)).Transform;
+        arm.LocalRotation = Rotations.Euler(30f, 0f, 0f);
+        arm.LocalScale = new Vector3(0.5f, 1f, 2f);
+        var (position, rotation, scale, matrix) = (arm.Position, arm.Rotation, arm.LossyScale, arm.LocalToWorld);
+
+        host.DestroyImmediate(arm.SceneObject);
+        model.Transform.Position += new Vector3(10f, 0f, 0f);
+        model.Transform.LocalScale = Vector3.One;
+
+        Assert.Null(arm.Parent);
+        Assert.Equal(Bits(position), Bits(arm.Position));
+        Assert.Equal(rotation, arm.Rotation);
+        Assert.Equal(Bits(scale), Bits(arm.LossyScale));
+        Assert.Equal(Bits(matrix), Bits(arm.LocalToWorld));
+    }
+
     private static string Bits(Vector3 v) => string.Join(",", new[] { v.X, v.Y, v.Z }.Select(f => BitConverter.SingleToInt32Bits(f).ToString("x8")));
 
     private static string Bits(Matrix4x4 m)

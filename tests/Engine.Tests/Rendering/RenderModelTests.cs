@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoreGuard.Engine.Core;
+using CoreGuard.Engine.Effects;
 using CoreGuard.Engine.Mathx;
 using CoreGuard.Engine.Rendering;
 using CoreGuard.Engine.Scene;
@@ -85,6 +86,7 @@ public class RenderModelTests
             new SceneObject(host, "camera").AddComponent<Camera>();
             new SceneObject(host, "sun").AddComponent<Light>();
             new SceneObject(host, "label").AddComponent<TextMesh3D>();
+            new SceneObject(host, "sparks").AddComponent<ParticleSystem>();
             for (var i = 0; i < 5; i++)
             {
                 new SceneObject(host, "box").AddComponent<MeshRenderer>();
@@ -100,6 +102,30 @@ public class RenderModelTests
         Assert.Empty(scene.Cameras);
         Assert.Empty(scene.Lights);
         Assert.Empty(scene.Texts);
+        Assert.Empty(scene.ParticleSources);
+    }
+
+    [Fact]
+    public void Particle_sources_are_drawn_from_the_scene_spawned_copies_and_late_ones_too_until_destroyed()
+    {
+        var host = new Host();
+        var template = SceneObject.CreateTemplate("impact");
+        template.AddComponent<ParticleSystem>();
+        var scene = RenderScene.For(host);
+        Assert.Empty(scene.ParticleSources);
+
+        var first = host.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var second = host.Spawn(template, Vector3.One, Quaternion.Identity);
+        var late = new SceneObject(host, "late").AddComponent<ParticleSystem>();
+        new SceneObject(host, "box").AddComponent<MeshRenderer>();
+        var expected = new Behaviour[] { first.GetComponent<ParticleSystem>()!, second.GetComponent<ParticleSystem>()!, late };
+        Assert.Equal(expected.ToHashSet(), scene.ParticleSources.ToHashSet());
+        Assert.Equal(3, scene.ParticleSources.Count);
+
+        host.Destroy(first);
+        host.Destroy(late);
+        host.Frame(1f / 60f);
+        Assert.Same(expected[1], Assert.Single(scene.ParticleSources));
     }
 
     /// <summary>

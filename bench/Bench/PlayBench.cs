@@ -151,6 +151,8 @@ public sealed class PlayBench : IDisposable
                 case "--json":
                     json = true;
                     break;
+                case "--ab" when i + 1 < args.Length:
+                    return CompareSwitch(args[++i], enemies[^1], bulletCounts[^1], output);
                 case "--profile":
                     return Profile(enemies[^1], bulletCounts[^1], standIns, output);
                 case "--enemies" when i + 1 < args.Length:
@@ -277,6 +279,47 @@ public sealed class PlayBench : IDisposable
 
         b.Append("]}");
         return b.ToString();
+    }
+
+    /// <summary>
+    /// The same crowd with one of the physics' savings off and on, in one process: a fresh level
+    /// for each turn (one level at a time, as the game's records are shared), the two in
+    /// alternation so both meet the same load. "rest": still scenery put to sleep.
+    /// </summary>
+    public static int CompareSwitch(string saving, int enemies, int bulletCount, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        Action<PhysicsWorld, bool> set = saving switch
+        {
+            "rest" => (p, on) => p.RestsScenery = on,
+            _ => throw new ArgumentException($"play --ab: unknown saving '{saving}' (rest)", nameof(saving)),
+        };
+        var load = new PlayLoad(enemies, bulletCount, MultiThread: false);
+        var (off, on) = (new List<double>(), new List<double>());
+        for (var turn = 0; turn < 10; turn++)
+        {
+            using var bench = new PlayBench();
+            var saves = turn % 2 == 1;
+            set(bench.Physics, saves);
+            bench.Measure(load, 120, 30);
+
+            // Processor time, not wall time: on a loaded machine the wall clock mostly measures the others.
+            var frames = bench.host.Clock.FrameCount;
+            var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            bench.Measure(load, 0, 180);
+            var ms = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / (bench.host.Clock.FrameCount - frames);
+            if (turn >= 2)
+            {
+                // The first pair only warms the code up.
+                (saves ? on : off).Add(ms);
+            }
+        }
+
+        off.Sort();
+        on.Sort();
+        static string List(List<double> values) => string.Join(" ", values.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{enemies} enemies, {bulletCount} bullets, ST, processor ms a frame in 4 levels each: {saving} off {List(off)}; on {List(on)}; on/off of the middle two {(on[1] + on[2]) / (off[1] + off[2]):0.000}"));
+        return 0;
     }
 
     /// <summary>Where a frame of the given crowd goes: the host's phases and the types its steady frames allocate.</summary>

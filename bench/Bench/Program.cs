@@ -6,10 +6,15 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        // "play" and "render" run their own loops; everything else goes to BenchmarkDotNet.
+        // "play", "spawn" and "render" run their own loops; everything else goes to BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "play")
         {
             return PlayBench.Run(args[1..], Console.Out);
+        }
+
+        if (args.Length > 0 && args[0] == "spawn")
+        {
+            return SpawnSplit.Run(args[1..], Console.Out);
         }
 
         if (args.Length > 0 && args[0] == "render")

@@ -26,8 +26,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 {
     private const int MaxBatchKeys = 256;
 
-    /// <summary>Glows at least this many pixels in radius are drawn without their clear corners.</summary>
-    private const float BigDotPixels = 24f;
+    /// <summary>
+    /// Glows and sparks at least this many pixels in radius are drawn without their clear corners
+    /// and without multisampling: all round their edge they are clear, so neither shows.
+    /// </summary>
+    private const float BigDotPixels = 12f;
 
     internal static readonly Comparison<SeeThrough> FarthestFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
@@ -682,6 +685,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var frustum = camera.Frustum;
         var axes = BillboardAxes(camera);
+        var eye = camera.Transform.Position;
+        var pixelHeight = GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -715,18 +720,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 for (var k = 0; k < written; k++)
                 {
                     ref readonly var p = ref particleViews[k];
-                    if (p.size > 0f && p.color.a > 0f && frustum.Intersects(p.position, p.size))
+                    if (p.size <= 0f || p.color.a <= 0f || !frustum.Intersects(p.position, p.size))
+                    {
+                        continue;
+                    }
+
+                    if (additive)
+                    {
+                        AddLight(camera, axes, eye, pixelHeight, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
+                    }
+                    else
                     {
                         Billboard(axes, p.position, p.size * 0.5f, RaylibConvert.ToRaylib(p.color));
                     }
                 }
             }
 
-            // One draw for the pass: the quads keep the sources' order, so the blend is the same.
-            quads.Draw(softDot, additive ? LightShader : default);
             if (additive)
             {
+                DrawLight();
                 EndBlendMode();
+            }
+            else
+            {
+                // One draw for the pass: the quads keep the sources' order, so the blend is the same.
+                quads.Draw(softDot);
             }
         }
 
@@ -750,27 +768,42 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var pixelHeight = GetRenderHeight();
         foreach (var g in glows)
         {
-            var half = g.Size * 0.5f;
-            if (LevelOfDetail.PixelRadius(camera, pixelHeight, eye, g.Position, half) >= BigDotPixels)
-            {
-                // Big on screen: its clear corners are left out. Small ones keep their square: there a
-                // pixel at the cut would lie deep enough inside the dot to lose some of its light.
-                var right = axes.Right * half;
-                var up = axes.Up * half;
-                bigDots.Add(RaylibConvert.ToGl(g.Position) - right + up, 2f * right, -2f * up, g.Color);
-            }
-            else
-            {
-                Billboard(axes, g.Position, half, g.Color);
-            }
+            AddLight(camera, axes, eye, pixelHeight, g.Position, g.Size * 0.5f, g.Color);
         }
 
-        // Both add light, so the order between the two draws does not change the sum.
-        quads.Draw(softDot, LightShader);
-        bigDots.Draw(softDot, LightShader);
+        DrawLight();
         EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A soft dot of added light, into the batch its size on screen calls for.</summary>
+    private void AddLight(Camera camera, (Vector3 Right, Vector3 Up) axes, Vector3 eye, int pixelHeight, Vector3 position, float half, Color color)
+    {
+        if (LevelOfDetail.PixelRadius(camera, pixelHeight, eye, position, half) >= BigDotPixels)
+        {
+            // Big on screen: its clear corners are left out. Small ones keep their square: with
+            // multisampling a pixel at the cut would lie deep enough inside the dot to lose some of its light.
+            var right = axes.Right * half;
+            var up = axes.Up * half;
+            bigDots.Add(RaylibConvert.ToGl(position) - right + up, 2f * right, -2f * up, color);
+        }
+        else
+        {
+            Billboard(axes, position, half, color);
+        }
+    }
+
+    /// <summary>Draws the dots of light gathered since the last call; they only add, so the two draws may go in either order.</summary>
+    private void DrawLight()
+    {
+        quads.Draw(softDot, LightShader);
+        if (bigDots.Count > 0)
+        {
+            Multisampling.Off();
+            bigDots.Draw(softDot, LightShader);
+            Multisampling.On();
+        }
     }
 
     private Shader LightShader => glowShaderValid ? glowShader : default;

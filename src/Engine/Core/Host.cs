@@ -171,6 +171,7 @@ public sealed partial class Host
         t = PhaseClock.Mark(ref PhaseTimes.Audio, t);
 
         FlushDestroys();
+        ReadySpentCopies();
         Scenes.EndOfFrame();
         PhaseClock.Mark(ref PhaseTimes.Destroy, t);
 
@@ -718,6 +719,17 @@ public sealed partial class Host
             return null;
         }
 
+        ReadySpentCopies();
+        return recycled.TryGetValue(template, out var stack) && stack.Count > 0 ? stack.Pop() : null;
+    }
+
+    /// <summary>
+    /// Moves the spent copies that have waited out their frame to their templates' stacks. Done
+    /// at every frame's end as well as before a spawn, so that a crowd's spent copies do not pile
+    /// up in the waiting line while nothing of their kind is spawned.
+    /// </summary>
+    private void ReadySpentCopies()
+    {
         while (recycling.Count > 0 && recycling.Peek().Frame + 2 <= Clock.FrameCount)
         {
             var (tree, _) = recycling.Dequeue();
@@ -734,8 +746,6 @@ public sealed partial class Host
                 ready.Push(tree);
             }
         }
-
-        return recycled.TryGetValue(template, out var stack) && stack.Count > 0 ? stack.Pop() : null;
     }
 
     private void DestroyComponent(Component c)

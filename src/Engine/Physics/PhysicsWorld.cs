@@ -275,6 +275,9 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
 
     internal uint LayerRow(int layer) => layerCollisions[layer];
 
+    /// <summary>Whether still scenery is put to sleep (off only to measure what that saves).</summary>
+    internal bool RestsScenery { get; set; } = true;
+
     /// <summary>
     /// Scenery never moves by itself, yet Jitter2 keeps it awake for as long as any contact with it
     /// begins or ends, and in a crowd some body lands on or leaves the floor every step: an awake
@@ -284,6 +287,11 @@ public sealed partial class PhysicsWorld : IPhysicsPhase, IDisposable
     /// </summary>
     private void RestScenery(float dt)
     {
+        if (!RestsScenery)
+        {
+            return;
+        }
+
         for (var i = 0; i < statics.Count; i++)
         {
             var c = statics[i];

@@ -6,7 +6,7 @@ namespace CoreGuard.Engine.Scene;
 /// A read-only window on an engine-owned list (an object's components, a transform's children)
 /// whose foreach does not allocate: the frame loop walks components and children of every
 /// spawned and destroyed object, and a boxed enumerator per walk added up to kilobytes a frame
-/// in a crowd. The window shows the list as it was when taken: take a new one after a change.
+/// in a crowd. A window is for walking the list as it stands: take a new one after a change.
 /// </summary>
 public readonly struct ListView<T> : IReadOnlyList<T>
 {

@@ -67,7 +67,9 @@ public static class EffectTemplates
     /// <summary>The flash when the hero takes an item; the hero tints it with the item's colour.</summary>
     public static SceneObject PickupFlash(string name = "GetItemFx")
     {
+        // Only the hero's flash call holds it, for that call: spent ones are made new again.
         var root = SceneObject.CreateTemplate(name);
+        root.RecycleCopies = true;
         var p = Burst(root, Color.White, 36, 0.4f, 0.8f, 10f, 22f, 0.8f, 1.6f);
         p.shape = EmitShape.Sphere;
         p.radius = 2f;

@@ -120,7 +120,9 @@ public static class PropTemplates
     /// <summary>The dust and splinters of a blow on a prop (the level's enemy-melee hit effect).</summary>
     public static SceneObject BuildHitPuff()
     {
+        // Every blow makes one and nobody keeps hold of it: spent ones are made new again.
         var root = SceneObject.CreateTemplate(HitPuff);
+        root.RecycleCopies = true;
         root.AddComponent(new ParticleSystem
         {
             duration = 0.2f,

@@ -73,6 +73,9 @@ public abstract class Hero : BasicUnit
     [NotCloned]
     private List<BasicPickupItem>? pickupScratch;
 
+    [NotCloned]
+    private List<ParticleSystem>? flashParticles;
+
     protected WorldConfig? Config => world?.worldConfig;
 
     /// <summary>One shot with the hero's pattern.</summary>
@@ -538,7 +541,10 @@ public abstract class Hero : BasicUnit
         if (config?.getItemFx is { } template)
         {
             var fx = Spawn(template, Transform.Position, Quaternion.Identity);
-            foreach (var particles in ParticlesOf(fx))
+            var parts = flashParticles ??= new List<ParticleSystem>();
+            parts.Clear();
+            fx.GetComponentsInChildren(parts, includeInactive: true);
+            foreach (var particles in parts)
             {
                 // The burst left at spawn; emit it again in the pickup's colour.
                 var wasPlaying = particles.IsPlaying;
@@ -554,12 +560,5 @@ public abstract class Hero : BasicUnit
         }
 
         world?.cameraShaker?.ShakeOnce(2f, 5f, 0f, 0.5f);
-    }
-
-    private static List<ParticleSystem> ParticlesOf(SceneObject fx)
-    {
-        var list = new List<ParticleSystem>();
-        fx.GetComponentsInChildren(list, includeInactive: true);
-        return list;
     }
 }

@@ -16,13 +16,27 @@ public sealed class SpentEffectTests : IDisposable
     [Theory]
     [InlineData("impact")]
     [InlineData("flash")]
-    public void ASpentStrikeEffectBurstsAgainWhereItIsMadeNew(string kind)
+    [InlineData("hit puff")]
+    [InlineData("pickup flash")]
+    public void ASpentEffectBurstsAgainWhereItIsMadeNew(string kind)
     {
-        var template = kind == "impact" ? EffectTemplates.Impact("Spark", Color.White) : EffectTemplates.MuzzleFlash("Flash", Color.White);
+        var (template, seconds) = kind switch
+        {
+            "impact" => (EffectTemplates.Impact("Spark", Color.White), 1.2f),
+            "flash" => (EffectTemplates.MuzzleFlash("Flash", Color.White), 1.2f),
+            "hit puff" => (PropTemplates.BuildHitPuff(), 3.2f),
+            _ => (EffectTemplates.PickupFlash(), 1.2f),
+        };
         var first = arena.Host.Spawn(template, new Vector3(3f, 1f, 0f), Quaternion.Identity);
+        if (kind == "pickup flash")
+        {
+            // The hero removes its flash after a second.
+            arena.Host.Destroy(first, 1f);
+        }
+
         arena.Run(0.05f);
         Assert.True(first.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
-        arena.Run(1.2f);
+        arena.Run(seconds);
         Assert.True(first.IsDestroyed);
 
         var again = arena.Host.Spawn(template, new Vector3(-3f, 1f, 0f), Quaternion.Identity);

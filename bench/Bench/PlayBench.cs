@@ -420,6 +420,10 @@ public sealed class PlayBench : IDisposable
         Physics.MultiThreadFrom = load.MultiThread ? 0 : int.MaxValue;
         Physics.ParallelSweepsFrom = load.MultiThread ? 256 : int.MaxValue;
         Physics.ThreadCount = 4;
+
+        // The held crowd stands in for a wave this large: the level readies its physics for its
+        // largest wave the same way when it starts.
+        Physics.ReserveForCrowd(load.Enemies + load.Fliers);
         for (var i = 0; i < warmFrames; i++)
         {
             Hold(load);

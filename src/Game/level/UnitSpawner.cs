@@ -2,6 +2,7 @@ using System.Numerics;
 using CoreGuard.Engine.Core;
 using CoreGuard.Engine.Diagnostics;
 using CoreGuard.Engine.Mathx;
+using CoreGuard.Engine.Physics;
 using CoreGuard.Engine.Scene;
 using CoreGuard.Engine.Tweening;
 using CoreGuard.Game.Heroes;
@@ -83,6 +84,20 @@ public class UnitSpawner : Behaviour
         {
             unitsDifficult = preset.SpawnFactor;
         }
+
+        ReserveForLargestWave();
+    }
+
+    /// <summary>Readies the physics for the level's largest wave, so its crowd grows no contact storage in play.</summary>
+    private void ReserveForLargestWave()
+    {
+        var largest = 0;
+        foreach (var wave in CurrentWaves() ?? [])
+        {
+            largest = Math.Max(largest, (int)(unitsDifficult * wave.enemyInWave));
+        }
+
+        PhysicsWorld.For(Host).ReserveForCrowd(largest);
     }
 
     /// <summary>The same step as <see cref="SpawnerWork"/>.</summary>

@@ -1,23 +1,25 @@
-using CoreGuard.Engine.Physics;
-using CoreGuard.Game.Heroes;
+using CoreGuard.Game.Runtime;
 
 namespace CoreGuard.Game.Items;
 
 /// <summary>Instant reloads of the tactic weapon; it is also ready at once.</summary>
-public class InstTacticWeaponReload : BasicPickupItem
+public class InstTacticWeaponReload : InstantReloadPickup
 {
-    private static readonly int[] Values = [1, 2, 3];
+    private static readonly Reload Gives = new(
+        [1, 2, 3],
+        " TACTICAL WEAPONS RELOADS",
+        (config, value) => config.instTacticReloads += value,
+        config => config.tacticReloadingCounter,
+        ReadyAtOnce);
 
     public override int CollectOrder => 5;
 
-    protected override int[]? ByRarity => Values;
+    protected override Reload Kind => Gives;
 
-    public override void Collect(Hero hero, Collider touched)
+    private static void ReadyAtOnce(World? world)
     {
-        var config = Config;
-        if (config is not null)
+        if (world?.worldConfig is { } config)
         {
-            config.instTacticReloads += value;
             config.tacticWeaponReloadIndicator = 1f;
         }
 
@@ -26,10 +28,5 @@ public class InstTacticWeaponReload : BasicPickupItem
             controller.tacticWeaponReload = false;
             controller.tacticAfterShot = 0f;
         }
-
-        ShowText(hero, " TACTICAL WEAPONS RELOADS");
-        hero.GetPickUpFX(touched);
-        ShowPerk(config?.tacticReloadingCounter, timed: false);
-        CountAndSound();
     }
 }

@@ -25,6 +25,8 @@ public static class LevelSettingsWindow
         ArgumentNullException.ThrowIfNull(hud);
         var canvas = MenuStyle.Canvas(level.Host!, "Settings window", sortOrder: 40);
         var root = canvas.SceneObject;
+        SettingsOpen? open = null;
+        PauseBackdrop.Build(root, () => open is { opened: true });
         var holder = UiFactory.CreateRect(root, "Holder", MenuStyle.Centre, Vector2.Zero, new Vector2(10, 10));
         holder.localScale = new Vector3(HolderScale, HolderScale, 1f);
         var window = MenuStyle.Panel(holder.SceneObject, "Window", MenuStyle.Centre, new Vector2(0, 400), new Vector2(720, 600)).SceneObject;
@@ -32,7 +34,7 @@ public static class LevelSettingsWindow
         // Solid: the MAP/QUIT row showed the field and the hero through it.
         window.GetComponent<Image>()!.color = MenuStyle.SolidPanelColour;
 
-        var open = level.AddComponent(new SettingsOpen { settingsWindow = window });
+        open = level.AddComponent(new SettingsOpen { settingsWindow = window });
         level.AddComponent(new PauseOnFocusLoss { settings = open });
         var volumes = window.CreateChild("Volumes").AddComponent(new StartConfig { loadOnStart = false });
         open.volumes = volumes;

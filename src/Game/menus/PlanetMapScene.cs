@@ -274,9 +274,13 @@ public static class PlanetMapScene
         statsButton.onClick = stats.Toggle;
         stats.manager.teamPlanetLevelSwaper = map;
 
+        StartConfig? settingsShown = null;
+        PauseBackdrop.Build(root, () => settingsShown is { showed: true });
         var settingsWindow = MenuStyle.Panel(root, "Settings window", MenuStyle.Centre, Vector2.Zero, new Vector2(720, 460)).SceneObject;
         var settingsHolder = UiFactory.CreateRect(settingsWindow, "Volumes", MenuStyle.Top, new Vector2(0, 10), new Vector2(700, 440)).SceneObject;
         var settings = root.CreateChild("Settings").AddComponent(new StartConfig { loadOnStart = false, source = map.source, openSetting = sounds.Get("ui_open"), closeSetting = sounds.Get("ui_close"), window = settingsWindow });
+        settingsShown = settings;
+        settingsWindow.GetComponent<Image>()!.color = MenuStyle.SolidPanelColour;
         var volumes = StartScreenScene.VolumePanel(settingsHolder, settings, Vector2.Zero);
         MenuStyle.Button(volumes, "Close", "CLOSE", settings.ToggleConfigWindow, MenuStyle.Bottom, new Vector2(0, 44), new Vector2(230, 64));
         settingsWindow.SetActive(false);

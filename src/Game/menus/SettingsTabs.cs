@@ -48,10 +48,14 @@ public sealed class SettingsTabs : Behaviour, IFocusRow
     {
         ArgumentNullException.ThrowIfNull(page);
         const float width = 220f;
+        const float gap = 12f;
+        // A solid bar under the tabs: the HUD behind (health bars, wave box) showed between them.
+        var bar = UiFactory.CreateImage(page, "Tab bar", MenuStyle.SolidPanelColour, MenuStyle.Top, new Vector2(0, 34), new Vector2(Names.Length * (width + gap) - gap, 56));
+        bar.raycastTarget = false;
         for (var i = 0; i < Names.Length; i++)
         {
             var tab = i;
-            var x = (i - (Names.Length - 1) / 2f) * (width + 12f);
+            var x = (i - (Names.Length - 1) / 2f) * (width + gap);
             var b = MenuStyle.Button(page, "Tab " + Names[i], Names[i], () => Show(tab), MenuStyle.Top, new Vector2(x, 34), new Vector2(width, 56), quiet: true);
             buttons.Add((i, b));
         }

@@ -94,6 +94,8 @@ public static class StartScreenScene
         ui.clip = sounds.Get("ui_confirm");
         var start = MenuStyle.Button(root, "Start", "START", startGame.GameStart, MenuStyle.Bottom, new Vector2(0, 150), new Vector2(380, 96));
 
+        StartConfig? settingsShown = null;
+        PauseBackdrop.Build(root, () => settingsShown is { showed: true });
         var panelHolder = UiFactory.CreateRect(root, "Settings panel", MenuStyle.Top, Vector2.Zero, new Vector2(720, 520));
         panelHolder.pivot = new Vector2(0.5f, 1f);
         panelHolder.anchoredPosition = new Vector2(StartConfig.HiddenPosition.X, StartConfig.HiddenPosition.Y);
@@ -106,6 +108,7 @@ public static class StartScreenScene
             logo = logo,
             startButton = start.SceneObject,
         });
+        settingsShown = settings;
         var panel = VolumePanel(panelHolder.SceneObject, settings, new Vector2(0, -30));
         var classic = MenuStyle.Button(panel, "Classic", "CLASSIC CHOOSER", () => host.Scenes.Load(GameScenes.ClassicChooser), MenuStyle.Bottom, new Vector2(-150, 44), new Vector2(270, 64), quiet: true);
         var close = MenuStyle.Button(panel, "Close", "CLOSE", settings.ToggleConfigWindow, MenuStyle.Bottom, new Vector2(160, 44), new Vector2(230, 64));
@@ -168,6 +171,8 @@ public static class StartScreenScene
     {
         ArgumentNullException.ThrowIfNull(settings);
         var box = MenuStyle.Panel(parent, "Box", MenuStyle.Top, position, new Vector2(700, 440)).SceneObject;
+        // Solid: what lies behind (the attract battle, the map's title) showed through the sliders.
+        box.GetComponent<Image>()!.color = MenuStyle.SolidPanelColour;
         box.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 1f);
         MenuStyle.Label(box, "Heading", "SETTINGS", 44, MenuStyle.Top, new Vector2(0, -48), new Vector2(600, 60), bold: true);
         settings.musicMixer = parent.Host!.Audio.Mixer;

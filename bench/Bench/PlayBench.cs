@@ -284,7 +284,8 @@ public sealed class PlayBench : IDisposable
     /// <summary>
     /// The same crowd with one of the physics' savings off and on, in one process: a fresh level
     /// for each turn (one level at a time, as the game's records are shared), the two in
-    /// alternation so both meet the same load. "rest": still scenery put to sleep.
+    /// alternation so both meet the same load. "rest": still scenery put to sleep; "quick": the
+    /// walkers' capsule pairs met by a direct test.
     /// </summary>
     public static int CompareSwitch(string saving, int enemies, int bulletCount, TextWriter output)
     {
@@ -292,7 +293,8 @@ public sealed class PlayBench : IDisposable
         Action<PhysicsWorld, bool> set = saving switch
         {
             "rest" => (p, on) => p.RestsScenery = on,
-            _ => throw new ArgumentException($"play --ab: unknown saving '{saving}' (rest)", nameof(saving)),
+            "quick" => (p, on) => p.QuickContactsOn = on,
+            _ => throw new ArgumentException($"play --ab: unknown saving '{saving}' (rest or quick)", nameof(saving)),
         };
         var load = new PlayLoad(enemies, bulletCount, MultiThread: false);
         var (off, on) = (new List<double>(), new List<double>());

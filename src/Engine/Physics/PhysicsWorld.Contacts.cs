@@ -675,7 +675,8 @@ public sealed partial class PhysicsWorld
 
             if (!ca.IsTrigger && !cb.IsTrigger)
             {
-                return true;
+                // A crowd's pairs are answered directly (see QuickContact); the rest take the simulation's test.
+                return proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb || !owner.QuickContact(sa, sb);
             }
 
             if (proxyA is RigidBodyShape { RigidBody: { } bodyA } shapeA && proxyB is RigidBodyShape { RigidBody: { } bodyB } shapeB

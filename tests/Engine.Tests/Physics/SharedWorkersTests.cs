@@ -40,8 +40,9 @@ public sealed class SharedWorkersTests
         var finished = changer.Join(TimeSpan.FromSeconds(60));
         Volatile.Write(ref stop, true);
         stepper.Join(TimeSpan.FromSeconds(10));
-        busyWorld.ThreadCount = 4;
         Assert.True(finished, "the host changing its workers stalled");
+        quietWorld.Dispose();
+        busyWorld.Dispose();
     }
 
     private static Host Crowd(int bodies, out PhysicsWorld world)

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     // new size, which is a frame the player is in. Presized where the shipped library keeps them.
     private static readonly FieldInfo? SortedContactsField = typeof(World).GetField("sortedContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? ArbitersField = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? ArbiterPoolField = typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic);
 
     /// <summary>The most contacts presized for so far.</summary>
     public int ReservedContacts { get; private set; }
@@ -33,6 +34,10 @@ public sealed partial class PhysicsWorld
 
         ReservedContacts = count;
         contacts.EnsureCapacity(count);
+
+        // Ended contacts come back to the pools in bulk when a crowd thins out.
+        recordPool.EnsureCapacity(count);
+        (ArbiterPoolField?.GetValue(world) as Stack<Arbiter>)?.EnsureCapacity(count);
         if (SortedContactsField?.GetValue(world) is { } sorted && sorted.GetType().GetProperty("Capacity") is { } capacity
             && (int)capacity.GetValue(sorted)! < count)
         {

@@ -52,7 +52,7 @@ public sealed partial class SpawnSplit : LevelBenchScene
         }
 
         output.WriteLine();
-        output.WriteLine($"Per enemy, batches of {Copies}, {rounds} batches: the quickest batch, the median in brackets; processor time of this thread. Start and removal: their frame less an idle frame.");
+        output.WriteLine($"Per enemy, batches of {Copies}, {rounds} batches: the quickest batch, the median in brackets; processor time of this thread. Start and removal: their frame less the median idle frame.");
         return 0;
     }
 
@@ -70,6 +70,7 @@ public sealed partial class SpawnSplit : LevelBenchScene
         var copy = new double[rounds];
         var start = new double[rounds];
         var removal = new double[rounds];
+        var idle = new double[rounds];
         long copyBytes = 0, startBytes = 0;
         for (var r = 0; r < rounds; r++)
         {
@@ -77,14 +78,25 @@ public sealed partial class SpawnSplit : LevelBenchScene
             copy[r] = round.Copy;
             start[r] = round.Start;
             removal[r] = round.Removal;
+            idle[r] = round.Idle;
             (copyBytes, startBytes) = (round.CopyBytes, round.StartBytes);
+        }
+
+        // One idle frame is as noisy as the frame it is taken from: its median over all the rounds
+        // stands for the idle cost, so a slow idle frame cannot make a start look negative.
+        var idleFrame = Median(idle);
+        for (var r = 0; r < rounds; r++)
+        {
+            start[r] -= idleFrame;
+            removal[r] -= idleFrame;
         }
 
         var both = copy.Zip(start, (c, s) => c + s).ToArray();
         return string.Create(CultureInfo.InvariantCulture, $"| `{Kind}` | {Figure(copy)} | {Figure(start)} | {Figure(both)} | {Figure(removal)} | {copyBytes:N0} | {startBytes:N0} |");
     }
 
-    private (double Copy, double Start, double Removal, long CopyBytes, long StartBytes) Round()
+    /// <summary>One batch, per enemy: the copy, the start and removal frames whole, and an idle frame beside them.</summary>
+    private (double Copy, double Start, double Removal, double Idle, long CopyBytes, long StartBytes) Round()
     {
         var t = ThreadMicroseconds();
         Host.Frame(FrameTime);
@@ -106,13 +118,15 @@ public sealed partial class SpawnSplit : LevelBenchScene
         t = ThreadMicroseconds();
         Host.Frame(FrameTime);
         var removal = ThreadMicroseconds() - t;
-        return (copy / Copies, (start - idle) / Copies, (removal - idle) / Copies, copyBytes / Copies, startBytes / Copies);
+        return (copy / Copies, start / Copies, removal / Copies, idle / Copies, copyBytes / Copies, startBytes / Copies);
     }
+
+    private static double Median(double[] values) => values.Order().ElementAt(values.Length / 2);
 
     private static string Figure(double[] perEnemy)
     {
         var sorted = perEnemy.Order().ToArray();
-        return string.Create(CultureInfo.InvariantCulture, $"{sorted[0]:0.0} ({sorted[sorted.Length / 2]:0.0})");
+        return string.Create(CultureInfo.InvariantCulture, $"{sorted[0]:0.0} ({Median(sorted):0.0})");
     }
 
     /// <summary>This thread's processor time; on systems without the thread clock, the wall clock.</summary>

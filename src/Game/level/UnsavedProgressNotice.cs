@@ -16,6 +16,9 @@ public sealed class UnsavedProgressNotice : Behaviour
     /// <summary>The notice's text, shown only while a write of the records failed.</summary>
     public Text? notice;
 
+    // The problem the text was last written for: the end screen stays up for many frames.
+    private string? shownProblem;
+
     protected override void Update()
     {
         if (notice is null)
@@ -26,9 +29,11 @@ public sealed class UnsavedProgressNotice : Behaviour
         var paths = Host.DataPaths;
         var problem = SaveFiles.WriteProblem(paths, SaveFiles.LevelsFile) ?? SaveFiles.WriteProblem(paths, SaveFiles.StatsFile);
         notice.SceneObject.SetActive(problem is not null);
-        if (problem is not null)
+        if (problem is not null && problem != shownProblem)
         {
             notice.text = Heading + problem.ToUpperInvariant();
         }
+
+        shownProblem = problem;
     }
 }
